@@ -1,0 +1,34 @@
+using System.Numerics;
+using Peekshot.Engine.Scenes;
+
+namespace Peekshot.Engine.Navigation;
+
+/// <summary>Plans paths on the current navigation surface and moves the agents every frame.</summary>
+public sealed partial class NavigationSystem : IWorldSystem
+{
+    private readonly List<NavMeshAgent> _agents = new();
+
+    public static NavigationSystem For(World world) => world.GetOrAddSystem(() => new NavigationSystem());
+
+    public NavMeshSurface? Surface { get; private set; }
+
+    internal void Register(NavMeshAgent agent) { if (!_agents.Contains(agent)) _agents.Add(agent); }
+    internal void Unregister(NavMeshAgent agent) => _agents.Remove(agent);
+    internal void SetSurface(NavMeshSurface surface) => Surface = surface;
+
+    public void OnAfterUpdate(float dt)
+    {
+        for (int i = 0; i < _agents.Count; i++)
+        {
+            var agent = _agents[i];
+            if (agent.IsDestroyed || !agent.IsActiveAndEnabled || agent.IsStopped) continue;
+            MoveAgent(agent, dt);
+        }
+    }
+
+    public void OnSceneUnloaded()
+    {
+        _agents.RemoveAll(static a => a.IsDestroyed);
+        if (Surface is { IsDestroyed: true }) Surface = null;
+    }
+}

@@ -1,0 +1,76 @@
+using System.Numerics;
+using Peekshot.Engine.Scenes;
+
+namespace Peekshot.Engine.Physics;
+
+/// <summary>
+/// A volume that takes part in contacts. A trigger reports overlaps (OnTriggerEnter to both parties) and stops
+/// nothing; a solid collider reports collisions (OnCollisionEnter) with bodies that move into it.
+/// </summary>
+public abstract class Collider : Component
+{
+    public bool IsTrigger { get; set; }
+    /// <summary>Centre of the volume in the object's local space.</summary>
+    public Vector3 Center { get; set; }
+
+    public Rigidbody? AttachedRigidbody => GetComponentInParent<Rigidbody>();
+
+    /// <summary>World-space bounds (axis-aligned), used by the contact search and by the navigation surface.</summary>
+    public abstract Bounds WorldBounds { get; }
+
+    protected internal override void Awake() => PhysicsSystem.For(World).Register(this);
+    protected internal override void OnDestroy() => PhysicsSystem.For(World).Unregister(this);
+}
+
+public sealed class BoxCollider : Collider
+{
+    public Vector3 Size { get; set; } = Vector3.One;
+
+    public override Bounds WorldBounds => Bounds.FromTransformedBox(Transform.LocalToWorldMatrix, Center, Size);
+}
+
+public sealed class SphereCollider : Collider
+{
+    public float Radius { get; set; } = 0.5f;
+
+    public override Bounds WorldBounds
+    {
+        get
+        {
+            var c = Transform.TransformPoint(Center);
+            var s = Transform.LossyScale;
+            float r = Radius * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+            return new Bounds(c, new Vector3(2 * r));
+        }
+    }
+}
+
+/// <summary>A capsule standing along the object's Y axis.</summary>
+public sealed class CapsuleCollider : Collider
+{
+    public float Radius { get; set; } = 0.5f;
+    public float Height { get; set; } = 2f;
+
+    public override Bounds WorldBounds
+    {
+        get
+        {
+            var s = Transform.LossyScale;
+            float r = Radius * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Z));
+            float h = MathF.Max(Height * MathF.Abs(s.Y), 2 * r);
+            var c = Transform.TransformPoint(Center);
+            return new Bounds(c, new Vector3(2 * r, h, 2 * r));
+        }
+    }
+}
+
+/// <summary>What a solid contact reports to both parties.</summary>
+public sealed class Collision
+{
+    public Collision(Collider collider) => Collider = collider;
+
+    /// <summary>The other party's collider.</summary>
+    public Collider Collider { get; }
+    public GameObject GameObject => Collider.GameObject;
+    public Transform Transform => Collider.Transform;
+}

@@ -1,0 +1,32 @@
+namespace Peekshot.Engine.Physics;
+
+/// <summary>
+/// Finds contacts between colliders after each physics step and moves bodies under gravity.
+/// Each collider remembers where it was at the previous step, so contacts are found along the whole path a
+/// collider travelled in the step (a bullet several units per frame still meets a thin wall).
+/// </summary>
+public sealed partial class PhysicsSystem : IWorldSystem
+{
+    private readonly List<Collider> _colliders = new();
+    private readonly List<Rigidbody> _bodies = new();
+
+    public static PhysicsSystem For(World world) => world.GetOrAddSystem(() => new PhysicsSystem());
+
+    public IReadOnlyList<Collider> Colliders => _colliders;
+
+    /// <summary>Downward acceleration of bodies with gravity, units per second squared.</summary>
+    public float Gravity { get; set; } = 9.81f;
+
+    internal void Register(Collider collider) { if (!_colliders.Contains(collider)) _colliders.Add(collider); }
+    internal void Unregister(Collider collider) => _colliders.Remove(collider);
+    internal void Register(Rigidbody body) { if (!_bodies.Contains(body)) _bodies.Add(body); }
+    internal void Unregister(Rigidbody body) => _bodies.Remove(body);
+
+    public void OnPhysicsStep(float dt) => Simulate(dt);
+
+    public void OnSceneUnloaded()
+    {
+        _colliders.RemoveAll(static c => c.IsDestroyed);
+        _bodies.RemoveAll(static b => b.IsDestroyed);
+    }
+}

@@ -1,0 +1,127 @@
+using System.Text;
+using System.Text.RegularExpressions;
+
+namespace Peekshot.Engine.Platform;
+
+public enum LogLevel { Info, Warning, Error }
+
+/// <summary>One line that was logged, with its colour markup stripped.</summary>
+public readonly record struct LogLine(LogLevel Level, string Text);
+
+/// <summary>
+/// The engine and game log. Lines may carry "&lt;color=Name&gt;…&lt;/color&gt;" markup: on a terminal it becomes
+/// ANSI colours, in the log file and in captures it is stripped.
+/// </summary>
+public static partial class Log
+{
+    private static readonly object Gate = new();
+    private static readonly List<LogCapture> Captures = new();
+    private static StreamWriter? _file;
+    private static bool _console = true;
+    private static readonly bool ConsoleIsTerminal = !Console.IsOutputRedirected;
+
+    /// <summary>Whether lines go to standard output (tests and benchmarks switch it off).</summary>
+    public static bool ConsoleEnabled { get => _console; set => _console = value; }
+
+    public static void Info(string message) => Write(LogLevel.Info, message);
+    public static void Warning(string message) => Write(LogLevel.Warning, message);
+    public static void Error(string message) => Write(LogLevel.Error, message);
+
+    /// <summary>Also appends every line (markup stripped) to the given file; null closes it.</summary>
+    public static void SetFile(string? path)
+    {
+        lock (Gate)
+        {
+            _file?.Dispose();
+            _file = null;
+            if (path is null) return;
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+                _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read), new UTF8Encoding(false)) { AutoFlush = true };
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"Cannot open the log file {path}: {ex.Message}");
+            }
+        }
+    }
+
+    /// <summary>Starts recording lines until the returned capture is disposed.</summary>
+    public static LogCapture Capture()
+    {
+        var capture = new LogCapture();
+        lock (Gate) Captures.Add(capture);
+        return capture;
+    }
+
+    internal static void EndCapture(LogCapture capture)
+    {
+        lock (Gate) Captures.Remove(capture);
+    }
+
+    public static string StripMarkup(string text) => MarkupPattern().Replace(text, "");
+
+    private static void Write(LogLevel level, string message)
+    {
+        lock (Gate)
+        {
+            string plain = message.Contains('<') ? StripMarkup(message) : message;
+            foreach (var capture in Captures) capture.Add(new LogLine(level, plain));
+            _file?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss} {Prefix(level)}{plain}");
+            if (!_console) return;
+            var output = level == LogLevel.Error ? Console.Error : Console.Out;
+            output.WriteLine(ConsoleIsTerminal ? Colourise(level, message) : Prefix(level) + plain);
+        }
+    }
+
+    private static string Prefix(LogLevel level) => level switch
+    {
+        LogLevel.Warning => "warning: ",
+        LogLevel.Error => "error: ",
+        _ => "",
+    };
+
+    private static string Colourise(LogLevel level, string message)
+    {
+        string body = MarkupPattern().Replace(message, m =>
+            m.Groups[1].Success ? AnsiFor(m.Groups[1].Value) : "\u001b[0m");
+        return level switch
+        {
+            LogLevel.Warning => "\u001b[33mwarning:\u001b[0m " + body,
+            LogLevel.Error => "\u001b[31merror:\u001b[0m " + body,
+            _ => body,
+        };
+    }
+
+    private static string AnsiFor(string colour) => colour.ToLowerInvariant() switch
+    {
+        "red" => "\u001b[31m",
+        "green" => "\u001b[32m",
+        "yellow" => "\u001b[33m",
+        "blue" => "\u001b[34m",
+        "magenta" => "\u001b[35m",
+        "cyan" => "\u001b[36m",
+        "white" => "\u001b[37m",
+        _ => "\u001b[1m",
+    };
+
+    [GeneratedRegex("<color=([^>]*)>|</color>", RegexOptions.IgnoreCase)]
+    private static partial Regex MarkupPattern();
+}
+
+/// <summary>Lines logged while the capture is open; dispose it to stop recording.</summary>
+public sealed class LogCapture : IDisposable
+{
+    private readonly List<LogLine> _lines = new();
+
+    public IReadOnlyList<LogLine> Lines { get { lock (_lines) return _lines.ToArray(); } }
+
+    public bool Contains(string text) => Lines.Any(l => l.Text.Contains(text, StringComparison.Ordinal));
+
+    public int Count(string text) => Lines.Count(l => l.Text.Contains(text, StringComparison.Ordinal));
+
+    internal void Add(LogLine line) { lock (_lines) _lines.Add(line); }
+
+    public void Dispose() => Log.EndCapture(this);
+}

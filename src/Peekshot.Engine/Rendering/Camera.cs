@@ -1,0 +1,23 @@
+using Peekshot.Engine.Scenes;
+
+namespace Peekshot.Engine.Rendering;
+
+/// <summary>The view the host draws the scene from (the object tagged "MainCamera" is the main one).</summary>
+public sealed class Camera : Component
+{
+    /// <summary>Vertical field of view in degrees.</summary>
+    public float FieldOfView { get; set; } = 60f;
+    public float NearClip { get; set; } = 0.1f;
+    public float FarClip { get; set; } = 500f;
+    public Color Background { get; set; } = new(0.55f, 0.75f, 0.95f);
+    /// <summary>Colour of the far ground and fog the host may blend towards.</summary>
+    public Color Fog { get; set; } = new(0.75f, 0.85f, 0.95f);
+}
+
+/// <summary>The scene's directional light (its forward axis is the light's direction) and ambient light.</summary>
+public sealed class Light : Component
+{
+    public Color Color { get; set; } = new(1f, 0.97f, 0.9f);
+    public float Intensity { get; set; } = 1f;
+    public Color Ambient { get; set; } = new(0.42f, 0.45f, 0.52f);
+}

@@ -1,0 +1,96 @@
+using System.Collections;
+using System.Numerics;
+using Peekshot.Engine.Physics;
+using Peekshot.Engine.Timing;
+
+namespace Peekshot.Engine.Scenes;
+
+/// <summary>
+/// A behaviour attached to a scene object.
+/// Lifecycle, in order: <see cref="Awake"/> when created (for objects built from a scene or a template, once the
+/// whole tree is built and placed; for inactive objects, at their first activation); <see cref="Start"/> before the
+/// component's first physics step or frame; then <see cref="FixedUpdate"/> every physics step and
+/// <see cref="Update"/> every frame while enabled and active; <see cref="OnDestroy"/> last. Trigger and collision
+/// callbacks arrive after the physics step that found the contact. Only overridden callbacks are scheduled.
+/// </summary>
+public abstract class Component
+{
+    private bool _enabled = true;
+    private GameObject? _gameObject;
+
+    public GameObject GameObject => _gameObject ?? throw new InvalidOperationException("The component is not attached.");
+    public Transform Transform => GameObject.Transform;
+    public string Name => GameObject.Name;
+    public string Tag { get => GameObject.Tag; set => GameObject.Tag = value; }
+
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            OnEnabledChanged(value);
+        }
+    }
+
+    /// <summary>Enabled and on an object that is active in the hierarchy.</summary>
+    public bool IsActiveAndEnabled => _enabled && !IsDestroyed && GameObject.ActiveInHierarchy;
+
+    public bool IsDestroyed { get; private set; }
+    public bool Exists => !IsDestroyed;
+
+    internal bool Awoken { get; set; }
+    internal bool Started { get; set; }
+    internal World World => GameObject.World;
+
+    internal void Attach(GameObject owner) => _gameObject = owner;
+    internal void MarkDestroyed() => IsDestroyed = true;
+
+    protected internal virtual void Awake() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void FixedUpdate() { }
+    protected internal virtual void OnDestroy() { }
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+    protected internal virtual void OnCollisionEnter(Collision collision) { }
+
+    /// <summary>Called when <see cref="Enabled"/> changes; engine components use it to react to being switched.</summary>
+    protected virtual void OnEnabledChanged(bool enabled) { }
+
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+    public T? GetComponentInParent<T>() where T : class => GameObject.GetComponentInParent<T>();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentsInChildren<T>(includeInactive);
+
+    // Timed sequences hosted by this component.
+
+    /// <summary>Starts a timed sequence; it runs to its first wait at once and ends when this component is destroyed.</summary>
+    public Coroutine StartCoroutine(IEnumerator routine) => World.Coroutines.Start(this, routine);
+
+    public void StopCoroutine(Coroutine? routine) => routine?.Stop();
+
+    public void StopAllCoroutines() => World.Coroutines.StopAll(this);
+
+    // Operations invoked by name.
+
+    public void Invoke(string methodName, float delaySeconds) => World.Invokes.Schedule(this, methodName, delaySeconds, 0f);
+
+    public void InvokeRepeating(string methodName, float delaySeconds, float repeatSeconds) =>
+        World.Invokes.Schedule(this, methodName, delaySeconds, repeatSeconds);
+
+    public void CancelInvoke(string methodName) => World.Invokes.Cancel(this, methodName);
+
+    public void CancelInvoke() => World.Invokes.Cancel(this, null);
+
+    public bool IsInvoking(string methodName) => World.Invokes.IsScheduled(this, methodName);
+
+    // Convenience forwarders used throughout gameplay code.
+
+    protected static GameObject Instantiate(ObjectTemplate template, Vector3 position, Quaternion rotation) =>
+        template.Instantiate(position, rotation);
+
+    protected static void Destroy(GameObject? obj, float delaySeconds = 0f) => GameObject.Destroy(obj, delaySeconds);
+
+    public override string ToString() => $"{GetType().Name} on {(_gameObject?.Name ?? "(unattached)")}";
+}

@@ -1,0 +1,333 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+using Peekshot.Engine.Platform;
+using Peekshot.Engine.Scenes;
+
+namespace Peekshot.Engine;
+
+// Object lifecycle: construction scopes, creation (Awake), first-frame (Start), per-frame lists, destruction, finds.
+public sealed partial class World
+{
+    [Flags]
+    private enum Callbacks { None = 0, Start = 1, Update = 2, FixedUpdate = 4 }
+
+    private static readonly ConcurrentDictionary<Type, Callbacks> OverrideCache = new();
+
+    private readonly List<Component> _pendingAwake = new();
+    private readonly List<Component> _pendingStart = new();
+    private readonly List<Component> _updates = new();
+    private readonly List<Component> _fixedUpdates = new();
+    private readonly List<GameObject> _endOfFrameDestroy = new();
+    private readonly List<(GameObject Obj, double At)> _delayedDestroy = new();
+    private int _constructionDepth;
+    private bool _listsDirty;
+
+    /// <summary>The scene new objects go to: the one being built, else the active scene.</summary>
+    internal Scene? SceneForNewObjects => Scenes.BuildTarget ?? Scenes.Active;
+
+    /// <summary>While a scope is open, components are created without their Awake; it runs when the outermost scope ends.</summary>
+    internal ConstructionScope BeginConstruction()
+    {
+        _constructionDepth++;
+        return new ConstructionScope(this);
+    }
+
+    internal readonly struct ConstructionScope : IDisposable
+    {
+        private readonly World _world;
+        public ConstructionScope(World world) => _world = world;
+        public void Dispose() => _world.EndConstruction();
+    }
+
+    private void EndConstruction()
+    {
+        if (--_constructionDepth > 0) return;
+        FlushAwakes();
+    }
+
+    internal void OnComponentAdded(Component component)
+    {
+        _pendingAwake.Add(component);
+        if (_constructionDepth == 0) FlushAwakes();
+    }
+
+    internal void OnActivated(GameObject obj)
+    {
+        if (!obj.ActiveInHierarchy) return;
+        CollectUnawoken(obj, _pendingAwake);
+        if (_constructionDepth == 0) FlushAwakes();
+    }
+
+    private static void CollectUnawoken(GameObject obj, List<Component> into)
+    {
+        if (!obj.ActiveSelf || obj.IsDestroyed) return;
+        foreach (var c in obj.Components)
+            if (!c.Awoken && !c.IsDestroyed && !into.Contains(c)) into.Add(c);
+        foreach (var child in obj.Transform.Children) CollectUnawoken(child.GameObject, into);
+    }
+
+    /// <summary>Runs Awake for pending components whose objects are live (active, in an activated scene).</summary>
+    internal void FlushAwakes()
+    {
+        while (_pendingAwake.Count > 0)
+        {
+            var batch = _pendingAwake.ToArray();
+            _pendingAwake.Clear();
+            bool progressed = false;
+            foreach (var c in batch)
+            {
+                if (c.IsDestroyed || c.Awoken) continue;
+                if (!IsLive(c.GameObject))
+                {
+                    // Inactive objects wake at their first activation; staged scenes wake when they activate.
+                    continue;
+                }
+                Awaken(c);
+                progressed = true;
+            }
+            if (!progressed) break;
+        }
+    }
+
+    private bool IsLive(GameObject obj) =>
+        obj.ActiveInHierarchy && obj.Scene is { } scene && (scene.IsActivated || scene.IsPersistent);
+
+    private void Awaken(Component c)
+    {
+        c.Awoken = true;
+        var callbacks = OverrideCache.GetOrAdd(c.GetType(), FindOverrides);
+        if ((callbacks & Callbacks.Update) != 0) _updates.Add(c);
+        if ((callbacks & Callbacks.FixedUpdate) != 0) _fixedUpdates.Add(c);
+        if ((callbacks & Callbacks.Start) != 0) _pendingStart.Add(c);
+        else c.Started = true;
+        Call(c, "Awake", static x => x.Awake());
+    }
+
+    /// <summary>Wakes every object of a scene that has just been activated, in hierarchy order.</summary>
+    internal void AwakenScene(Scene scene)
+    {
+        var list = new List<Component>();
+        foreach (var root in scene.Roots.ToArray()) CollectUnawoken(root, list);
+        _pendingAwake.AddRange(list);
+        FlushAwakes();
+    }
+
+    private static Callbacks FindOverrides(Type type)
+    {
+        Callbacks result = Callbacks.None;
+        if (Overrides(type, "Start")) result |= Callbacks.Start;
+        if (Overrides(type, "Update")) result |= Callbacks.Update;
+        if (Overrides(type, "FixedUpdate")) result |= Callbacks.FixedUpdate;
+        return result;
+    }
+
+    private static bool Overrides(Type type, string name)
+    {
+        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+        return method is not null && method.DeclaringType != typeof(Component);
+    }
+
+    private void RunPendingStarts()
+    {
+        // Starts may create components that need their own Start before the frame goes on.
+        for (int guard = 0; guard < 16 && _pendingStart.Count > 0; guard++)
+        {
+            var batch = _pendingStart.ToArray();
+            _pendingStart.Clear();
+            foreach (var c in batch)
+            {
+                if (c.IsDestroyed || c.Started) continue;
+                if (!c.IsActiveAndEnabled) { _deferredStart.Add(c); continue; }
+                c.Started = true;
+                Call(c, "Start", static x => x.Start());
+            }
+        }
+        if (_deferredStart.Count > 0)
+        {
+            // Disabled components start once they are enabled and active again.
+            foreach (var c in _deferredStart) if (!c.IsDestroyed) _pendingStart.Add(c);
+            _deferredStart.Clear();
+        }
+    }
+
+    private readonly List<Component> _deferredStart = new();
+
+    private void RunUpdates()
+    {
+        int count = _updates.Count;
+        for (int i = 0; i < count && i < _updates.Count; i++)
+        {
+            var c = _updates[i];
+            if (c.IsDestroyed) { _listsDirty = true; continue; }
+            if (!c.Started || !c.IsActiveAndEnabled) continue;
+            Call(c, "Update", static x => x.Update());
+        }
+    }
+
+    private void RunFixedUpdates()
+    {
+        int count = _fixedUpdates.Count;
+        for (int i = 0; i < count && i < _fixedUpdates.Count; i++)
+        {
+            var c = _fixedUpdates[i];
+            if (c.IsDestroyed) { _listsDirty = true; continue; }
+            if (!c.Started || !c.IsActiveAndEnabled) continue;
+            Call(c, "FixedUpdate", static x => x.FixedUpdate());
+        }
+    }
+
+    private void CompactLists()
+    {
+        if (!_listsDirty) return;
+        _updates.RemoveAll(static c => c.IsDestroyed);
+        _fixedUpdates.RemoveAll(static c => c.IsDestroyed);
+        _listsDirty = false;
+    }
+
+    /// <summary>Runs one callback; a fault is logged with the object's name and does not stop the frame.</summary>
+    internal static void Call(Component c, string what, Action<Component> callback)
+    {
+        try { callback(c); }
+        catch (Exception ex)
+        {
+            Log.Error($"{c.GetType().Name}.{what} on '{SafeName(c)}' failed: {ex}");
+        }
+    }
+
+    private static string SafeName(Component c)
+    {
+        try { return c.Name; } catch (InvalidOperationException) { return "(unattached)"; }
+    }
+
+    // Destruction
+
+    internal void ScheduleDestroy(GameObject obj, float delaySeconds)
+    {
+        if (delaySeconds <= 0f)
+        {
+            if (!_endOfFrameDestroy.Contains(obj)) _endOfFrameDestroy.Add(obj);
+        }
+        else
+        {
+            _delayedDestroy.Add((obj, Time.GameTimeExact + delaySeconds));
+        }
+    }
+
+    private void RunDestructions()
+    {
+        if (_delayedDestroy.Count > 0)
+        {
+            double now = Time.GameTimeExact + 1e-6;
+            for (int i = _delayedDestroy.Count - 1; i >= 0; i--)
+            {
+                var (obj, at) = _delayedDestroy[i];
+                if (obj.IsDestroyed) { _delayedDestroy.RemoveAt(i); continue; }
+                if (at <= now)
+                {
+                    _delayedDestroy.RemoveAt(i);
+                    if (!_endOfFrameDestroy.Contains(obj)) _endOfFrameDestroy.Add(obj);
+                }
+            }
+        }
+        if (_endOfFrameDestroy.Count == 0) return;
+        var batch = _endOfFrameDestroy.ToArray();
+        _endOfFrameDestroy.Clear();
+        foreach (var obj in batch) DestroyNow(obj);
+    }
+
+    internal void DestroyNow(GameObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        // Children first, so that a parent's OnDestroy still sees a consistent tree above it.
+        foreach (var child in obj.Transform.Children.ToArray()) DestroyNow(child.GameObject);
+        var components = obj.Components.ToArray();
+        obj.MarkDestroyed();
+        foreach (var c in components)
+        {
+            Coroutines.StopAll(c);
+            Invokes.Cancel(c, null);
+            if (c.Awoken) Call(c, "OnDestroy", static x => x.OnDestroy());
+        }
+        obj.Transform.Parent?.DetachChild(obj.Transform);
+        obj.Scene?.RemoveRoot(obj);
+        _listsDirty = true;
+    }
+
+    internal void MakePersistent(GameObject obj)
+    {
+        var root = obj.Transform;
+        while (root.Parent is not null) root = root.Parent;
+        var go = root.GameObject;
+        if (go.Scene == Scenes.Persistent) return;
+        go.Scene?.RemoveRoot(go);
+        go.Scene = Scenes.Persistent;
+        Scenes.Persistent.AddRoot(go);
+        go.OnHierarchyChanged();
+    }
+
+    // Finds, over active objects of the active scene and of the persistent set.
+
+    internal GameObject? FindWithTag(string tag)
+    {
+        foreach (var root in Scenes.SearchRoots())
+        {
+            var found = FindInTree(root, o => o.Tag == tag);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    internal GameObject? FindByName(string name)
+    {
+        foreach (var root in Scenes.SearchRoots())
+        {
+            var found = FindInTree(root, o => o.Name == name);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    private static GameObject? FindInTree(GameObject obj, Func<GameObject, bool> match)
+    {
+        if (!obj.ActiveSelf || obj.IsDestroyed) return null;
+        if (match(obj)) return obj;
+        foreach (var child in obj.Transform.Children)
+        {
+            var found = FindInTree(child.GameObject, match);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    internal T? FindObjectOfType<T>() where T : class
+    {
+        foreach (var root in Scenes.SearchRoots())
+        {
+            var found = root.GetComponentInChildren<T>();
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    internal List<T> FindObjectsOfType<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var root in Scenes.SearchRoots()) list.AddRange(root.GetComponentsInChildren<T>());
+        return list;
+    }
+
+    /// <summary>Every live object of the active and persistent scenes, depth first (for hosts that draw).</summary>
+    public IEnumerable<GameObject> ActiveObjects()
+    {
+        foreach (var root in Scenes.SearchRoots())
+            foreach (var o in Walk(root)) yield return o;
+    }
+
+    private static IEnumerable<GameObject> Walk(GameObject obj)
+    {
+        if (!obj.ActiveSelf || obj.IsDestroyed) yield break;
+        yield return obj;
+        foreach (var child in obj.Transform.Children.ToArray())
+            foreach (var o in Walk(child.GameObject)) yield return o;
+    }
+}
