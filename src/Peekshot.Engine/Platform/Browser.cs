@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using System.Text;
+using Peekshot.Engine.Platform.Http;
 
 namespace Peekshot.Engine.Platform;
 
@@ -37,7 +37,7 @@ public static class Browser
     {
         if (Refusal(url) is { } reason)
         {
-            Log.Warning($"Browser: refused to open \"{Shorten(url ?? "")}\": {reason}");
+            Log.Warning($"Browser: refused to open \"{UntrustedText.ForLog(url ?? "")}\": {reason}");
             return false;
         }
         bool opened;
@@ -47,7 +47,7 @@ public static class Browser
         }
         catch (Exception ex)
         {
-            Log.Warning($"Browser: could not open \"{Shorten(url!)}\": {ex.Message}");
+            Log.Warning($"Browser: could not open \"{UntrustedText.ForLog(url!)}\": {ex.Message}");
             return false;
         }
         if (opened) LastOpenedUrl = url;
@@ -76,7 +76,7 @@ public static class Browser
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri))
             return "it is not an absolute address";
         if (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps)
-            return $"only http and https addresses are opened, not {Shorten(uri.Scheme)}";
+            return $"only http and https addresses are opened, not {UntrustedText.ForLog(uri.Scheme)}";
         if (!url.StartsWith(uri.Scheme + "://", StringComparison.OrdinalIgnoreCase))
             return "the address does not start with its scheme";
         if (string.IsNullOrEmpty(uri.Host))
@@ -84,17 +84,6 @@ public static class Browser
         if (!string.IsNullOrEmpty(uri.UserInfo))
             return "the address carries user credentials";
         return null;
-    }
-
-    /// <summary>A short, single-line form of an untrusted text for the log.</summary>
-    internal static string Shorten(string text)
-    {
-        const int limit = 120;
-        var builder = new StringBuilder(Math.Min(text.Length, limit) + 3);
-        foreach (char c in text.Length > limit ? text[..limit] : text)
-            builder.Append(char.IsControl(c) || char.IsWhiteSpace(c) && c != ' ' ? '?' : c);
-        if (text.Length > limit) builder.Append("...");
-        return builder.ToString();
     }
 }
 
@@ -108,7 +97,7 @@ public sealed class SystemUrlLauncher : IUrlLauncher
     {
         if (Application.IsHeadless)
         {
-            Log.Info($"Browser: not opened in a headless run: {Browser.Shorten(url)}");
+            Log.Info($"Browser: not opened in a headless run: {UntrustedText.ForLog(url)}");
             return false;
         }
         try
@@ -119,7 +108,7 @@ public sealed class SystemUrlLauncher : IUrlLauncher
         }
         catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException or PlatformNotSupportedException)
         {
-            Log.Warning($"Browser: could not start the system browser for \"{Browser.Shorten(url)}\": {ex.Message}");
+            Log.Warning($"Browser: could not start the system browser for \"{UntrustedText.ForLog(url)}\": {ex.Message}");
             return false;
         }
     }

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Text;
 using Peekshot.Engine.Platform.Imaging;
 
 namespace Peekshot.Engine.Platform.Http;
@@ -118,22 +117,12 @@ public sealed partial class HttpRequest
         if (!Uri.TryCreate(url, UriKind.Absolute, out var parsed)
             || (parsed.Scheme != Uri.UriSchemeHttp && parsed.Scheme != Uri.UriSchemeHttps)
             || string.IsNullOrEmpty(parsed.Host))
-            return $"only absolute http and https addresses can be requested, not \"{Shorten(url)}\"";
+            return $"only absolute http and https addresses can be requested, not \"{UntrustedText.ForLog(url)}\"";
         if (maxBytes <= 0)
             return $"the size limit must be positive, not {maxBytes}";
         if (!float.IsFinite(timeoutSeconds) || timeoutSeconds <= 0)
             return $"the timeout must be a positive number of seconds, not {timeoutSeconds}";
         address = parsed;
         return null;
-    }
-
-    internal static string Shorten(string text)
-    {
-        const int limit = 120;
-        var builder = new StringBuilder(Math.Min(text.Length, limit) + 3);
-        foreach (char c in text.Length > limit ? text[..limit] : text)
-            builder.Append(char.IsControl(c) ? '?' : c);
-        if (text.Length > limit) builder.Append("...");
-        return builder.ToString();
     }
 }
