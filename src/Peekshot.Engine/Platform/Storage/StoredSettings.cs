@@ -1,0 +1,185 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Peekshot.Engine.Platform.Storage;
+
+/// <summary>
+/// Small named settings (consent, volumes, window, overrides) kept in one JSON object in
+/// <see cref="DataPaths.SettingsFile"/>. The file is read on first use (and again when the data folder changes)
+/// and rewritten whole and atomically on every change. Keys are case-sensitive; a value of another JSON type
+/// than the one asked for reads as the default.
+/// </summary>
+public static class StoredSettings
+{
+    private const long MaxFileBytes = 1024 * 1024;
+    private static readonly object Gate = new();
+    private static readonly JsonSerializerOptions WriteOptions = new() { WriteIndented = true, IndentSize = 2, NewLine = "\n" };
+    private static SortedDictionary<string, JsonElement> _values = new(StringComparer.Ordinal);
+    private static string? _loadedFrom;
+    private static bool _fileWasUnreadable;
+
+    public static bool HasKey(string key)
+    {
+        lock (Gate) return Values.ContainsKey(key ?? "");
+    }
+
+    public static int GetInt(string key, int defaultValue = 0)
+    {
+        lock (Gate)
+        {
+            if (!TryGet(key, out var value)) return defaultValue;
+            if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int number)) return number;
+            return defaultValue;
+        }
+    }
+
+    public static float GetFloat(string key, float defaultValue = 0f)
+    {
+        lock (Gate)
+        {
+            if (!TryGet(key, out var value)) return defaultValue;
+            return value.ValueKind == JsonValueKind.Number ? (float)value.GetDouble() : defaultValue;
+        }
+    }
+
+    public static bool GetBool(string key, bool defaultValue = false)
+    {
+        lock (Gate)
+        {
+            if (!TryGet(key, out var value)) return defaultValue;
+            return value.ValueKind switch
+            {
+                JsonValueKind.True => true,
+                JsonValueKind.False => false,
+                // Stored as 0/1 by code that only knows integers.
+                JsonValueKind.Number => value.GetDouble() != 0,
+                _ => defaultValue,
+            };
+        }
+    }
+
+    public static string GetString(string key, string defaultValue = "")
+    {
+        lock (Gate)
+        {
+            if (!TryGet(key, out var value)) return defaultValue;
+            return value.ValueKind == JsonValueKind.String ? value.GetString()! : defaultValue;
+        }
+    }
+
+    /// <summary>The text stored under the key, or null when there is none (or it is not a text).</summary>
+    public static string? GetStringOrNull(string key)
+    {
+        lock (Gate)
+        {
+            return TryGet(key, out var value) && value.ValueKind == JsonValueKind.String ? value.GetString() : null;
+        }
+    }
+
+    public static void SetInt(string key, int value) => Set(key, JsonSerializer.SerializeToElement(value));
+
+    public static void SetFloat(string key, float value)
+    {
+        // NaN and infinities have no JSON form.
+        if (!float.IsFinite(value))
+        {
+            Log.Warning($"Setting \"{key}\" was not stored: {value.ToString(CultureInfo.InvariantCulture)} is not a number");
+            return;
+        }
+        Set(key, JsonSerializer.SerializeToElement(value));
+    }
+
+    public static void SetBool(string key, bool value) => Set(key, JsonSerializer.SerializeToElement(value));
+
+    public static void SetString(string key, string value) => Set(key, JsonSerializer.SerializeToElement(value ?? ""));
+
+    public static void DeleteKey(string key)
+    {
+        lock (Gate)
+        {
+            if (string.IsNullOrEmpty(key) || !Values.Remove(key)) return;
+            Write();
+        }
+    }
+
+    /// <summary>Forgets what was read so the next access reads the file again.</summary>
+    public static void Reload()
+    {
+        lock (Gate) _loadedFrom = null;
+    }
+
+    private static SortedDictionary<string, JsonElement> Values
+    {
+        get
+        {
+            string path = DataPaths.SettingsFile;
+            if (_loadedFrom != path) Load(path);
+            return _values;
+        }
+    }
+
+    private static bool TryGet(string key, out JsonElement value)
+    {
+        value = default;
+        return !string.IsNullOrEmpty(key) && Values.TryGetValue(key, out value);
+    }
+
+    private static void Set(string key, JsonElement value)
+    {
+        if (string.IsNullOrEmpty(key))
+        {
+            Log.Warning("A setting without a name was not stored");
+            return;
+        }
+        lock (Gate)
+        {
+            var values = Values;
+            if (values.TryGetValue(key, out var old) && old.GetRawText() == value.GetRawText()) return;
+            values[key] = value;
+            Write();
+        }
+    }
+
+    private static void Load(string path)
+    {
+        _loadedFrom = path;
+        _values = new SortedDictionary<string, JsonElement>(StringComparer.Ordinal);
+        _fileWasUnreadable = false;
+        if (!FileStore.Exists(path)) return;
+        if (!FileStore.TryReadText(path, MaxFileBytes, out string text, out string? error))
+        {
+            Log.Warning($"Stored settings are not readable, using defaults: {error}");
+            _fileWasUnreadable = true;
+            return;
+        }
+        try
+        {
+            using var document = JsonDocument.Parse(text);
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+                throw new JsonException("the file does not hold a JSON object");
+            foreach (var member in document.RootElement.EnumerateObject())
+                _values[member.Name] = member.Value.Clone();
+        }
+        catch (JsonException ex)
+        {
+            Log.Warning($"Stored settings in {path} are not valid, using defaults: {ex.Message}");
+            _fileWasUnreadable = true;
+        }
+    }
+
+    private static void Write()
+    {
+        string path = _loadedFrom!;
+        if (_fileWasUnreadable)
+        {
+            // Keep the unreadable file for the player to look at instead of silently overwriting it.
+            _fileWasUnreadable = false;
+            try { File.Copy(path, path + ".bad", overwrite: true); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"Could not keep a copy of the unreadable settings file: {ex.Message}");
+            }
+        }
+        FileStore.WriteText(path, JsonSerializer.Serialize(_values, WriteOptions));
+    }
+}

@@ -1,0 +1,102 @@
+using Peekshot.Engine;
+using Peekshot.Engine.Platform;
+using Peekshot.Engine.Scenes;
+
+namespace Peekshot.Game;
+
+/// <summary>
+/// The state that outlives a scene: the menus' choices, the loading screen's next scene, the mode of play and the
+/// state of the current level. One instance, created on first use and kept for the process; nothing of it is saved.
+/// It also owns three rules: the save record is loaded once per process (<see cref="InitializeGame"/>), a level ends
+/// at most once (<see cref="GameWon"/>, <see cref="GameLoose"/>), and sound plays only when a sound controller exists.
+/// </summary>
+public sealed class GameManager
+{
+    private static GameManager? _instance;
+
+    public bool GameInitialized = false;
+    public bool FirstLaunch = true;
+    public int CurrentLevel = 1;
+    public int CurrentPlayer = 1;
+    public int CurrentGun = 0;
+    public int CurrentClothesPack = 0;
+    public int CurrentMat = 0;
+    public int CurrentDance = 0;
+    public int Objectives = 0;
+    public Scenes NextSceneToLoad = Scenes.SplashScreen;
+    public GameState CurrentGameState = GameState.None;
+    public Scenes SessionStartScene = Scenes.GamePlay;
+    public GameMode CurrentGameMode = GameMode.LevelMode;
+    public int adshowCounter = 1;
+
+    private GameManager() { }
+
+    public static GameManager Instance => _instance ??= new GameManager();
+
+    /// <summary>Loads the save record on the first call of the process; later calls do nothing.</summary>
+    public void InitializeGame()
+    {
+        if (GameInitialized) return;
+        SaveData.Instance = new SaveData();
+        SaveLoadManager.LoadGame();
+        GameInitialized = true;
+    }
+
+    public void InitializeGC() { }
+
+    /// <summary>Ends the level as won, unless it has already ended.</summary>
+    public void GameWon(int reasonIndex)
+    {
+        if (CurrentGameState is GameState.GameWin or GameState.GameLoose)
+        {
+            Log.Warning("Game win is being called multiple times !");
+            return;
+        }
+        CurrentGameState = GameState.GameWin;
+        var ending = FindLevelEnding();
+        if (ending is null)
+        {
+            Log.Info("Level won; no level controller in this scene shows the ending");
+            return;
+        }
+        ending.LevelComplete();
+    }
+
+    /// <summary>Ends the level as lost, unless it has already ended.</summary>
+    public void GameLoose(int reasonIndex)
+    {
+        if (CurrentGameState is GameState.GameLoose or GameState.GameWin)
+        {
+            Log.Warning("Game loose is being called multiple times !");
+            return;
+        }
+        CurrentGameState = GameState.GameLoose;
+        var ending = FindLevelEnding();
+        if (ending is null)
+        {
+            Log.Info("Level lost; no level controller in this scene shows the ending");
+            return;
+        }
+        ending.LevelFailed();
+    }
+
+    public void ObjectiveComplete()
+    {
+        if (Objectives > 0) Objectives--;
+    }
+
+    public void PauseTimer() => CurrentGameState = GameState.GamePaused;
+
+    public void ResumeTimer() => CurrentGameState = GameState.GameResumed;
+
+    public void SwitchPlayer(int index, bool active) { }
+
+    /// <summary>True when the shared sound controller exists and has not been destroyed.</summary>
+    public bool IsSFXControllerAvailable() => SoundControllerLocator.Current.IsAlive();
+
+    /// <summary>Forgets the instance so a test starts from the initial values.</summary>
+    internal static void ResetForTests() => _instance = null;
+
+    private static ILevelEnding? FindLevelEnding() =>
+        World.Current is null ? null : GameObject.FindObjectOfType<ILevelEnding>();
+}

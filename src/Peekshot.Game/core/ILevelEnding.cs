@@ -1,0 +1,13 @@
+namespace Peekshot.Game;
+
+/// <summary>
+/// The component of a gameplay scene that shows a level's ending (the shooter's level controller, the template
+/// controller). <see cref="GameManager"/> finds it in the loaded scene when a level is won or lost, so the game
+/// state needs no reference to any particular controller.
+/// </summary>
+public interface ILevelEnding
+{
+    void LevelComplete();
+
+    void LevelFailed();
+}

@@ -1,0 +1,13 @@
+using Peekshot.Engine.Scenes;
+
+namespace Peekshot.Game;
+
+/// <summary>
+/// Where the shared sound controller announces itself: it sets <see cref="Current"/> when it becomes the shared
+/// instance. <see cref="GameManager.IsSFXControllerAvailable"/> asks it, so the game state does not depend on the
+/// sound code; a destroyed controller counts as absent.
+/// </summary>
+public static class SoundControllerLocator
+{
+    public static Component? Current { get; set; }
+}
