@@ -29,9 +29,9 @@ public sealed partial class HttpRequest
     private readonly Task<HttpOutcome> _transfer;
     private HttpOutcome? _outcome;
 
-    private HttpRequest(string url, long maxBytes, float timeoutSeconds, bool decodeImage)
+    private HttpRequest(string? url, long maxBytes, float timeoutSeconds, bool decodeImage)
     {
-        Url = url;
+        Url = url ?? "";
         MaxBytes = maxBytes;
         TimeoutSeconds = timeoutSeconds;
         if (Validate(url, maxBytes, timeoutSeconds, out Uri? address) is { } refusal)
@@ -46,11 +46,11 @@ public sealed partial class HttpRequest
     }
 
     /// <summary>Starts a GET whose body is wanted as bytes and UTF-8 text.</summary>
-    public static HttpRequest GetText(string url, long maxBytes, float timeoutSeconds = DefaultTimeoutSeconds)
+    public static HttpRequest GetText(string? url, long maxBytes, float timeoutSeconds = DefaultTimeoutSeconds)
         => new(url, maxBytes, timeoutSeconds, decodeImage: false);
 
     /// <summary>Starts a GET whose body is decoded as a picture (PNG, JPEG, ...) into <see cref="Image"/>.</summary>
-    public static HttpRequest GetImage(string url, long maxBytes = 4 * OneMebibyte, float timeoutSeconds = DefaultTimeoutSeconds)
+    public static HttpRequest GetImage(string? url, long maxBytes = 4 * OneMebibyte, float timeoutSeconds = DefaultTimeoutSeconds)
         => new(url, maxBytes, timeoutSeconds, decodeImage: true);
 
     public string Url { get; }
