@@ -1,0 +1,61 @@
+using Peekshot.Engine.Audio;
+
+namespace Peekshot.Game.Content.Sounds;
+
+/// <summary>The one-shot musical cues: splash jingle, level complete, level failed and the player's death.</summary>
+internal static class JingleSynth
+{
+    /// <summary>A bright rising arpeggio that settles on a major chord.</summary>
+    public static AudioClip Splash()
+    {
+        var buffer = SynthBuffer.OfSeconds(1.6);
+        int[] rise = [60, 64, 67, 72];
+        for (int i = 0; i < rise.Length; i++)
+            buffer.Tone(i * 0.11, 0.4, SynthBuffer.Note(rise[i] + 12), 0.35, Timbre.Glass, Envelope.Bell);
+        foreach (int note in new[] { 72, 76, 79, 84 })
+            buffer.Tone(0.44, 1.16, SynthBuffer.Note(note), 0.2, Timbre.Soft, new Envelope(0.01, 0.5, 1.6));
+        buffer.Tone(0.44, 1.16, SynthBuffer.Note(48), 0.3, Timbre.Triangle, new Envelope(0.01, 0.5, 1.4));
+        buffer.Normalise(0.75f);
+        return buffer.ToClip("GameSplash");
+    }
+
+    /// <summary>A short brass fanfare: three pick-up notes and a held major chord.</summary>
+    public static AudioClip LevelComplete()
+    {
+        var buffer = SynthBuffer.OfSeconds(2.3);
+        var note = new Envelope(0.015, 0.04, 1);
+        (int Note, double Start, double Length)[] phrase = [(67, 0, 0.16), (67, 0.18, 0.16), (67, 0.36, 0.16), (72, 0.56, 0.5), (71, 1.08, 0.18)];
+        foreach (var (midi, start, length) in phrase)
+            buffer.Tone(start, length, SynthBuffer.Note(midi), 0.35, Timbre.Brass, note);
+        foreach (int midi in new[] { 60, 64, 67, 72, 76 })
+            buffer.Tone(1.28, 1.02, SynthBuffer.Note(midi), 0.16, Timbre.Brass, new Envelope(0.02, 0.45, 0.8));
+        buffer.Tone(1.28, 1.02, SynthBuffer.Note(36), 0.35, Timbre.Triangle, new Envelope(0.02, 0.45, 0.8));
+        buffer.Normalise(0.8f);
+        return buffer.ToClip("LevelComplete");
+    }
+
+    /// <summary>A slow falling line that ends on a low minor chord.</summary>
+    public static AudioClip LevelFailed()
+    {
+        var buffer = SynthBuffer.OfSeconds(2.0);
+        int[] fall = [67, 66, 65, 64];
+        for (int i = 0; i < fall.Length; i++)
+            buffer.Tone(i * 0.3, 0.32, SynthBuffer.Note(fall[i]), 0.3, Timbre.Soft, new Envelope(0.02, 0.06, 0.8));
+        foreach (int midi in new[] { 45, 52, 57, 60 })
+            buffer.Tone(1.2, 0.8, SynthBuffer.Note(midi), 0.18, Timbre.Soft, new Envelope(0.03, 0.5, 1.2));
+        buffer.Normalise(0.7f);
+        return buffer.ToClip("LevelFailed");
+    }
+
+    /// <summary>A falling groan with a dull thud underneath.</summary>
+    public static AudioClip PlayerDied()
+    {
+        var buffer = SynthBuffer.OfSeconds(0.95);
+        var noise = new NoiseSource(0xDEAD);
+        buffer.Tone(0, 0.9, 420, 0.5, Timbre.Square, new Envelope(0.01, 0.25, 1.5), endFrequency: 70);
+        buffer.Tone(0, 0.3, 120, 0.7, Timbre.Sine, new Envelope(0.002, 0.08, 9), endFrequency: 40);
+        buffer.Noise(0, 0.25, 0.5, new Envelope(0.001, 0.08, 12), ref noise, lowPass: 0.2);
+        buffer.Normalise(0.8f);
+        return buffer.ToClip("PlayerDied");
+    }
+}
