@@ -1,0 +1,51 @@
+using Raylib_cs;
+
+namespace Peekshot.Desktop.Rendering;
+
+/// <summary>
+/// The GPU resources every drawer shares: unit meshes, the lighting shader and its material, the blob shadow,
+/// the UI font and painter. Made once the window exists and released before it closes.
+/// </summary>
+public sealed unsafe class RenderContext : IDisposable
+{
+    private Material _litMaterial;
+
+    public RenderContext()
+    {
+        Meshes = new MeshCache();
+        foreach (var shape in Enum.GetValues<PrimitiveShape>()) Meshes.Get(shape);
+        Lighting = new LitShader();
+        _litMaterial = Raylib.LoadMaterialDefault();
+        _litMaterial.Shader = Lighting.Shader;
+        Shadows = new BlobShadow(Meshes);
+        Font = UiFont.Load();
+        Painter = new UiPainter(Font);
+    }
+
+    public MeshCache Meshes { get; }
+    public LitShader Lighting { get; }
+    public BlobShadow Shadows { get; }
+    public UiFont Font { get; }
+    public UiPainter Painter { get; }
+
+    public int ScreenWidth => Raylib.GetScreenWidth();
+    public int ScreenHeight => Raylib.GetScreenHeight();
+
+    /// <summary>Draws one unit shape lit, in a flat colour, placed by a raylib model matrix (see <see cref="SceneSpace"/>).</summary>
+    public void DrawLit(PrimitiveShape shape, in System.Numerics.Matrix4x4 raylibModel, Color colour)
+    {
+        _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = colour;
+        Raylib.DrawMesh(Meshes.Get(shape), _litMaterial, raylibModel);
+    }
+
+    public void Dispose()
+    {
+        Shadows.Dispose();
+        Font.Dispose();
+        // The material's shader belongs to the lighting shader; detach it so it is not released twice.
+        _litMaterial.Shader = default;
+        Raylib.MemFree(_litMaterial.Maps);
+        Lighting.Dispose();
+        Meshes.Dispose();
+    }
+}

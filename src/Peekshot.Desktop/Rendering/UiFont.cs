@@ -1,0 +1,109 @@
+using System.Numerics;
+using Peekshot.Engine.Platform;
+using Raylib_cs;
+
+namespace Peekshot.Desktop.Rendering;
+
+/// <summary>
+/// The UI typeface: a TrueType font rasterised once at a large size (ASCII and a few symbols), drawn
+/// scaled with filtered sampling. Measuring and drawing walk the string glyph by glyph and allocate
+/// nothing, so text can be drawn every frame.
+/// </summary>
+public sealed unsafe class UiFont : IDisposable
+{
+    /// <summary>Pixel height the glyphs are rasterised at; drawing scales from this.</summary>
+    public const int BakeSize = 72;
+
+    /// <summary>Symbols beyond ASCII that game texts use.</summary>
+    public static readonly int[] ExtraCodepoints =
+    {
+        0x00A9, 0x00B0, 0x00D7, 0x2022, 0x2026, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713, 0x2715, 0x20AC, 0x00E9, 0x00FC, 0x00F6, 0x00E4,
+    };
+
+    private readonly float[] _asciiAdvance = new float[128];
+    private readonly int[] _asciiIndex = new int[128];
+    private readonly Dictionary<int, (int Index, float Advance)> _extra = new();
+    private readonly bool _owned;
+    private readonly float _fallbackAdvance;
+
+    public Font Font { get; }
+    public bool IsTrueType => _owned;
+
+    private UiFont(Font font, bool owned)
+    {
+        Font = font;
+        _owned = owned;
+        for (int i = 0; i < 128; i++) _asciiIndex[i] = -1;
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            var glyph = font.Glyphs[i];
+            float advance = glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[i].Width;
+            if (glyph.Value >= 0 && glyph.Value < 128) { _asciiIndex[glyph.Value] = i; _asciiAdvance[glyph.Value] = advance; }
+            else _extra[glyph.Value] = (i, advance);
+        }
+        _fallbackAdvance = _asciiIndex['?'] >= 0 ? _asciiAdvance['?'] : font.BaseSize * 0.5f;
+    }
+
+    /// <summary>Loads the first TrueType font fontconfig offers; raylib's built-in bitmap font otherwise.</summary>
+    public static UiFont Load(string? fontFile = null)
+    {
+        fontFile ??= FontLocator.Find(FontLocator.BoldFamilies);
+        if (fontFile is not null)
+        {
+            var codepoints = new int[95 + ExtraCodepoints.Length];
+            for (int c = 32; c < 127; c++) codepoints[c - 32] = c;
+            ExtraCodepoints.CopyTo(codepoints, 95);
+            var font = Raylib.LoadFontEx(fontFile, BakeSize, codepoints, codepoints.Length);
+            if (font.Texture.Id != 0 && font.GlyphCount > 0 && font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
+            {
+                // Mipmaps keep small text smooth when the large atlas is drawn far below its baked size.
+                var texture = font.Texture;
+                Raylib.GenTextureMipmaps(ref texture);
+                font.Texture = texture;
+                Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+                return new UiFont(font, owned: true);
+            }
+        }
+        Log.Warning("No TrueType font was found (fontconfig, DejaVu Sans); UI text uses raylib's built-in font.");
+        return new UiFont(Raylib.GetFontDefault(), owned: false);
+    }
+
+    public float LineHeight(float size) => size * 1.2f;
+
+    /// <summary>Horizontal advance of one character at the given pixel size.</summary>
+    public float Advance(char c, float size) => AdvanceOf(c) * size / Font.BaseSize;
+
+    private float AdvanceOf(int c)
+    {
+        if (c < 128) return _asciiIndex[c] >= 0 ? _asciiAdvance[c] : _fallbackAdvance;
+        return _extra.TryGetValue(c, out var g) ? g.Advance : _fallbackAdvance;
+    }
+
+    /// <summary>Width of <paramref name="text"/>[start..end) on one line.</summary>
+    public float Measure(string text, int start, int end, float size)
+    {
+        float width = 0;
+        for (int i = start; i < end; i++) width += AdvanceOf(text[i]);
+        return width * size / Font.BaseSize;
+    }
+
+    public float Measure(string text, float size) => Measure(text, 0, text.Length, size);
+
+    /// <summary>Draws <paramref name="text"/>[start..end) with its top-left corner at <paramref name="position"/>.</summary>
+    public void DrawRun(string text, int start, int end, Vector2 position, float size, Color colour)
+    {
+        float scale = size / Font.BaseSize;
+        float x = position.X;
+        for (int i = start; i < end; i++)
+        {
+            char c = text[i];
+            if (c != ' ' && c != '\t') Raylib.DrawTextCodepoint(Font, c, new Vector2(x, position.Y), size, colour);
+            x += AdvanceOf(c) * scale;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_owned) Raylib.UnloadFont(Font);
+    }
+}

@@ -1,0 +1,125 @@
+using Peekshot.Desktop.Rendering;
+using Peekshot.Engine.Platform;
+using Raylib_cs;
+
+namespace Peekshot.Desktop.Window;
+
+/// <summary>
+/// Opens the desktop window and runs the frame loop: host keys (F11 / Alt+Enter fullscreen, F12 screenshot),
+/// the caller's frame step, drawing, the optional screenshot and frame statistics, then pacing to the target
+/// rate. Esc does not close the window (the game uses it); the close button does.
+/// Returns the process exit code: 0, or <see cref="ExitNoDisplay"/> when no window could be opened.
+/// </summary>
+public static partial class WindowHost
+{
+    public const int ExitNoDisplay = 3;
+
+    /// <param name="options">window size, screenshot, statistics and pacing</param>
+    /// <param name="createDrawer">makes the drawer once the window and its GPU context exist</param>
+    /// <param name="stepFrame">advances the game by the real seconds since the last frame</param>
+    /// <param name="targetFps">the frame rate the game currently asks for (0 or less: the options' default)</param>
+    public static int Run(WindowOptions options, Func<RenderContext, IFrameDrawer> createDrawer, Action<float> stepFrame, Func<int>? targetFps = null)
+    {
+        if (!DisplayCheck.HasDisplay())
+        {
+            Log.Error(DisplayCheck.NoDisplayMessage);
+            return ExitNoDisplay;
+        }
+        if (!Open(options)) return ExitNoDisplay;
+
+        RenderContext? context = null;
+        IFrameDrawer? drawer = null;
+        try
+        {
+            context = new RenderContext();
+            drawer = createDrawer(context);
+            Loop(options, context, drawer, stepFrame, targetFps);
+            return 0;
+        }
+        finally
+        {
+            drawer?.Dispose();
+            context?.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static bool Open(WindowOptions options)
+    {
+        RaylibLog.Install();
+        // No HiDPI flag: the UI scales itself from the window's pixel size.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error(DisplayCheck.NoDisplayMessage);
+            return false;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(160, 240);
+        // We pace frames ourselves (see FramePacer).
+        Raylib.SetTargetFPS(0);
+        if (options.Fullscreen) ToggleFullscreen();
+        return true;
+    }
+
+    private static void Loop(WindowOptions options, RenderContext context, IFrameDrawer drawer, Action<float> stepFrame, Func<int>? targetFps)
+    {
+        var pacer = new FramePacer();
+        var stats = new FrameStats();
+        double previousStart = pacer.Now;
+        double nextReport = previousStart + 5;
+        int frame = 0;
+        bool first = true;
+
+        while (!Raylib.WindowShouldClose())
+        {
+            double start = pacer.Now;
+            double interval = start - previousStart;
+            previousStart = start;
+            int fps = TargetFps(options, targetFps);
+            float dt = first ? 1f / Math.Max(fps, 30) : (float)interval;
+            first = false;
+
+            bool screenshotKey = HandleHostKeys();
+            stepFrame(dt);
+
+            Raylib.BeginDrawing();
+            drawer.Draw(context);
+            frame++;
+            bool last = options.Frames > 0 && frame >= options.Frames;
+            bool capture = screenshotKey || (last && options.ScreenshotPath is not null);
+            if (last && options.ScreenshotPath is not null) ScreenCapture.Save(options.ScreenshotPath);
+            if (screenshotKey) ScreenCapture.Save(ScreenCapture.NextPathIn(options.ScreenshotFolder ?? Environment.CurrentDirectory));
+            Raylib.EndDrawing();
+
+            // A frame that read the screen back and wrote a file says nothing about steady drawing.
+            if (!capture) stats.Record(pacer.Now - start, interval);
+            if (options.Stats && start >= nextReport)
+            {
+                Log.Info("Frame stats: " + stats.Summary());
+                nextReport = start + 5;
+            }
+            if (last) break;
+            pacer.Wait(options.Uncapped ? 0 : fps);
+        }
+        if (options.Stats) Log.Info("Frame stats: " + stats.Summary());
+    }
+
+    private static int TargetFps(WindowOptions options, Func<int>? targetFps)
+    {
+        int asked = targetFps?.Invoke() ?? 0;
+        return asked > 0 ? asked : options.TargetFps;
+    }
+
+    /// <summary>Handles the keys the window itself owns; returns whether a screenshot was asked for.</summary>
+    private static bool HandleHostKeys()
+    {
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) ToggleFullscreen();
+        return Raylib.IsKeyPressed(KeyboardKey.F12);
+    }
+
+    /// <summary>Fullscreen as a borderless window over the whole monitor: no video-mode switch, and the previous size comes back.</summary>
+    public static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+}
