@@ -43,7 +43,7 @@ public abstract class CoreTestEnvironment : IDisposable
     {
         ResetState();
         foreach (var (name, value) in _savedVariables) Environment.SetEnvironmentVariable(name, value);
-        DataPaths.Configure(null);
+        DataPaths.Configure(TestDataFolder.Root);
         StoredSettings.Reload();
         Log.ConsoleEnabled = _consoleWas;
         try { Directory.Delete(DataFolder, recursive: true); }
