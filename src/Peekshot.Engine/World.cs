@@ -57,6 +57,14 @@ public sealed partial class World : IDisposable
     internal InvokeScheduler Invokes { get; }
     internal SceneState Scenes { get; }
 
+    /// <summary>The names of the registered scenes.</summary>
+    public IEnumerable<string> SceneNames => Scenes.Names;
+
+    public string ActiveSceneName => Scenes.Active.Name;
+
+    /// <summary>Root objects of the active scene, then those that survive scene changes.</summary>
+    public IEnumerable<GameObject> SearchRoots() => Scenes.SearchRoots();
+
     /// <summary>Raised after each frame, for hosts (draw) and tools (scenarios, statistics).</summary>
     public event Action<World>? FrameEnded;
 

@@ -66,6 +66,6 @@ public sealed class Animator : Component
 
     internal void Advance(float dt) => StateTime += dt * Speed;
 
-    protected internal override void Awake() => AnimationSystem.For(World).Register(this);
-    protected internal override void OnDestroy() => AnimationSystem.For(World).Unregister(this);
+    protected override void Awake() => AnimationSystem.For(World).Register(this);
+    protected override void OnDestroy() => AnimationSystem.For(World).Unregister(this);
 }

@@ -94,7 +94,7 @@ public sealed class AudioSource : Component
         else Stop();
     }
 
-    protected internal override void Awake() => EnsureRegistered();
+    protected override void Awake() => EnsureRegistered();
 
     private void EnsureRegistered()
     {

@@ -62,8 +62,8 @@ public sealed class NavMeshAgent : Component
         ResetPath();
     }
 
-    protected internal override void Awake() => NavigationSystem.For(World).Register(this);
-    protected internal override void OnDestroy() => NavigationSystem.For(World).Unregister(this);
+    protected override void Awake() => NavigationSystem.For(World).Register(this);
+    protected override void OnDestroy() => NavigationSystem.For(World).Unregister(this);
 
     protected override void OnEnabledChanged(bool enabled)
     {

@@ -18,8 +18,8 @@ public abstract class Collider : Component
     /// <summary>World-space bounds (axis-aligned), used by the contact search and by the navigation surface.</summary>
     public abstract Bounds WorldBounds { get; }
 
-    protected internal override void Awake() => PhysicsSystem.For(World).Register(this);
-    protected internal override void OnDestroy() => PhysicsSystem.For(World).Unregister(this);
+    protected override void Awake() => PhysicsSystem.For(World).Register(this);
+    protected override void OnDestroy() => PhysicsSystem.For(World).Unregister(this);
 }
 
 public sealed class BoxCollider : Collider

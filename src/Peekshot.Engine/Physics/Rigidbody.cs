@@ -16,6 +16,6 @@ public sealed class Rigidbody : Component
     /// <summary>True once a falling body has come to rest on solid ground.</summary>
     public bool IsResting { get; internal set; }
 
-    protected internal override void Awake() => PhysicsSystem.For(World).Register(this);
-    protected internal override void OnDestroy() => PhysicsSystem.For(World).Unregister(this);
+    protected override void Awake() => PhysicsSystem.For(World).Register(this);
+    protected override void OnDestroy() => PhysicsSystem.For(World).Unregister(this);
 }

@@ -42,7 +42,7 @@ public sealed class ParticleEffect : Component
         StoppedAt = Time.GameTime;
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (Seed == 0) Seed = GetHashCode();
         if (PlayOnAwake) Play();

@@ -100,7 +100,7 @@ public sealed partial class World
         if ((callbacks & Callbacks.FixedUpdate) != 0) _fixedUpdates.Add(c);
         if ((callbacks & Callbacks.Start) != 0) _pendingStart.Add(c);
         else c.Started = true;
-        Call(c, "Awake", static x => x.Awake());
+        Call(c, "Awake", static x => x.RunAwake());
     }
 
     /// <summary>Wakes every object of a scene that has just been activated, in hierarchy order.</summary>
@@ -139,7 +139,7 @@ public sealed partial class World
                 if (c.IsDestroyed || c.Started) continue;
                 if (!c.IsActiveAndEnabled) { _deferredStart.Add(c); continue; }
                 c.Started = true;
-                Call(c, "Start", static x => x.Start());
+                Call(c, "Start", static x => x.RunStart());
             }
         }
         if (_deferredStart.Count > 0)
@@ -160,7 +160,7 @@ public sealed partial class World
             var c = _updates[i];
             if (c.IsDestroyed) { _listsDirty = true; continue; }
             if (!c.Started || !c.IsActiveAndEnabled) continue;
-            Call(c, "Update", static x => x.Update());
+            Call(c, "Update", static x => x.RunUpdate());
         }
     }
 
@@ -172,7 +172,7 @@ public sealed partial class World
             var c = _fixedUpdates[i];
             if (c.IsDestroyed) { _listsDirty = true; continue; }
             if (!c.Started || !c.IsActiveAndEnabled) continue;
-            Call(c, "FixedUpdate", static x => x.FixedUpdate());
+            Call(c, "FixedUpdate", static x => x.RunFixedUpdate());
         }
     }
 
@@ -246,7 +246,7 @@ public sealed partial class World
         {
             Coroutines.StopAll(c);
             Invokes.Cancel(c, null);
-            if (c.Awoken) Call(c, "OnDestroy", static x => x.OnDestroy());
+            if (c.Awoken) Call(c, "OnDestroy", static x => x.RunOnDestroy());
         }
         obj.Transform.Parent?.DetachChild(obj.Transform);
         obj.Scene?.RemoveRoot(obj);

@@ -40,7 +40,7 @@ public sealed class Jelm_SoundController : Component
     /// <summary>The shared controller, or null before the first one is created.</summary>
     public static Jelm_SoundController? Instance { get; private set; }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         // A controller left over from an earlier world (tests run many) is not a rival.
         if (Instance.IsAlive() && Instance != this && Instance!.GameObject.World == GameObject.World)
@@ -53,7 +53,7 @@ public sealed class Jelm_SoundController : Component
         GameObject.DontDestroyOnLoad(GameObject);
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Instance != this) return;
         Instance = null;

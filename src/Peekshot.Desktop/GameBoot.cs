@@ -1,0 +1,51 @@
+using Peekshot.Engine;
+using Peekshot.Engine.Platform;
+using Peekshot.Engine.Platform.Storage;
+using Peekshot.Engine.Scenes;
+
+namespace Peekshot.Desktop;
+
+/// <summary>Creates the world the game runs in: data folders, log file, seed, engine systems and scenes.</summary>
+internal static class GameBoot
+{
+    public const string FirstScene = "SplashScreen";
+
+    public static World CreateWorld(RunOptions options)
+    {
+        DataPaths.Configure(options.DataDir);
+        Log.SetFile(DataPaths.LogFile);
+        if (options.Seed is { } seed) GameRandom.Seed(seed);
+        Application.IsHeadless = options.Headless;
+
+        var world = new World();
+        RegisterContent();
+        return world;
+    }
+
+    /// <summary>Registers the game's scenes and resources (the content's own entry point).</summary>
+    private static void RegisterContent()
+    {
+        var register = typeof(Peekshot.Game.GameManager).Assembly.GetType("Peekshot.Game.GameContent")?.GetMethod("Register");
+        if (register is null) Log.Error("The game content is missing from this build.");
+        else register.Invoke(null, null);
+    }
+
+    /// <summary>The scene to start in: the one asked for, else the splash screen (or the play scene while no splash exists).</summary>
+    public static string StartScene(RunOptions options)
+    {
+        if (options.Scene is { } asked) return asked;
+        return SceneManager.HasScene(FirstScene) ? FirstScene : "GamePlay_";
+    }
+
+    public static bool LoadStartScene(World world, RunOptions options)
+    {
+        string name = StartScene(options);
+        if (!SceneManager.HasScene(name))
+        {
+            Log.Error($"There is no scene called \"{name}\". Scenes: {string.Join(", ", world.SceneNames)}.");
+            return false;
+        }
+        SceneManager.LoadScene(name);
+        return true;
+    }
+}

@@ -1,0 +1,118 @@
+using System.Globalization;
+
+namespace Peekshot.Desktop.Scenarios;
+
+public enum StepKind { Scene, Wait, TouchDown, TouchUp, Hold, Click, WaitUntil, Expect, Print, Screenshot, Dialog, Ad }
+
+/// <summary>One line of a scenario: what to do, with its argument, expression and timeout.</summary>
+public sealed record ScenarioStep(int Line, string Source, StepKind Kind, string Argument = "", float Seconds = 0f, Expression? Expression = null);
+
+/// <summary>A parse error, naming the line.</summary>
+public sealed class ScenarioException(int line, string message) : Exception($"line {line}: {message}")
+{
+    public int Line { get; } = line;
+}
+
+/// <summary>
+/// A line-based script that drives the game the way a tester would. One step a line; '#' starts a comment.
+/// <code>
+/// scene NAME                      load a scene
+/// wait SECONDS                    let the game run
+/// touch down | touch up           put a finger on the screen or lift it
+/// hold SECONDS                    touch down, wait, touch up
+/// click NAME                      click the UI button on the object NAME
+/// wait-until EXPR [timeout S]     run until EXPR holds (default timeout 60 s)
+/// expect EXPR                     fail unless EXPR holds now
+/// print EXPR                      print the value of EXPR
+/// screenshot PATH                 write a PNG of the window (skipped headless)
+/// dialog BUTTON                   press a button of the open dialog
+/// ad finish | ad skip             end the showing demo ad (a rewarded video completes or is cut short)
+/// </code>
+/// </summary>
+public sealed class Scenario
+{
+    public const float DefaultTimeout = 60f;
+
+    private Scenario(IReadOnlyList<ScenarioStep> steps) => Steps = steps;
+
+    public IReadOnlyList<ScenarioStep> Steps { get; }
+
+    public static Scenario Parse(string text)
+    {
+        var steps = new List<ScenarioStep>();
+        var lines = text.Replace("\r\n", "\n").Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+        {
+            int lineNo = i + 1;
+            string line = StripComment(lines[i]).Trim();
+            if (line.Length == 0) continue;
+            steps.Add(ParseLine(lineNo, line));
+        }
+        return new Scenario(steps);
+    }
+
+    private static string StripComment(string line)
+    {
+        bool quoted = false;
+        for (int i = 0; i < line.Length; i++)
+        {
+            if (line[i] == '"') quoted = !quoted;
+            else if (line[i] == '#' && !quoted) return line[..i];
+        }
+        return line;
+    }
+
+    private static ScenarioStep ParseLine(int n, string line)
+    {
+        int space = line.IndexOf(' ');
+        string verb = (space < 0 ? line : line[..space]).ToLowerInvariant();
+        string rest = space < 0 ? "" : line[(space + 1)..].Trim();
+        switch (verb)
+        {
+            case "scene": return new ScenarioStep(n, line, StepKind.Scene, Require(n, verb, rest));
+            case "wait": return new ScenarioStep(n, line, StepKind.Wait, Seconds: ParseSeconds(n, rest));
+            case "hold": return new ScenarioStep(n, line, StepKind.Hold, Seconds: ParseSeconds(n, rest));
+            case "touch":
+                return rest.ToLowerInvariant() switch
+                {
+                    "down" => new ScenarioStep(n, line, StepKind.TouchDown),
+                    "up" => new ScenarioStep(n, line, StepKind.TouchUp),
+                    _ => throw new ScenarioException(n, "'touch' takes 'down' or 'up'."),
+                };
+            case "click": return new ScenarioStep(n, line, StepKind.Click, Require(n, verb, rest));
+            case "screenshot": return new ScenarioStep(n, line, StepKind.Screenshot, Require(n, verb, rest));
+            case "dialog": return new ScenarioStep(n, line, StepKind.Dialog, Unquote(Require(n, verb, rest)));
+            case "ad":
+                if (rest is not ("finish" or "skip")) throw new ScenarioException(n, "'ad' takes 'finish' or 'skip'.");
+                return new ScenarioStep(n, line, StepKind.Ad, rest);
+            case "expect": return new ScenarioStep(n, line, StepKind.Expect, Expression: Expression.Parse(n, Require(n, verb, rest)));
+            case "print": return new ScenarioStep(n, line, StepKind.Print, Expression: Expression.Parse(n, Require(n, verb, rest)));
+            case "wait-until":
+            {
+                string expr = Require(n, verb, rest);
+                float timeout = DefaultTimeout;
+                int at = expr.LastIndexOf(" timeout ", StringComparison.OrdinalIgnoreCase);
+                if (at >= 0)
+                {
+                    timeout = ParseSeconds(n, expr[(at + 9)..].Trim());
+                    expr = expr[..at].Trim();
+                }
+                return new ScenarioStep(n, line, StepKind.WaitUntil, Seconds: timeout, Expression: Expression.Parse(n, expr));
+            }
+            default:
+                throw new ScenarioException(n, $"unknown step '{verb}' (steps: scene, wait, touch, hold, click, wait-until, expect, print, screenshot, dialog, ad).");
+        }
+    }
+
+    private static string Require(int n, string verb, string rest) =>
+        rest.Length > 0 ? rest : throw new ScenarioException(n, $"'{verb}' needs an argument.");
+
+    private static string Unquote(string s) => s.Length >= 2 && s[0] == '"' && s[^1] == '"' ? s[1..^1] : s;
+
+    private static float ParseSeconds(int n, string text)
+    {
+        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) && s >= 0 && float.IsFinite(s))
+            return s;
+        throw new ScenarioException(n, $"'{text}' is not a number of seconds.");
+    }
+}

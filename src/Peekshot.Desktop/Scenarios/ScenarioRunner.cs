@@ -1,0 +1,147 @@
+using Peekshot.Engine;
+using Peekshot.Engine.Platform;
+using Peekshot.Engine.Scenes;
+using Peekshot.Engine.UI;
+
+namespace Peekshot.Desktop.Scenarios;
+
+public enum ScenarioStatus { Running, Passed, Failed }
+
+/// <summary>
+/// Plays a scenario against the running game, one step after another. Call <see cref="BeforeFrame"/> before each
+/// world step; as the world's input provider it holds a finger on the screen between "touch down" and "touch up".
+/// </summary>
+public sealed class ScenarioRunner : IInputProvider
+{
+    private readonly Scenario _scenario;
+    private readonly World _world;
+    private readonly Func<string, bool>? _screenshot;
+    private int _index;
+    private float _stepTime;
+    private bool _stepStarted;
+    private bool _touching;
+
+    public ScenarioRunner(Scenario scenario, World world, Func<string, bool>? screenshot = null)
+    {
+        _scenario = scenario;
+        _world = world;
+        _screenshot = screenshot;
+    }
+
+    public ScenarioStatus Status { get; private set; } = ScenarioStatus.Running;
+    public string? Failure { get; private set; }
+    public List<string> Printed { get; } = new();
+
+    public void Sample(InputState input)
+    {
+        input.TouchCount = _touching ? 1 : 0;
+        input.PointerDown = _touching;
+    }
+
+    /// <summary>Runs every step that needs no time, up to the first one that waits for frames.</summary>
+    public void BeforeFrame(float dt)
+    {
+        for (int guard = 0; guard < 10_000 && Status == ScenarioStatus.Running; guard++)
+        {
+            if (_index >= _scenario.Steps.Count)
+            {
+                Status = ScenarioStatus.Passed;
+                _touching = false;
+                return;
+            }
+            var step = _scenario.Steps[_index];
+            if (!_stepStarted)
+            {
+                _stepStarted = true;
+                _stepTime = 0f;
+                if (!Begin(step)) return;
+            }
+            else
+            {
+                _stepTime += dt;
+            }
+            if (!IsFinished(step)) return;
+            _index++;
+            _stepStarted = false;
+        }
+    }
+
+    /// <summary>Starts a step; false when it failed.</summary>
+    private bool Begin(ScenarioStep step)
+    {
+        switch (step.Kind)
+        {
+            case StepKind.Scene:
+                if (!SceneManager.HasScene(step.Argument)) return Fail(step, $"there is no scene \"{step.Argument}\"");
+                SceneManager.LoadScene(step.Argument);
+                return true;
+            case StepKind.TouchDown: _touching = true; return true;
+            case StepKind.TouchUp: _touching = false; return true;
+            case StepKind.Hold: _touching = true; return true;
+            case StepKind.Click: return Click(step);
+            case StepKind.Expect:
+                if (!step.Expression!.Holds(_world, out var seen))
+                    return Fail(step, $"expected {step.Expression.Source}, saw {step.Expression.Path} = {Expression.Describe(seen)}");
+                return true;
+            case StepKind.Print:
+            {
+                string line = $"{step.Expression!.Path} = {Expression.Describe(step.Expression.Value(_world))}";
+                Printed.Add(line);
+                Log.Info(line);
+                return true;
+            }
+            case StepKind.Screenshot:
+                if (_screenshot is null) { Log.Info($"screenshot {step.Argument}: skipped (no window)"); return true; }
+                return _screenshot(step.Argument) || Fail(step, $"could not write the screenshot {step.Argument}");
+            case StepKind.Dialog:
+                return ScenarioServices.PressDialog(step.Argument) || Fail(step, $"no open dialog has a button \"{step.Argument}\" (open: {ScenarioServices.DescribeDialog()})");
+            case StepKind.Ad:
+                return ScenarioServices.EndAd(step.Argument == "finish") || Fail(step, "no demo ad is showing");
+            default:
+                return true;
+        }
+    }
+
+    private bool IsFinished(ScenarioStep step)
+    {
+        switch (step.Kind)
+        {
+            case StepKind.Wait:
+                return _stepTime + 1e-5f >= step.Seconds;
+            case StepKind.Hold:
+                if (_stepTime + 1e-5f < step.Seconds) return false;
+                _touching = false;
+                return true;
+            case StepKind.WaitUntil:
+                if (step.Expression!.Holds(_world, out var seen)) return true;
+                if (_stepTime >= step.Seconds)
+                {
+                    Fail(step, $"timed out after {step.Seconds:0.##} s waiting for {step.Expression.Source}; saw {step.Expression.Path} = {Expression.Describe(seen)}");
+                    return false;
+                }
+                return false;
+            default:
+                return true;
+        }
+    }
+
+    private bool Click(ScenarioStep step)
+    {
+        var obj = Resolver.FindObject(_world, step.Argument);
+        if (obj is null) return Fail(step, $"there is no object \"{step.Argument}\"");
+        var button = obj.GetComponent<Button>();
+        if (button is null) return Fail(step, $"\"{step.Argument}\" has no button");
+        if (!button.Click())
+            return Fail(step, $"the button \"{step.Argument}\" does not accept clicks now (active: {obj.ActiveInHierarchy}, interactable: {button.Interactable})");
+        return true;
+    }
+
+    private bool Fail(ScenarioStep step, string why)
+    {
+        Status = ScenarioStatus.Failed;
+        _touching = false;
+        Failure = $"Scenario failed at line {step.Line} ({step.Source}): {why}";
+        Log.Error(Failure);
+        return false;
+    }
+}
