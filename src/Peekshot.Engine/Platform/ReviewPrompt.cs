@@ -1,0 +1,43 @@
+namespace Peekshot.Engine.Platform;
+
+/// <summary>
+/// The in-app review prompt. On the desktop there is no store to rate in, so a request opens an in-game panel
+/// that says so; the host draws it while <see cref="IsOpen"/> and closes it with <see cref="Close"/>.
+/// </summary>
+public static class ReviewPrompt
+{
+    public const string Message = "Enjoying Peekshot? On a phone this would open the store's rating prompt.";
+    public const string CloseText = "Close";
+
+    public static void Request()
+    {
+        var world = World.Current;
+        if (world is null)
+        {
+            Log.Warning("A review prompt was asked for without a running world; ignored.");
+            return;
+        }
+        var state = State.For(world);
+        state.IsOpen = true;
+        state.Requests++;
+        Log.Info($"Review prompt: {Message}");
+    }
+
+    public static bool IsOpen => World.Current?.GetSystem<State>()?.IsOpen ?? false;
+
+    /// <summary>How many times the prompt was asked for in this world.</summary>
+    public static int RequestCount => World.Current?.GetSystem<State>()?.Requests ?? 0;
+
+    public static void Close()
+    {
+        if (World.Current?.GetSystem<State>() is { } state) state.IsOpen = false;
+    }
+
+    private sealed class State : IWorldSystem
+    {
+        public bool IsOpen;
+        public int Requests;
+
+        public static State For(World world) => world.GetOrAddSystem(() => new State());
+    }
+}

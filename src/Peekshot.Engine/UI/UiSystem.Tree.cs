@@ -1,0 +1,118 @@
+using System.Numerics;
+using Peekshot.Engine.Scenes;
+
+namespace Peekshot.Engine.UI;
+
+// Walking the UI trees: canvas sizes, the pointer hit test and finding buttons by name.
+public sealed partial class UiSystem
+{
+    private Graphic? _best;
+    private int _bestSort;
+    private bool _hasBest;
+
+    /// <summary>
+    /// The top-most graphic that takes clicks at a point of the screen canvases (canvas units), or null.
+    /// With <paramref name="layout"/>, screen canvases are also given the current canvas size on the way.
+    /// </summary>
+    public Graphic? Raycast(Vector2 canvasPoint, bool layout = false)
+    {
+        _best = null;
+        _hasBest = false;
+        var scenes = _world.Scenes;
+        VisitRoots(scenes.Active.Roots, canvasPoint, layout);
+        VisitRoots(scenes.Persistent.Roots, canvasPoint, layout);
+        var best = _best;
+        _best = null;
+        return best;
+    }
+
+    private void VisitRoots(IReadOnlyList<GameObject> roots, Vector2 point, bool layout)
+    {
+        for (int i = 0; i < roots.Count; i++)
+            Visit(roots[i], default, sortOrder: 0, blocks: true, inCanvas: false, point, layout);
+    }
+
+    private void Visit(GameObject obj, UiRect parentRect, int sortOrder, bool blocks, bool inCanvas, Vector2 point, bool layout)
+    {
+        if (!obj.ActiveSelf || obj.IsDestroyed) return;
+        var rect = parentRect;
+        var canvas = obj.GetComponent<Canvas>();
+        if (canvas is not null)
+        {
+            // World-space canvases hang in the 3D view; they are not pointer targets here.
+            if (!canvas.Enabled || canvas.RenderMode == CanvasRenderMode.WorldSpace) return;
+            if (layout) canvas.Size = CanvasSize;
+            sortOrder = canvas.SortOrder;
+            inCanvas = true;
+            rect = new UiRect(Vector2.Zero, canvas.Size);
+        }
+        else if (inCanvas && obj.GetComponent<RectTransform>() is { } rectTransform)
+        {
+            rect = rectTransform.Resolve(parentRect);
+        }
+
+        if (inCanvas && blocks)
+        {
+            var group = obj.GetComponent<CanvasGroup>();
+            if (group is not null && !group.BlocksRaycasts) blocks = false;
+        }
+
+        if (inCanvas && blocks && rect.Contains(point))
+        {
+            var components = obj.Components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (components[i] is not Graphic graphic || !graphic.Enabled || graphic.IsDestroyed || !graphic.RaycastTarget) continue;
+                // Later in hierarchy order is drawn later, so it wins a tie of sort orders.
+                if (!_hasBest || sortOrder >= _bestSort)
+                {
+                    _best = graphic;
+                    _bestSort = sortOrder;
+                    _hasBest = true;
+                }
+            }
+        }
+
+        // Nothing under a non-blocking group can be hit, but nested canvases still need their size.
+        if (!blocks && !layout) return;
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            Visit(children[i].GameObject, rect, sortOrder, blocks, inCanvas, point, layout);
+    }
+
+    private static Button? FindButton(World world, string objectName)
+    {
+        if (string.IsNullOrEmpty(objectName)) return null;
+        Button? fallback = null;
+        var scenes = world.Scenes;
+        var accepting = FindIn(scenes.Active.Roots, objectName, ref fallback) ?? FindIn(scenes.Persistent.Roots, objectName, ref fallback);
+        return accepting ?? fallback;
+    }
+
+    private static Button? FindIn(IReadOnlyList<GameObject> roots, string name, ref Button? fallback)
+    {
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var found = FindIn(roots[i], name, ref fallback);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    private static Button? FindIn(GameObject obj, string name, ref Button? fallback)
+    {
+        if (!obj.ActiveSelf || obj.IsDestroyed) return null;
+        if (obj.Name == name && obj.GetComponent<Button>() is { Enabled: true } button)
+        {
+            if (button.AcceptsClicks) return button;
+            fallback ??= button;
+        }
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var found = FindIn(children[i].GameObject, name, ref fallback);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,138 @@
+using System.Numerics;
+using Peekshot.Engine.Platform;
+using Peekshot.Engine.Scenes;
+
+namespace Peekshot.Engine.UI;
+
+/// <summary>
+/// Lays out the screen canvases and drives the buttons from the pointer, at the start of every frame (before
+/// physics and the per-frame callbacks). Screen canvases are 1920 units high and as wide as the window's aspect
+/// asks, so anchored elements follow the window's shape. The pointer (window pixels, y down) is turned into canvas
+/// units (y up) and hit-tested against the graphics that take clicks: the top-most one wins (highest canvas sort
+/// order, then the one drawn last in hierarchy order), and a canvas group that does not block raycasts lets the
+/// pointer through its whole subtree. The nearest button above the hit graphic is hovered and, on press, pressed;
+/// releasing over the same button clicks it. While a dialog, a full-screen ad or the review prompt is up, it takes
+/// the pointer and no button reacts. A frame allocates nothing.
+/// </summary>
+public sealed partial class UiSystem : IWorldSystem
+{
+    public const float CanvasHeight = 1920f;
+
+    private readonly World _world;
+    private Button? _hovered;
+    private Button? _pressed;
+
+    public UiSystem(World world) => _world = world;
+
+    /// <summary>The UI system of the world, added on first use.</summary>
+    public static UiSystem For(World world) => world.GetOrAddSystem(() => new UiSystem(world));
+
+    /// <summary>The pointer was over a UI graphic that takes clicks (or over a modal overlay) at the frame start.</summary>
+    public static bool PointerOverUi => World.Current?.GetSystem<UiSystem>()?.IsPointerOverUi ?? false;
+
+    /// <summary>The first active button of the running world whose object has the name; one that accepts clicks is preferred.</summary>
+    public static Button? FindButton(string objectName)
+    {
+        var world = World.Current;
+        return world is null ? null : FindButton(world, objectName);
+    }
+
+    /// <summary>The element's rectangle in its canvas's units (lower-left corner and size, y up).</summary>
+    public static UiRect CanvasRectOf(RectTransform rect) => rect.CanvasRect;
+
+    /// <summary>Size of the screen canvases in canvas units for the current window.</summary>
+    public Vector2 CanvasSize { get; private set; } = Canvas.ReferenceResolution;
+    /// <summary>Window pixels per canvas unit.</summary>
+    public float PixelsPerUnit { get; private set; } = 0.5f;
+    public Vector2 PointerCanvasPosition { get; private set; }
+    public bool IsPointerOverUi { get; private set; }
+    public Graphic? HitGraphic { get; private set; }
+    public Button? HoveredButton => _hovered.IsAlive() ? _hovered : null;
+    public Button? PressedButton => _pressed.IsAlive() ? _pressed : null;
+
+    /// <summary>A dialog, a full-screen ad or the review prompt is up and takes the pointer.</summary>
+    public bool ModalOverlayOpen =>
+        (_world.GetSystem<NativeDialogQueue>()?.OpenCount ?? 0) > 0
+        || (_world.GetSystem<AdSystem>()?.IsShowingFullScreenAd ?? false)
+        || ReviewPromptOpen;
+
+    private bool ReviewPromptOpen => ReferenceEquals(World.Current, _world) && ReviewPrompt.IsOpen;
+
+    /// <summary>Window pixels (y down) to canvas units (y up).</summary>
+    public Vector2 ToCanvasPoint(Vector2 windowPixels)
+    {
+        var screen = _world.Input.ScreenSize;
+        if (screen.X <= 0 || screen.Y <= 0) return Vector2.Zero;
+        return new Vector2(windowPixels.X / screen.X * CanvasSize.X, (1f - windowPixels.Y / screen.Y) * CanvasSize.Y);
+    }
+
+    /// <summary>Canvas units (y up) to window pixels (y down).</summary>
+    public Vector2 ToWindowPoint(Vector2 canvasPoint)
+    {
+        var screen = _world.Input.ScreenSize;
+        if (CanvasSize.X <= 0 || CanvasSize.Y <= 0) return Vector2.Zero;
+        return new Vector2(canvasPoint.X / CanvasSize.X * screen.X, (1f - canvasPoint.Y / CanvasSize.Y) * screen.Y);
+    }
+
+    void IWorldSystem.OnFrameStart(float unscaledDt) => Update();
+
+    void IWorldSystem.OnSceneUnloaded()
+    {
+        if (!_hovered.IsAlive()) _hovered = null;
+        if (!_pressed.IsAlive()) _pressed = null;
+    }
+
+    /// <summary>Lays out, hit-tests the pointer and updates the buttons; the frame start runs it.</summary>
+    public void Update()
+    {
+        var input = _world.Input;
+        UpdateCanvasSize(input.ScreenSize);
+        PointerCanvasPosition = ToCanvasPoint(input.PointerPosition);
+
+        bool modal = ModalOverlayOpen;
+        HitGraphic = Raycast(PointerCanvasPosition, layout: true);
+        if (modal) HitGraphic = null;
+        IsPointerOverUi = modal || HitGraphic is not null;
+
+        var button = HitGraphic?.GetComponentInParent<Button>();
+        if (button is not null && !button.AcceptsClicks) button = null;
+
+        SetHovered(button);
+        if (!_pressed.IsAlive()) _pressed = null;
+        if (input.PointerPressedThisFrame) SetPressed(button);
+
+        if (input.PointerReleasedThisFrame)
+        {
+            var pressed = _pressed;
+            SetPressed(null);
+            if (pressed is not null && ReferenceEquals(pressed, button)) pressed.Click();
+        }
+        else if (_pressed is not null)
+        {
+            // Shown pressed only while the pointer stays on it; coming back still clicks on release.
+            _pressed.IsPressed = input.PointerDown && ReferenceEquals(_pressed, button);
+        }
+    }
+
+    private void UpdateCanvasSize(Vector2 screen)
+    {
+        float aspect = screen.X > 0 && screen.Y > 0 ? screen.X / screen.Y : Canvas.ReferenceResolution.X / Canvas.ReferenceResolution.Y;
+        CanvasSize = new Vector2(CanvasHeight * aspect, CanvasHeight);
+        PixelsPerUnit = screen.Y > 0 ? screen.Y / CanvasHeight : 0.5f;
+    }
+
+    private void SetHovered(Button? button)
+    {
+        if (ReferenceEquals(_hovered, button)) return;
+        if (_hovered is not null) _hovered.IsHovered = false;
+        _hovered = button;
+        if (button is not null) button.IsHovered = true;
+    }
+
+    private void SetPressed(Button? button)
+    {
+        if (_pressed is not null && !ReferenceEquals(_pressed, button)) _pressed.IsPressed = false;
+        _pressed = button;
+        if (button is not null) button.IsPressed = true;
+    }
+}
