@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using PrimitiveShape = Peekshot.Engine.Rendering.PrimitiveShape;
 
 namespace Peekshot.Desktop.Rendering;
 

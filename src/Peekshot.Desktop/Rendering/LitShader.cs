@@ -11,7 +11,8 @@ namespace Peekshot.Desktop.Rendering;
 /// </summary>
 public sealed class LitShader : IDisposable
 {
-    private readonly int _lightDirLoc, _lightColorLoc, _ambientLoc, _viewPosLoc, _fogColorLoc, _fogRangeLoc;
+    private readonly int _lightDirLoc, _lightColorLoc, _ambientLoc, _viewPosLoc, _fogColorLoc, _fogRangeLoc, _emissionLoc;
+    private float _emission = -1;
 
     public Shader Shader { get; }
     public bool IsLit { get; }
@@ -32,6 +33,8 @@ public sealed class LitShader : IDisposable
         _viewPosLoc = Raylib.GetShaderLocation(Shader, "viewPos");
         _fogColorLoc = Raylib.GetShaderLocation(Shader, "fogColor");
         _fogRangeLoc = Raylib.GetShaderLocation(Shader, "fogRange");
+        _emissionLoc = Raylib.GetShaderLocation(Shader, "emission");
+        SetEmission(0);
         SetLight(Vector3.Normalize(new Vector3(-0.4f, -1f, -0.3f)), new Vector3(0.9f), new Vector3(0.45f));
         SetFog(new Vector3(0.6f, 0.75f, 0.9f), 60, 200);
     }
@@ -50,6 +53,15 @@ public sealed class LitShader : IDisposable
         Set(_lightDirLoc, Vector3.Normalize(direction));
         Set(_lightColorLoc, colour);
         Set(_ambientLoc, ambient);
+    }
+
+    /// <summary>0 = lit, 1 = shows its own colour regardless of light (flashes, effects). Skips the upload when unchanged.</summary>
+    public void SetEmission(float emission)
+    {
+        emission = Math.Clamp(emission, 0, 1);
+        if (emission == _emission || _emissionLoc < 0) return;
+        _emission = emission;
+        Raylib.SetShaderValue(Shader, _emissionLoc, emission, ShaderUniformDataType.Float);
     }
 
     public void SetViewPosition(Vector3 position) => Set(_viewPosLoc, position);

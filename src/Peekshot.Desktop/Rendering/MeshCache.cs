@@ -1,16 +1,22 @@
+using System.Numerics;
 using Raylib_cs;
+using PrimitiveShape = Peekshot.Engine.Rendering.PrimitiveShape;
 
 namespace Peekshot.Desktop.Rendering;
 
 /// <summary>
-/// One uploaded GPU mesh per unit shape, made on first use and kept until the cache is disposed.
-/// Scene objects share these and size them through their model matrix, so nothing is rebuilt per frame.
-/// Needs a live window (an OpenGL context).
+/// One uploaded GPU mesh per unit shape (and per capsule proportion, in steps of 0.1), made on first use and
+/// kept until the cache is disposed. Scene objects share these and size them through their model matrix,
+/// so nothing is rebuilt per frame. Needs a live window (an OpenGL context).
 /// </summary>
 public sealed unsafe class MeshCache : IDisposable
 {
+    private const int CapsuleSteps = 10;
+    private const int MaxCapsuleRatio = 20;
+
     private readonly Mesh[] _meshes = new Mesh[Enum.GetValues<PrimitiveShape>().Length];
     private readonly bool[] _loaded = new bool[Enum.GetValues<PrimitiveShape>().Length];
+    private readonly Mesh?[] _capsules = new Mesh?[MaxCapsuleRatio * CapsuleSteps + 1];
 
     public int UploadCount { get; private set; }
 
@@ -25,6 +31,42 @@ public sealed unsafe class MeshCache : IDisposable
         }
         return _meshes[index];
     }
+
+    /// <summary>
+    /// The mesh for a shape of the given full size, and the scale that brings the unit mesh to that size.
+    /// Capsules pick the mesh of their proportion so the ends stay round.
+    /// </summary>
+    public Mesh ForSize(PrimitiveShape shape, Vector3 size, out Vector3 scale)
+    {
+        switch (shape)
+        {
+            case PrimitiveShape.Capsule:
+            {
+                float diameter = MathF.Max((MathF.Abs(size.X) + MathF.Abs(size.Z)) / 2, 1e-4f);
+                int step = Math.Clamp((int)MathF.Round(MathF.Abs(size.Y) / diameter * CapsuleSteps), CapsuleSteps, _capsules.Length - 1);
+                var mesh = _capsules[step];
+                if (mesh is null)
+                {
+                    mesh = Upload(ShapeGeometry.BuildCapsule((float)step / CapsuleSteps));
+                    _capsules[step] = mesh;
+                    UploadCount++;
+                }
+                scale = Safe(new Vector3(size.X, size.Y * CapsuleSteps / step, size.Z));
+                return mesh.Value;
+            }
+            case PrimitiveShape.Plane:
+                scale = Safe(new Vector3(size.X, 1, size.Z));
+                return Get(shape);
+            default:
+                scale = Safe(size);
+                return Get(shape);
+        }
+    }
+
+    // A zero scale makes the normal matrix singular; a tiny one keeps flat parts drawable and lit.
+    private static Vector3 Safe(Vector3 s) => new(Safe(s.X), Safe(s.Y), Safe(s.Z));
+
+    private static float Safe(float v) => MathF.Abs(v) < 1e-4f ? (v < 0 ? -1e-4f : 1e-4f) : v;
 
     /// <summary>Copies the managed geometry into raylib-owned buffers and sends it to the GPU once.</summary>
     internal static Mesh Upload(ShapeGeometry geometry)
@@ -60,6 +102,11 @@ public sealed unsafe class MeshCache : IDisposable
             if (!_loaded[i]) continue;
             Raylib.UnloadMesh(_meshes[i]);
             _loaded[i] = false;
+        }
+        for (int i = 0; i < _capsules.Length; i++)
+        {
+            if (_capsules[i] is { } mesh) Raylib.UnloadMesh(mesh);
+            _capsules[i] = null;
         }
     }
 }

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using PrimitiveShape = Peekshot.Engine.Rendering.PrimitiveShape;
 
 namespace Peekshot.Desktop.Rendering;
 
@@ -32,10 +33,14 @@ public sealed unsafe class RenderContext : IDisposable
     public int ScreenHeight => Raylib.GetScreenHeight();
 
     /// <summary>Draws one unit shape lit, in a flat colour, placed by a raylib model matrix (see <see cref="SceneSpace"/>).</summary>
-    public void DrawLit(PrimitiveShape shape, in System.Numerics.Matrix4x4 raylibModel, Color colour)
+    public void DrawLit(PrimitiveShape shape, in System.Numerics.Matrix4x4 raylibModel, Color colour, float emission = 0) =>
+        DrawLit(Meshes.Get(shape), raylibModel, colour, emission);
+
+    public void DrawLit(Mesh mesh, in System.Numerics.Matrix4x4 raylibModel, Color colour, float emission = 0)
     {
+        Lighting.SetEmission(emission);
         _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = colour;
-        Raylib.DrawMesh(Meshes.Get(shape), _litMaterial, raylibModel);
+        Raylib.DrawMesh(mesh, _litMaterial, raylibModel);
     }
 
     public void Dispose()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Peekshot.Desktop.Window;
 using Raylib_cs;
+using PrimitiveShape = Peekshot.Engine.Rendering.PrimitiveShape;
 
 namespace Peekshot.Desktop.Rendering;
 

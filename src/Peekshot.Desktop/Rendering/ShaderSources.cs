@@ -31,14 +31,15 @@ internal static class ShaderSources
         uniform vec3 viewPos;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
+        uniform float emission;
         out vec4 finalColor;
         void main()
         {
             vec3 n = normalize(fragNormal);
             float diffuse = max(dot(n, -lightDir), 0.0);
             // Faces turned to the sky get a little more ambient than those turned to the ground.
-            float sky = 0.75 + 0.25 * n.y;
-            vec3 lit = colDiffuse.rgb * (ambientColor * sky + lightColor * diffuse);
+                float sky = 0.75 + 0.25 * n.y;
+            vec3 lit = mix(colDiffuse.rgb * (ambientColor * sky + lightColor * diffuse), colDiffuse.rgb, emission);
             float fog = clamp((length(viewPos - fragPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
             finalColor = vec4(mix(lit, fogColor, fog), colDiffuse.a);
         }
@@ -73,12 +74,13 @@ internal static class ShaderSources
         uniform vec3 viewPos;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
+        uniform float emission;
         void main()
         {
             vec3 n = normalize(fragNormal);
             float diffuse = max(dot(n, -lightDir), 0.0);
-            float sky = 0.75 + 0.25 * n.y;
-            vec3 lit = colDiffuse.rgb * (ambientColor * sky + lightColor * diffuse);
+                float sky = 0.75 + 0.25 * n.y;
+            vec3 lit = mix(colDiffuse.rgb * (ambientColor * sky + lightColor * diffuse), colDiffuse.rgb, emission);
             float fog = clamp((length(viewPos - fragPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
             gl_FragColor = vec4(mix(lit, fogColor, fog), colDiffuse.a);
         }

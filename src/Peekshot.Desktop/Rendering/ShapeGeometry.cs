@@ -1,15 +1,14 @@
 using System.Numerics;
+using Peekshot.Engine.Rendering;
 
 namespace Peekshot.Desktop.Rendering;
 
-/// <summary>The simple shapes scene meshes are built from.</summary>
-public enum PrimitiveShape { Box, Sphere, Capsule, Cylinder, Plane, Cone }
-
 /// <summary>
 /// Triangle data of one unit shape, built in managed memory so it can be checked without a window.
-/// Conventions: centred on the origin, Y up; box 1×1×1; sphere diameter 1; capsule and cylinder
-/// radius 0.5 and height 2; cone base radius 0.5, height 1 (base at −0.5); plane 1×1 on XZ facing +Y.
-/// The renderer scales these through the model matrix, so each shape is uploaded once.
+/// Every shape is centred on the origin with Y up and fills the unit cube, so a part's full size is its
+/// scale: box 1×1×1, sphere diameter 1, cylinder and cone diameter 1 and height 1 (cone base at −0.5),
+/// plane 1×1 on XZ facing +Y. A capsule keeps round ends only when scaled evenly, so it is built per
+/// length-to-diameter ratio: diameter 1, height equal to the ratio (see <see cref="BuildCapsule"/>).
 /// </summary>
 public sealed class ShapeGeometry
 {
@@ -28,12 +27,16 @@ public sealed class ShapeGeometry
     {
         PrimitiveShape.Box => Box(),
         PrimitiveShape.Sphere => Sphere(0.5f, 16, 24),
-        PrimitiveShape.Capsule => Capsule(0.5f, 2f, 8, 24),
-        PrimitiveShape.Cylinder => Cylinder(0.5f, 2f, 24),
+        PrimitiveShape.Capsule => BuildCapsule(2f),
+        PrimitiveShape.Cylinder => Cylinder(0.5f, 1f, 24),
         PrimitiveShape.Plane => Plane(),
         PrimitiveShape.Cone => Cone(0.5f, 1f, 24),
         _ => Box(),
     };
+
+    /// <summary>A capsule of diameter 1 and total height <paramref name="heightOverDiameter"/> (at least 1).</summary>
+    public static ShapeGeometry BuildCapsule(float heightOverDiameter) =>
+        Capsule(0.5f, MathF.Max(1f, heightOverDiameter), 8, 24);
 
     private int AddVertex(Vector3 position, Vector3 normal, Vector2 uv)
     {

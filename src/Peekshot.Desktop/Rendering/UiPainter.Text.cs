@@ -19,7 +19,7 @@ public sealed partial class UiPainter
         TextAlign align = TextAlign.Left, TextVerticalAlign vertical = TextVerticalAlign.Top, bool wrap = false, float lineSpacing = 1f)
     {
         if (string.IsNullOrEmpty(text) || size <= 0) return;
-        float pixelSize = size * Canvas.Scale;
+        float pixelSize = size * PixelsPerUnit;
         var screenBox = ToScreen(box);
         int lines = LayOut(text, wrap ? screenBox.Width : float.PositiveInfinity, pixelSize);
         float lineHeight = Font.LineHeight(pixelSize) * lineSpacing;

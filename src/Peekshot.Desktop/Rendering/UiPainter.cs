@@ -31,6 +31,12 @@ public sealed partial class UiPainter
     public UiFont Font { get; }
     public CanvasScale Canvas { get; private set; }
     public Vector2 ScreenSize { get; private set; }
+
+    /// <summary>Screen pixels per canvas unit of what is drawn now (a world-space canvas has its own).</summary>
+    public float PixelsPerUnit { get; private set; } = 1f;
+
+    /// <summary>Screen position of the canvas origin of what is drawn now.</summary>
+    public Vector2 Origin { get; private set; }
     public float Alpha => _alphaDepth == 0 ? 1f : _alphaStack[_alphaDepth - 1];
 
     /// <summary>Starts a UI pass for a window of the given pixel size.</summary>
@@ -38,8 +44,22 @@ public sealed partial class UiPainter
     {
         ScreenSize = new Vector2(screenWidth, screenHeight);
         Canvas = CanvasScale.For(screenWidth, screenHeight, match);
+        PixelsPerUnit = Canvas.Scale;
+        Origin = Vector2.Zero;
         _alphaDepth = 0;
     }
+
+    /// <summary>Draws in another frame from now on: canvas point p lands at origin + p × pixelsPerUnit.</summary>
+    public void SetTransform(float pixelsPerUnit, Vector2 origin)
+    {
+        PixelsPerUnit = pixelsPerUnit;
+        Origin = origin;
+    }
+
+    /// <summary>Back to the window's own canvas frame.</summary>
+    public void ResetTransform() => SetTransform(Canvas.Scale, Vector2.Zero);
+
+    public Vector2 ToScreen(Vector2 canvasPoint) => Origin + canvasPoint * PixelsPerUnit;
 
     /// <summary>Multiplies the opacity of everything drawn until the matching <see cref="PopAlpha"/>.</summary>
     public void PushAlpha(float alpha)
@@ -62,8 +82,8 @@ public sealed partial class UiPainter
 
     public Rectangle ToScreen(Rectangle canvasRect)
     {
-        float s = Canvas.Scale;
-        return new Rectangle(canvasRect.X * s, canvasRect.Y * s, canvasRect.Width * s, canvasRect.Height * s);
+        float s = PixelsPerUnit;
+        return new Rectangle(Origin.X + canvasRect.X * s, Origin.Y + canvasRect.Y * s, canvasRect.Width * s, canvasRect.Height * s);
     }
 
     public void Rect(Rectangle rect, Color colour) =>
@@ -79,7 +99,7 @@ public sealed partial class UiPainter
             Raylib.DrawRectangleRec(r, Apply(colour));
             return;
         }
-        float roundness = Math.Clamp(radius * Canvas.Scale * 2 / shortest, 0, 1);
+        float roundness = Math.Clamp(radius * PixelsPerUnit * 2 / shortest, 0, 1);
         Raylib.DrawRectangleRounded(r, roundness, 8, Apply(colour));
     }
 
@@ -88,12 +108,12 @@ public sealed partial class UiPainter
         var r = ToScreen(rect);
         float shortest = MathF.Min(r.Width, r.Height);
         if (shortest <= 0) return;
-        float roundness = Math.Clamp(radius * Canvas.Scale * 2 / shortest, 0, 1);
-        Raylib.DrawRectangleRoundedLinesEx(r, roundness, 8, MathF.Max(1, thickness * Canvas.Scale), Apply(colour));
+        float roundness = Math.Clamp(radius * PixelsPerUnit * 2 / shortest, 0, 1);
+        Raylib.DrawRectangleRoundedLinesEx(r, roundness, 8, MathF.Max(1, thickness * PixelsPerUnit), Apply(colour));
     }
 
     public void Circle(Vector2 centre, float radius, Color colour) =>
-        Raylib.DrawCircleV(Canvas.ToScreen(centre), radius * Canvas.Scale, Apply(colour));
+        Raylib.DrawCircleV(ToScreen(centre), radius * PixelsPerUnit, Apply(colour));
 
     /// <summary>Draws the <paramref name="source"/> part of a texture into <paramref name="rect"/>, turned about its centre.</summary>
     public void Sprite(Texture2D texture, Rectangle source, Rectangle rect, Color tint, float rotationDegrees = 0)
@@ -134,7 +154,7 @@ public sealed partial class UiPainter
         float sweep = 360f * amount;
         float start = clockwise ? top : top - sweep;
         int segments = Math.Max(4, (int)(48 * amount));
-        Raylib.DrawCircleSector(Canvas.ToScreen(centre), radius * Canvas.Scale, start, start + sweep, segments, Apply(colour));
+        Raylib.DrawCircleSector(ToScreen(centre), radius * PixelsPerUnit, start, start + sweep, segments, Apply(colour));
     }
 
     /// <summary>Covers the whole window (screen pixels, not the canvas) — the screen fade.</summary>

@@ -1,0 +1,228 @@
+using System.Numerics;
+using Peekshot.Engine;
+using Peekshot.Engine.Rendering;
+using Peekshot.Engine.Scenes;
+using Peekshot.Engine.UI;
+using Raylib_cs;
+using Camera = Peekshot.Engine.Rendering.Camera;
+using Material = Peekshot.Engine.Rendering.Material;
+using Mesh = Peekshot.Engine.Rendering.Mesh;
+using Transform = Peekshot.Engine.Scenes.Transform;
+using Color = Peekshot.Engine.Rendering.Color;
+
+namespace Peekshot.Desktop.Rendering;
+
+/// <summary>
+/// Draws the 3D view of a world. It only reads the scene: one walk over the live objects of the active and
+/// the persistent scene collects mesh renderers (with their world matrices), particle effects, world-space
+/// canvases, the main camera (tag "MainCamera", else the first camera) and the first directional light;
+/// then opaque parts are drawn, blob shadows, effects, and transparent parts back to front.
+/// The collection lists are reused, so a steady frame allocates nothing.
+/// </summary>
+public sealed partial class SceneRenderer
+{
+    private const string MainCameraTag = "MainCamera";
+
+    private readonly List<(MeshRenderer Renderer, Matrix4x4 World)> _renderers = new();
+    private readonly List<(ParticleEffect Effect, Matrix4x4 World)> _effects = new();
+    private readonly List<Canvas> _worldCanvases = new();
+    private readonly List<Transparent> _transparent = new();
+    private readonly Comparison<Transparent> _farthestFirst = (a, b) => b.Distance.CompareTo(a.Distance);
+    private Camera? _camera;
+    private Camera? _anyCamera;
+    private Light? _light;
+    private Vector3 _eye;
+    private float _gameTime;
+
+    private struct Transparent
+    {
+        public Raylib_cs.Mesh Mesh;
+        public Matrix4x4 Model;
+        public Raylib_cs.Color Colour;
+        public float Emission;
+        public float Distance;
+    }
+
+    /// <summary>The camera the last frame was drawn from (null when the scene has none).</summary>
+    public Camera? ActiveCamera => _camera;
+
+    /// <summary>Raylib camera of the last frame, for projecting world-space UI.</summary>
+    public Camera3D LastCamera { get; private set; }
+
+    /// <summary>World-space canvases found in the last walk, for the UI pass.</summary>
+    public IReadOnlyList<Canvas> WorldCanvases => _worldCanvases;
+
+    public void Draw(World world, RenderContext context)
+    {
+        Collect(world);
+        _gameTime = world.Time.GameTime;
+        var camera = _camera ?? _anyCamera;
+        if (camera is null)
+        {
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            return;
+        }
+        Raylib.ClearBackground(ColorConvert.ToRaylib(camera.Background));
+
+        var placement = camera.Transform;
+        var view = SceneSpace.Camera(placement.Position, placement.Rotation, camera.FieldOfView);
+        LastCamera = view;
+        _eye = placement.Position;
+        SetUpLighting(context, camera, view);
+        Rlgl.SetClipPlanes(Math.Max(0.01f, camera.NearClip), Math.Max(camera.NearClip + 1, camera.FarClip));
+
+        Raylib.BeginMode3D(view);
+        _transparent.Clear();
+        for (int i = 0; i < _renderers.Count; i++) DrawRenderer(context, _renderers[i].Renderer, _renderers[i].World);
+        DrawShadows(context);
+        for (int i = 0; i < _effects.Count; i++) DrawEffect(context, _effects[i].Effect, _effects[i].World);
+        DrawTransparent(context);
+        context.Lighting.SetEmission(0);
+        Raylib.EndMode3D();
+    }
+
+    private void SetUpLighting(RenderContext context, Camera camera, Camera3D view)
+    {
+        var lighting = context.Lighting;
+        if (_light is not null)
+        {
+            var direction = _light.Transform.Forward;
+            lighting.SetLight(SceneSpace.ToRaylib(direction), ColorConvert.ToVector(_light.Color, _light.Intensity), ColorConvert.ToVector(_light.Ambient));
+        }
+        else
+        {
+            lighting.SetLight(new Vector3(0, -1, 0), new Vector3(0.6f), new Vector3(0.55f));
+        }
+        lighting.SetViewPosition(view.Position);
+        float far = Math.Max(camera.FarClip, 1);
+        lighting.SetFog(ColorConvert.ToVector(camera.Fog), far * 0.3f, far);
+    }
+
+    private void Collect(World world)
+    {
+        _renderers.Clear();
+        _effects.Clear();
+        _worldCanvases.Clear();
+        _camera = null;
+        _anyCamera = null;
+        _light = null;
+        var scenes = world.Scenes;
+        if (scenes.Active.IsActivated) WalkRoots(scenes.Active.Roots);
+        WalkRoots(scenes.Persistent.Roots);
+    }
+
+    private void WalkRoots(IReadOnlyList<GameObject> roots)
+    {
+        for (int i = 0; i < roots.Count; i++) Walk(roots[i].Transform, Matrix4x4.Identity);
+    }
+
+    private void Walk(Transform transform, in Matrix4x4 parentWorld)
+    {
+        var obj = transform.GameObject;
+        if (!obj.ActiveSelf || obj.IsDestroyed) return;
+        var world = transform.LocalMatrix * parentWorld;
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (!component.Enabled || component.IsDestroyed) continue;
+            switch (component)
+            {
+                case MeshRenderer renderer when renderer.Mesh is not null:
+                    _renderers.Add((renderer, world));
+                    break;
+                case ParticleEffect effect:
+                    _effects.Add((effect, world));
+                    break;
+                case Canvas { RenderMode: CanvasRenderMode.WorldSpace } canvas:
+                    _worldCanvases.Add(canvas);
+                    break;
+                case Camera camera:
+                    _anyCamera ??= camera;
+                    if (_camera is null && obj.Tag == MainCameraTag) _camera = camera;
+                    break;
+                case Light light:
+                    _light ??= light;
+                    break;
+            }
+        }
+        var children = transform.Children;
+        for (int i = 0; i < children.Count; i++) Walk(children[i], world);
+    }
+
+    private void DrawRenderer(RenderContext context, MeshRenderer renderer, in Matrix4x4 objectWorld)
+    {
+        Mesh mesh = renderer.Mesh!;
+        var materials = renderer.SharedMaterials;
+        var parts = mesh.Parts;
+        var pose = PoseFor(renderer);
+        for (int p = 0; p < parts.Count; p++)
+        {
+            var part = parts[p];
+            Material? material = MaterialFor(materials, part.MaterialSlot);
+            var colour = material?.Color ?? Color.Gray;
+            if (colour.A <= 0.004f) continue;
+            var gpuMesh = context.Meshes.ForSize(part.Shape, part.Size, out var scale);
+            var local = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(part.Rotation) * Matrix4x4.CreateTranslation(part.Offset);
+            if (pose is not null && part.Bone is not null) local *= pose.BoneMatrix(part.Bone);
+            var model = SceneSpace.ToRaylib(local * objectWorld);
+            float emission = material?.Emission ?? 0;
+            var rl = ColorConvert.ToRaylib(colour);
+            if (material is { Transparent: true } || colour.A < 0.999f)
+            {
+                var centre = Vector3.Transform(part.Offset, objectWorld);
+                _transparent.Add(new Transparent { Mesh = gpuMesh, Model = model, Colour = rl, Emission = emission, Distance = Vector3.DistanceSquared(centre, _eye) });
+            }
+            else
+            {
+                context.DrawLit(gpuMesh, model, rl, emission);
+            }
+        }
+    }
+
+    private static Material? MaterialFor(IReadOnlyList<Material> materials, int slot)
+    {
+        if (materials.Count == 0) return null;
+        return slot >= 0 && slot < materials.Count ? materials[slot] : materials[0];
+    }
+
+    private void DrawShadows(RenderContext context)
+    {
+        bool begun = false;
+        for (int i = 0; i < _renderers.Count; i++)
+        {
+            var (renderer, world) = _renderers[i];
+            if (!renderer.CastsBlobShadow) continue;
+            if (!begun) { context.Shadows.Begin(); begun = true; }
+            var feet = new Vector3(world.M41, LowestPoint(renderer.Mesh!, world), world.M43);
+            context.Shadows.Draw(SceneSpace.ToRaylib(feet), renderer.BlobShadowRadius * 2);
+        }
+        if (begun) context.Shadows.End();
+    }
+
+    /// <summary>World height of the bottom of a mesh's parts (their feet, for characters).</summary>
+    private static float LowestPoint(Mesh mesh, in Matrix4x4 world)
+    {
+        float lowest = float.PositiveInfinity;
+        var parts = mesh.Parts;
+        for (int i = 0; i < parts.Count; i++)
+        {
+            var bottom = parts[i].Offset - new Vector3(0, MathF.Abs(parts[i].Size.Y) / 2, 0);
+            lowest = MathF.Min(lowest, Vector3.Transform(bottom, world).Y);
+        }
+        return float.IsPositiveInfinity(lowest) ? world.M42 : lowest;
+    }
+
+    private void DrawTransparent(RenderContext context)
+    {
+        if (_transparent.Count == 0) return;
+        _transparent.Sort(_farthestFirst);
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < _transparent.Count; i++)
+        {
+            var t = _transparent[i];
+            context.DrawLit(t.Mesh, t.Model, t.Colour, t.Emission);
+        }
+        Rlgl.EnableDepthMask();
+    }
+}

@@ -1,0 +1,28 @@
+using Peekshot.Desktop.Window;
+using Peekshot.Engine;
+
+namespace Peekshot.Desktop.Rendering;
+
+/// <summary>The picture of a running world: the 3D view, then the UI, then the host's overlays.</summary>
+public sealed partial class WorldDrawer : IFrameDrawer
+{
+    private readonly World _world;
+    private readonly SceneRenderer _scene = new();
+    private readonly TextureCache _textures = new();
+    private readonly UiRenderer _ui;
+
+    public WorldDrawer(World world)
+    {
+        _world = world;
+        _ui = new UiRenderer(_textures);
+    }
+
+    public void Draw(RenderContext context)
+    {
+        _scene.Draw(_world, context);
+        _ui.Draw(_world, context, _scene);
+        DrawOverlays(context);
+    }
+
+    public void Dispose() => _textures.Dispose();
+}
