@@ -1,3 +1,4 @@
+using Peekshot.Engine;
 using Peekshot.Engine.Audio;
 using Peekshot.Engine.Platform;
 using Raylib_cs;
@@ -60,6 +61,27 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             Log.Warning($"The audio library could not be loaded ({ex.Message}); the game runs without sound.");
         }
         return new NullAudioBackend();
+    }
+
+    /// <summary>
+    /// Opens the device and makes it the world's audio backend. Disposing the result goes back to silence and
+    /// closes the device; call it before the window closes.
+    /// </summary>
+    public static IDisposable Install(World world, TraceLogLevel hostLogLevel = TraceLogLevel.Warning)
+    {
+        var backend = Open(hostLogLevel);
+        var system = AudioSystem.For(world);
+        system.Backend = backend;
+        return new Installation(system, backend);
+    }
+
+    private sealed class Installation(AudioSystem system, IAudioBackend backend) : IDisposable
+    {
+        public void Dispose()
+        {
+            if (ReferenceEquals(system.Backend, backend)) system.Backend = new NullAudioBackend();
+            (backend as IDisposable)?.Dispose();
+        }
     }
 
     public void Play(int sourceId, AudioClip clip, float startSeconds, bool loop, float volume)

@@ -38,7 +38,7 @@ public sealed class AudioSystem : IWorldSystem
         {
             ArgumentNullException.ThrowIfNull(value);
             if (ReferenceEquals(value, _backend)) return;
-            foreach (int id in _applied.Keys) Guard(() => _backend.Release(id));
+            foreach (int id in _applied.Keys) Release(id);
             _applied.Clear();
             _backend = value;
             Sync();
@@ -64,7 +64,8 @@ public sealed class AudioSystem : IWorldSystem
                 source.Advance(unscaledDt);
         }
         Sync();
-        Guard(() => _backend.Update(unscaledDt));
+        try { _backend.Update(unscaledDt); }
+        catch (Exception ex) { Report(ex); }
     }
 
     void IWorldSystem.OnSceneUnloaded() => Sync();
@@ -79,11 +80,13 @@ public sealed class AudioSystem : IWorldSystem
             if (source.IsDestroyed)
             {
                 _sources.RemoveAt(i);
-                if (_applied.Remove(source.Id)) Guard(() => _backend.Release(source.Id));
+                if (_applied.Remove(source.Id)) Release(source.Id);
                 continue;
             }
             if (source.Playback != AudioPlayback.Stopped && !source.IsActiveAndEnabled) source.Stop();
-            Guard(() => SyncOne(source, held));
+            // No closure here: this runs for every source every frame and must not allocate.
+            try { SyncOne(source, held); }
+            catch (Exception ex) { Report(ex); }
         }
     }
 
@@ -131,9 +134,11 @@ public sealed class AudioSystem : IWorldSystem
         _applied[id] = applied;
     }
 
-    private static void Guard(Action call)
+    private void Release(int sourceId)
     {
-        try { call(); }
-        catch (Exception ex) { Log.Error($"The audio backend failed: {ex.Message}"); }
+        try { _backend.Release(sourceId); }
+        catch (Exception ex) { Report(ex); }
     }
+
+    private static void Report(Exception ex) => Log.Error($"The audio backend failed: {ex.Message}");
 }

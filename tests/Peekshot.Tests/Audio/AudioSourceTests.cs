@@ -246,4 +246,32 @@ public sealed class AudioSourceTests : IDisposable
         Assert.False(source.IsPlaying);
         _world.MakeCurrent();
     }
+
+    [Fact]
+    public void Keeping_sources_going_allocates_nothing_once_they_play()
+    {
+        var system = AudioSystem.For(_world);
+        // The silent backend of headless runs; the recording one of the other tests allocates its lines.
+        var silent = new NullAudioBackend();
+        system.Backend = silent;
+        var shot = Clip("shot", 0.2f);
+        _source.Clip = Clip("music", 5f);
+        _source.Loop = true;
+        _source.Play();
+        var effects = new GameObject("Effects").AddComponent<AudioSource>();
+        effects.Clip = shot;
+        IWorldSystem frame = system;
+        for (int i = 0; i < 10; i++) frame.OnLateFrame(Frame);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++)
+        {
+            if (i % 16 == 0) effects.Play();
+            frame.OnLateFrame(Frame);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(silent.IsPlaying(_source.Id));
+        Assert.Equal(shot, silent.VoiceOf(effects.Id)?.Clip);
+    }
 }
