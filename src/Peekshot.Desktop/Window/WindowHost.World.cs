@@ -7,12 +7,22 @@ public static partial class WindowHost
 {
     /// <summary>
     /// Shows a running world: feeds it the window's input, calls <paramref name="stepFrame"/> once per frame with
-    /// the real seconds elapsed (normally <c>dt => world.Step(dt)</c>), draws its scene and UI, and paces frames to
-    /// the world's target frame rate (the options' rate when the game sets none).
+    /// the real seconds elapsed (normally <c>dt => world.Step(dt)</c>), draws its scene, its UI and the host's
+    /// overlays (fade, dialogs, demo ads, review panel), and paces frames to the world's target frame rate (the
+    /// options' rate when the game sets none).
     /// </summary>
     public static int Run(WindowOptions options, World world, Action<float> stepFrame)
     {
-        world.InputProvider = new RaylibInput();
-        return Run(options, _ => new WorldDrawer(world), stepFrame, () => world.Time.TargetFrameRate);
+        var overlays = new HostOverlays();
+        var previousInput = world.InputProvider;
+        world.InputProvider = new RaylibInput(world, overlays);
+        try
+        {
+            return Run(options, _ => new WorldDrawer(world, overlays), stepFrame, () => world.Time.TargetFrameRate);
+        }
+        finally
+        {
+            world.InputProvider = previousInput;
+        }
     }
 }
