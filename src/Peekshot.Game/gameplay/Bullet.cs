@@ -1,0 +1,179 @@
+using System.Numerics;
+using Peekshot.Engine.Physics;
+using Peekshot.Engine.Platform;
+using Peekshot.Engine.Rendering;
+using Peekshot.Engine.Scenes;
+using Peekshot.Engine.Timing;
+
+namespace Peekshot.Game;
+
+/// <summary>
+/// A bullet of the player or of an enemy (<see cref="isFiredByPlayer"/>). A player bullet homes on the enemy it was
+/// fired at and, on touching any enemy volume, damages that enemy. An enemy bullet flies straight with a small
+/// spread drawn at setup; it kills the player only while the player is exposed (shooting and standing), falls when
+/// it strikes scenery tagged "EnviObj", and is otherwise harmless. The bullet moves itself every frame and never
+/// turns; it is gone at the latest 3 s after <see cref="Fired"/>, and at once when its target is gone.
+/// Bullets are pooled: a reused copy gets its authored values back before it is fired again.
+/// </summary>
+public sealed class Bullet : Component, IPoolable
+{
+    public const float LifetimeSeconds = 3f;
+    public const float FallingSpeed = 3f;
+    public const float FallingSeconds = 0.7f;
+    public const float HitEffectSeconds = 2f;
+    public const string PlayerDeathLogLine = "  player call to die";
+
+    private GameObject? _target;
+    public float speed = 500f;
+    public int damage = 1;
+    public bool isFiredByPlayer;
+    private Rigidbody? rb;
+    public bool canMove = true;
+    private Vector3 dir;
+    private Vector3 dirOffset;
+    public Material? DisabledMaterial;
+    public ObjectTemplate? hitParticles;
+    public ObjectTemplate? particleEffect;
+
+    private float _authoredSpeed;
+    private int _authoredDamage;
+    private bool _authoredGravity;
+    private MeshRenderer? _renderer;
+    private Material? _authoredMaterial;
+    private bool _spent;
+
+    /// <summary>What the bullet flies at: the enemy aimed at, or the player.</summary>
+    public GameObject? Target => _target;
+
+    /// <summary>The spread added to an enemy bullet's direction.</summary>
+    internal Vector3 DirectionOffset => dirOffset;
+
+    /// <summary>Takes the target and schedules the bullet's removal 3 s later.</summary>
+    public void Fired(GameObject? target)
+    {
+        _target = target;
+        SpawnPool.Despawn(GameObject, LifetimeSeconds);
+    }
+
+    protected override void Awake()
+    {
+        _authoredSpeed = speed;
+        _authoredDamage = damage;
+        _renderer = GetComponent<MeshRenderer>() ?? GetComponentInChildren<MeshRenderer>(includeInactive: true);
+        _authoredMaterial = _renderer?.Material;
+        _authoredGravity = GetComponent<Rigidbody>()?.UseGravity ?? false;
+    }
+
+    protected override void Start() => Setup();
+
+    void IPoolable.OnReused()
+    {
+        _target = null;
+        speed = _authoredSpeed;
+        damage = _authoredDamage;
+        isFiredByPlayer = false;
+        canMove = true;
+        _spent = false;
+        if (_renderer is not null && _authoredMaterial is not null) _renderer.Material = _authoredMaterial;
+        if (rb is not null)
+        {
+            rb.UseGravity = _authoredGravity;
+            rb.Velocity = Vector3.Zero;
+        }
+        Setup();
+    }
+
+    private void Setup()
+    {
+        rb = GetComponent<Rigidbody>();
+        float z = GameRandom.Range(0, 6) switch
+        {
+            1 or 5 => -0.05f,
+            2 => -0.07f,
+            3 or 4 => 0.05f,
+            _ => 0f,
+        };
+        dirOffset = new Vector3(0f, 0.1f, z);
+    }
+
+    protected override void Update()
+    {
+        if (!_target.IsAlive())
+        {
+            Remove();
+            return;
+        }
+        dir = canMove ? Transform.Forward : -Transform.Right;
+        if (!isFiredByPlayer)
+        {
+            dir += dirOffset;
+        }
+        else
+        {
+            float h = AimsAtBoss() ? 2f : 1f;
+            dir = _target!.Transform.Position - Transform.Position + new Vector3(0f, h, 0f);
+        }
+        Transform.Position += MathEx.NormalizeSafe(dir) * speed * Time.DeltaTime;
+    }
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (_spent || isFiredByPlayer || collision.GameObject.Tag != GameplayTags.EnviObj) return;
+        if (rb is not null) rb.UseGravity = true;
+        canMove = false;
+        if (_renderer is not null && DisabledMaterial is not null) _renderer.Material = DisabledMaterial;
+        speed = FallingSpeed;
+        SpawnPool.Despawn(GameObject, FallingSeconds);
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        // A bullet that has already hit something takes no part in later contacts of the same step.
+        if (_spent) return;
+        var obj = other.GameObject;
+        if (obj.Tag == GameplayTags.Player && canMove && !isFiredByPlayer)
+        {
+            var player = obj.GetComponentInParent<PlayerController>();
+            if (player is not null && player.isshooting && !player.isMoving)
+            {
+                _target = player.GameObject;
+                HitPlayer();
+                return;
+            }
+        }
+        if (obj.Tag == GameplayTags.Enemy) HitEnemy();
+    }
+
+    private void HitPlayer()
+    {
+        if (hitParticles is not null)
+            SpawnPool.Despawn(SpawnPool.Spawn(hitParticles, Transform.Position, Quaternion.Identity), HitEffectSeconds);
+        var player = _target?.GetComponent<PlayerController>();
+        if (player is not null && !player.isDead)
+        {
+            Log.Info(PlayerDeathLogLine);
+            player.Die();
+        }
+        Remove();
+    }
+
+    private void HitEnemy()
+    {
+        var enemy = _target.IsAlive() ? _target!.GetComponent<Enemy>() : null;
+        _spent = true;
+        enemy?.TakeDamage(damage, particleEffect, hitParticles, GameObject);
+        Remove();
+    }
+
+    private void Remove()
+    {
+        _spent = true;
+        SpawnPool.Despawn(GameObject);
+    }
+
+    private static bool AimsAtBoss()
+    {
+        var level = EnvironmentManager.Instance?.CurrentLevel;
+        return level.IsAlive() && level!.GetComponent<LevelManager>() is { BossLevel: true };
+    }
+}

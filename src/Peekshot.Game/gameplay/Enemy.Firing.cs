@@ -1,0 +1,99 @@
+using System.Collections;
+using Peekshot.Engine.Scenes;
+using Peekshot.Engine.Timing;
+
+namespace Peekshot.Game;
+
+// The fire patterns: ordinary bursts, and the boss's stands (volleys) and walks.
+public sealed partial class Enemy
+{
+    /// <summary>Length of a boss stand, during which the volley fires.</summary>
+    public const float BossStandSeconds = 3f;
+
+    private static readonly Wait Wait01 = Wait.Seconds(0.1f);
+    private static readonly Wait Wait02 = Wait.Seconds(0.2f);
+    private static readonly Wait Wait15 = Wait.Seconds(1.5f);
+    private static readonly Wait StandWait = Wait.Seconds(BossStandSeconds);
+
+    /// <summary>
+    /// The boss cycle: a stand with a volley, then a walk to <see cref="WalkPos"/> entry <see cref="temp"/> until a
+    /// boss position box stops it. The enemy runs it at activation; a box runs the following ones.
+    /// </summary>
+    public IEnumerator GotoDestination()
+    {
+        canshoot = true;
+        StartCoroutine(Shooter2());
+        yield return StandWait;
+        canshoot = false;
+        // A boss that died during its stand stays where it fell.
+        if (isDead) yield break;
+        if (navBoss is null) yield break;
+        navBoss.Enabled = true;
+        if (temp >= 0 && temp < WalkPos.Count && WalkPos[temp].IsAlive())
+            navBoss.SetDestination(WalkPos[temp].Transform.Position);
+        else
+            Engine.Platform.Log.Warning($"{GameObject.Name}: no walk point {temp}.");
+    }
+
+    // One cycle lasts 2.7 s and fires six shots, at 0.2, 0.4, 0.6, 0.8, 1.0 and 1.1 s after it begins.
+    private IEnumerator Shooter()
+    {
+        while (!isDead && canshoot)
+        {
+            SetBool(ShootingParameter, true);
+            yield return Wait01;
+            yield return Wait01;
+            Shoot();
+            yield return Wait02;
+            Shoot();
+            yield return Wait02;
+            Shoot();
+            yield return Wait02;
+            Shoot();
+            yield return Wait02;
+            Shoot();
+            yield return Wait01;
+            Shoot();
+            yield return Wait01;
+            SetBool(ShootingParameter, false);
+            yield return Wait15;
+        }
+    }
+
+    // One shot every 0.1 s while the stand lasts; the test follows each shot, so one more leaves after it ends.
+    private IEnumerator Shooter2()
+    {
+        SetBool(ShootingParameter, true);
+        while (!isDead && canshoot)
+        {
+            yield return Wait01;
+            Shoot();
+        }
+        SetBool(ShootingParameter, false);
+    }
+
+    private void Shoot()
+    {
+        if (isDead) return;
+        ShotsFired++;
+        if (!target.IsAlive()) player = target = GameObject.FindWithTag(GameplayTags.Player);
+        if (target.IsAlive() && firePoint is not null) firePoint.Transform.LookAt(target!.Transform.Position);
+        if (player.IsAlive())
+        {
+            Transform.LookAt(player!.Transform.Position);
+            firePoint?.Transform.LookAt(player.Transform.Position);
+        }
+        if (bulletPrefab is null || firePoint is null) return;
+        var copy = SpawnPool.Spawn(bulletPrefab, firePoint.Transform.Position, firePoint.Transform.Rotation);
+        var bullet = copy.GetComponent<Bullet>();
+        var environment = EnvironmentManager.Instance;
+        if (environment is not null) copy.Transform.SetParent(environment.Transform, worldPositionStays: true);
+        if (bullet is null)
+        {
+            SpawnPool.Despawn(copy);
+            return;
+        }
+        bullet.isFiredByPlayer = false;
+        bullet.Fired(target);
+    }
+}

@@ -1,0 +1,95 @@
+using Peekshot.Engine.Animation;
+using Peekshot.Engine.Navigation;
+using Peekshot.Engine.Scenes;
+using Peekshot.Engine.UI;
+
+namespace Peekshot.Game;
+
+/// <summary>
+/// An enemy character of a level, the boss included (<see cref="canWalk"/>). It does nothing until the player
+/// controller makes it current (<see cref="Activated"/>); from its next frame an ordinary enemy fires fixed bursts
+/// until it dies, and the boss alternates standing volleys with walks to its walk points, stopped by the boss
+/// position boxes. Each hit costs one health point (two in fever) whatever the bullet's damage, and advances the
+/// level's progress; the death credits coins and sends the player on, or completes the level after the last one.
+/// </summary>
+public sealed partial class Enemy : Component
+{
+    public const string ShootingParameter = "shooting";
+    public const string DeadParameter = "dead";
+    /// <summary>A dead enemy's object is removed this long after its death; the camera moves on then.</summary>
+    public const float RemoveAfterDeathSeconds = 3f;
+    public const float HitEffectSeconds = 1f;
+    public const float DeathEffectSeconds = 5f;
+
+    public GameObject? player;
+    public int startHealth = 10;
+    public int health;
+    public bool Activated;
+    public bool isDead;
+    public ObjectTemplate? deathParticles;
+    public GameObject? target;
+    public ObjectTemplate? bulletPrefab;
+    public GameObject? firePoint;
+    private Animator? _enemyAnimator;
+    public Text? healthText;
+    public bool started;
+    public NavMeshAgent? navBoss;
+    public bool canWalk;
+    public List<GameObject> WalkPos = new();
+    public int temp;
+    public bool canshoot;
+    public GameObject? cam;
+
+    private Image? _healthImage;
+
+    /// <summary>Shots fired so far (for tests and statistics).</summary>
+    internal int ShotsFired { get; private set; }
+
+    protected override void Awake()
+    {
+        // The level is spawned before any first-frame setup, so the level controller sees a boss level at its own.
+        if (!canWalk) return;
+        var level = gameHandler.Instance;
+        if (level is not null) level.bossLevel = true;
+    }
+
+    protected override void Start()
+    {
+        health = startHealth;
+        gameHandler.Instance?.setLevelTotalHealth(health);
+        ShowHealth();
+        _enemyAnimator = GetComponent<Animator>();
+        GameObject.Tag = GameplayTags.Enemy;
+        player = target = GameObject.FindWithTag(GameplayTags.Player);
+        cam = GameObject.FindWithTag(GameplayTags.MainCamera);
+        _healthImage = healthText?.GetComponentInParent<Image>();
+    }
+
+    protected override void Update()
+    {
+        if (canWalk)
+        {
+            if (_healthImage is not null && cam.IsAlive()) _healthImage.Transform.Rotation = cam!.Transform.Rotation;
+            var level = gameHandler.Instance;
+            if (level is not null && !level.bossLevel) level.bossLevel = true;
+        }
+        if (!Activated || started) return;
+        if (!canWalk)
+        {
+            canshoot = true;
+            StartCoroutine(Shooter());
+        }
+        else
+        {
+            StartCoroutine(GotoDestination());
+        }
+        started = true;
+    }
+
+    private void ShowHealth()
+    {
+        if (healthText is not null) healthText.Value = health.ToString();
+    }
+
+    private void SetBool(string name, bool value) => _enemyAnimator?.SetBool(name, value);
+}

@@ -1,0 +1,94 @@
+using Peekshot.Engine.Navigation;
+using Peekshot.Engine.Platform;
+using Peekshot.Engine.Scenes;
+
+namespace Peekshot.Game;
+
+/// <summary>
+/// Builds the play scene's level when it is created: reloads the save file, spawns the template of the highest
+/// unlocked level under itself (wrapping to level 1 after the last), rebuilds the navigation mesh, and publishes the
+/// level's enemy and hiding-position lists and the character's cosmetic lists. Because this happens at creation,
+/// the lists are ready before any component's first-frame setup. The published lists are the same list objects as
+/// their sources, not copies.
+/// </summary>
+public sealed class EnvironmentManager : Component
+{
+    private static EnvironmentManager? instance;
+
+    public int level;
+    public bool Debugon;
+    public List<ObjectTemplate> Levels = new();
+    public GameObject? CurrentLevel;
+    public List<GameObject> CurrentLevelEnemies = new();
+    public List<GameObject> HidingPositions = new();
+    public NavMeshSurface? navmeshbuild;
+    public GameObject? Player;
+    public List<GameObject> playerGuns = new();
+    public List<GameObject> playerGunsLock = new();
+    public List<GameObject> playerClothPack = new();
+    public List<GameObject> playerClothPackLock = new();
+    public List<GameObject> playerDancesLock = new();
+
+    /// <summary>The play scene's environment manager; found again after the scene was reloaded. Null outside a play scene.</summary>
+    public static EnvironmentManager? Instance
+    {
+        get
+        {
+            if (instance.IsAlive() && instance!.GameObject.World == Engine.World.Current) return instance;
+            instance = Engine.World.Current is null ? null : GameObject.FindObjectOfType<EnvironmentManager>();
+            return instance;
+        }
+    }
+
+    protected override void Awake()
+    {
+        instance = this;
+        var save = SaveData.Instance;
+        if (Debugon) save.LevelUnlocked = level;
+        else SaveLoadManager.LoadGame();
+
+        if (Levels.Count < SaveData.Instance.LevelUnlocked)
+        {
+            Log.Info("game completed");
+            SaveData.Instance.LevelUnlocked = 1;
+            SaveLoadManager.SaveGame();
+            SaveLoadManager.LoadGame();
+        }
+
+        int number = SaveData.Instance.LevelUnlocked;
+        if (Levels.Count == 0)
+        {
+            Log.Error($"{GameObject.Name}: no level templates are set; nothing to play.");
+            return;
+        }
+        if (number < 1)
+        {
+            Log.Warning($"{GameObject.Name}: level {number} does not exist; playing level 1.");
+            number = 1;
+        }
+
+        CurrentLevel = Levels[number - 1].Instantiate();
+        Log.Info(CurrentLevel.Name);
+        CurrentLevel.Transform.SetParent(Transform, worldPositionStays: true);
+        navmeshbuild?.BuildNavMesh();
+
+        var manager = CurrentLevel.GetComponent<LevelManager>();
+        if (manager is null)
+        {
+            Log.Error($"{CurrentLevel.Name}: the level has no LevelManager on its root.");
+        }
+        else
+        {
+            CurrentLevelEnemies = manager.Enemies;
+            HidingPositions = manager.HidingPositions;
+        }
+
+        Player = GameObject.FindWithTag(GameplayTags.Player);
+        var controller = Player?.GetComponent<PlayerController>();
+        if (controller is not null)
+        {
+            playerGuns = controller.Guns;
+            playerClothPack = controller.Clothes;
+        }
+    }
+}

@@ -1,0 +1,100 @@
+using System.Collections;
+using System.Numerics;
+using Peekshot.Engine.Platform;
+using Peekshot.Engine.Scenes;
+using Peekshot.Engine.Timing;
+
+namespace Peekshot.Game;
+
+// Control every frame: aiming from cover, shooting while the screen is touched, feeding the fever gauge.
+public sealed partial class PlayerController
+{
+    /// <summary>Aiming turns this fraction of the way per second toward the aiming rotation.</summary>
+    public const float AimTurnRate = 6f;
+    /// <summary>The aiming pose counts as reached below this angle, in degrees.</summary>
+    public const float AimToleranceDegrees = 1f;
+    /// <summary>Yaw added to the enemy's rotation when shooting from the left side.</summary>
+    public const float LeftSideYawDegrees = 30f;
+
+    private static readonly Wait ArmingWait = Wait.Seconds(0.001f);
+    private static readonly Quaternion LeftSideYaw = MathEx.Euler(0f, LeftSideYawDegrees, 0f);
+
+    protected override void Update()
+    {
+        var level = gameHandler.Instance;
+        if (isMoving || isDead || level is null || !level.GameStarted) return;
+        if (GameManager.Instance.CurrentGameState != GameState.None || LevelCompleted) return;
+
+        float dt = Time.DeltaTime;
+        if (Input.TouchCount > 0 && startFight)
+        {
+            level.increaseFever();
+            isshooting = true;
+            if (TurnRight)
+            {
+                SetFloat(ShootPosParameter, -1f);
+                SetBool(ShootingParameter, true);
+            }
+            else
+            {
+                SetFloat(ShootPosParameter, 1f);
+            }
+
+            if (_fireCountdown <= 0f)
+            {
+                if (!coroutineStarted) StartCoroutine(startShoot());
+                if (coroutineShoot) Shoot();
+                _fireCountdown = 1f / fireRate;
+            }
+            _fireCountdown -= dt;
+
+            if (PlayingBoss && currentEnemy.IsAlive()) Transform.LookAt(currentEnemy!.Transform.Position);
+            return;
+        }
+
+        level.DecreaseFeverFill();
+        coroutineStarted = coroutineShoot = false;
+        isshooting = false;
+        SetFloat(ShootPosParameter, 0f);
+        SetBool(ShootingParameter, false);
+
+        if (PlayingBoss)
+        {
+            Transform.Rotation = startingRotation;
+            startFight = true;
+            return;
+        }
+        if (!currentEnemy.IsAlive()) return;
+        var enemyRotation = currentEnemy!.Transform.Rotation;
+        var aim = TurnRight ? enemyRotation : enemyRotation * LeftSideYaw;
+        var turned = MathEx.Slerp(Transform.Rotation, aim, AimTurnRate * dt);
+        Transform.Rotation = turned;
+        if (MathEx.Angle(turned, aim) < AimToleranceDegrees) startFight = true;
+    }
+
+    // The first expiry of the countdown after a press only arms the gun; shots leave from the next expiry on.
+    private IEnumerator startShoot()
+    {
+        coroutineStarted = true;
+        yield return ArmingWait;
+        coroutineShoot = true;
+    }
+
+    private void Shoot()
+    {
+        GameplaySounds.Play(SoundType.playerShoot);
+        ShotsFired++;
+        if (bulletPrefab is null || firePoint is null) return;
+        if (currentEnemy.IsAlive()) firePoint.Transform.LookAt(currentEnemy!.Transform.Position);
+        var copy = SpawnPool.Spawn(bulletPrefab, firePoint.Transform.Position, firePoint.Transform.Rotation);
+        var bullet = copy.GetComponent<Bullet>();
+        if (bullet is null)
+        {
+            SpawnPool.Despawn(copy);
+            return;
+        }
+        if (gameHandler.Instance is { FeverOn: true }) bullet.damage *= DamageInFever;
+        bullet.isFiredByPlayer = true;
+        bullet.Fired(currentEnemy);
+    }
+}

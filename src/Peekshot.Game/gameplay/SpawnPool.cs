@@ -1,0 +1,179 @@
+using System.Numerics;
+using Peekshot.Engine;
+using Peekshot.Engine.Rendering;
+using Peekshot.Engine.Scenes;
+
+namespace Peekshot.Game;
+
+/// <summary>A component of a pooled copy that puts its authored state back when the copy is spawned again.</summary>
+public interface IPoolable
+{
+    /// <summary>Called on a reused copy before it is activated and handed to the spawner.</summary>
+    void OnReused();
+}
+
+/// <summary>
+/// Reuses copies of templates that the fight spawns many times (bullets, hit effects), so a steady frame builds no
+/// new object trees. Spawn and despawn keep the meaning of spawn and destroy: a despawned copy is deactivated at
+/// once (no frame callbacks, no contacts, not found by finds) and waits in the pool; a delayed despawn is forgotten
+/// when the copy is despawned earlier, so a reused copy is never removed by a timer of its previous life.
+/// Copies belong to the scene they were first spawned in and go with it.
+/// </summary>
+public sealed class SpawnPool : IWorldSystem
+{
+    private struct Timer
+    {
+        public PooledObject Copy;
+        public int Generation;
+        public double At;
+    }
+
+    private readonly World _world;
+    private readonly Dictionary<ObjectTemplate, Stack<PooledObject>> _free = new();
+    private readonly List<Timer> _timers = new();
+
+    private SpawnPool(World world) => _world = world;
+
+    public static SpawnPool For(World world) => world.GetOrAddSystem(() => new SpawnPool(world));
+
+    /// <summary>Copies waiting for reuse (for tests and statistics).</summary>
+    public int FreeCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var stack in _free.Values) n += stack.Count;
+            return n;
+        }
+    }
+
+    /// <summary>A copy of <paramref name="template"/> at the given placement, reused when one is free.</summary>
+    public static GameObject Spawn(ObjectTemplate template, Vector3 position, Quaternion rotation) =>
+        For(World.Require()).SpawnCopy(template, position, rotation);
+
+    /// <summary>A copy moved to <paramref name="position"/>, keeping the template's own rotation.</summary>
+    public static GameObject Spawn(ObjectTemplate template, Vector3 position) =>
+        For(World.Require()).SpawnCopy(template, position, null);
+
+    /// <summary>Removes a copy now or after <paramref name="delaySeconds"/> of game time; objects that are not pooled are destroyed.</summary>
+    public static void Despawn(GameObject? obj, float delaySeconds = 0f)
+    {
+        if (!obj.IsAlive()) return;
+        var pooled = obj!.GetComponent<PooledObject>();
+        if (pooled is null)
+        {
+            GameObject.Destroy(obj, delaySeconds);
+            return;
+        }
+        For(obj.World).Schedule(pooled, delaySeconds);
+    }
+
+    private GameObject SpawnCopy(ObjectTemplate template, Vector3 position, Quaternion? rotation)
+    {
+        if (_free.TryGetValue(template, out var stack))
+        {
+            while (stack.Count > 0)
+            {
+                var copy = stack.Pop();
+                if (!copy.IsAlive()) continue;
+                Reuse(copy, position, rotation);
+                return copy.GameObject;
+            }
+        }
+
+        GameObject obj;
+        Quaternion authoredRotation = Quaternion.Identity;
+        if (rotation is { } r)
+        {
+            obj = template.Instantiate(position, r);
+        }
+        else
+        {
+            obj = template.Instantiate();
+            authoredRotation = obj.Transform.Rotation;
+            obj.Transform.Position = position;
+        }
+        var marker = obj.AddComponent<PooledObject>();
+        marker.Template = template;
+        marker.AuthoredScale = obj.Transform.LocalScale;
+        marker.AuthoredRotation = authoredRotation;
+        marker.Poolables = obj.GetComponentsInChildren<IPoolable>(includeInactive: true);
+        marker.Effects = obj.GetComponentsInChildren<ParticleEffect>(includeInactive: true);
+        return obj;
+    }
+
+    private static void Reuse(PooledObject copy, Vector3 position, Quaternion? rotation)
+    {
+        var obj = copy.GameObject;
+        copy.InPool = false;
+        copy.Generation++;
+        obj.Transform.SetParent(null, worldPositionStays: false);
+        obj.Transform.LocalScale = copy.AuthoredScale;
+        obj.Transform.Position = position;
+        obj.Transform.Rotation = rotation ?? copy.AuthoredRotation;
+        foreach (var p in copy.Poolables) p.OnReused();
+        obj.SetActive(true);
+        foreach (var effect in copy.Effects)
+            if (effect.PlayOnAwake && effect.IsAlive()) effect.Play();
+    }
+
+    private void Schedule(PooledObject copy, float delaySeconds)
+    {
+        if (copy.InPool) return;
+        if (delaySeconds <= 0f)
+        {
+            Return(copy);
+            return;
+        }
+        _timers.Add(new Timer { Copy = copy, Generation = copy.Generation, At = _world.Time.GameTimeExact + delaySeconds });
+    }
+
+    private void Return(PooledObject copy)
+    {
+        if (copy.InPool || !copy.IsAlive() || copy.Template is null) return;
+        copy.InPool = true;
+        copy.Generation++;
+        copy.GameObject.SetActive(false);
+        if (!_free.TryGetValue(copy.Template, out var stack))
+        {
+            stack = new Stack<PooledObject>();
+            _free[copy.Template] = stack;
+        }
+        stack.Push(copy);
+    }
+
+    void IWorldSystem.OnLateFrame(float unscaledDt)
+    {
+        if (_timers.Count == 0) return;
+        double now = _world.Time.GameTimeExact + 1e-6;
+        for (int i = _timers.Count - 1; i >= 0; i--)
+        {
+            var t = _timers[i];
+            bool stale = t.Generation != t.Copy.Generation || !t.Copy.IsAlive();
+            if (!stale && t.At > now) continue;
+            _timers[i] = _timers[^1];
+            _timers.RemoveAt(_timers.Count - 1);
+            if (!stale) Return(t.Copy);
+        }
+    }
+
+    void IWorldSystem.OnSceneUnloaded()
+    {
+        // The copies went with their scene.
+        _free.Clear();
+        _timers.Clear();
+    }
+}
+
+/// <summary>Marks a copy made by <see cref="SpawnPool"/> and remembers what reuse needs.</summary>
+public sealed class PooledObject : Component
+{
+    internal ObjectTemplate? Template;
+    internal Vector3 AuthoredScale = Vector3.One;
+    internal Quaternion AuthoredRotation = Quaternion.Identity;
+    internal List<IPoolable> Poolables = new();
+    internal List<ParticleEffect> Effects = new();
+    /// <summary>Changes at every spawn and despawn, so timers of an earlier life are recognised.</summary>
+    internal int Generation;
+    internal bool InPool;
+}

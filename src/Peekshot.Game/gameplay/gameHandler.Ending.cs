@@ -1,0 +1,70 @@
+using Peekshot.Engine.Platform;
+using Peekshot.Engine.Timing;
+
+namespace Peekshot.Game;
+
+// The end of a level: the two panels, saving the progress, the restart, and the triple-coin offer.
+public sealed partial class gameHandler
+{
+    public const int RewardedCoinMultiplier = 3;
+
+    /// <summary>Shows the level-complete panel, unlocks the next level and adds the level's coins to the saved total.</summary>
+    public void LevelComplete()
+    {
+        LevelCompletePanel?.SetActive(true);
+        var save = SaveData.Instance;
+        save.LevelUnlocked += 1;
+        save.UserCoins += coins;
+        if (CoinsEarned is not null) CoinsEarned.Value = coins.ToString();
+        if (TotalCoins is not null) TotalCoins.Value = save.UserCoins.ToString();
+        SaveLoadManager.SaveGame();
+    }
+
+    /// <summary>Shows the level-failed panel and an interstitial; the level's coins are lost.</summary>
+    public void LevelFailed()
+    {
+        LevelFailPanel?.SetActive(true);
+        AdService.ShowInterstitial();
+    }
+
+    /// <summary>Reloads the play scene behind a short fade, at normal speed.</summary>
+    public void GameRestart()
+    {
+        ButtonPressed();
+        Time.TimeScale = 1f;
+        LevelCompletePanel?.SetActive(false);
+        LevelFailPanel?.SetActive(false);
+        ScreenFade.FadeOut(RestartFadeSeconds);
+        ScreenFade.LoadScene(PlaySceneName);
+        ScreenFade.FadeIn(RestartFadeSeconds);
+    }
+
+    /// <summary>Offers a rewarded video; a completed one triples the level's coins.</summary>
+    public void RewardedVideo() => AdService.ShowRewardedVideo(CompleteMethod);
+
+    /// <summary>Adds the level's coins twice more to the saved total and shows three times the coins earned.</summary>
+    public void TripleBonus()
+    {
+        ButtonPressed();
+        var save = SaveData.Instance;
+        save.UserCoins += (RewardedCoinMultiplier - 1) * coins;
+        coins *= RewardedCoinMultiplier;
+        if (CoinsEarned is not null) CoinsEarned.Value = coins.ToString();
+        if (TotalCoins is not null) TotalCoins.Value = save.UserCoins.ToString();
+        SaveLoadManager.SaveGame();
+        TripleCoinButton?.SetActive(false);
+    }
+
+    private void CheckRewardedVideo() => TripleCoinButton?.SetActive(AdService.IsRewardedVideoAvailable());
+
+    private void CompleteMethod(bool completed, string advertiser)
+    {
+        AdService.DebugLog("Closed rewarded from: " + advertiser + " -> Completed " + (completed ? "True" : "False"));
+        if (completed)
+        {
+            TripleBonus();
+            return;
+        }
+        NativeDialogs.ShowAlert("No Rewards", " No Rewards Available This Moment!", "Ok");
+    }
+}

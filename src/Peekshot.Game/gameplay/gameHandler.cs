@@ -1,0 +1,108 @@
+using Peekshot.Engine.Platform;
+using Peekshot.Engine.Scenes;
+using Peekshot.Engine.Timing;
+using Peekshot.Engine.UI;
+
+namespace Peekshot.Game;
+
+/// <summary>
+/// The level controller of the play scene, one per scene and reached through <see cref="Instance"/>. It owns the
+/// heads-up display of a level: the level numbers and progress bar, the fever gauge and its blinking sign, the coins
+/// earned, and the level-complete and level-failed panels with the restart and triple-coin buttons.
+/// Enemies report their health, hits and deaths to it; the player controller feeds and drains the fever gauge; the
+/// game state calls <see cref="LevelComplete"/> or <see cref="LevelFailed"/> when the level ends.
+/// The fill amount of <see cref="FeverFillProgress"/> is the fever value itself (an image keeps it within 0..1, so
+/// the gauge stops at full and at empty).
+/// </summary>
+public sealed partial class gameHandler : Component, ILevelEnding
+{
+    public const int TargetFrameRate = 80;
+    public const float DefaultFeverFillUnit = 0.5f;
+    /// <summary>The gauge drains at this factor times <see cref="feverFillUnit"/> per second.</summary>
+    public const float DrainFactor = 0.5f;
+    public const float FeverBlinkSeconds = 0.5f;
+    public const int EnemyCoins = 35;
+    public const int BossCoins = 300;
+    public const float RestartFadeSeconds = 0.1f;
+    public const string PlaySceneName = "GamePlay_";
+
+    private static gameHandler? _instance;
+
+    public bool GameStarted;
+    public GameObject? player;
+    public Text? CurrentLevel;
+    public Text? NextLevel;
+    public Image? LevelCompleteProgress;
+    public float levelTotalHealthProgress;
+    public float levelCurrentProgress;
+    public Image? FeverFillProgress;
+    public float feverFillUnit = DefaultFeverFillUnit;
+    public bool FeverOn;
+    public Image? FeverOnImage;
+    public GameObject? LevelCompletePanel;
+    public GameObject? LevelFailPanel;
+    public int coins;
+    public Text? TotalCoins;
+    public Text? CoinsEarned;
+    public bool ShopOn;
+    public GameObject? TripleCoinButton;
+    public bool bossLevel;
+    public GameObject? bossLevelImage;
+
+    /// <summary>The play scene's level controller; found again after the scene was reloaded. Null outside a play scene.</summary>
+    public static gameHandler? Instance
+    {
+        get
+        {
+            if (_instance.IsAlive() && _instance!.GameObject.World == Engine.World.Current) return _instance;
+            _instance = Engine.World.Current is null ? null : GameObject.FindObjectOfType<gameHandler>();
+            return _instance;
+        }
+    }
+
+    protected override void Start()
+    {
+        Time.TargetFrameRate = TargetFrameRate;
+        var save = SaveData.Instance;
+        if (CurrentLevel is not null) CurrentLevel.Value = save.LevelUnlocked.ToString();
+        if (NextLevel is not null) NextLevel.Value = (save.LevelUnlocked + 1).ToString();
+        if (LevelCompleteProgress is not null) LevelCompleteProgress.FillAmount = 0f;
+        if (FeverFillProgress is not null) FeverFillProgress.FillAmount = 0f;
+        if (TotalCoins is not null) TotalCoins.Value = save.UserCoins.ToString();
+        LevelCompletePanel?.SetActive(false);
+        LevelFailPanel?.SetActive(false);
+        GameManager.Instance.CurrentGameState = GameState.None;
+        GameStarted = false;
+        bossLevelImage?.SetActive(bossLevel);
+        CheckRewardedVideo();
+    }
+
+    /// <summary>Adds an enemy's starting health to the level's total.</summary>
+    public void setLevelTotalHealth(int Health) => levelTotalHealthProgress += Health;
+
+    /// <summary>One hit: one health point's worth of progress, two while fever is on. The value is not capped; the bar is.</summary>
+    public void updateLevelProgress()
+    {
+        if (levelTotalHealthProgress <= 0f)
+        {
+            Log.Warning("A hit was reported before any enemy registered its health; the progress bar is unchanged.");
+            return;
+        }
+        int repeats = FeverOn ? 2 : 1;
+        for (int i = 0; i < repeats; i++)
+        {
+            levelCurrentProgress += 1f / levelTotalHealthProgress;
+            if (LevelCompleteProgress is not null) LevelCompleteProgress.FillAmount = levelCurrentProgress;
+        }
+    }
+
+    /// <summary>Credits an enemy's death: 300 coins for the boss, 35 otherwise.</summary>
+    public void updateCoins(bool boss) => coins += boss ? BossCoins : EnemyCoins;
+
+    public static void Vibrate() => Device.Vibrate();
+
+    private void ButtonPressed() => GameplaySounds.Play(SoundType.ButtonPressed);
+
+    // Kept for scene events: nothing in the code plays the failure sound.
+    private void LevelFailedSound() => GameplaySounds.Play(SoundType.LevelFailed);
+}
