@@ -1,0 +1,56 @@
+using Peekshot.Engine;
+using Peekshot.Engine.Platform;
+using Peekshot.Engine.Platform.Storage;
+using Peekshot.Tests.Core;
+
+namespace Peekshot.Tests.Platform;
+
+/// <summary>The consent answer lives in the stored settings of the data folder, so it outlives the world.</summary>
+public sealed class AdConsentTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "peekshot-consent-" + Guid.NewGuid().ToString("N"));
+
+    public AdConsentTests()
+    {
+        Directory.CreateDirectory(_folder);
+        DataPaths.Configure(_folder);
+        StoredSettings.Reload();
+    }
+
+    public void Dispose()
+    {
+        DataPaths.Configure(TestDataFolder.Root);
+        StoredSettings.Reload();
+        try { Directory.Delete(_folder, recursive: true); }
+        catch (IOException) { }
+    }
+
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 2)]
+    public void ConsentIsStoredAndSurvivesANewWorld(bool accepted, int stored)
+    {
+        using (new World())
+        {
+            Assert.False(AdService.UserConsentWasSet());
+            AdService.SetUserConsent(accepted);
+            Assert.True(AdService.UserConsentWasSet());
+        }
+
+        StoredSettings.Reload();   // as a new process would read it
+        using var next = new World();
+        Assert.True(AdService.UserConsentWasSet());
+        Assert.Equal(accepted, AdService.UserConsentAccepted());
+        Assert.Equal(stored, StoredSettings.GetInt("UserConsent"));
+        Assert.Contains("\"UserConsent\": " + stored, File.ReadAllText(DataPaths.SettingsFile));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(7)]
+    public void AStoredValueThatIsNoAnswerCountsAsNotSet(int value)
+    {
+        StoredSettings.SetInt("UserConsent", value);
+        Assert.False(AdService.UserConsentWasSet());
+    }
+}

@@ -1,0 +1,172 @@
+using Peekshot.Engine;
+using Peekshot.Engine.Platform;
+using Peekshot.Engine.Timing;
+using Peekshot.Tests.Engine;
+
+namespace Peekshot.Tests.Platform;
+
+public sealed class AdServiceTests : IDisposable
+{
+    private readonly string? _envWas = Environment.GetEnvironmentVariable(AdService.RewardedAdsEnvironmentVariable);
+    private readonly EngineFixture _engine;
+    private readonly List<(bool Completed, string Advertiser)> _results = new();
+
+    public AdServiceTests()
+    {
+        Environment.SetEnvironmentVariable(AdService.RewardedAdsEnvironmentVariable, null);
+        _engine = new EngineFixture();
+    }
+
+    public void Dispose()
+    {
+        _engine.Dispose();
+        Environment.SetEnvironmentVariable(AdService.RewardedAdsEnvironmentVariable, _envWas);
+    }
+
+    private void Record(bool completed, string advertiser) => _results.Add((completed, advertiser));
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0f)]      // the video counts down in real time even with the game stopped
+    public void RewardedVideoCompletesWhenItsCountdownEnds(float timeScale)
+    {
+        Time.TimeScale = timeScale;
+        Assert.True(AdService.IsRewardedVideoAvailable());
+        AdService.ShowRewardedVideo(Record);
+        Assert.NotNull(AdService.CurrentRewardedVideo);
+        Assert.Equal(5, AdService.CurrentRewardedVideo!.RemainingWholeSeconds);
+
+        _engine.Frames(399);
+        Assert.Empty(_results);
+        Assert.Equal(1, AdService.CurrentRewardedVideo!.RemainingWholeSeconds);
+
+        _engine.Frames(1);
+        Assert.Equal(new[] { (true, "PeekshotDemoAds") }, _results);
+        Assert.Null(AdService.CurrentRewardedVideo);
+        _engine.Frames(100);
+        Assert.Single(_results);
+    }
+
+    [Fact]
+    public void SkippingTheVideoClosesItWithoutReward()
+    {
+        AdService.ShowRewardedVideo(Record);
+        _engine.Frames(100);
+
+        Assert.True(AdService.SkipRewardedVideo());
+        Assert.Equal(new[] { (false, "PeekshotDemoAds") }, _results);
+        _engine.Frames(400);
+        Assert.Single(_results);
+        Assert.False(AdService.SkipRewardedVideo());
+    }
+
+    [Fact]
+    public void ScriptsCanFinishTheVideoAtOnce()
+    {
+        AdService.ShowRewardedVideo(Record);
+        Assert.True(AdService.CompleteRewardedVideo());
+        Assert.Equal(new[] { (true, "PeekshotDemoAds") }, _results);
+    }
+
+    [Fact]
+    public void UnavailableVideoAnswersNotCompletedOnTheNextFrame()
+    {
+        AdService.RewardedVideosAvailable = false;
+        Assert.False(AdService.IsRewardedVideoAvailable());
+
+        AdService.ShowRewardedVideo(Record);
+        Assert.Empty(_results);                  // never inside the caller
+        Assert.Null(AdService.CurrentRewardedVideo);
+        _engine.Frames(1);
+        Assert.Equal(new[] { (false, "PeekshotDemoAds") }, _results);
+    }
+
+    [Fact]
+    public void ASecondVideoWhileOneIsUpIsRefused()
+    {
+        AdService.ShowRewardedVideo(Record);
+        var results2 = new List<bool>();
+        AdService.ShowRewardedVideo((done, _) => results2.Add(done));
+        _engine.Frames(1);
+        Assert.Equal(new[] { false }, results2);
+        Assert.NotNull(AdService.CurrentRewardedVideo);
+    }
+
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData("1", true)]
+    [InlineData("0", false)]
+    [InlineData(" 0 ", false)]
+    [InlineData("yes", true)]
+    public void AvailabilityFollowsTheEnvironmentInAFreshWorld(string? value, bool expected)
+    {
+        Environment.SetEnvironmentVariable(AdService.RewardedAdsEnvironmentVariable, value);
+        using var world = new World();
+        Assert.Equal(expected, AdService.IsRewardedVideoAvailable());
+        Assert.Equal(expected, AdService.RewardedVideosAvailable);
+    }
+
+    [Fact]
+    public void InterstitialClosesOnlyAfterASecond()
+    {
+        AdService.ShowInterstitial();
+        Assert.Equal(1, AdService.InterstitialRequests);
+        Assert.True(AdService.IsShowingFullScreenAd);
+        Assert.StartsWith("Demo ad", AdService.CurrentInterstitial!.Text);
+
+        _engine.Frames(79);
+        Assert.False(AdService.CurrentInterstitial!.CanClose);
+        Assert.False(AdService.CloseInterstitial());
+        _engine.Frames(1);
+        Assert.True(AdService.CurrentInterstitial!.CanClose);
+        Assert.True(AdService.CloseInterstitial());
+        Assert.Null(AdService.CurrentInterstitial);
+        Assert.False(AdService.IsShowingFullScreenAd);
+    }
+
+    [Fact]
+    public void InterstitialRequestsAreCountedButNeverStack()
+    {
+        AdService.ShowInterstitial();
+        AdService.ShowInterstitial();
+        Assert.Equal(2, AdService.InterstitialRequests);
+        Assert.True(AdService.CloseInterstitial(force: true));
+        Assert.Null(AdService.CurrentInterstitial);
+    }
+
+    [Fact]
+    public void BannerShowsAndHides()
+    {
+        Assert.False(AdService.BannerVisible);
+        Assert.Equal(0, AdService.BannerShown);
+        AdService.ShowBanner(BannerPosition.Bottom, BannerType.SmartBanner);
+        Assert.True(AdService.BannerVisible);
+        Assert.Equal(BannerPosition.Bottom, AdService.BannerPosition);
+        Assert.Equal(BannerType.SmartBanner, AdService.BannerType);
+        Assert.Equal(1, AdService.BannerShown);
+        Assert.StartsWith("Demo ad", AdService.BannerText);
+        AdService.HideBanner();
+        Assert.False(AdService.BannerVisible);
+        Assert.True(AdService.CanShowAds());
+    }
+
+    [Fact]
+    public void DebugLogKeepsTheLatestLines()
+    {
+        AdService.DebugMode = true;
+        for (int i = 1; i <= 11; i++) AdService.DebugLog($"line {i}");
+        Assert.Equal(Enumerable.Range(4, 8).Select(i => $"line {i}"), AdService.DebugLines);
+        Assert.True(AdService.DebugMode);
+    }
+
+    [Fact]
+    public void EachWorldStartsWithoutAds()
+    {
+        AdService.ShowInterstitial();
+        AdService.ShowBanner(BannerPosition.Bottom, BannerType.Banner);
+        using var fresh = new World();
+        Assert.Equal(0, AdService.InterstitialRequests);
+        Assert.False(AdService.BannerVisible);
+        Assert.Null(AdService.CurrentInterstitial);
+    }
+}
