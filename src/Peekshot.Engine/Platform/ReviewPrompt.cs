@@ -23,7 +23,10 @@ public static class ReviewPrompt
         Log.Info($"Review prompt: {Message}");
     }
 
-    public static bool IsOpen => World.Current?.GetSystem<State>()?.IsOpen ?? false;
+    public static bool IsOpen => World.Current is { } world && IsOpenIn(world);
+
+    /// <summary>Whether the prompt is open in a given world (hosts and systems that hold their world).</summary>
+    public static bool IsOpenIn(World world) => world.GetSystem<State>()?.IsOpen ?? false;
 
     /// <summary>How many times the prompt was asked for in this world.</summary>
     public static int RequestCount => World.Current?.GetSystem<State>()?.Requests ?? 0;

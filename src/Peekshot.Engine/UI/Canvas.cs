@@ -22,6 +22,9 @@ public sealed class Canvas : Component
     public float WorldUnitsPerCanvasUnit { get; set; } = 0.01f;
     /// <summary>World-space canvases turn to face the camera when set.</summary>
     public bool Billboard { get; set; }
+
+    // A world with UI needs the UI system to lay it out and click its buttons.
+    protected override void Awake() => UiSystem.For(GameObject.World);
 }
 
 /// <summary>Fades and locks a UI subtree: alpha multiplies the drawing, and clicks pass only when interactable and blocking.</summary>

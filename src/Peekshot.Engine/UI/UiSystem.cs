@@ -54,9 +54,7 @@ public sealed partial class UiSystem : IWorldSystem
     public bool ModalOverlayOpen =>
         (_world.GetSystem<NativeDialogQueue>()?.OpenCount ?? 0) > 0
         || (_world.GetSystem<AdSystem>()?.IsShowingFullScreenAd ?? false)
-        || ReviewPromptOpen;
-
-    private bool ReviewPromptOpen => ReferenceEquals(World.Current, _world) && ReviewPrompt.IsOpen;
+        || ReviewPrompt.IsOpenIn(_world);
 
     /// <summary>Window pixels (y down) to canvas units (y up).</summary>
     public Vector2 ToCanvasPoint(Vector2 windowPixels)

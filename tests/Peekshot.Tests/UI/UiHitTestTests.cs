@@ -238,8 +238,24 @@ public sealed class UiHitTestTests : IDisposable
         Assert.Empty(_ui.Clicks);
 
         AdService.CloseInterstitial(force: true);
+        ReviewPrompt.Request();
+        _ui.Tap(Spot);
+        Assert.Empty(_ui.Clicks);
+
+        ReviewPrompt.Close();
         _ui.Tap(Spot);
         Assert.Equal(new[] { "A" }, _ui.Clicks);
+    }
+
+    [Fact]
+    public void AWorldWithACanvasGetsTheUiSystemByItself()
+    {
+        using var engine = new Peekshot.Tests.Engine.EngineFixture();
+        Assert.Null(engine.World.GetSystem<UiSystem>());
+        var canvas = new GameObject("C");
+        canvas.AddComponent<RectTransform>();
+        canvas.AddComponent<Canvas>();
+        Assert.NotNull(engine.World.GetSystem<UiSystem>());
     }
 
     [Fact]
