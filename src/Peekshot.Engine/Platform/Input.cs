@@ -26,6 +26,8 @@ public sealed class InputState
     public Vector2 ScreenSize { get; set; } = new(540, 960);
     /// <summary>Set by the host when Esc (or the back key) was pressed this frame.</summary>
     public bool BackPressed { get; set; }
+    /// <summary>Set by the host when Enter was pressed this frame.</summary>
+    public bool ConfirmPressed { get; set; }
 
     internal void BeginFrame()
     {

@@ -12,6 +12,18 @@ public sealed class Camera : Component
     public Color Background { get; set; } = new(0.55f, 0.75f, 0.95f);
     /// <summary>Colour of the far ground and fog the host may blend towards.</summary>
     public Color Fog { get; set; } = new(0.75f, 0.85f, 0.95f);
+
+    /// <summary>The ray from the camera through a point of the screen (pixels, y down).</summary>
+    public (System.Numerics.Vector3 Origin, System.Numerics.Vector3 Direction) ScreenPointToRay(System.Numerics.Vector2 pixel, System.Numerics.Vector2 screenSize)
+    {
+        float w = MathF.Max(screenSize.X, 1f), h = MathF.Max(screenSize.Y, 1f);
+        float x = 2f * pixel.X / w - 1f;
+        float y = 1f - 2f * pixel.Y / h;
+        float tan = MathF.Tan(FieldOfView * 0.5f * MathF.PI / 180f);
+        var t = Transform;
+        var dir = t.Forward + t.Right * (x * tan * (w / h)) + t.Up * (y * tan);
+        return (t.Position, System.Numerics.Vector3.Normalize(dir));
+    }
 }
 
 /// <summary>The scene's directional light (its forward axis is the light's direction) and ambient light.</summary>
