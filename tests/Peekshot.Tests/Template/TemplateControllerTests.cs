@@ -12,7 +12,7 @@ using Peekshot.Tests.Core;
 namespace Peekshot.Tests.Template;
 
 /// <summary>The framework's game controller on a small hand-built scene, and its navigation between scenes.</summary>
-public sealed class TemplateControllerTests : CoreTestEnvironment
+public sealed class TemplateControllerTests : CoreTestEnvironment, IDisposable
 {
     private const float Dt = 1f / 80f;
     private readonly World _world = new();
@@ -26,7 +26,7 @@ public sealed class TemplateControllerTests : CoreTestEnvironment
         _world.Step(Dt);
     }
 
-    public new void Dispose()
+    void IDisposable.Dispose()
     {
         _world.Dispose();
         base.Dispose();
