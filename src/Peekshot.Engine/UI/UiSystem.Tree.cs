@@ -19,7 +19,8 @@ public sealed partial class UiSystem
         _best = null;
         _hasBest = false;
         var scenes = _world.Scenes;
-        VisitRoots(scenes.Active.Roots, canvasPoint, layout);
+        // A scene still being set up is not on screen yet.
+        if (scenes.Active.IsActivated) VisitRoots(scenes.Active.Roots, canvasPoint, layout);
         VisitRoots(scenes.Persistent.Roots, canvasPoint, layout);
         var best = _best;
         _best = null;
@@ -49,6 +50,13 @@ public sealed partial class UiSystem
         else if (inCanvas && obj.GetComponent<RectTransform>() is { } rectTransform)
         {
             rect = rectTransform.Resolve(parentRect);
+            // Scaled about the pivot, as it is drawn; the scaled rectangle is also what the children lay out in.
+            if (rectTransform.Scale != Vector2.One)
+            {
+                var pivot = rect.Min + rect.Size * rectTransform.Pivot;
+                var scaled = rect.Size * rectTransform.Scale;
+                rect = new UiRect(pivot - scaled * rectTransform.Pivot, scaled);
+            }
         }
 
         if (inCanvas && blocks)
@@ -57,7 +65,7 @@ public sealed partial class UiSystem
             if (group is not null && !group.BlocksRaycasts) blocks = false;
         }
 
-        if (inCanvas && blocks && rect.Contains(point))
+        if (inCanvas && blocks && rect.Size.X > 0 && rect.Size.Y > 0 && rect.Contains(point))
         {
             var components = obj.Components;
             for (int i = 0; i < components.Count; i++)

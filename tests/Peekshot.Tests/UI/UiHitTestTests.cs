@@ -258,6 +258,23 @@ public sealed class UiHitTestTests : IDisposable
         Assert.NotNull(engine.World.GetSystem<UiSystem>());
     }
 
+    [Theory]
+    [InlineData(1f, 630f, true)]
+    [InlineData(1f, 650f, false)]
+    [InlineData(1f, 590f, true)]
+    [InlineData(0.5f, 590f, true)]
+    [InlineData(0.5f, 600f, false)]    // shrunk about its centre: the old edge is outside now
+    [InlineData(0f, 540f, false)]      // scaled to nothing: nothing to hit
+    public void ScaledElementsAreHitWhereTheyAreDrawn(float scale, float x, bool hit)
+    {
+        var button = _ui.Button(_ui.Canvas("C"), "A", Spot, new Vector2(200, 100));
+        button.GetComponent<RectTransform>()!.Scale = new Vector2(scale, scale);
+
+        _ui.Tap(new Vector2(x, 960));
+
+        Assert.Equal(hit ? new[] { "A" } : Array.Empty<string>(), _ui.Clicks);
+    }
+
     [Fact]
     public void WorldSpaceCanvasesAreNotPointerTargets()
     {
