@@ -1,5 +1,6 @@
 using System.Numerics;
 using Peekshot.Engine;
+using Peekshot.Engine.Animation;
 using Peekshot.Engine.Rendering;
 using Peekshot.Engine.Scenes;
 using Peekshot.Engine.UI;
@@ -23,7 +24,7 @@ public sealed partial class SceneRenderer
 {
     private const string MainCameraTag = "MainCamera";
 
-    private readonly List<(MeshRenderer Renderer, Matrix4x4 World)> _renderers = new();
+    private readonly List<RendererItem> _renderers = new();
     private readonly List<(ParticleEffect Effect, Matrix4x4 World)> _effects = new();
     private readonly List<Canvas> _worldCanvases = new();
     private readonly List<Transparent> _transparent = new();
@@ -33,6 +34,10 @@ public sealed partial class SceneRenderer
     private Light? _light;
     private Vector3 _eye;
     private float _gameTime;
+    private int _frame;
+
+    /// <summary>A renderer to draw: its posed world matrix, and for boned parts the unposed one with its pose.</summary>
+    private readonly record struct RendererItem(MeshRenderer Renderer, Matrix4x4 World, Matrix4x4 Unposed, PoseState? Pose);
 
     private struct Transparent
     {
@@ -73,7 +78,7 @@ public sealed partial class SceneRenderer
 
         Raylib.BeginMode3D(view);
         _transparent.Clear();
-        for (int i = 0; i < _renderers.Count; i++) DrawRenderer(context, _renderers[i].Renderer, _renderers[i].World);
+        for (int i = 0; i < _renderers.Count; i++) DrawRenderer(context, _renderers[i]);
         DrawShadows(context);
         for (int i = 0; i < _effects.Count; i++) DrawEffect(context, _effects[i].Effect, _effects[i].World);
         DrawTransparent(context);
@@ -106,21 +111,38 @@ public sealed partial class SceneRenderer
         _camera = null;
         _anyCamera = null;
         _light = null;
+        _frame++;
         var scenes = world.Scenes;
         if (scenes.Active.IsActivated) WalkRoots(scenes.Active.Roots);
         WalkRoots(scenes.Persistent.Roots);
+        if (_frame % 600 == 0) ForgetDeadPoses();
     }
 
     private void WalkRoots(IReadOnlyList<GameObject> roots)
     {
-        for (int i = 0; i < roots.Count; i++) Walk(roots[i].Transform, Matrix4x4.Identity);
+        for (int i = 0; i < roots.Count; i++) Walk(roots[i].Transform, Matrix4x4.Identity, null, CharacterRig.Root);
     }
 
-    private void Walk(Transform transform, in Matrix4x4 parentWorld)
+    /// <param name="parentWorld">the parent's world matrix as the scene has it (unposed)</param>
+    /// <param name="pose">the pose of the nearest animated ancestor, if any</param>
+    /// <param name="bone">the bone this subtree hangs on (an object named after a bone starts a new one)</param>
+    private void Walk(Transform transform, in Matrix4x4 parentWorld, PoseState? pose, int bone)
     {
         var obj = transform.GameObject;
         if (!obj.ActiveSelf || obj.IsDestroyed) return;
-        var world = transform.LocalMatrix * parentWorld;
+        var unposed = transform.LocalMatrix * parentWorld;
+        var animator = obj.GetComponent<Animator>();
+        if (animator is { Enabled: true })
+        {
+            pose = PoseOf(animator, unposed);
+            bone = CharacterRig.Root;
+        }
+        else if (pose is not null)
+        {
+            int named = CharacterRig.Parse(obj.Name);
+            if (named != CharacterRig.Root) bone = named;
+        }
+        var world = pose is null ? unposed : unposed * pose.Attach(bone);
         var components = obj.Components;
         for (int i = 0; i < components.Count; i++)
         {
@@ -129,7 +151,7 @@ public sealed partial class SceneRenderer
             switch (component)
             {
                 case MeshRenderer renderer when renderer.Mesh is not null:
-                    _renderers.Add((renderer, world));
+                    _renderers.Add(new RendererItem(renderer, world, unposed, pose));
                     break;
                 case ParticleEffect effect:
                     _effects.Add((effect, world));
@@ -147,15 +169,16 @@ public sealed partial class SceneRenderer
             }
         }
         var children = transform.Children;
-        for (int i = 0; i < children.Count; i++) Walk(children[i], world);
+        for (int i = 0; i < children.Count; i++) Walk(children[i], unposed, pose, bone);
     }
 
-    private void DrawRenderer(RenderContext context, MeshRenderer renderer, in Matrix4x4 objectWorld)
+    private void DrawRenderer(RenderContext context, in RendererItem item)
     {
+        var renderer = item.Renderer;
         Mesh mesh = renderer.Mesh!;
         var materials = renderer.SharedMaterials;
         var parts = mesh.Parts;
-        var pose = PoseFor(renderer);
+        var rig = item.Pose is null ? null : RigOf(mesh);
         for (int p = 0; p < parts.Count; p++)
         {
             var part = parts[p];
@@ -164,13 +187,14 @@ public sealed partial class SceneRenderer
             if (colour.A <= 0.004f) continue;
             var gpuMesh = context.Meshes.ForSize(part.Shape, part.Size, out var scale);
             var local = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(part.Rotation) * Matrix4x4.CreateTranslation(part.Offset);
-            if (pose is not null && part.Bone is not null) local *= pose.BoneMatrix(part.Bone);
-            var model = SceneSpace.ToRaylib(local * objectWorld);
+            int bone = rig is null ? CharacterRig.Root : rig.PartBones[p];
+            var partWorld = bone == CharacterRig.Root ? local * item.World : local * item.Unposed * item.Pose!.Attach(bone);
+            var model = SceneSpace.ToRaylib(partWorld);
             float emission = material?.Emission ?? 0;
             var rl = ColorConvert.ToRaylib(colour);
             if (material is { Transparent: true } || colour.A < 0.999f)
             {
-                var centre = Vector3.Transform(part.Offset, objectWorld);
+                var centre = new Vector3(partWorld.M41, partWorld.M42, partWorld.M43);
                 _transparent.Add(new Transparent { Mesh = gpuMesh, Model = model, Colour = rl, Emission = emission, Distance = Vector3.DistanceSquared(centre, _eye) });
             }
             else
@@ -191,7 +215,8 @@ public sealed partial class SceneRenderer
         bool begun = false;
         for (int i = 0; i < _renderers.Count; i++)
         {
-            var (renderer, world) = _renderers[i];
+            var renderer = _renderers[i].Renderer;
+            var world = _renderers[i].World;
             if (!renderer.CastsBlobShadow) continue;
             if (!begun) { context.Shadows.Begin(); begun = true; }
             var feet = new Vector3(world.M41, LowestPoint(renderer.Mesh!, world), world.M43);

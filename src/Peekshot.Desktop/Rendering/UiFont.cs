@@ -9,7 +9,7 @@ namespace Peekshot.Desktop.Rendering;
 /// scaled with filtered sampling. Measuring and drawing walk the string glyph by glyph and allocate
 /// nothing, so text can be drawn every frame.
 /// </summary>
-public sealed unsafe class UiFont : IDisposable
+public sealed unsafe class UiFont : IGlyphMetrics, IDisposable
 {
     /// <summary>Pixel height the glyphs are rasterised at; drawing scales from this.</summary>
     public const int BakeSize = 72;
@@ -78,16 +78,6 @@ public sealed unsafe class UiFont : IDisposable
         if (c < 128) return _asciiIndex[c] >= 0 ? _asciiAdvance[c] : _fallbackAdvance;
         return _extra.TryGetValue(c, out var g) ? g.Advance : _fallbackAdvance;
     }
-
-    /// <summary>Width of <paramref name="text"/>[start..end) on one line.</summary>
-    public float Measure(string text, int start, int end, float size)
-    {
-        float width = 0;
-        for (int i = start; i < end; i++) width += AdvanceOf(text[i]);
-        return width * size / Font.BaseSize;
-    }
-
-    public float Measure(string text, float size) => Measure(text, 0, text.Length, size);
 
     /// <summary>Draws <paramref name="text"/>[start..end) with its top-left corner at <paramref name="position"/>.</summary>
     public void DrawRun(string text, int start, int end, Vector2 position, float size, Color colour)

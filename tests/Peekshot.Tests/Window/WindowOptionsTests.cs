@@ -1,0 +1,52 @@
+using Peekshot.Desktop.Window;
+
+namespace Peekshot.Tests.Window;
+
+public sealed class WindowOptionsTests
+{
+    [Theory]
+    [InlineData("540x960", true, 540, 960)]
+    [InlineData("1080X1920", true, 1080, 1920)]
+    [InlineData(" 720x1280 ", true, 720, 1280)]
+    [InlineData("540", false, 0, 0)]
+    [InlineData("540x", false, 0, 0)]
+    [InlineData("x960", false, 0, 0)]
+    [InlineData("-540x960", false, 0, 0)]
+    [InlineData("540x960x2", false, 0, 0)]
+    [InlineData("10x10", false, 0, 0)]
+    [InlineData("99999x960", false, 0, 0)]
+    [InlineData("abcxdef", false, 0, 0)]
+    [InlineData("", false, 0, 0)]
+    [InlineData(null, false, 0, 0)]
+    public void Window_sizes_parse_as_width_x_height(string? text, bool ok, int width, int height)
+    {
+        Assert.Equal(ok, WindowOptions.TryParseSize(text, out int w, out int h));
+        Assert.Equal((width, height), (w, h));
+    }
+
+    [Theory]
+    [InlineData(":0", null, true, true)]
+    [InlineData(null, "wayland-0", true, false)] // the window needs X11 (XWayland provides it on Wayland desktops)
+    [InlineData(null, null, true, false)]
+    [InlineData("", "", true, false)]
+    [InlineData(":0", null, false, false)] // DISPLAY is set but nothing answers there
+    public void A_window_is_only_tried_when_a_display_answers(string? display, string? wayland, bool answers, bool expected)
+    {
+        string? Env(string name) => name switch { "DISPLAY" => display, "WAYLAND_DISPLAY" => wayland, _ => null };
+        Assert.Equal(expected, DisplayCheck.HasDisplay(Env, isUnixDesktop: true, canOpenDisplay: () => answers));
+    }
+
+    [Fact]
+    public void Other_systems_always_have_a_display()
+    {
+        Assert.True(DisplayCheck.HasDisplay(_ => null, isUnixDesktop: false, canOpenDisplay: () => false));
+    }
+
+    [Fact]
+    public void The_no_display_message_says_how_to_run_the_game()
+    {
+        Assert.Contains("xvfb-run -a", DisplayCheck.NoDisplayMessage);
+        Assert.Contains("--headless", DisplayCheck.NoDisplayMessage);
+        Assert.Contains("desktop session", DisplayCheck.NoDisplayMessage);
+    }
+}
