@@ -1,16 +1,37 @@
+using System.Numerics;
 using Peekshot.Engine;
+using Peekshot.Engine.Animation;
+using Peekshot.Engine.Physics;
 using Peekshot.Engine.Platform;
+using Peekshot.Engine.Scenes;
+using Peekshot.Engine.UI;
+using Peekshot.Game;
 
 namespace Peekshot.Desktop.Autoplay;
 
-/// <summary>A careful player: taps to play, leans out between the enemy's bursts, takes cover before it fires.</summary>
+/// <summary>
+/// A careful player for the shooter. From the boot scene on it waits for the play scene, taps to play, leans out
+/// while the current enemy is between bursts and no bullet of its is about to arrive, takes cover before it fires,
+/// presses restart on the end panel and goes on level after level. It answers dialogs with their first button and
+/// closes demo ads. It stops after the wanted number of won levels (by default every level once), or gives up
+/// after too many losses or a level that takes far too long.
+/// </summary>
 internal sealed partial class AutoplayBot : IInputProvider
 {
+    /// <summary>How far ahead an incoming bullet keeps the bot in cover, in seconds of its flight.</summary>
+    private const float BulletLookahead = 0.45f;
+    private const int MaxLossesInARow = 6;
+    private const float MaxSecondsPerLevel = 240f;
+    private const float PanelPause = 1.0f;
+
     private readonly World _world;
     private readonly int _levelsWanted;
     private bool _touch;
-
-    public void Press(bool down) => _touch = down;
+    private float _sinceLevelStart;
+    private float _panelTime;
+    private GameObject? _handledPanel;
+    private int _lossesInARow;
+    private float _idle;
 
     public AutoplayBot(World world, int levelsWanted)
     {
@@ -21,6 +42,9 @@ internal sealed partial class AutoplayBot : IInputProvider
     public bool Finished { get; private set; }
     public bool Succeeded { get; private set; }
     public bool InFight { get; private set; }
+    public int Wins { get; private set; }
+    public int Losses { get; private set; }
+    public List<int> LevelsWon { get; } = new();
 
     public void Sample(InputState input)
     {
@@ -28,13 +52,156 @@ internal sealed partial class AutoplayBot : IInputProvider
         input.PointerDown = _touch;
     }
 
-    public static bool IsFighting(World world) => false;
+    /// <summary>Whether the shooter's fight is running in this world (for statistics).</summary>
+    public static bool IsFighting(World world)
+    {
+        if (world.ActiveSceneName != gameHandler.PlaySceneName) return false;
+        var handler = gameHandler.Instance;
+        return handler is { GameStarted: true } && GameManager.Instance.CurrentGameState == GameState.None;
+    }
 
     public void BeforeFrame(float dt)
     {
-        Finished = true;
-        Log.Error("Autoplay is not available in this build.");
+        if (Finished) return;
+        _touch = false;
+        InFight = false;
+        if (HandleOverlays()) return;
+        if (_world.ActiveSceneName != gameHandler.PlaySceneName)
+        {
+            _idle += dt;
+            if (_idle > 30f) GiveUp($"the play scene did not come up (still in \"{_world.ActiveSceneName}\")");
+            return;
+        }
+        _idle = 0f;
+        var handler = gameHandler.Instance;
+        if (handler is null) return;
+
+        if (handler.LevelCompletePanel is { ActiveInHierarchy: true } won) { OnPanel(won, true, dt); return; }
+        if (handler.LevelFailPanel is { ActiveInHierarchy: true } lost) { OnPanel(lost, false, dt); return; }
+        _handledPanel = null;
+
+        if (!handler.GameStarted)
+        {
+            _sinceLevelStart = 0f;
+            TapToPlay();
+            return;
+        }
+
+        _sinceLevelStart += dt;
+        if (_sinceLevelStart > MaxSecondsPerLevel) { GiveUp($"level {SaveData.Instance.LevelUnlocked} took longer than {MaxSecondsPerLevel} s"); return; }
+        if (GameManager.Instance.CurrentGameState != GameState.None) return;
+        InFight = true;
+        Fight(handler);
     }
 
-    public string Summary() => "autoplay: nothing played";
+    private void Fight(gameHandler handler)
+    {
+        var player = handler.player?.GetComponent<PlayerController>();
+        if (player is null || player.isDead || player.LevelCompleted || player.isMoving || !player.startFight) return;
+        var enemyObject = player.currentEnemy;
+        if (!enemyObject.IsAlive()) return;
+        var enemy = enemyObject!.GetComponent<Enemy>();
+        if (enemy is null || enemy.isDead) return;
+        bool enemyFiring = enemyObject.GetComponent<Animator>()?.GetBool(Enemy.ShootingParameter) == true;
+        _touch = !enemyFiring && !BulletIncoming(player.Transform.Position);
+    }
+
+    /// <summary>An enemy bullet that would reach the character within the lookahead.</summary>
+    private bool BulletIncoming(Vector3 playerPosition)
+    {
+        var colliders = PhysicsSystem.For(_world).Colliders;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var bullet = colliders[i].GetComponent<Bullet>();
+            if (bullet is null || bullet.isFiredByPlayer || !bullet.canMove || !bullet.GameObject.ActiveInHierarchy) continue;
+            var pos = bullet.Transform.Position;
+            var toPlayer = playerPosition + new Vector3(0, 1f, 0) - pos;
+            float distance = toPlayer.Length();
+            if (distance > bullet.speed * BulletLookahead + 1.5f) continue;
+            if (distance < 1.5f || Vector3.Dot(bullet.Transform.Forward, toPlayer) > 0f) return true;
+        }
+        return false;
+    }
+
+    private void OnPanel(GameObject panel, bool won, float dt)
+    {
+        if (_handledPanel != panel)
+        {
+            _handledPanel = panel;
+            _panelTime = 0f;
+            if (won)
+            {
+                Wins++;
+                _lossesInARow = 0;
+                LevelsWon.Add(SaveData.Instance.LevelUnlocked - 1);
+                Log.Info($"autoplay: won level {SaveData.Instance.LevelUnlocked - 1}");
+                if (Wins >= LevelsWanted())
+                {
+                    Finished = true;
+                    Succeeded = true;
+                    return;
+                }
+            }
+            else
+            {
+                Losses++;
+                _lossesInARow++;
+                Log.Info($"autoplay: lost level {SaveData.Instance.LevelUnlocked}, trying again");
+                if (_lossesInARow >= MaxLossesInARow) { GiveUp($"lost level {SaveData.Instance.LevelUnlocked} {MaxLossesInARow} times in a row"); return; }
+            }
+        }
+        _panelTime += dt;
+        if (_panelTime < PanelPause) return; // a person reads the panel first
+        if (!ClickRestart(panel)) gameHandler.Instance?.GameRestart();
+        _panelTime = float.NegativeInfinity; // one press per panel
+    }
+
+    private int LevelsWanted()
+    {
+        if (_levelsWanted > 0) return _levelsWanted;
+        return Math.Max(1, EnvironmentManager.Instance?.Levels.Count ?? 1);
+    }
+
+    private static bool ClickRestart(GameObject panel)
+    {
+        foreach (var button in panel.GetComponentsInChildren<Button>())
+        {
+            string name = button.Name;
+            if ((name.Contains("Restart", StringComparison.OrdinalIgnoreCase) || name.Contains("Next", StringComparison.OrdinalIgnoreCase) ||
+                 name.Contains("Retry", StringComparison.OrdinalIgnoreCase)) && button.Click())
+                return true;
+        }
+        return false;
+    }
+
+    private static readonly string[] TapToPlayNames = { "TapToPlay", "tapToPlay", "TapToPlayButton", "PlayButton" };
+
+    private static void TapToPlay()
+    {
+        foreach (var name in TapToPlayNames)
+            if (UiSystem.FindButton(name) is { } button && button.Click()) return;
+    }
+
+    /// <summary>Answers dialogs and closes demo ads; true while one is up.</summary>
+    private static bool HandleOverlays()
+    {
+        if (NativeDialogs.Current is not null)
+        {
+            NativeDialogs.PressFirst();
+            return true;
+        }
+        if (AdService.CurrentRewardedVideo is not null) { AdService.SkipRewardedVideo(); return true; }
+        if (AdService.CurrentInterstitial is not null) { AdService.CloseInterstitial(force: true); return true; }
+        return false;
+    }
+
+    private void GiveUp(string why)
+    {
+        Finished = true;
+        Succeeded = false;
+        Log.Error($"autoplay gave up: {why}");
+    }
+
+    public string Summary() =>
+        $"autoplay: {Wins} level(s) won ({string.Join(", ", LevelsWon)}), {Losses} lost; {(Succeeded ? "done" : "stopped")}";
 }
