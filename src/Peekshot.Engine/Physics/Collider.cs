@@ -15,6 +15,22 @@ public abstract class Collider : Component
 
     public Rigidbody? AttachedRigidbody => GetComponentInParent<Rigidbody>();
 
+    // Contact-search state, kept by the physics system between steps.
+    internal int Id { get; set; } = -1;
+    internal Bounds PreviousBounds { get; set; }
+    internal bool WasLive { get; set; }
+    internal Bounds CurrentBounds { get; set; }
+    internal bool Moved { get; set; }
+    internal int LiveStep { get; set; } = -1;
+    internal Rigidbody? Body { get; set; }
+    /// <summary>Has a body or a navigation agent: a party that may meet static volumes.</summary>
+    internal bool Dynamic { get; set; }
+
+    private Collision? _asOther;
+
+    /// <summary>The collision record naming this collider, reused for every contact (it holds nothing else).</summary>
+    internal Collision AsOther => _asOther ??= new Collision(this);
+
     /// <summary>World-space bounds (axis-aligned), used by the contact search and by the navigation surface.</summary>
     public abstract Bounds WorldBounds { get; }
 

@@ -1,7 +1,141 @@
+using System.Numerics;
+using Peekshot.Engine.Navigation;
+
 namespace Peekshot.Engine.Physics;
 
+// One physics step: bodies move, the colliders' bounds are taken, falling bodies settle on solid ground, the
+// contact search runs, and only then are the callbacks sent. Every buffer is reused, so a steady step allocates
+// nothing.
 public sealed partial class PhysicsSystem
 {
-    // Placeholder until the contact search lands: bodies do not move and no contacts are reported.
-    private void Simulate(float dt) { }
+    /// <summary>How far a falling body may already have sunk into ground and still be put on top of it.</summary>
+    private const float LandingTolerance = 0.05f;
+
+    private int _step;
+    private Collider[] _live = new Collider[64];
+    private int _liveCount;
+
+    private void Simulate(float dt)
+    {
+        _step++;
+        MarkSweepStarts();
+        MoveBodies(dt);
+        GatherColliders();
+        SettleBodies();
+        FindContacts();
+        DropEndedPairs();
+        RememberBounds();
+        SendCallbacks();
+    }
+
+    private static bool IsLive(Collider c) => !c.IsDestroyed && c.Enabled && c.GameObject.ActiveInHierarchy;
+
+    /// <summary>A collider that has just joined sweeps from where it stands when the step begins.</summary>
+    private void MarkSweepStarts()
+    {
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (!c.WasLive && IsLive(c)) c.PreviousBounds = c.WorldBounds;
+        }
+    }
+
+    private void MoveBodies(float dt)
+    {
+        int count = _bodies.Count;
+        for (int i = 0; i < count && i < _bodies.Count; i++)
+        {
+            var body = _bodies[i];
+            if (!body.IsActiveAndEnabled) continue;
+            if (body.IsKinematic || !body.UseGravity) body.IsResting = false;
+            if (body.IsKinematic) continue;
+            var v = body.Velocity;
+            if (body.UseGravity) v.Y -= Gravity * dt;
+            body.Velocity = v;
+            if (v != Vector3.Zero) body.Transform.Position += v * dt;
+        }
+    }
+
+    private void GatherColliders()
+    {
+        _liveCount = 0;
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (!IsLive(c)) continue;
+            var bounds = c.WorldBounds;
+            c.CurrentBounds = bounds;
+            c.Moved = bounds != c.PreviousBounds;
+            c.LiveStep = _step;
+            c.Body = c.AttachedRigidbody;
+            c.Dynamic = c.Body is not null || c.GetComponentInParent<NavMeshAgent>() is not null;
+            if (_liveCount == _live.Length) Array.Resize(ref _live, _live.Length * 2);
+            _live[_liveCount++] = c;
+        }
+    }
+
+    /// <summary>Puts falling bodies that reached the top of a solid volume on it, and stops their fall.</summary>
+    private void SettleBodies()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i];
+            if (!body.IsActiveAndEnabled || body.IsKinematic || !body.UseGravity) continue;
+
+            // The body's footprint: its own solid colliders.
+            bool any = false;
+            float bottom = float.MaxValue, prevBottom = float.MaxValue;
+            Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+            for (int k = 0; k < _liveCount; k++)
+            {
+                var c = _live[k];
+                if (c.Body != body || c.IsTrigger) continue;
+                any = true;
+                var b = c.CurrentBounds;
+                min = Vector3.Min(min, b.Min);
+                max = Vector3.Max(max, b.Max);
+                bottom = MathF.Min(bottom, b.Min.Y);
+                prevBottom = MathF.Min(prevBottom, c.PreviousBounds.Min.Y);
+            }
+            if (!any || body.Velocity.Y > 0f) { body.IsResting = false; continue; }
+
+            float ground = float.MinValue;
+            for (int k = 0; k < _liveCount; k++)
+            {
+                var c = _live[k];
+                if (c.IsTrigger || (c.Body is not null && c.Body == body)) continue;
+                var b = c.CurrentBounds;
+                float top = b.Max.Y;
+                if (top < bottom || top > prevBottom + LandingTolerance || top <= ground) continue;
+                if (b.Min.X >= max.X || b.Max.X <= min.X || b.Min.Z >= max.Z || b.Max.Z <= min.Z) continue;
+                ground = top;
+            }
+            if (ground == float.MinValue) { body.IsResting = false; continue; }
+
+            float lift = ground - bottom;
+            body.Transform.Position += new Vector3(0f, lift, 0f);
+            for (int k = 0; k < _liveCount; k++)
+            {
+                var c = _live[k];
+                if (c.Body != body) continue;
+                var b = c.CurrentBounds;
+                c.CurrentBounds = new Bounds(b.Center + new Vector3(0f, lift, 0f), b.Size);
+                c.Moved = c.CurrentBounds != c.PreviousBounds;
+            }
+            var v = body.Velocity;
+            body.Velocity = new Vector3(v.X, 0f, v.Z);
+            body.IsResting = true;
+        }
+    }
+
+    private void RememberBounds()
+    {
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            bool live = c.LiveStep == _step;
+            c.WasLive = live;
+            if (live) c.PreviousBounds = c.CurrentBounds;
+        }
+    }
 }

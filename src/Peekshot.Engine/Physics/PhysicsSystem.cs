@@ -17,7 +17,15 @@ public sealed partial class PhysicsSystem : IWorldSystem
     /// <summary>Downward acceleration of bodies with gravity, units per second squared.</summary>
     public float Gravity { get; set; } = 9.81f;
 
-    internal void Register(Collider collider) { if (!_colliders.Contains(collider)) _colliders.Add(collider); }
+    private int _nextColliderId;
+
+    internal void Register(Collider collider)
+    {
+        if (_colliders.Contains(collider)) return;
+        collider.Id = _nextColliderId++;
+        collider.WasLive = false;
+        _colliders.Add(collider);
+    }
     internal void Unregister(Collider collider) => _colliders.Remove(collider);
     internal void Register(Rigidbody body) { if (!_bodies.Contains(body)) _bodies.Add(body); }
     internal void Unregister(Rigidbody body) => _bodies.Remove(body);

@@ -1,0 +1,200 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Peekshot.Engine.Platform;
+using Peekshot.Engine.Scenes;
+
+namespace Peekshot.Engine.Physics;
+
+// Contact search: a sort-and-sweep on X over the volumes each collider swept since the previous step, then an
+// exact swept test of the pair's relative motion (the moving box's centre path against the other's box grown by
+// the mover's extents), so a body crossing a thin wall within one step still meets it.
+public sealed partial class PhysicsSystem
+{
+    /// <summary>Volumes this close count as touching, so resting contacts do not flicker.</summary>
+    private const float ContactSkin = 1e-3f;
+
+    private readonly Dictionary<ContactPairKey, ContactPair> _pairs = new();
+    private readonly List<ContactPairKey> _ended = new();
+    private readonly List<ContactEvent> _events = new();
+    private readonly List<Component> _receivers = new();
+    private float[] _sortKeys = new float[64];
+    private int[] _sortOrder = new int[64];
+    private Vector3[] _sweptMin = new Vector3[64];
+    private Vector3[] _sweptMax = new Vector3[64];
+
+    /// <summary>Pairs currently in contact (triggers overlapping, or solid contacts of a body).</summary>
+    public int ContactCount => _pairs.Count;
+
+    private void FindContacts()
+    {
+        int n = _liveCount;
+        if (_sortKeys.Length < n)
+        {
+            int size = Math.Max(n, _sortKeys.Length * 2);
+            Array.Resize(ref _sortKeys, size);
+            Array.Resize(ref _sortOrder, size);
+            Array.Resize(ref _sweptMin, size);
+            Array.Resize(ref _sweptMax, size);
+        }
+        for (int i = 0; i < n; i++)
+        {
+            var c = _live[i];
+            var now = c.CurrentBounds;
+            var before = c.PreviousBounds;
+            _sweptMin[i] = Vector3.Min(now.Min, before.Min) - new Vector3(ContactSkin);
+            _sweptMax[i] = Vector3.Max(now.Max, before.Max) + new Vector3(ContactSkin);
+            _sortKeys[i] = _sweptMin[i].X;
+            _sortOrder[i] = i;
+        }
+        Array.Sort(_sortKeys, _sortOrder, 0, n);
+
+        for (int i = 0; i < n; i++)
+        {
+            int a = _sortOrder[i];
+            float maxX = _sweptMax[a].X;
+            for (int j = i + 1; j < n && _sortKeys[j] <= maxX; j++)
+            {
+                int b = _sortOrder[j];
+                if (_sweptMin[a].Y > _sweptMax[b].Y || _sweptMax[a].Y < _sweptMin[b].Y) continue;
+                if (_sweptMin[a].Z > _sweptMax[b].Z || _sweptMax[a].Z < _sweptMin[b].Z) continue;
+                TestPair(_live[a], _live[b]);
+            }
+        }
+    }
+
+    private void TestPair(Collider a, Collider b)
+    {
+        if (a.GameObject == b.GameObject) return;
+        if (a.Body is not null && a.Body == b.Body) return;
+        bool trigger = a.IsTrigger || b.IsTrigger;
+        if (!trigger && a.Body is null && b.Body is null) return;
+        // Two volumes that stay where they were cannot begin touching; a volume that has just appeared can,
+        // when the other party is a body or an agent (two pieces of scenery never report each other).
+        bool eligible = a.Moved || b.Moved || ((!a.WasLive || !b.WasLive) && (a.Dynamic || b.Dynamic));
+        if (!eligible) return;
+        if (!SweptOverlap(a, b)) return;
+
+        if (a.Id > b.Id) (a, b) = (b, a);
+        ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairs, new ContactPairKey(a.Id, b.Id), out bool known);
+        if (!known)
+        {
+            pair.A = a;
+            pair.B = b;
+            pair.Trigger = trigger;
+            _events.Add(new ContactEvent(a, b, trigger));
+        }
+        pair.LastSeenStep = _step;
+    }
+
+    /// <summary>Whether the boxes touched at any moment of the step, both moving in straight lines.</summary>
+    private static bool SweptOverlap(Collider a, Collider b)
+    {
+        var aNow = a.CurrentBounds;
+        var bNow = b.CurrentBounds;
+        var aBefore = a.PreviousBounds.Center;
+        var bBefore = b.PreviousBounds.Center;
+        var reach = aNow.Extents + bNow.Extents + new Vector3(ContactSkin);
+        return SegmentHitsBox(aBefore - bBefore, aNow.Center - bNow.Center, reach);
+    }
+
+    /// <summary>Slab test of the segment from <paramref name="from"/> to <paramref name="to"/> against the box ±extents.</summary>
+    internal static bool SegmentHitsBox(Vector3 from, Vector3 to, Vector3 extents)
+    {
+        float enter = 0f, exit = 1f;
+        var d = to - from;
+        return Slab(from.X, d.X, extents.X, ref enter, ref exit)
+            && Slab(from.Y, d.Y, extents.Y, ref enter, ref exit)
+            && Slab(from.Z, d.Z, extents.Z, ref enter, ref exit);
+    }
+
+    private static bool Slab(float start, float delta, float extent, ref float enter, ref float exit)
+    {
+        if (MathF.Abs(delta) < 1e-9f) return start >= -extent && start <= extent;
+        float t1 = (-extent - start) / delta;
+        float t2 = (extent - start) / delta;
+        if (t1 > t2) (t1, t2) = (t2, t1);
+        if (t1 > enter) enter = t1;
+        if (t2 < exit) exit = t2;
+        return enter <= exit;
+    }
+
+    /// <summary>Forgets pairs whose parties left the search or moved apart.</summary>
+    private void DropEndedPairs()
+    {
+        _ended.Clear();
+        foreach (var (key, pair) in _pairs)
+        {
+            if (pair.LastSeenStep == _step) continue;
+            bool gone = pair.A.LiveStep != _step || pair.B.LiveStep != _step;
+            // A pair not seen although one party moved has separated; two parties that kept still stay in contact.
+            if (gone || pair.A.Moved || pair.B.Moved) _ended.Add(key);
+        }
+        for (int i = 0; i < _ended.Count; i++) _pairs.Remove(_ended[i]);
+    }
+
+    private void SendCallbacks()
+    {
+        if (_events.Count == 0) return;
+        SortEvents(CollectionsMarshal.AsSpan(_events));
+        for (int i = 0; i < _events.Count; i++)
+        {
+            var e = _events[i];
+            // An earlier callback may have removed a party: its contact is no longer reported.
+            if (e.A.IsDestroyed || e.B.IsDestroyed) continue;
+            Deliver(e.A, e.B, e.Trigger);
+            if (e.A.IsDestroyed || e.B.IsDestroyed) continue;
+            Deliver(e.B, e.A, e.Trigger);
+        }
+        _events.Clear();
+    }
+
+    /// <summary>Insertion sort by the parties' registration order: the events of a step are few, and the library
+    /// sort with a comparer allocates a delegate on every call.</summary>
+    private static void SortEvents(Span<ContactEvent> events)
+    {
+        var order = ContactEventOrder.Instance;
+        for (int i = 1; i < events.Length; i++)
+        {
+            var e = events[i];
+            int j = i - 1;
+            while (j >= 0 && order.Compare(events[j], e) > 0)
+            {
+                events[j + 1] = events[j];
+                j--;
+            }
+            events[j + 1] = e;
+        }
+    }
+
+    /// <summary>Sends one party its callback: the components of the collider's object, then those of its body's object.</summary>
+    private void Deliver(Collider receiver, Collider other, bool trigger)
+    {
+        if (!receiver.GameObject.ActiveInHierarchy) return;
+        _receivers.Clear();
+        AddReceivers(receiver.GameObject);
+        var body = receiver.Body;
+        if (body is not null && !body.IsDestroyed && body.GameObject != receiver.GameObject) AddReceivers(body.GameObject);
+
+        for (int i = 0; i < _receivers.Count; i++)
+        {
+            var c = _receivers[i];
+            if (c.IsDestroyed || !c.Enabled) continue;
+            try
+            {
+                if (trigger) c.RunTriggerEnter(other);
+                else c.RunCollisionEnter(other.AsOther);
+            }
+            catch (Exception ex)
+            {
+                Log.Error($"{c.GetType().Name}.{(trigger ? "OnTriggerEnter" : "OnCollisionEnter")} on '{c.GameObject.Name}' failed: {ex}");
+            }
+        }
+        _receivers.Clear();
+    }
+
+    private void AddReceivers(GameObject obj)
+    {
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++) _receivers.Add(components[i]);
+    }
+}
