@@ -1,0 +1,85 @@
+using System.Numerics;
+using Peekshot.Engine.Navigation;
+using Peekshot.Engine.Rendering;
+using Peekshot.Engine.Scenes;
+using Peekshot.Game.Content.Characters;
+using Peekshot.Game.Content.Hud;
+using Peekshot.Game.Content.Levels;
+
+namespace Peekshot.Game.Content;
+
+/// <summary>
+/// Builds the play scene "GamePlay_". The environment manager comes first: objects wake in hierarchy order and it
+/// spawns the level when it wakes, so everything after it (the camera rig's framing loader above all) finds the
+/// level in place. Then the level controller, the character, the camera rig, the light, the HUD and the sound
+/// controller.
+/// </summary>
+public static class GamePlayScene
+{
+    public static readonly string Name = nameof(Scenes.GamePlay_);
+
+    public static void Build() => Build(LevelCatalog.All);
+
+    /// <summary>The scene with other level templates (tests play their own levels in the real scene).</summary>
+    internal static void Build(IReadOnlyList<ObjectTemplate> levels)
+    {
+        var environmentObject = new GameObject("EnvironmentManager");
+        var environment = environmentObject.AddComponent<EnvironmentManager>();
+        environment.Levels = new List<ObjectTemplate>(levels);
+        var surface = environmentObject.AddComponent<NavMeshSurface>();
+        surface.AgentRadius = 0.4f;
+        surface.CellSize = 0.25f;
+        environment.navmeshbuild = surface;
+
+        var handlerObject = new GameObject("GameHandler");
+        var handler = handlerObject.AddComponent<gameHandler>();
+        handler.feverFillUnit = 0.5f;
+
+        PlayerCharacter.Build();
+        var rig = BuildCameraRig();
+        BuildLight();
+
+        var hud = HudBuilder.Build(handler);
+        environment.playerGunsLock = hud.GunLocks;
+        environment.playerClothPackLock = hud.ClothLocks;
+        environment.playerDancesLock = hud.DanceLocks;
+
+        var tap = hud.Root.AddComponent<TapToPlayStandIn>();
+        tap.Prompt = hud.TapToPlay;
+        tap.Button = hud.TapToPlayButton;
+
+        var loader = rig.GetComponent<CameraFramingLoader>()!;
+        loader.TapToPlay = tap;
+        loader.ErrorPanel = hud.LevelErrorPanel;
+        loader.ErrorText = hud.LevelErrorText;
+
+        SoundControllerFactory.Create();
+    }
+
+    private static GameObject BuildCameraRig()
+    {
+        var rig = new GameObject("MainCamera") { Tag = "MainCamera" };
+        rig.Transform.Position = new Vector3(1, 2.6f, -3.6f);
+        var camera = rig.AddComponent<Camera>();
+        camera.FieldOfView = 60f;
+        camera.NearClip = 0.1f;
+        camera.FarClip = 200f;
+        camera.Background = Color.FromHex("#8FD3FF");
+        camera.Fog = Color.FromHex("#CFEFFF");
+        var follow = rig.AddComponent<CameraFollow>();
+        follow.SmoothDamp = 4f;
+        follow.rotateSpeed = 3f;
+        rig.AddComponent<CameraFramingLoader>();
+        return rig;
+    }
+
+    private static void BuildLight()
+    {
+        var sun = new GameObject("DirectionalLight");
+        sun.Transform.Rotation = MathEx.Euler(50, -30, 0);
+        var light = sun.AddComponent<Light>();
+        light.Color = new Color(1f, 0.96f, 0.88f);
+        light.Intensity = 1.1f;
+        light.Ambient = new Color(0.48f, 0.5f, 0.58f);
+    }
+}

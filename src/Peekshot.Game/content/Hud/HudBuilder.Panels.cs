@@ -1,0 +1,88 @@
+using System.Numerics;
+using Peekshot.Engine.Rendering;
+using Peekshot.Engine.Scenes;
+
+namespace Peekshot.Game.Content.Hud;
+
+// The end-of-level panels and the shop's lock markers.
+public static partial class HudBuilder
+{
+    private static readonly Vector2 Middle = new(0.5f, 0.5f);
+
+    private static void BuildLevelComplete(GameObject root, HudParts parts, gameHandler handler)
+    {
+        var panel = Ui.Filling(root, "LevelCompletePanel");
+        var veil = Ui.Paint(panel, Color.Black.WithAlpha(0.6f), Engine.UI.ImageShape.Rectangle);
+        veil.RaycastTarget = true;
+
+        var card = Ui.Element(panel, "LevelCompleteCard", Middle, new Vector2(0, 60), new Vector2(900, 1060));
+        Ui.Paint(card, Ui.Cream, radius: 64f, border: Ui.Sun);
+        var ribbon = Ui.Element(card, "LevelCompleteRibbon", new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(960, 200));
+        Ui.Paint(ribbon, Ui.Leaf, radius: 60f, border: Color.White);
+        Ui.Label(ribbon, "LevelCompleteTitle", "LEVEL COMPLETE!", 84f, Color.White, inset: 20f);
+
+        var earned = Ui.Element(card, "CoinsEarnedRow", Middle, new Vector2(0, 150), new Vector2(640, 170));
+        Ui.Paint(earned, Ui.Ink.WithAlpha(0.9f), radius: 60f);
+        Ui.CoinIcon(earned, "CoinsEarnedIcon", new Vector2(0, 0.5f), new Vector2(95, 0), 110);
+        var amount = Ui.Element(earned, "CoinsEarnedHolder", Middle, new Vector2(70, 0), new Vector2(400, 140));
+        parts.CoinsEarned = Ui.Label(amount, "CoinsEarned", "0", 104f, Ui.Coin);
+
+        var triple = Ui.Button(card, "TripleCoinButton", "x3 COINS", Middle, new Vector2(0, -110), new Vector2(660, 170), Ui.Sky, handler.RewardedVideo);
+        var adBadge = Ui.Element(triple.GameObject, "TripleCoinAdBadge", new Vector2(1, 1), new Vector2(-10, -10), new Vector2(110, 70));
+        Ui.Paint(adBadge, Ui.Sun, radius: 30f, border: Color.White);
+        Ui.Label(adBadge, "TripleCoinAdText", "AD", 44f, Ui.Ink);
+        parts.TripleCoinButton = triple.GameObject;
+
+        Ui.Button(card, "NextLevelButton", "NEXT", Middle, new Vector2(0, -330), new Vector2(560, 160), Ui.Leaf, handler.GameRestart);
+        panel.SetActive(false);
+        parts.LevelCompletePanel = panel;
+    }
+
+    private static void BuildLevelFail(GameObject root, HudParts parts, gameHandler handler)
+    {
+        var panel = Ui.Filling(root, "LevelFailPanel");
+        var veil = Ui.Paint(panel, Color.FromHex("#3A0010").WithAlpha(0.6f), Engine.UI.ImageShape.Rectangle);
+        veil.RaycastTarget = true;
+
+        var card = Ui.Element(panel, "LevelFailCard", Middle, new Vector2(0, 60), new Vector2(900, 760));
+        Ui.Paint(card, Ui.Cream, radius: 64f, border: Ui.Cherry);
+        var ribbon = Ui.Element(card, "LevelFailRibbon", new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(960, 200));
+        Ui.Paint(ribbon, Ui.Cherry, radius: 60f, border: Color.White);
+        Ui.Label(ribbon, "LevelFailTitle", "LEVEL FAILED", 88f, Color.White, inset: 20f);
+        Ui.Label(Ui.Element(card, "LevelFailHintHolder", Middle, new Vector2(0, 40), new Vector2(760, 160)),
+            "LevelFailHint", "Stay in cover while they shoot!", 54f, Ui.Ink);
+
+        Ui.Button(card, "RestartButton", "RETRY", Middle, new Vector2(0, -200), new Vector2(560, 160), Ui.Flame, handler.GameRestart);
+        panel.SetActive(false);
+        parts.LevelFailPanel = panel;
+    }
+
+    /// <summary>
+    /// Lock markers of the shop's guns, clothes packs and dances, all hidden: the shop shows the marker of every
+    /// locked item and may move the markers onto its item buttons.
+    /// </summary>
+    private static void BuildLocks(GameObject root, HudParts parts)
+    {
+        var holder = Ui.Filling(root, "LockMarkers");
+        Row(holder, "GunLock", Characters.GunModels.Count, 640f, parts.GunLocks);
+        Row(holder, "ClothLock", Characters.ClothesPacks.Count, 500f, parts.ClothLocks);
+        Row(holder, "DanceLock", Characters.CharacterAnimations.Dances.Count, 360f, parts.DanceLocks);
+    }
+
+    private static void Row(GameObject holder, string prefix, int count, float y, List<GameObject> into)
+    {
+        const float spacing = 150f;
+        float start = -spacing * (count - 1) / 2;
+        for (int i = 0; i < count; i++)
+        {
+            var marker = Ui.Element(holder, $"{prefix}{i}", new Vector2(0.5f, 0), new Vector2(start + i * spacing, y), new Vector2(120, 120));
+            Ui.Paint(marker, Ui.Ink.WithAlpha(0.75f), radius: 30f);
+            var shackle = Ui.Element(marker, "Shackle", Middle, new Vector2(0, 16), new Vector2(56, 60));
+            Ui.Paint(shackle, Color.Clear, Engine.UI.ImageShape.Circle, border: Ui.Sun);
+            var body = Ui.Element(marker, "Padlock", Middle, new Vector2(0, -16), new Vector2(72, 56));
+            Ui.Paint(body, Ui.Sun, radius: 12f, border: Color.FromHex("#C98A00"));
+            marker.SetActive(false);
+            into.Add(marker);
+        }
+    }
+}

@@ -1,0 +1,203 @@
+using System.Numerics;
+using Peekshot.Engine.Navigation;
+using Peekshot.Engine.Physics;
+using Peekshot.Engine.Rendering;
+using Peekshot.Engine.Scenes;
+using Peekshot.Game.Content.Characters;
+
+namespace Peekshot.Game.Content.Levels;
+
+/// <summary>
+/// Builds one level template's object tree. A fight pairs hiding position i with enemy i: the hiding position gets
+/// low cover between it and the enemy, the enemy stands behind its own cover facing the hiding position. Cover is
+/// low (1 unit) so that an enemy's shots pass over it and reach a character who leans out, and tagged "EnviObj" with
+/// solid volumes so that it stops shots that fly lower. <see cref="Finish"/> adds the level's camera framings.
+/// </summary>
+internal sealed class LevelBuilder
+{
+    public const float CoverHeight = 1.0f;
+    private const float HideCoverDistance = 1.25f;
+    private const float EnemyCoverDistance = 1.5f;
+
+    private readonly List<(Vector3 Hide, Vector3 Enemy, bool Right)> _fights = new();
+    private readonly LevelCameraFramings _framings;
+
+    public LevelBuilder(string name, bool bossLevel)
+    {
+        Root = new GameObject(name);
+        Manager = Root.AddComponent<LevelManager>();
+        Manager.BossLevel = bossLevel;
+        _framings = Root.AddComponent<LevelCameraFramings>();
+        _framings.PlayingBoss = bossLevel;
+        Scenery = Child(Root, "Scenery");
+    }
+
+    public GameObject Root { get; }
+    public LevelManager Manager { get; }
+    public GameObject Scenery { get; }
+
+    /// <summary>Walkable ground whose top is at y = 0.</summary>
+    public void Ground(Vector3 center, float width, float depth)
+    {
+        var ground = Child(Root, "Ground");
+        ground.Tag = "EnviObj";
+        ground.Transform.LocalPosition = center with { Y = -0.25f };
+        Renderer(ground, Mesh.Box("Ground", new Vector3(width, 0.5f, depth)), Materials.Ground);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(width, 0.5f, depth);
+        ground.AddComponent<NavWalkable>();
+
+        // A darker rim around the yard, for the eye only.
+        var rim = Child(ground, "Rim");
+        rim.Transform.LocalPosition = new Vector3(0, -0.05f, 0);
+        Renderer(rim, Mesh.Box("GroundRim", new Vector3(width + 1.2f, 0.45f, depth + 1.2f)), Materials.GroundEdge);
+    }
+
+    /// <summary>Hiding position i and enemy i, each behind its own cover.</summary>
+    public Enemy Fight(string hideName, Vector3 hide, bool leanRight, Vector3 enemyAt, int health, Material uniform, CoverKind cover = CoverKind.Crates)
+    {
+        HidingPosition(hideName, hide, leanRight, boss: false);
+        CoverBetween(hide, enemyAt, HideCoverDistance, leanRight ? -0.35f : 0.35f, cover);
+        int index = Manager.Enemies.Count;
+        var enemy = EnemyCharacter.Build($"Enemy{index}", enemyAt, hide, health, uniform);
+        enemy.Transform.SetParent(Root.Transform, worldPositionStays: true);
+        CoverBetween(enemyAt, hide, EnemyCoverDistance, 0f, cover == CoverKind.Crates ? CoverKind.Sandbags : CoverKind.Crates);
+        Manager.Enemies.Add(enemy.GameObject);
+        _fights.Add((hide, enemyAt, leanRight));
+        return enemy;
+    }
+
+    /// <summary>The boss fight: the character holds one position while the boss walks between the walk points.</summary>
+    public Enemy BossFight(string hideName, Vector3 hide, bool leanRight, Vector3 bossAt, int health, IReadOnlyList<Vector3> walkPoints, int firstWalkPoint)
+    {
+        HidingPosition(hideName, hide, leanRight, boss: true);
+        CoverBetween(hide, bossAt, HideCoverDistance, leanRight ? -0.35f : 0.35f, CoverKind.Barrier);
+
+        var points = new List<GameObject>();
+        for (int i = 0; i < walkPoints.Count; i++)
+        {
+            var point = Child(Root, $"WalkPoint{i}");
+            point.Transform.LocalPosition = walkPoints[i];
+            points.Add(point);
+        }
+        var boss = EnemyCharacter.BuildBoss("Boss", bossAt, hide, health, points, firstWalkPoint);
+        boss.Transform.SetParent(Root.Transform, worldPositionStays: true);
+        Manager.Enemies.Add(boss.GameObject);
+        _fights.Add((hide, bossAt, leanRight));
+        return boss;
+    }
+
+    /// <summary>A trigger box on the boss's path: it stops the boss for a stand, then sends it to walk point <paramref name="boxnum"/>.</summary>
+    public void BossBox(Vector3 at, int boxnum)
+    {
+        var box = Child(Root, $"BossBox{Manager.Enemies.Count}_{at.X:0}_{at.Z:0}");
+        box.Transform.LocalPosition = at with { Y = 1f };
+        var volume = box.AddComponent<BoxCollider>();
+        volume.IsTrigger = true;
+        volume.Size = new Vector3(1.4f, 2f, 1.4f);
+        box.AddComponent<BossPosBoxScript>().boxnum = boxnum;
+    }
+
+    public GameObject Cover(CoverKind kind, Vector3 at, float yawDegrees, float width = 1.8f)
+    {
+        var cover = Child(Scenery, $"{kind}{Scenery.Transform.ChildCount}");
+        cover.Tag = "EnviObj";
+        cover.Transform.LocalPosition = at with { Y = 0 };
+        cover.Transform.LocalRotation = MathEx.Euler(0, yawDegrees, 0);
+        var size = new Vector3(width, CoverHeight, 0.55f);
+        var solid = cover.AddComponent<BoxCollider>();
+        solid.Size = size;
+        solid.Center = new Vector3(0, CoverHeight / 2, 0);
+        cover.AddComponent<NavObstacle>();
+        Renderer(cover, SceneryMeshes.CoverMesh(kind, width), SceneryMeshes.CoverSlots(kind));
+        return cover;
+    }
+
+    /// <summary>Decoration that is also solid scenery: barrels, containers, trees, rocks.</summary>
+    public GameObject Prop(PropKind kind, Vector3 at, float yawDegrees)
+    {
+        var prop = Child(Scenery, $"{kind}{Scenery.Transform.ChildCount}");
+        prop.Tag = "EnviObj";
+        prop.Transform.LocalPosition = at with { Y = 0 };
+        prop.Transform.LocalRotation = MathEx.Euler(0, yawDegrees, 0);
+        var (mesh, slots, footprint) = SceneryMeshes.Prop(kind);
+        var solid = prop.AddComponent<BoxCollider>();
+        solid.Size = footprint;
+        solid.Center = new Vector3(0, footprint.Y / 2, 0);
+        prop.AddComponent<NavObstacle>();
+        Renderer(prop, mesh, slots);
+        return prop;
+    }
+
+    /// <summary>Adds the camera framings and start placement worked out from the fights, and returns the root.</summary>
+    public GameObject Finish()
+    {
+        if (_fights.Count > 0)
+        {
+            var (hide0, enemy0, right0) = _fights[0];
+            _framings.TargetOffset = CameraFraming.Fight(hide0, enemy0, right0).Offset;
+            for (int i = 0; i < _fights.Count; i++)
+            {
+                var (offset, rotation) = CameraFraming.Fight(_fights[i].Hide, _fights[i].Enemy, _fights[i].Right);
+                _framings.OffsetAngles.Add(rotation);
+                if (i > 0) _framings.OffsetList.Add(offset);
+            }
+            (_framings.PosOffset, _framings.AngleOffset) = CameraFraming.Shop(hide0, enemy0);
+            _framings.StartPosition = hide0;
+            _framings.StartRotation = StartRotation(hide0, enemy0, right0);
+        }
+        return Root;
+    }
+
+    /// <summary>
+    /// The character's aiming rotation at hiding position 0, so that it is already in its aiming pose when play
+    /// starts: the enemy's own rotation on the right side, turned 30 degrees about its vertical axis on the left.
+    /// </summary>
+    private static Quaternion StartRotation(Vector3 hide, Vector3 enemy, bool right)
+    {
+        var look = hide - enemy;
+        look.Y = 0;
+        var enemyRotation = MathEx.LookRotation(look);
+        return right ? enemyRotation : enemyRotation * MathEx.Euler(0, 30, 0);
+    }
+
+    private void HidingPosition(string name, Vector3 at, bool right, bool boss)
+    {
+        var hiding = Child(Root, name);
+        hiding.Transform.LocalPosition = at;
+        var volume = hiding.AddComponent<BoxCollider>();
+        volume.IsTrigger = true;
+        volume.Size = new Vector3(1.2f, 2f, 1.2f);
+        volume.Center = new Vector3(0, 1f, 0);
+        if (boss) hiding.AddComponent<hidePositionControllerBoss>().right = right;
+        else hiding.AddComponent<hidePositionController>().right = right;
+
+        var pad = Child(hiding, "Marker");
+        pad.Transform.LocalPosition = new Vector3(0, 0.01f, 0);
+        Renderer(pad, SceneryMeshes.MarkerPad, Materials.MarkerPad);
+        Manager.HidingPositions.Add(hiding);
+    }
+
+    private void CoverBetween(Vector3 from, Vector3 toward, float distance, float sideShift, CoverKind kind)
+    {
+        var forward = toward - from;
+        forward.Y = 0;
+        forward = Vector3.Normalize(forward);
+        var right = Vector3.Cross(Vector3.UnitY, forward);
+        float yaw = MathF.Atan2(forward.X, forward.Z) * MathEx.Rad2Deg;
+        Cover(kind, from + forward * distance + right * sideShift, yaw);
+    }
+
+    private static GameObject Child(GameObject parent, string name)
+    {
+        var child = new GameObject(name);
+        child.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        return child;
+    }
+
+    private static void Renderer(GameObject obj, Mesh mesh, params Material[] slots)
+    {
+        var renderer = obj.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Materials = slots;
+    }
+}
