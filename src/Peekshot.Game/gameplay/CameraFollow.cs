@@ -7,8 +7,8 @@ namespace Peekshot.Game;
 /// <summary>
 /// The gameplay camera rig. Every physics step it eases toward one of two framings: while the shop is open, the
 /// shop framing of the player; otherwise the framing of the current hiding position, which moves on when the enemy
-/// in <see cref="Target"/> is removed from the scene (3 s after its death). <see cref="Target"/> must be authored
-/// as the level's first enemy; for N enemies <see cref="offsetAngles"/> needs N entries and
+/// in <see cref="Target"/> is removed from the scene (3 s after its death). <see cref="Target"/> starts as the
+/// level's first enemy (taken at setup when the scene leaves it empty); for N enemies <see cref="offsetAngles"/> needs N entries and
 /// <see cref="offsetList"/> N − 1.
 /// </summary>
 public sealed class CameraFollow : Component
@@ -33,6 +33,9 @@ public sealed class CameraFollow : Component
     {
         Self = GameObject;
         DefaultTarget = GameObject.FindWithTag(GameplayTags.Player);
+        // The level is spawned at run time, so a scene cannot point at its first enemy: take it here.
+        if (!Target.IsAlive() && EnvironmentManager.Instance is { CurrentLevelEnemies.Count: > 0 } environment)
+            Target = environment.CurrentLevelEnemies[0];
     }
 
     protected override void FixedUpdate()

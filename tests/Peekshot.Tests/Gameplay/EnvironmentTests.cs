@@ -1,0 +1,164 @@
+using Peekshot.Engine.Platform;
+using Peekshot.Engine.Scenes;
+using Peekshot.Game;
+using Peekshot.Tests.Core;
+
+namespace Peekshot.Tests.Gameplay;
+
+public sealed class EnvironmentTests : CoreTestEnvironment
+{
+    private static MiniLevelOptions ThreeLevels()
+    {
+        var options = new MiniLevelOptions();
+        options.Levels.Add([3]);
+        options.Levels.Add([4, 4, 4]);
+        return options;
+    }
+
+    private void SaveLevel(int level)
+    {
+        SaveData.Instance.LevelUnlocked = level;
+        SaveLoadManager.SaveGame();
+        SaveData.Instance = new SaveData();
+    }
+
+    [Theory]
+    [InlineData(1, "Level1")]
+    [InlineData(2, "Level2")]
+    [InlineData(3, "Level3")]
+    public void The_highest_unlocked_level_is_played(int unlocked, string level)
+    {
+        SaveLevel(unlocked);
+
+        using var game = new GameplayWorld(ThreeLevels());
+
+        var environment = game.Environment;
+        Assert.Equal(level, environment.CurrentLevel!.Name);
+        Assert.Same(environment.Transform, environment.CurrentLevel.Transform.Parent);
+        var manager = environment.CurrentLevel.GetComponent<LevelManager>()!;
+        Assert.Same(manager.Enemies, environment.CurrentLevelEnemies);
+        Assert.Same(manager.HidingPositions, environment.HidingPositions);
+        Assert.Same(game.Player.Guns, environment.playerGuns);
+        Assert.Same(game.Player.Clothes, environment.playerClothPack);
+        Assert.Same(game.Player.GameObject, environment.Player);
+        Assert.Same(environment, EnvironmentManager.Instance);
+    }
+
+    [Fact]
+    public void After_the_last_level_play_wraps_to_level_one_and_saves_it()
+    {
+        SaveLevel(4);
+        using var log = Log.Capture();
+
+        using var game = new GameplayWorld(ThreeLevels());
+
+        Assert.True(log.Contains("game completed"));
+        Assert.Equal("Level1", game.Environment.CurrentLevel!.Name);
+        SaveData.Instance = new SaveData();
+        SaveLoadManager.LoadGame();
+        Assert.Equal(1, SaveData.Instance.LevelUnlocked);
+    }
+
+    [Fact]
+    public void The_debug_switch_plays_its_level_whatever_the_save_file_says()
+    {
+        SaveLevel(1);
+        var options = ThreeLevels();
+        options.Debugon = true;
+        options.DebugLevel = 2;
+
+        using var game = new GameplayWorld(options);
+
+        Assert.Equal("Level2", game.Environment.CurrentLevel!.Name);
+        Assert.Equal(2, SaveData.Instance.LevelUnlocked);
+    }
+
+    [Fact]
+    public void A_hiding_position_stops_the_running_player_only_when_it_is_the_goal()
+    {
+        var options = new MiniLevelOptions();
+        options.Levels[0] = [1, 1, 1];
+        using var game = new GameplayWorld(options);
+        game.StartPlaying();
+        var player = game.Player;
+        var spots = game.Environment.HidingPositions;
+        var body = player.GetComponent<Peekshot.Engine.Physics.Collider>()!;
+        player.MoveToNextPlace();
+        Assert.Same(spots[1], player.NextGoal);
+
+        // Passing a position that is not the goal changes nothing.
+        spots[2].GetComponent<hidePositionController>()!.RunTriggerEnter(body);
+        Assert.True(player.isMoving);
+
+        var goal = spots[1].GetComponent<hidePositionController>()!;
+        goal.right = true;
+        goal.RunTriggerEnter(body);
+        Assert.False(player.isMoving);
+        Assert.True(player.TurnRight);
+        Assert.Same(game.Environment.CurrentLevelEnemies[1], player.currentEnemy);
+        Assert.Equal(0f, game.PlayerAnimator.GetFloat(PlayerController.RunBlendParameter));
+
+        // A standing player is not stopped again; the enemy stays.
+        goal.RunTriggerEnter(body);
+        Assert.Equal(2, player.tempcurrent);
+    }
+
+    [Fact]
+    public void Triggers_ignore_colliders_with_other_tags()
+    {
+        using var game = new GameplayWorld();
+        game.StartPlaying();
+        var player = game.Player;
+        player.MoveToNextPlace();
+        var stranger = new GameObject("Crate").AddComponent<Peekshot.Engine.Physics.BoxCollider>();
+        var box = new GameObject("BossBox").AddComponent<BossPosBoxScript>();
+
+        game.Environment.HidingPositions[1].GetComponent<hidePositionController>()!.RunTriggerEnter(stranger);
+        box.RunTriggerEnter(stranger);
+
+        Assert.True(player.isMoving);
+    }
+
+    [Fact]
+    public void A_boss_hiding_position_stops_the_running_player_without_a_name_test_or_a_new_enemy()
+    {
+        using var game = new GameplayWorld();
+        game.StartPlaying();
+        var player = game.Player;
+        var spot = new GameObject("AnySpot").AddComponent<hidePositionControllerBoss>();
+        spot.right = true;
+        player.MoveToNextPlaceForBoss(1);
+        Assert.True(player.startFight);
+
+        spot.RunTriggerEnter(player.GetComponent<Peekshot.Engine.Physics.Collider>()!);
+
+        Assert.False(player.isMoving);
+        Assert.True(player.TurnRight);
+        Assert.Same(game.Environment.CurrentLevelEnemies[0], player.currentEnemy);
+        Assert.False(player.navmeshAgent!.Enabled);
+    }
+
+    [Fact]
+    public void A_boss_box_stops_the_boss_and_starts_its_next_stand_toward_its_walk_point()
+    {
+        using var game = new GameplayWorld(new MiniLevelOptions { Boss = true });
+        game.Seconds(3.2f);
+        var boss = game.EnemyAt(0);
+        Assert.True(boss.navBoss!.Enabled);
+        var box = new GameObject("Box").AddComponent<BossPosBoxScript>();
+        box.boxnum = 1;
+        int shots = boss.ShotsFired;
+
+        for (int entry = 0; entry < 2; entry++)
+        {
+            box.RunTriggerEnter(boss.GetComponent<Peekshot.Engine.Physics.Collider>()!);
+            Assert.False(boss.navBoss.Enabled);
+            Assert.Equal(1, boss.temp);
+            Assert.True(boss.canshoot);
+            game.Seconds(3.1f);
+            Assert.True(boss.navBoss.Enabled);
+            Assert.Equal(boss.WalkPos[1].Transform.Position, boss.navBoss.Destination);
+        }
+        Assert.InRange(boss.ShotsFired - shots, 60, 62);
+    }
+}

@@ -1,0 +1,267 @@
+using Peekshot.Engine.Scenes;
+using Peekshot.Game;
+using Peekshot.Tests.Core;
+
+namespace Peekshot.Tests.Gameplay;
+
+public sealed class PlayerControllerTests : CoreTestEnvironment
+{
+    private const float Interval = 0.2f;
+
+    /// <summary>Holds the touch until the first shot leaves; returns the game time from press to shot.</summary>
+    private static float HoldUntilFirstShot(GameplayWorld game)
+    {
+        int before = game.Player.ShotsFired;
+        float pressed = game.GameTime;
+        game.Touching = true;
+        Assert.True(game.StepUntil(() => game.Player.ShotsFired > before, 2f), "no shot left");
+        return game.GameTime - pressed;
+    }
+
+    [Fact]
+    public void The_first_shot_leaves_one_interval_after_the_press_and_then_one_per_interval()
+    {
+        using var game = new GameplayWorld();
+        game.StartPlaying();
+
+        float delay = HoldUntilFirstShot(game);
+        Assert.InRange(delay, Interval - GameplayWorld.Dt, Interval + 2 * GameplayWorld.Dt);
+
+        game.Seconds(1f);
+        Assert.Equal(1 + 5, game.Player.ShotsFired);
+        Assert.True(game.Player.isshooting);
+    }
+
+    [Fact]
+    public void A_press_shorter_than_an_interval_fires_nothing()
+    {
+        using var game = new GameplayWorld();
+        game.StartPlaying();
+
+        game.Touching = true;
+        game.Seconds(Interval - 3 * GameplayWorld.Dt);
+        game.Touching = false;
+        game.Seconds(1f);
+
+        Assert.Equal(0, game.Player.ShotsFired);
+        Assert.False(game.Player.isshooting);
+    }
+
+    [Fact]
+    public void Releasing_mid_interval_keeps_the_countdown_and_the_next_press_arms_again()
+    {
+        using var game = new GameplayWorld();
+        game.StartPlaying();
+
+        game.Touching = true;
+        game.Seconds(0.1f);
+        game.Touching = false;
+        game.Frames(1);
+        float left = game.Player.FireCountdown;
+        game.Seconds(1f);
+        Assert.Equal(left, game.Player.FireCountdown);
+        Assert.InRange(left, 0.08f, 0.11f);
+
+        // The remaining countdown runs out, that expiry only arms, and the shot leaves one interval later.
+        float delay = HoldUntilFirstShot(game);
+        Assert.InRange(delay, left + Interval - GameplayWorld.Dt, left + Interval + 2 * GameplayWorld.Dt);
+    }
+
+    [Fact]
+    public void After_a_one_frame_tap_the_next_press_fires_at_its_first_expiry()
+    {
+        using var game = new GameplayWorld();
+        game.StartPlaying();
+
+        game.Touching = true;
+        game.Frames(1);
+        game.Touching = false;
+        game.Frames(1);
+        float left = game.Player.FireCountdown;
+
+        // The tap's arming sequence finished after the release and left the gun armed for a press that follows at once.
+        float delay = HoldUntilFirstShot(game);
+        Assert.InRange(delay, left - GameplayWorld.Dt, left + 2 * GameplayWorld.Dt);
+    }
+
+    [Theory]
+    [InlineData(true, -1f, true)]
+    [InlineData(false, 1f, false)]
+    public void Shooting_sets_the_pose_of_its_side_and_releasing_clears_it(bool turnRight, float shootPos, bool shooting)
+    {
+        using var game = new GameplayWorld();
+        game.Player.TurnRight = turnRight;
+        game.StartPlaying();
+
+        game.Touching = true;
+        game.Frames(3);
+        Assert.Equal(shootPos, game.PlayerAnimator.GetFloat(PlayerController.ShootPosParameter));
+        Assert.Equal(shooting, game.PlayerAnimator.GetBool(PlayerController.ShootingParameter));
+
+        game.Touching = false;
+        game.Frames(1);
+        Assert.Equal(0f, game.PlayerAnimator.GetFloat(PlayerController.ShootPosParameter));
+        Assert.False(game.PlayerAnimator.GetBool(PlayerController.ShootingParameter));
+        Assert.False(game.Player.isshooting);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_character_turns_to_its_aiming_pose_before_it_can_shoot(bool turnRight)
+    {
+        using var game = new GameplayWorld();
+        game.Player.TurnRight = turnRight;
+        game.Frames(1);
+        game.Handler.GameStarted = true;
+        game.Touching = true;
+
+        game.Frames(5);
+        Assert.False(game.Player.startFight);
+        Assert.False(game.Player.isshooting);
+
+        Assert.True(game.StepUntil(() => game.Player.isshooting, 5f));
+        var enemyRotation = game.EnemyAt(0).Transform.Rotation;
+        var aim = turnRight ? enemyRotation : enemyRotation * MathEx.Euler(0, PlayerController.LeftSideYawDegrees, 0);
+        Assert.True(MathEx.Angle(game.Player.Transform.Rotation, aim) < PlayerController.AimToleranceDegrees);
+    }
+
+    [Fact]
+    public void Nothing_happens_before_play_starts_or_while_the_character_runs()
+    {
+        using var game = new GameplayWorld();
+        game.Touching = true;
+        game.Seconds(1f);
+        Assert.Equal(0, game.Player.ShotsFired);
+        Assert.Equal(0f, game.Handler.FeverFillProgress!.FillAmount);
+
+        game.Handler.GameStarted = true;
+        Assert.True(game.StepUntil(() => game.Player.isshooting, 5f));
+        game.Player.MoveToNextPlace();
+        int shots = game.Player.ShotsFired;
+        float fever = game.Handler.FeverFillProgress.FillAmount;
+        game.Seconds(1f);
+        Assert.Equal(shots, game.Player.ShotsFired);
+        Assert.Equal(fever, game.Handler.FeverFillProgress.FillAmount);
+        Assert.Equal(1f, game.PlayerAnimator.GetFloat(PlayerController.RunBlendParameter));
+        Assert.True(game.Player.navmeshAgent!.Enabled);
+    }
+
+    [Theory]
+    [InlineData(0, 0, null)]
+    [InlineData(1, 2, "Pack2")]
+    [InlineData(0, 1, "Pack1")]
+    public void Setup_wears_the_chosen_gun_and_clothes_pack(int gun, int pack, string? packShown)
+    {
+        GameManager.Instance.CurrentGun = gun;
+        GameManager.Instance.CurrentClothesPack = pack;
+        using var game = new GameplayWorld();
+        game.Frames(1);
+        var player = game.Player;
+
+        Assert.Same(player.Guns[gun], player.CurrentGun);
+        Assert.True(player.Guns[gun].ActiveSelf);
+        Assert.False(player.Guns[1 - gun].ActiveSelf);
+        Assert.Same(player.FirePoints[gun], player.firePoint);
+        for (int i = 0; i < player.Clothes.Count; i++)
+            Assert.Equal(player.Clothes[i].Name == packShown, player.Clothes[i].ActiveSelf);
+        Assert.False(player.navmeshAgent!.Enabled);
+        Assert.Equal(player.startHealth, player.health);
+        Assert.Same(player.GameObject, game.Handler.player);
+    }
+
+    [Fact]
+    public void Setup_makes_the_first_enemy_current_and_the_next_hiding_position_the_goal()
+    {
+        using var game = new GameplayWorld();
+        game.Frames(1);
+        var player = game.Player;
+
+        Assert.Equal(2, player.TotalEnemies);
+        Assert.Equal(1, player.tempcurrent);
+        Assert.Same(game.Environment.CurrentLevelEnemies[0], player.currentEnemy);
+        Assert.Same(game.Environment.HidingPositions[1], player.NextGoal);
+        Assert.True(game.EnemyAt(0).Activated);
+        Assert.False(game.EnemyAt(1).Activated);
+        Assert.False(player.CheckLevelComplete());
+
+        player.isMoving = true;
+        player.stopMoving();
+        Assert.Same(game.Environment.CurrentLevelEnemies[1], player.currentEnemy);
+        Assert.True(game.EnemyAt(1).Activated);
+        Assert.True(player.CheckLevelComplete());
+        Assert.False(player.isMoving);
+        Assert.False(player.navmeshAgent!.Enabled);
+
+        // No enemy left: nothing changes.
+        player.setCurrentEnemy();
+        Assert.Equal(2, player.tempcurrent);
+    }
+
+    [Theory]
+    [InlineData(0, "dancing")]
+    [InlineData(1, "dancing2")]
+    [InlineData(2, "dancing3")]
+    [InlineData(3, "dancing4")]
+    [InlineData(4, "dancing5")]
+    [InlineData(5, null)]
+    [InlineData(-1, null)]
+    public void The_victory_fires_normal_and_the_chosen_dance(int dance, string? trigger)
+    {
+        GameManager.Instance.CurrentDance = dance;
+        using var game = new GameplayWorld();
+        game.Frames(1);
+
+        game.Player.DecideDancing();
+
+        var animator = game.PlayerAnimator;
+        Assert.True(animator.IsTriggerSet(PlayerController.NormalTrigger));
+        foreach (string name in PlayerController.DanceTriggers)
+            Assert.Equal(name == trigger, animator.IsTriggerSet(name));
+    }
+
+    [Fact]
+    public void The_victory_slows_the_game_then_reports_the_level_won()
+    {
+        using var game = new GameplayWorld();
+        game.StartPlaying();
+        game.Touching = true;
+        game.Frames(2);
+
+        game.Player.LevelCompletedCall();
+        Assert.Equal(0.5f, game.World.Time.TimeScale);
+        Assert.False(game.Player.isshooting);
+
+        game.Seconds(2.9f); // 1.45 s of game time
+        Assert.Equal(0.5f, game.World.Time.TimeScale);
+        Assert.Equal(GameState.None, GameManager.Instance.CurrentGameState);
+
+        game.Seconds(0.2f);
+        Assert.Equal(1f, game.World.Time.TimeScale);
+        game.Seconds(0.55f);
+        Assert.Equal(GameState.GameWin, GameManager.Instance.CurrentGameState);
+        Assert.True(game.Handler.LevelCompletePanel!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Death_reports_the_level_lost_once_and_stops_the_control()
+    {
+        using var game = new GameplayWorld();
+        game.StartPlaying();
+        game.Touching = true;
+        game.Frames(2);
+
+        game.Player.TakeDamage(1);
+
+        Assert.True(game.Player.isDead);
+        Assert.True(game.PlayerAnimator.GetBool(PlayerController.DeadParameter));
+        Assert.Equal(GameState.GameLoose, GameManager.Instance.CurrentGameState);
+        Assert.True(game.Handler.LevelFailPanel!.ActiveSelf);
+        int shots = game.Player.ShotsFired;
+        game.Seconds(1f);
+        Assert.Equal(shots, game.Player.ShotsFired);
+
+        game.Player.MoveToNextPlace();
+        Assert.False(game.Player.isMoving);
+    }
+}
