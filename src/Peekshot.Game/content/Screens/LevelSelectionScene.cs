@@ -1,0 +1,95 @@
+using System.Numerics;
+using Peekshot.Engine.Rendering;
+using Peekshot.Engine.Scenes;
+using Peekshot.Engine.UI;
+using Peekshot.Game.Screens;
+using static Peekshot.Game.Content.Screens.ScreenKit;
+
+namespace Peekshot.Game.Content.Screens;
+
+/// <summary>
+/// Level selection: ten numbered level buttons in a grid of three columns, a highlight frame, the chosen level's
+/// description, and back (to the main menu) and next (to player selection) buttons. Each level button fills a grid
+/// cell less a margin, so the highlight — stretched over its button — frames the button inside that margin.
+/// </summary>
+public static class LevelSelectionScene
+{
+    public const string Name = "LevelSelection";
+    public const string NextButtonName = "NextButton";
+    public const string BackButtonName = "BackButton";
+    public const int LevelCount = 10;
+
+    public static readonly string[] Descriptions =
+    [
+        "Warehouse. Two gunmen behind the crates: lean out, take your shot, duck back.",
+        "Loading dock. Three shooters and a forklift for cover.",
+        "Rooftops. Watch the sniper on the water tower.",
+        "Parking garage. Enemies spread over two floors.",
+        "Subway platform. Fast shooters, short cover.",
+        "Harbour. The boss walks the pier and fires volleys.",
+        "Train yard. Long sight lines between the wagons.",
+        "Office tower. Glass walls stop nothing.",
+        "Power plant. Tight corridors, quick bursts.",
+        "Compound. The last boss and his guards.",
+    ];
+
+    private const float Cell = 270f;
+    private const float Margin = 30f;
+
+    public static SceneDefinition Definition => new(Name, Build);
+
+    public static void Build()
+    {
+        SoundControllerFactory.Create();
+
+        var canvas = Canvas("LevelSelectionCanvas");
+        Background(canvas.Transform);
+        Label(canvas.Transform, "Title", "SELECT LEVEL", 110, Top, new Vector2(0, -130), new Vector2(1000, 150), Accent).Outline = true;
+
+        var panel = Panel(canvas.Transform, "LevelsPanel", Top, new Vector2(0, -790), new Vector2(900, 1120), Card);
+        var grid = Node(panel.Transform, "Grid", Middle, Vector2.Zero, new Vector2(3 * Cell, 4 * Cell));
+        for (int i = 0; i < LevelCount; i++)
+        {
+            int row = i / 3, column = i % 3;
+            // The last row holds one button, centred.
+            float x = i == LevelCount - 1 && LevelCount % 3 == 1 ? 0 : (column - 1) * Cell;
+            float y = (1.5f - row) * Cell;
+            var cell = Node(grid.Transform, "Cell" + (i + 1), Middle, new Vector2(x, y), new Vector2(Cell, Cell));
+            LevelButton(cell.Transform, i + 1);
+        }
+
+        var highlight = Fill(panel.Transform, "HighlightState");
+        var frame = highlight.AddComponent<Image>();
+        frame.Color = Accent.WithAlpha(0.28f);
+        frame.Border = Accent;
+        frame.CornerRadius = 40f;
+        frame.RaycastTarget = false;
+
+        var info = Panel(canvas.Transform, "InfoPanel", Bottom, new Vector2(0, 390), new Vector2(900, 230), CardDark);
+        var infoText = Label(info.Transform, "InfoText", "", 48, Middle, Vector2.Zero, new Vector2(840, 200), TextLight, bold: false);
+
+        var selection = new GameObject("LevelSelection").AddComponent<Jelm_LevelSelection>();
+        Button(canvas.Transform, BackButtonName, "BACK", Bottom, new Vector2(-240, 140), new Vector2(400, 150), Muted, selection.BackButton);
+        Button(canvas.Transform, NextButtonName, "NEXT", Bottom, new Vector2(240, 140), new Vector2(400, 150), Go, selection.NextButton);
+
+        selection.PreviousScene = Scenes.MainMenu;
+        selection.NextScene = Scenes.PlayerSelection;
+        selection.EnableLoadingScreen = false;
+        selection.EnableLevelInfo = true;
+        selection.EnableDynamicLabels = true;
+        selection.LevelsPanel = panel.GameObject;
+        selection.HighlightState = highlight;
+        selection.InfoPanel = info.GameObject;
+        selection.InfoText = infoText;
+        selection.LevelInfo = (string[])Descriptions.Clone();
+    }
+
+    private static void LevelButton(Transform cell, int level)
+    {
+        var obj = Fill(cell, "Level" + level);
+        obj.GetComponent<RectTransform>()!.SizeDelta = new Vector2(-Margin, -Margin);
+        AddButtonFace(obj, Primary, 48f);
+        FillLabel(obj.Transform, "Label", level.ToString(), 110, Color.White);
+        obj.AddComponent<Button>();
+    }
+}

@@ -1,0 +1,152 @@
+using System.Numerics;
+using Peekshot.Engine.Rendering;
+using Peekshot.Engine.Scenes;
+using Peekshot.Engine.UI;
+using UiButton = Peekshot.Engine.UI.Button;
+using UiImage = Peekshot.Engine.UI.Image;
+
+namespace Peekshot.Game.Content.Screens;
+
+/// <summary>
+/// Small builders for the front-end screens' widgets, all on the 1080×1920 portrait reference canvas (y up), and
+/// the screens' shared palette. Positions are anchored to a point of the parent so the layout holds when the
+/// window's width changes.
+/// </summary>
+internal static class ScreenKit
+{
+    public static readonly Color Backdrop = Color.FromHex("#162032");
+    public static readonly Color BackdropTop = Color.FromHex("#22324C");
+    public static readonly Color Card = Color.FromHex("#26364F");
+    public static readonly Color CardDark = Color.FromHex("#1C2A40");
+    public static readonly Color Accent = Color.FromHex("#F5A623");
+    public static readonly Color Go = Color.FromHex("#34B566");
+    public static readonly Color Primary = Color.FromHex("#3A7BD5");
+    public static readonly Color Muted = Color.FromHex("#5B6B84");
+    public static readonly Color Danger = Color.FromHex("#D9534F");
+    public static readonly Color TextLight = Color.White;
+    public static readonly Color TextSoft = Color.FromHex("#B9C6DA");
+    public static readonly Color Dim = new(0.02f, 0.03f, 0.06f, 0.78f);
+
+    public static readonly Vector2 Top = new(0.5f, 1f);
+    public static readonly Vector2 Middle = new(0.5f, 0.5f);
+    public static readonly Vector2 Bottom = new(0.5f, 0f);
+    public static readonly Vector2 TopRight = new(1f, 1f);
+    public static readonly Vector2 TopLeft = new(0f, 1f);
+
+    /// <summary>A screen-space canvas root.</summary>
+    public static GameObject Canvas(string name, int sortOrder = 0)
+    {
+        var root = new GameObject(name);
+        root.AddComponent<RectTransform>().Stretch();
+        root.AddComponent<Canvas>().SortOrder = sortOrder;
+        return root;
+    }
+
+    /// <summary>An empty element under <paramref name="parent"/>, anchored at one point.</summary>
+    public static GameObject Node(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var obj = new GameObject(name);
+        obj.Transform.SetParent(parent, worldPositionStays: false);
+        obj.AddComponent<RectTransform>().At(anchor, position, size, Middle);
+        return obj;
+    }
+
+    /// <summary>An empty element that fills its parent.</summary>
+    public static GameObject Fill(Transform parent, string name)
+    {
+        var obj = new GameObject(name);
+        obj.Transform.SetParent(parent, worldPositionStays: false);
+        obj.AddComponent<RectTransform>().Stretch();
+        return obj;
+    }
+
+    /// <summary>A full-parent plain colour, e.g. a screen's background or a dimming layer that takes the clicks.</summary>
+    public static UiImage Cover(Transform parent, string name, Color colour)
+    {
+        var image = Fill(parent, name).AddComponent<UiImage>();
+        image.Color = colour;
+        image.Shape = ImageShape.Rectangle;
+        return image;
+    }
+
+    /// <summary>A rounded panel anchored at one point.</summary>
+    public static UiImage Panel(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color colour, float radius = 40f)
+    {
+        var image = Node(parent, name, anchor, position, size).AddComponent<UiImage>();
+        image.Color = colour;
+        image.CornerRadius = radius;
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    public static Text Label(Transform parent, string name, string value, float fontSize, Vector2 anchor, Vector2 position,
+        Vector2 size, Color? colour = null, TextAnchor alignment = TextAnchor.MiddleCenter, bool bold = true)
+    {
+        var text = Node(parent, name, anchor, position, size).AddComponent<Text>();
+        text.Value = value;
+        text.FontSize = fontSize;
+        text.Color = colour ?? TextLight;
+        text.Alignment = alignment;
+        text.Bold = bold;
+        text.BestFit = true;
+        return text;
+    }
+
+    /// <summary>A text that fills its parent.</summary>
+    public static Text FillLabel(Transform parent, string name, string value, float fontSize, Color? colour = null)
+    {
+        var text = Fill(parent, name).AddComponent<Text>();
+        text.Value = value;
+        text.FontSize = fontSize;
+        text.Color = colour ?? TextLight;
+        text.BestFit = true;
+        return text;
+    }
+
+    /// <summary>A big rounded button with a centred label child named "Label".</summary>
+    public static UiButton Button(Transform parent, string name, string label, Vector2 anchor, Vector2 position, Vector2 size,
+        Color colour, Action? onClick = null, float fontSize = 64f)
+    {
+        var obj = Node(parent, name, anchor, position, size);
+        AddButtonFace(obj, colour, MathF.Min(size.Y * 0.5f, 48f));
+        FillLabel(obj.Transform, "Label", label, fontSize);
+        var button = obj.AddComponent<UiButton>();
+        if (onClick is not null) button.OnClick.AddListener(onClick);
+        return button;
+    }
+
+    /// <summary>The rounded image a button tints; it is the button's click target.</summary>
+    public static UiImage AddButtonFace(GameObject obj, Color colour, float radius)
+    {
+        var face = obj.AddComponent<UiImage>();
+        face.Color = colour;
+        face.CornerRadius = radius;
+        face.Border = new Color(1f, 1f, 1f, 0.18f);
+        return face;
+    }
+
+    /// <summary>A horizontal bar: a dark track named <paramref name="name"/> holding a filled image "Fill".</summary>
+    public static UiImage Bar(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color fillColour)
+    {
+        var track = Panel(parent, name, anchor, position, size, CardDark, size.Y * 0.5f);
+        track.Border = new Color(1f, 1f, 1f, 0.15f);
+        var fill = Fill(track.Transform, "Fill").AddComponent<UiImage>();
+        fill.Color = fillColour;
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.CornerRadius = size.Y * 0.5f;
+        fill.RaycastTarget = false;
+        fill.FillAmount = 0f;
+        return fill;
+    }
+
+    /// <summary>A dark screen background with a lighter band at the top.</summary>
+    public static void Background(Transform canvas)
+    {
+        Cover(canvas, "Background", Backdrop).RaycastTarget = false;
+        var band = Node(canvas, "BackgroundBand", Top, new Vector2(0, -260), new Vector2(2400, 520)).AddComponent<UiImage>();
+        band.Color = BackdropTop;
+        band.Shape = ImageShape.Rectangle;
+        band.RaycastTarget = false;
+    }
+}

@@ -1,0 +1,114 @@
+using System.Collections;
+using System.Text.Json;
+using Peekshot.Engine.Platform;
+using Peekshot.Engine.Platform.Http;
+using Peekshot.Engine.Platform.Imaging;
+using Peekshot.Engine.Platform.Storage;
+using Peekshot.Engine.Rendering;
+using Peekshot.Engine.UI;
+
+namespace Peekshot.Game;
+
+// Fetching the promotion file and its images, and the image cache.
+public sealed partial class CrossPromotionManager
+{
+    private static readonly JsonSerializerOptions FileOptions = new() { IncludeFields = true };
+
+    /// <summary>Downloads that have run to their end: a failed file fetch, or a file and all its images.</summary>
+    internal int FinishedDownloads { get; private set; }
+
+    public IEnumerator LoadFile()
+    {
+        var request = HttpRequest.GetText(Jelm_Settings.GetFileURL(), MaxFileBytes, RequestTimeoutSeconds);
+        yield return request.WaitUntilDone();
+        if (request.Succeeded)
+        {
+            isCrossPromoLoaded = Jelm_Settings.SetPromoReadyStatus(false);
+            InvokeRepeating(CheckMethod, 2f, 2f);
+            StartCoroutine(ReadFileContent(request.Text ?? ""));
+            yield break;
+        }
+        Log.Info($"Promotion file not fetched: {request.Error}");
+        if (isCrossPromoLoaded) LoadCachedImages();
+        FinishedDownloads++;
+    }
+
+    public IEnumerator ReadFileContent(string text)
+    {
+        var parsed = Parse(text);
+        if (parsed is not null) Jelm_Settings.SetAdsDeta(parsed);
+        Jelm_Settings.ClearInterstitalImages();
+        for (int i = 0; i < Jelm_Settings.ReturnUrlImagesCount(); i++)
+        {
+            if (i >= MaxImages)
+            {
+                Log.Warning($"The promotion file lists {Jelm_Settings.ReturnUrlImagesCount()} images; only the first {MaxImages} are fetched");
+                break;
+            }
+            yield return LoadImageFromUrl(Jelm_Settings.ReturnImageUrlString(i), i);
+        }
+        FinishedDownloads++;
+    }
+
+    public IEnumerator LoadImageFromUrl(string UrlText, int index)
+    {
+        var request = HttpRequest.GetImage(UrlText, MaxImageBytes, RequestTimeoutSeconds);
+        yield return request.WaitUntilDone();
+        if (!request.Succeeded || request.Image is not { } image)
+        {
+            Log.Info($"Promotion image {index} skipped: {request.Error}");
+            yield break;
+        }
+        string path = CacheFilePath(index);
+        byte[] png = ImageCodec.EncodePng(image);
+        if (!FileStore.WriteBytes(path, png)) Log.Warning($"Promotion image {index} was not cached");
+        // The list is filled from the cached file; should the cache be unwritable, from the same bytes in memory.
+        byte[] stored = FileStore.TryReadBytes(path, MaxImageBytes * 4, out var read, out _) ? read : png;
+        if (ToSprite(stored, index) is { } sprite) Jelm_Settings.AddSpriteToInterstitialimages(sprite);
+    }
+
+    /// <summary>The promotion record in <paramref name="text"/>, or null (the error swallowed) when it is not one.</summary>
+    internal static AdsDataMeta? Parse(string text)
+    {
+        try
+        {
+            return JsonSerializer.Deserialize<AdsDataMeta>(text, FileOptions);
+        }
+        catch (JsonException ex)
+        {
+            Log.Info($"Promotion file is not a promotion record: {ex.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>Rebuilds the image list from the cache files of the stored record's addresses; missing files are skipped.</summary>
+    private static void LoadCachedImages()
+    {
+        Jelm_Settings.ClearInterstitalImages();
+        int count = Math.Min(Jelm_Settings.ReturnUrlImagesCount(), MaxImages);
+        for (int i = 0; i < count; i++)
+        {
+            string path = CacheFilePath(i);
+            if (!FileStore.Exists(path)) continue;
+            if (!FileStore.TryReadBytes(path, MaxImageBytes * 4, out var bytes, out var error))
+            {
+                Log.Warning($"Cached promotion image {i} unreadable: {error}");
+                continue;
+            }
+            if (ToSprite(bytes, i) is { } sprite) Jelm_Settings.AddSpriteToInterstitialimages(sprite);
+        }
+    }
+
+    /// <summary>Decodes PNG bytes into a new texture (it starts 2 × 2 and takes the picture's size) and a whole-texture sprite.</summary>
+    private static Sprite? ToSprite(byte[] bytes, int index)
+    {
+        if (!ImageCodec.TryDecode(bytes, out var decoded, out var error))
+        {
+            Log.Warning($"Promotion image {index} could not be decoded: {error}");
+            return null;
+        }
+        var texture = new Texture2D(2, 2, name: "PromoImage" + index);
+        texture.Replace(decoded.Width, decoded.Height, decoded.Pixels);
+        return Sprite.Whole(texture);
+    }
+}
