@@ -26,6 +26,10 @@ public sealed class NavMeshAgent : Component
     /// <summary>Corners of the current path, from the next corner to the destination.</summary>
     internal List<Vector3> Path { get; } = new();
     public IReadOnlyList<Vector3> Corners => Path;
+    /// <summary>The destination could not be reached: the path ends at the nearest reachable point.</summary>
+    public bool IsPathPartial { get; internal set; }
+    /// <summary>Height of the agent's origin above the ground, kept while it walks.</summary>
+    internal float SurfaceOffset { get; set; }
 
     /// <summary>Distance left along the path (0 when there is none).</summary>
     public float RemainingDistance
@@ -51,6 +55,7 @@ public sealed class NavMeshAgent : Component
     public void ResetPath()
     {
         Path.Clear();
+        IsPathPartial = false;
         HasDestination = false;
         Velocity = Vector3.Zero;
     }

@@ -21,7 +21,8 @@ public sealed partial class NavigationSystem : IWorldSystem
         for (int i = 0; i < _agents.Count; i++)
         {
             var agent = _agents[i];
-            if (agent.IsDestroyed || !agent.IsActiveAndEnabled || agent.IsStopped) continue;
+            if (agent.IsDestroyed || !agent.IsActiveAndEnabled) continue;
+            if (agent.IsStopped) { agent.Velocity = Vector3.Zero; continue; }
             MoveAgent(agent, dt);
         }
     }
