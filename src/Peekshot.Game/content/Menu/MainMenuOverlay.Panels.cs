@@ -1,0 +1,103 @@
+using System.Numerics;
+using Peekshot.Engine.Platform;
+using Peekshot.Engine.Rendering;
+using Peekshot.Engine.Scenes;
+using Peekshot.Engine.UI;
+using Peekshot.Game.Content.Hud;
+using Peekshot.Game.Screens;
+
+namespace Peekshot.Game.Content.Menu;
+
+// The menu's modal panels: settings (music, sound, vibration, reset, quit), the exit confirmation and the privacy
+// consent. Each darkens the whole screen and takes every tap while it is open.
+public static partial class MainMenuOverlay
+{
+    public const string ResetTitle = "Reset progress?";
+    public const string ResetMessage = " Your coins, levels and unlocked items will be lost.";
+    public const string ResetConfirm = "Reset";
+    public const string ResetCancel = "Cancel";
+
+    private static void BuildPanels(GameObject root, Jelm_MainMenu menu)
+    {
+        menu.SettingsScreen = BuildSettingsScreen(root, menu);
+        menu.ExitScreen = BuildExitScreen(root, menu);
+        menu.GDPRScreen = BuildPrivacyScreen(root);
+    }
+
+    private static GameObject BuildSettingsScreen(GameObject root, Jelm_MainMenu menu)
+    {
+        var (screen, card) = Modal(root, "SettingsScreen", new Vector2(920, 1360), "SETTINGS");
+        var panel = screen.AddComponent<SettingsPanel>();
+
+        (panel.MusicLabel, panel.MusicVolumeFill) = VolumeRow(card, "Music", -230, panel.ToggleMusic, panel.MusicVolumeDown, panel.MusicVolumeUp);
+        (panel.SoundLabel, panel.SoundVolumeFill) = VolumeRow(card, "Sound", -450, panel.ToggleSound, panel.SoundVolumeDown, panel.SoundVolumeUp);
+        var vibration = PillButton(card, "VibrationToggle", "VIBRATION  ON", Top, new Vector2(0, -670), new Vector2(760, 130), Tile, panel.ToggleVibration, 48f);
+        panel.VibrationLabel = vibration.GetComponentInChildren<Text>();
+
+        // A reset cannot be undone, so it asks first; Enter (the first button) keeps the progress.
+        PillButton(card, "ResetButton", "RESET PROGRESS", Top, new Vector2(0, -850), new Vector2(760, 120), Ui.Cherry, () =>
+            NativeDialogs.ShowDialog(ResetTitle, ResetMessage, [ResetCancel, ResetConfirm], choice =>
+            {
+                if (choice == ResetConfirm) menu.ResetGame();
+            }), 46f);
+        PillButton(card, "QuitButton", "QUIT GAME", Top, new Vector2(0, -1010), new Vector2(760, 120), Tile, menu.OpenExitScreen, 46f);
+        PillButton(card, "SettingsCloseButton", "CLOSE", Bottom, new Vector2(0, 50), new Vector2(460, 130), Ui.Leaf, menu.CloseSettingsScreen, 54f);
+        screen.SetActive(false);
+        return screen;
+    }
+
+    private static (Text Label, Image Fill) VolumeRow(GameObject card, string name, float y, Action toggle, Action down, Action up)
+    {
+        var toggleButton = PillButton(card, name + "Toggle", name.ToUpperInvariant(), Top, new Vector2(0, y), new Vector2(500, 120), Tile, toggle, 48f);
+        PillButton(card, name + "VolumeDown", "-", Top, new Vector2(-340, y), new Vector2(120, 120), Ui.Sky, down, 64f);
+        PillButton(card, name + "VolumeUp", "+", Top, new Vector2(340, y), new Vector2(120, 120), Ui.Sky, up, 64f);
+
+        var track = Ui.Element(card, name + "VolumeBar", Top, new Vector2(0, y - 146), new Vector2(740, 30));
+        Ui.Paint(track, Ui.Ink, radius: 15f, border: Muted);
+        var fillArea = Ui.Filling(track, name + "VolumeFill", 5f);
+        var fill = Ui.Paint(fillArea, Ui.Sun, radius: 10f);
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        return (toggleButton.GetComponentInChildren<Text>()!, fill);
+    }
+
+    private static GameObject BuildExitScreen(GameObject root, Jelm_MainMenu menu)
+    {
+        var (screen, card) = Modal(root, "ExitScreen", new Vector2(880, 600), "QUIT PEEKSHOT?");
+        var note = Ui.Element(card, "ExitNote", Top, new Vector2(0, -200), new Vector2(800, 70));
+        Text(note, "ExitNoteText", "Your progress is saved.", 44f, Ui.Cream);
+        PillButton(card, "ExitYesButton", "QUIT", Bottom, new Vector2(-200, 60), new Vector2(340, 130), Ui.Cherry, menu.ExitGame, 54f);
+        PillButton(card, "ExitNoButton", "STAY", Bottom, new Vector2(200, 60), new Vector2(340, 130), Ui.Leaf, menu.CloseExitScreen, 54f);
+        screen.SetActive(false);
+        return screen;
+    }
+
+    private static GameObject BuildPrivacyScreen(GameObject root)
+    {
+        var (screen, card) = Modal(root, "PrivacyScreen", new Vector2(920, 1040), "YOUR PRIVACY");
+        var updater = screen.AddComponent<Jelm_PrivacyUpdater>();
+        var body = Ui.Element(card, "PrivacyBody", Top, new Vector2(0, -190), new Vector2(820, 400));
+        var text = Ui.Label(body, "PrivacyText",
+            "Peekshot shows ads (demo ads on this computer) to stay free. May the ads use your data to choose what they show?",
+            44f, Ui.Cream);
+        text.BestFit = false;
+        text.Wrap = true;
+        PillButton(card, "PrivacyPolicyButton", "PRIVACY POLICY", Top, new Vector2(0, -620), new Vector2(640, 120), Ui.Sky, updater.OpenPrivacyUrl, 46f);
+        PillButton(card, "AcceptButton", "ACCEPT", Bottom, new Vector2(-200, 60), new Vector2(360, 130), Ui.Leaf, updater.UpdateConsent, 54f);
+        // Leaving without an answer records nothing; the panel asks again at the next menu.
+        PillButton(card, "PrivacyLaterButton", "NOT NOW", Bottom, new Vector2(200, 60), new Vector2(360, 130), Tile, () => screen.SetActive(false), 50f);
+        screen.SetActive(false);
+        return screen;
+    }
+
+    private static (GameObject Screen, GameObject Card) Modal(GameObject root, string name, Vector2 size, string title)
+    {
+        var screen = Ui.Filling(root, name);
+        Clickable(Ui.Paint(screen, Veil, ImageShape.Rectangle));
+        var card = Ui.Element(screen, name + "Card", Middle, Vector2.Zero, size);
+        Clickable(Ui.Paint(card, Sheet, radius: 56f, border: Ui.Sun));
+        var heading = Ui.Element(card, "Title", Top, new Vector2(0, -40), new Vector2(size.X - 60, 100));
+        Text(heading, name + "Title", title, 72f, Ui.Sun);
+        return (screen, card);
+    }
+}

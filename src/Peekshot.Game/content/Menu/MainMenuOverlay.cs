@@ -1,0 +1,197 @@
+using System.Numerics;
+using Peekshot.Engine.Animation;
+using Peekshot.Engine.Rendering;
+using Peekshot.Engine.Scenes;
+using Peekshot.Engine.UI;
+using Peekshot.Game.Content.Hud;
+using Peekshot.Game.Screens;
+
+namespace Peekshot.Game.Content.Menu;
+
+/// <summary>
+/// Builds the main menu overlay of the play scene on its own screen canvas above the HUD, with every widget wired
+/// into a <see cref="Jelm_MainMenu"/>: the big title and the breathing "TAP TO PLAY" over a full-screen button, the
+/// top button panel (settings, shop with its attention mark), the sliding settings bar (options, privacy, rate, more
+/// games), the free-coins video buttons, the level-mode and survival-mode buttons, the shop's bottom sheet with its
+/// four tabs and close button, and the settings, exit and privacy panels. The layout is made for the menu's slide
+/// targets: the top panel is 240 units high under the top edge, the settings bar hangs by its top-left corner and
+/// the shop sheet is 1700 units high from the bottom edge. Objects are named so scripts can click them.
+/// The player and the environment manager are found when the scene wakes (<see cref="MenuLinks"/>, the menu's start).
+/// </summary>
+public static partial class MainMenuOverlay
+{
+    public const string CanvasName = "MainMenu";
+    /// <summary>Above the HUD (0), below the store (50) and the promotion (60).</summary>
+    public const int SortOrder = 20;
+
+    private static readonly Vector2 Top = new(0.5f, 1f);
+    private static readonly Vector2 Bottom = new(0.5f, 0f);
+    private static readonly Vector2 Middle = new(0.5f, 0.5f);
+    private static readonly Color Veil = Color.Black.WithAlpha(0.62f);
+    private static readonly Color Sheet = Ui.Ink.WithAlpha(0.97f);
+    private static readonly Color Tile = Color.FromHex("#2C3354");
+    private static readonly Color Muted = Color.FromHex("#7D86A8");
+
+    /// <summary>Builds the overlay (under <paramref name="sceneRoot"/> when given) and returns its menu component.</summary>
+    public static Jelm_MainMenu Build(GameObject? sceneRoot = null)
+    {
+        var root = new GameObject(CanvasName);
+        if (sceneRoot is not null) root.Transform.SetParent(sceneRoot.Transform, worldPositionStays: false);
+        root.AddComponent<Canvas>().SortOrder = SortOrder;
+        root.AddComponent<RectTransform>().Stretch();
+
+        var menu = root.AddComponent<Jelm_MainMenu>();
+        menu.EnableLoadingScreen = false;
+        menu.NextScene = Scenes.LevelSelection;
+        menu.SurvivalModeScene = Scenes.GamePlay;
+        menu.EnableSurvivalMode = true;
+        menu.ShareMessage = "Peek out, aim and shoot: play Peekshot with me!";
+        menu.anim = root.AddComponent<Animator>();
+        menu.materialsPlayer = new List<Material>(Materials.PlayerColours);
+        menu.materialsPlayershorts = new List<Material>(Materials.PlayerShorts);
+        menu.materialsPlayerShirts = new List<Material>(Materials.PlayerShirts);
+
+        var links = root.AddComponent<MenuLinks>();
+        links.Menu = menu;
+
+        BuildTapToPlay(root, menu);
+        BuildSettingBar(root, menu);
+        BuildHolder(root, menu, links);
+        BuildStore(root, menu, links);
+        BuildPanels(root, menu);
+        SettingsPanel.ApplyStoredSettings();
+        return menu;
+    }
+
+    private static void BuildTapToPlay(GameObject root, Jelm_MainMenu menu)
+    {
+        var tap = Ui.Filling(root, "TapToPlay");
+        Clickable(Ui.Paint(tap, Color.Black.WithAlpha(0.16f), ImageShape.Rectangle));
+        tap.AddComponent<Button>().OnClick.AddListener(menu.PlayGame);
+        menu.tapToPlay = tap;
+
+        // Taps above the open shop sheet land here instead of starting the level.
+        var blocker = Ui.Element(tap, "TopBlocker", Top, Vector2.Zero, new Vector2(0, 220), Top);
+        var blockerRect = blocker.GetComponent<RectTransform>()!;
+        blockerRect.AnchorMin = new Vector2(0, 1);
+        blockerRect.AnchorMax = new Vector2(1, 1);
+        Clickable(Ui.Paint(blocker, Color.Clear, ImageShape.Rectangle));
+
+        var title = Ui.Element(tap, "Title", Top, new Vector2(0, -380), new Vector2(1040, 210));
+        Text(title, "TitleText", "PEEKSHOT", 176f, Ui.Sun);
+        var tagline = Ui.Element(tap, "Tagline", Top, new Vector2(0, -610), new Vector2(1000, 80));
+        Text(tagline, "TaglineText", "PEEK OUT  •  AIM  •  SHOOT", 48f, Ui.Cream);
+
+        var prompt = Ui.Element(tap, "TapToPlayPrompt", Bottom, new Vector2(0, 760), new Vector2(940, 150));
+        Text(prompt, "TapToPlayText", "TAP TO PLAY", 104f, Color.White);
+        prompt.AddComponent<MenuPulse>();
+
+        var freeCoins = PillButton(tap, "FreeCoinsButton", "FREE  +500", Bottom, new Vector2(0, 590), new Vector2(460, 116), Ui.Leaf, menu.RewardedVideo);
+        AddVideoMark(freeCoins.GameObject);
+        menu.RewardVideoButtons.Add(freeCoins.GameObject);
+
+        bool survival = SceneManager.HasScene(nameof(Scenes.GamePlay));
+        PillButton(tap, "LevelModeButton", "LEVELS", Bottom, new Vector2(survival ? -240 : 0, 410), new Vector2(440, 136), Ui.Sky, menu.PlayLevelsMode);
+        var survivalButton = PillButton(tap, "SurvivalModeButton", "SURVIVAL", Bottom, new Vector2(240, 410), new Vector2(440, 136), Ui.Flame, menu.PlaySurvivalMode);
+        // The survival scene is part of some builds only; without it the button would lead nowhere.
+        survivalButton.GameObject.SetActive(survival);
+    }
+
+    private static void BuildSettingBar(GameObject root, Jelm_MainMenu menu)
+    {
+        var bar = Ui.Element(root, "SettingBar", new Vector2(0, 1), Jelm_MainMenu.BarClosed, new Vector2(880, 200), new Vector2(0, 1));
+        Ui.Paint(bar, Sheet, radius: 48f, border: Ui.Sun);
+        menu.SettingBarSlider = bar.GetComponent<RectTransform>();
+
+        BarButton(bar, "OptionsButton", "•••", "OPTIONS", 0, menu.OpenSettingsScreen);
+        BarButton(bar, "PrivacyButton", "?", "PRIVACY", 1, menu.PrivacyDialogue);
+        BarButton(bar, "RateButton", "★", "RATE US", 2, menu.RateGame);
+        BarButton(bar, "MoreGamesButton", "+", "GAMES", 3, menu.OpenMoreGames);
+    }
+
+    private static void BuildHolder(GameObject root, Jelm_MainMenu menu, MenuLinks links)
+    {
+        // Stretched across the top; it covers the HUD's level bar while the menu shows.
+        var holder = Ui.Element(root, "SettingHolder", Top, Jelm_MainMenu.HolderHidden, new Vector2(0, 240), Top);
+        var rect = holder.GetComponent<RectTransform>()!;
+        rect.AnchorMin = new Vector2(0, 1);
+        rect.AnchorMax = new Vector2(1, 1);
+        Clickable(Ui.Paint(holder, Sheet, radius: 0f));
+        menu.settingHolder = rect;
+
+        RoundButton(holder, "SettingButton", "•••", new Vector2(0, 1), new Vector2(120, -120), 170f, Tile, 64f, menu.openSetting);
+
+        var shop = RoundButton(holder, "ShopButton", "SHOP", new Vector2(1, 1), new Vector2(-120, -120), 170f, Ui.Sun, 48f, menu.OpenShop);
+        var mark = Ui.Element(shop.GameObject, "ExclamationMark", new Vector2(0, 1), new Vector2(-8, 8), new Vector2(72, 72));
+        Ui.Paint(mark, Ui.Cherry, ImageShape.Circle, border: Color.White);
+        Text(mark, "ExclamationText", "!", 56f, Color.White);
+        menu.ExclamationMark = mark.GetComponent<RectTransform>();
+
+        var pill = Ui.Element(holder, "CoinDisplay", Top, new Vector2(0, -120), new Vector2(380, 110));
+        Ui.Paint(pill, Tile, radius: 55f, border: Ui.Coin);
+        Ui.CoinIcon(pill, "CoinIcon", new Vector2(0, 0.5f), new Vector2(60, 0), 76);
+        var amount = Ui.Element(pill, "UserCoinsHolder", Middle, new Vector2(40, 0), new Vector2(250, 90));
+        menu.UserCoins = Text(amount, "UserCoins", "0", 60f, Ui.Coin, TextAnchor.MiddleCenter);
+        links.OwnCoinDisplay = pill;
+    }
+
+    // Widgets
+
+    private static Text Text(GameObject parent, string name, string value, float size, Color color,
+        TextAnchor alignment = TextAnchor.MiddleCenter)
+    {
+        var text = Ui.Label(parent, name, value, size, color, alignment);
+        // Fixed sizes keep every text at least 40 units high; the layouts leave room for them.
+        text.BestFit = false;
+        text.Wrap = false;
+        return text;
+    }
+
+    private static Image Clickable(Image image)
+    {
+        image.RaycastTarget = true;
+        return image;
+    }
+
+    private static Button PillButton(GameObject parent, string name, string caption, Vector2 anchor, Vector2 position,
+        Vector2 size, Color color, Action onClick, float? fontSize = null)
+    {
+        var obj = Ui.Element(parent, name, anchor, position, size);
+        Clickable(Ui.Paint(obj, color, radius: size.Y / 2, border: Color.White));
+        var button = obj.AddComponent<Button>();
+        button.OnClick.AddListener(onClick);
+        Text(obj, name + "Text", caption, fontSize ?? MathF.Max(40f, MathF.Min(size.Y * 0.42f, 60f)), Color.White);
+        return button;
+    }
+
+    private static Button RoundButton(GameObject parent, string name, string caption, Vector2 anchor, Vector2 position,
+        float diameter, Color color, float fontSize, Action onClick)
+    {
+        var obj = Ui.Element(parent, name, anchor, position, new Vector2(diameter, diameter), Middle);
+        Clickable(Ui.Paint(obj, color, ImageShape.Circle, border: Color.White));
+        var button = obj.AddComponent<Button>();
+        button.OnClick.AddListener(onClick);
+        Text(obj, name + "Text", caption, fontSize, Color.White);
+        return button;
+    }
+
+    private static void BarButton(GameObject bar, string name, string glyph, string caption, int slot, Action onClick)
+    {
+        const float width = 200f, gap = 16f;
+        var obj = Ui.Element(bar, name, new Vector2(0, 0.5f), new Vector2(gap + slot * (width + gap) + width / 2, 0), new Vector2(width, 176), Middle);
+        Clickable(Ui.Paint(obj, Tile, radius: 36f));
+        obj.AddComponent<Button>().OnClick.AddListener(onClick);
+        var icon = Ui.Element(obj, "Icon", Top, new Vector2(0, -60), new Vector2(width, 90));
+        Text(icon, name + "Glyph", glyph, 72f, Ui.Sun);
+        var label = Ui.Element(obj, "Caption", Bottom, new Vector2(0, 34), new Vector2(width, 50));
+        Text(label, name + "Text", caption, 40f, Ui.Cream);
+    }
+
+    /// <summary>A small "play" badge that says the button shows a video.</summary>
+    private static void AddVideoMark(GameObject button)
+    {
+        var badge = Ui.Element(button, "VideoMark", new Vector2(1, 1), new Vector2(-10, -10), new Vector2(64, 64));
+        Ui.Paint(badge, Ui.Cherry, ImageShape.Circle, border: Color.White);
+        Text(badge, "VideoMarkText", "→", 44f, Color.White);
+    }
+}

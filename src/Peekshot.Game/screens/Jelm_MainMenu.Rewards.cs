@@ -1,0 +1,44 @@
+using Peekshot.Engine.Platform;
+
+namespace Peekshot.Game.Screens;
+
+// The rewarded video that pays coins, and the reset of the saved progress.
+public sealed partial class Jelm_MainMenu
+{
+    public const int VideoReward = 500;
+
+    /// <summary>Shows a rewarded video; the completion step pays the reward or explains that there is none.</summary>
+    public void RewardedVideo() => AdService.ShowRewardedVideo(CompleteMethod);
+
+    /// <summary>Pays the video reward, saves it, and withdraws the offer until the menu starts again.</summary>
+    public void RewardeUser()
+    {
+        var save = SaveData.Instance;
+        save.UserCoins += VideoReward;
+        if (UserCoins is not null) UserCoins.Value = save.UserCoins.ToString();
+        SaveLoadManager.SaveGame();
+        SetAll(RewardVideoButtons, false);
+    }
+
+    /// <summary>
+    /// Replaces the progress with the defaults, on disk and in memory. The screen is deliberately not redrawn: the
+    /// coin text, lock overlays and selections keep their values until they are next drawn.
+    /// </summary>
+    public void ResetGame()
+    {
+        SaveData.Instance = null;
+        SaveLoadManager.ResetSavedGame();
+        SaveData.Instance = new SaveData();
+        SaveLoadManager.LoadGame();
+    }
+
+    private void CompleteMethod(bool completed, string advertiser)
+    {
+        AdService.DebugLog("Closed rewarded from: " + advertiser + " -> Completed " + (completed ? "True" : "False"));
+        if (completed) RewardeUser();
+        else NativeDialogs.ShowAlert("No Rewards", " No Rewards Available This Moment!", "Ok");
+    }
+
+    // Decided once at menu start: a video that becomes available later is not offered in this menu.
+    private void CheckRewardedVideo() => SetAll(RewardVideoButtons, AdService.IsRewardedVideoAvailable());
+}

@@ -1,0 +1,100 @@
+using Peekshot.Engine.Audio;
+using Peekshot.Engine.Platform;
+using Peekshot.Engine.Platform.Storage;
+using Peekshot.Engine.Scenes;
+using Peekshot.Engine.UI;
+
+namespace Peekshot.Game.Screens;
+
+/// <summary>
+/// The menu's settings panel: music and sound switches, each with a volume, and a vibration switch. The choices are
+/// kept in the stored settings, so they last across runs, and the audio ones go straight to the master volumes of
+/// the audio mixer. <see cref="ApplyStoredSettings"/> puts the stored choices into the mixer without a panel (a
+/// scene calls it when it is built); the panel calls it again when it wakes and redraws its labels after every change.
+/// Vibration uses the device's own setting, so every caller of the vibration follows it.
+/// </summary>
+public sealed class SettingsPanel : Component
+{
+    public const string MusicOnKey = "MusicOn";
+    public const string MusicVolumeKey = "MusicVolume";
+    public const string SoundOnKey = "SoundOn";
+    public const string SoundVolumeKey = "SoundVolume";
+    public const string VibrationKey = Device.VibrationSettingKey;
+    public const float VolumeStep = 0.1f;
+
+    public Text? MusicLabel;
+    public Image? MusicVolumeFill;
+    public Text? SoundLabel;
+    public Image? SoundVolumeFill;
+    public Text? VibrationLabel;
+
+    public static bool MusicOn => StoredSettings.GetBool(MusicOnKey, true);
+    public static bool SoundOn => StoredSettings.GetBool(SoundOnKey, true);
+    public static float MusicVolume => Volume(MusicVolumeKey);
+    public static float SoundVolume => Volume(SoundVolumeKey);
+    public static bool VibrationOn => Device.VibrationEnabled;
+
+    /// <summary>Sets the mixer's master volumes and switches from the stored settings (defaults: on, full volume).</summary>
+    public static void ApplyStoredSettings()
+    {
+        AudioMixer.MusicEnabled = MusicOn;
+        AudioMixer.MusicVolume = MusicVolume;
+        AudioMixer.EffectsEnabled = SoundOn;
+        AudioMixer.EffectsVolume = SoundVolume;
+    }
+
+    protected override void Awake()
+    {
+        ApplyStoredSettings();
+        Refresh();
+    }
+
+    public void ToggleMusic() => Change(() => StoredSettings.SetBool(MusicOnKey, !MusicOn));
+
+    public void ToggleSound() => Change(() => StoredSettings.SetBool(SoundOnKey, !SoundOn));
+
+    public void ToggleVibration() => Change(() => StoredSettings.SetBool(VibrationKey, !VibrationOn));
+
+    public void MusicVolumeUp() => Change(() => Step(MusicVolumeKey, +1));
+
+    public void MusicVolumeDown() => Change(() => Step(MusicVolumeKey, -1));
+
+    public void SoundVolumeUp() => Change(() => Step(SoundVolumeKey, +1));
+
+    public void SoundVolumeDown() => Change(() => Step(SoundVolumeKey, -1));
+
+    /// <summary>Redraws the labels and volume bars from the stored settings.</summary>
+    public void Refresh()
+    {
+        if (MusicLabel is not null) MusicLabel.Value = Label("MUSIC", MusicOn, MusicVolume);
+        if (SoundLabel is not null) SoundLabel.Value = Label("SOUND", SoundOn, SoundVolume);
+        if (VibrationLabel is not null) VibrationLabel.Value = VibrationOn ? "VIBRATION  ON" : "VIBRATION  OFF";
+        if (MusicVolumeFill is not null) MusicVolumeFill.FillAmount = MusicOn ? MusicVolume : 0f;
+        if (SoundVolumeFill is not null) SoundVolumeFill.FillAmount = SoundOn ? SoundVolume : 0f;
+    }
+
+    private void Change(Action store)
+    {
+        store();
+        ApplyStoredSettings();
+        // After applying, so switching the sound back on is heard.
+        ScreenActions.PlaySound(SoundType.ButtonPressed);
+        Refresh();
+    }
+
+    // Volumes are kept in whole tenths so repeated steps land exactly on 0 and 1.
+    private static void Step(string key, int direction)
+    {
+        float next = Math.Clamp(MathF.Round(Volume(key) / VolumeStep) + direction, 0f, 1f / VolumeStep) * VolumeStep;
+        StoredSettings.SetFloat(key, MathF.Round(next, 2));
+    }
+
+    private static float Volume(string key)
+    {
+        float stored = StoredSettings.GetFloat(key, 1f);
+        return float.IsFinite(stored) ? Math.Clamp(stored, 0f, 1f) : 1f;
+    }
+
+    private static string Label(string name, bool on, float volume) =>
+        on ? $"{name}  {MathF.Round(volume * 100):0}%" : $"{name}  OFF";
+}
