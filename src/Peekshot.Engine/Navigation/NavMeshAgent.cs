@@ -65,6 +65,7 @@ public sealed class NavMeshAgent : Component
     {
         Transform.Position = position;
         ResetPath();
+        Physics.PhysicsSystem.ResetMotion(GameObject);
     }
 
     protected override void Awake() => NavigationSystem.For(World).Register(this);

@@ -34,8 +34,20 @@ public abstract class Collider : Component
     /// <summary>World-space bounds (axis-aligned), used by the contact search and by the navigation surface.</summary>
     public abstract Bounds WorldBounds { get; }
 
+    /// <summary>
+    /// Forgets where the collider was: its next contact search starts from where it stands then, as for a collider
+    /// that has just appeared. Call it after placing an object somewhere new without travelling there (a reused
+    /// copy, a teleport), so the jump does not sweep through everything in between.
+    /// </summary>
+    public void ResetMotion() => WasLive = false;
+
     protected override void Awake() => PhysicsSystem.For(World).Register(this);
     protected override void OnDestroy() => PhysicsSystem.For(World).Unregister(this);
+
+    protected override void OnEnabledChanged(bool enabled)
+    {
+        if (enabled) ResetMotion();
+    }
 }
 
 public sealed class BoxCollider : Collider

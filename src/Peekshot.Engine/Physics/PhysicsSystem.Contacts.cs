@@ -126,8 +126,10 @@ public sealed partial class PhysicsSystem
         {
             if (pair.LastSeenStep == _step) continue;
             bool gone = pair.A.LiveStep != _step || pair.B.LiveStep != _step;
-            // A pair not seen although one party moved has separated; two parties that kept still stay in contact.
-            if (gone || pair.A.Moved || pair.B.Moved) _ended.Add(key);
+            // A pair not seen although one party moved (or was placed anew) has separated; two parties that kept
+            // still stay in contact.
+            bool moved = pair.A.Moved || pair.B.Moved || !pair.A.WasLive || !pair.B.WasLive;
+            if (gone || moved) _ended.Add(key);
         }
         for (int i = 0; i < _ended.Count; i++) _pairs.Remove(_ended[i]);
     }

@@ -32,6 +32,15 @@ public sealed partial class PhysicsSystem : IWorldSystem
 
     public void OnPhysicsStep(float dt) => Simulate(dt);
 
+    /// <summary>
+    /// Forgets where the colliders of the object and its children were (see <see cref="Collider.ResetMotion"/>):
+    /// for objects placed somewhere new without travelling there.
+    /// </summary>
+    public static void ResetMotion(Scenes.GameObject obj)
+    {
+        foreach (var collider in obj.GetComponentsInChildren<Collider>(includeInactive: true)) collider.ResetMotion();
+    }
+
     public void OnSceneUnloaded()
     {
         _colliders.RemoveAll(static c => c.IsDestroyed);

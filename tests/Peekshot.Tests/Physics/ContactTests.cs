@@ -32,6 +32,23 @@ public sealed class ContactTests : IDisposable
         Assert.Equal(new[] { "wall#bullet", "bullet#wall" }, _f.Contacts);
     }
 
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]
+    public void A_placed_object_sweeps_through_what_it_jumped_over_unless_its_motion_is_reset(bool reset, int contacts)
+    {
+        _f.Box("wall", Vector3.Zero, new Vector3(0.2f, 3, 3));
+        var crate = _f.Box("crate", new Vector3(-5, 0, 0), new Vector3(0.5f));
+        _f.Body(crate, kinematic: true);
+        _f.Steps();
+
+        crate.Transform.Position = new Vector3(5, 0, 0);
+        if (reset) PhysicsSystem.ResetMotion(crate.GameObject);
+        _f.Steps(3);
+
+        Assert.Equal(contacts * 2, _f.Contacts.Count);
+    }
+
     [Fact]
     public void A_fast_body_that_passes_beside_a_wall_does_not_meet_it()
     {
