@@ -1,7 +1,6 @@
 using System.Numerics;
 using Peekshot.Engine.Rendering;
 using Raylib_cs;
-using PrimitiveShape = Peekshot.Engine.Rendering.PrimitiveShape;
 using Color = Peekshot.Engine.Rendering.Color;
 
 namespace Peekshot.Desktop.Rendering;
@@ -24,7 +23,8 @@ public sealed partial class SceneRenderer
         var origin = new Vector3(world.M41, world.M42, world.M43);
         var axis = Vector3.TransformNormal(effect.Direction, world);
         axis = axis.LengthSquared() > 1e-8f ? Vector3.Normalize(axis) : Vector3.UnitY;
-        var box = context.Meshes.Get(PrimitiveShape.Box);
+        // Sparks glow on their own, so raylib's unlit cubes do; they go through its vertex batch, which draws
+        // a whole effect in one call instead of one call per particle.
         Rlgl.DisableDepthMask();
         for (int i = 0; i < effect.Count; i++)
         {
@@ -51,9 +51,9 @@ public sealed partial class SceneRenderer
             var colour = Color.Lerp(effect.StartColor, effect.EndColor, t);
             if (colour.A <= 0.004f) continue;
             float size = effect.Size * (1f - 0.5f * t);
-            var model = Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(position);
-            context.DrawLit(box, SceneSpace.ToRaylib(model), ColorConvert.ToRaylib(colour), 1f);
+            Raylib.DrawCube(SceneSpace.ToRaylib(position), size, size, size, ColorConvert.ToRaylib(colour));
         }
+        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
     }
 

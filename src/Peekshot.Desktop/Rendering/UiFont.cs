@@ -61,11 +61,36 @@ public sealed unsafe class UiFont : IGlyphMetrics, IDisposable
                 Raylib.GenTextureMipmaps(ref texture);
                 font.Texture = texture;
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+                ShareAtlasWithShapes(font.Texture);
                 return new UiFont(font, owned: true);
             }
         }
         Log.Warning("No TrueType font was found (fontconfig, DejaVu Sans); UI text uses raylib's built-in font.");
         return new UiFont(Raylib.GetFontDefault(), owned: false);
+    }
+
+    /// <summary>
+    /// raylib leaves a small white square in the bottom-right corner of a generated font atlas. Drawing flat
+    /// shapes from that square lets shapes and text share one texture, so a whole UI pass batches into a few
+    /// draw calls instead of breaking at every switch between a label and a panel.
+    /// </summary>
+    private static void ShareAtlasWithShapes(Texture2D atlas)
+    {
+        var image = Raylib.LoadImageFromTexture(atlas);
+        try
+        {
+            for (int x = image.Width - 3; x < image.Width; x++)
+                for (int y = image.Height - 3; y < image.Height; y++)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    if (c.R < 250 || c.G < 250 || c.B < 250 || c.A < 250) return;
+                }
+            Raylib.SetShapesTexture(atlas, new Rectangle(image.Width - 2, image.Height - 2, 1, 1));
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
     }
 
     public float LineHeight(float size) => size * 1.2f;
@@ -94,6 +119,12 @@ public sealed unsafe class UiFont : IGlyphMetrics, IDisposable
 
     public void Dispose()
     {
-        if (_owned) Raylib.UnloadFont(Font);
+        if (_owned)
+        {
+            // Shapes must not keep drawing from an atlas that is gone.
+            var fallback = Raylib.GetFontDefault();
+            Raylib.SetShapesTexture(fallback.Texture, new Rectangle(fallback.Recs[95].X + 2, fallback.Recs[95].Y + 2, 1, 1));
+            Raylib.UnloadFont(Font);
+        }
     }
 }

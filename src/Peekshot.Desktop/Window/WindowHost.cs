@@ -41,6 +41,7 @@ public static partial class WindowHost
             drawer?.Dispose();
             context?.Dispose();
             Raylib.CloseWindow();
+            RemoveRaylibFolder();
         }
     }
 
@@ -49,10 +50,11 @@ public static partial class WindowHost
         RaylibLog.Install();
         // No HiDPI flag: the UI scales itself from the window's pixel size.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        InitWindowInPrivateFolder(options);
         if (!Raylib.IsWindowReady())
         {
             Log.Error(DisplayCheck.NoDisplayMessage);
+            RemoveRaylibFolder();
             return false;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -118,6 +120,44 @@ public static partial class WindowHost
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) ToggleFullscreen();
         return Raylib.IsKeyPressed(KeyboardKey.F12);
+    }
+
+    private static string? _raylibFolder;
+
+    /// <summary>
+    /// raylib saves its own screenshot on F12 (and a GIF on Ctrl+F12) into the folder that was current when the
+    /// window opened, under a fixed name. We take proper screenshots ourselves, so that folder is a private
+    /// temporary one that is removed when the window closes.
+    /// </summary>
+    private static void InitWindowInPrivateFolder(WindowOptions options)
+    {
+        string previous = Environment.CurrentDirectory;
+        try
+        {
+            _raylibFolder = Path.Combine(Path.GetTempPath(), $"peekshot-window-{Environment.ProcessId}");
+            Directory.CreateDirectory(_raylibFolder);
+            Environment.CurrentDirectory = _raylibFolder;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _raylibFolder = null;
+        }
+        try
+        {
+            Raylib.InitWindow(options.Width, options.Height, options.Title);
+        }
+        finally
+        {
+            Environment.CurrentDirectory = previous;
+        }
+    }
+
+    private static void RemoveRaylibFolder()
+    {
+        if (_raylibFolder is null) return;
+        try { Directory.Delete(_raylibFolder, recursive: true); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+        _raylibFolder = null;
     }
 
     /// <summary>Fullscreen as a borderless window over the whole monitor: no video-mode switch, and the previous size comes back.</summary>
