@@ -94,10 +94,12 @@ public sealed partial class World : IDisposable
         MakeCurrent();
         Time.BeginFrame(realDeltaSeconds);
 
+        // Systems may be added by the callbacks they run (a first ad, a first pooled spawn), so the loops below
+        // go by index rather than enumerate the list.
         // 1. input
         InputProvider?.Sample(Input);
         Input.BeginFrame();
-        foreach (var s in _systems) Guard(s, () => s.OnFrameStart(Time.UnscaledDeltaTime));
+        for (int k = 0; k < _systems.Count; k++) { var s = _systems[k]; Guard(s, () => s.OnFrameStart(Time.UnscaledDeltaTime)); }
 
         // 2. physics steps
         int steps = Time.TakePhysicsSteps();
@@ -106,19 +108,19 @@ public sealed partial class World : IDisposable
             Time.InPhysicsStep = true;
             RunPendingStarts();
             RunFixedUpdates();
-            foreach (var s in _systems) s.OnPhysicsStep(Time.FixedDeltaTime);
+            for (int k = 0; k < _systems.Count; k++) { var s = _systems[k]; s.OnPhysicsStep(Time.FixedDeltaTime); }
             Time.InPhysicsStep = false;
         }
 
         // 3. per-frame callbacks
         RunPendingStarts();
         RunUpdates();
-        foreach (var s in _systems) s.OnAfterUpdate(Time.DeltaTime);
+        for (int k = 0; k < _systems.Count; k++) { var s = _systems[k]; s.OnAfterUpdate(Time.DeltaTime); }
 
         // 4. timed sequences, invokes, real-time systems
         Coroutines.Resume();
         Invokes.Run();
-        foreach (var s in _systems) s.OnLateFrame(Time.UnscaledDeltaTime);
+        for (int k = 0; k < _systems.Count; k++) { var s = _systems[k]; s.OnLateFrame(Time.UnscaledDeltaTime); }
 
         // 5. destructions and scene changes
         RunDestructions();
@@ -144,7 +146,7 @@ public sealed partial class World : IDisposable
 
     internal void NotifySceneUnloaded()
     {
-        foreach (var s in _systems) Guard(s, s.OnSceneUnloaded);
+        for (int k = 0; k < _systems.Count; k++) { var s = _systems[k]; Guard(s, s.OnSceneUnloaded); }
     }
 
     private static void Guard(IWorldSystem system, Action action)
