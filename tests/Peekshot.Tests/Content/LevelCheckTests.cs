@@ -1,0 +1,194 @@
+using System.Numerics;
+using Peekshot.Engine.Scenes;
+using Peekshot.Game;
+using Peekshot.Game.Content;
+using Peekshot.Game.Content.Levels;
+
+namespace Peekshot.Tests.Content;
+
+public sealed class LevelCheckTests : ContentWorld
+{
+    public static TheoryData<int> AuthoredLevels()
+    {
+        var data = new TheoryData<int>();
+        for (int i = 0; i < LevelCatalog.All.Count; i++) data.Add(i);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(AuthoredLevels))]
+    public void Every_authored_level_passes_the_check(int index)
+    {
+        var level = Spawn(LevelCatalog.All[index]);
+
+        Assert.Empty(LevelCheck.Validate(level));
+    }
+
+    [Theory]
+    [MemberData(nameof(AuthoredLevels))]
+    public void Every_authored_level_fights_each_enemy_from_behind_cover_at_a_fair_distance(int index)
+    {
+        var level = Spawn(LevelCatalog.All[index]);
+        var manager = level.GetComponent<LevelManager>()!;
+
+        for (int i = 0; i < manager.Enemies.Count; i++)
+        {
+            var hide = manager.HidingPositions[i].Transform.Position;
+            var enemy = manager.Enemies[i].Transform.Position;
+            float distance = Vector3.Distance(hide, enemy);
+            Assert.InRange(distance, 12f, 25f);
+            // The enemy faces the position it is fought from.
+            var toHide = Vector3.Normalize((hide - enemy) with { Y = 0 });
+            Assert.True(Vector3.Dot(manager.Enemies[i].Transform.Forward, toHide) > 0.99f, $"enemy {i} does not face hiding position {i}");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(AuthoredLevels))]
+    public void Hiding_position_names_are_unique_and_are_their_trigger_names(int index)
+    {
+        var level = Spawn(LevelCatalog.All[index]);
+        var hiding = level.GetComponent<LevelManager>()!.HidingPositions;
+
+        Assert.Equal(hiding.Count, hiding.Select(h => h.Name).Distinct().Count());
+        foreach (var position in hiding)
+            Assert.True(position.GetComponent<hidePositionController>() is not null || position.GetComponent<hidePositionControllerBoss>() is not null);
+    }
+
+    [Fact]
+    public void The_boss_level_has_a_walking_boss_and_carries_the_boss_flags()
+    {
+        var level = Spawn(Level3.Template);
+        var manager = level.GetComponent<LevelManager>()!;
+        var boss = manager.Enemies.Single().GetComponent<Enemy>()!;
+
+        Assert.True(manager.BossLevel);
+        Assert.True(boss.canWalk);
+        Assert.NotNull(boss.navBoss);
+        Assert.False(boss.navBoss!.Enabled);
+        Assert.True(level.GetComponent<LevelCameraFramings>()!.PlayingBoss);
+        var boxes = level.GetComponentsInChildren<BossPosBoxScript>();
+        Assert.Equal(boss.WalkPos.Count, boxes.Count);
+    }
+
+    public static TheoryData<string, int, Action<GameObject>, string> Breakages() => new()
+    {
+        {
+            "too few hiding positions", 0,
+            level => Manager(level).HidingPositions.RemoveAt(2),
+            "LevelManager.HidingPositions has 2 entries for 3 enemies"
+        },
+        {
+            "duplicate hiding-position names", 0,
+            level => Manager(level).HidingPositions[2].Name = Manager(level).HidingPositions[1].Name,
+            "LevelManager.HidingPositions entries 1 and 2 share the name 'HidePosB'"
+        },
+        {
+            "hiding position without a trigger", 0,
+            level => Manager(level).HidingPositions[1] = new GameObject("Lonely"),
+            "LevelManager.HidingPositions entry 1 'Lonely' has no hidePositionController"
+        },
+        {
+            "trigger volume named differently", 0,
+            level => Manager(level).HidingPositions[1] = HidingWithTriggerOnChild("HidePosX", "Volume"),
+            "entry 1 'HidePosX' has its trigger volume on 'Volume'"
+        },
+        {
+            "trigger volume that is solid", 0,
+            level => Manager(level).HidingPositions[1].GetComponent<Peekshot.Engine.Physics.BoxCollider>()!.IsTrigger = false,
+            "entry 1 'HidePosB' has no trigger collider"
+        },
+        {
+            "missing rotation framing", 0,
+            level => level.GetComponent<LevelCameraFramings>()!.OffsetAngles.RemoveAt(0),
+            "LevelCameraFramings.OffsetAngles has 2 entries; 3 enemies need 3"
+        },
+        {
+            "extra offset framing", 0,
+            level => level.GetComponent<LevelCameraFramings>()!.OffsetList.Add(Vector3.One),
+            "LevelCameraFramings.OffsetList has 3 entries; 3 enemies need 2"
+        },
+        {
+            "enemy without a fire point", 0,
+            level => Foe(level, 1).firePoint = null,
+            "'Enemy1': Enemy.firePoint is not set"
+        },
+        {
+            "enemy without a bullet", 0,
+            level => Foe(level, 0).bulletPrefab = null,
+            "'Enemy0': Enemy.bulletPrefab is not set"
+        },
+        {
+            "enemy without a health text", 0,
+            level => Foe(level, 2).healthText = null,
+            "'Enemy2': Enemy.healthText is not set"
+        },
+        {
+            "boss box heading for a missing walk point", 2,
+            level => Foe(level, 0).WalkPos.RemoveAt(1),
+            "BossPosBoxScript.boxnum = 1"
+        },
+        {
+            "boss first walk point missing", 2,
+            level => Foe(level, 0).temp = 2,
+            "Enemy.temp = 2 does not exist"
+        },
+        {
+            "boss in a level not marked as a boss level", 2,
+            level => Manager(level).BossLevel = false,
+            "LevelManager.BossLevel is false although 'Boss' is a walking boss"
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(Breakages))]
+    public void A_broken_level_is_reported_naming_the_level_and_the_field(string why, int index, Action<GameObject> breakIt, string expected)
+    {
+        var level = Spawn(LevelCatalog.All[index]);
+        breakIt(level);
+
+        var problems = LevelCheck.Validate(level);
+
+        Assert.True(problems.Any(p => p.Contains(expected, StringComparison.Ordinal)),
+            $"{why}: expected a problem containing \"{expected}\", got: {string.Join(" | ", problems)}");
+        Assert.All(problems, p => Assert.StartsWith($"Level '{level.Name}': ", p));
+    }
+
+    [Fact]
+    public void A_level_without_a_level_manager_is_refused()
+    {
+        Load(EmptyScene);
+        var problems = LevelCheck.Validate(new GameObject("Bare"));
+
+        Assert.Equal(["Level 'Bare': the root has no LevelManager"], problems);
+    }
+
+    [Fact]
+    public void Report_logs_every_problem_as_an_error_and_refuses_the_level()
+    {
+        var level = Spawn(Level1.Template);
+        Manager(level).HidingPositions.RemoveAt(2);
+        level.GetComponent<LevelCameraFramings>()!.OffsetAngles.Clear();
+        using var capture = Peekshot.Engine.Platform.Log.Capture();
+
+        bool playable = LevelCheck.Report(level);
+
+        Assert.False(playable);
+        Assert.True(capture.Contains("Level 'Level1': LevelManager.HidingPositions has 2 entries for 3 enemies"));
+        Assert.True(capture.Contains("Level 'Level1': LevelCameraFramings.OffsetAngles has 0 entries"));
+    }
+
+    private static LevelManager Manager(GameObject level) => level.GetComponent<LevelManager>()!;
+
+    private static Enemy Foe(GameObject level, int index) => Manager(level).Enemies[index].GetComponent<Enemy>()!;
+
+    private static GameObject HidingWithTriggerOnChild(string name, string childName)
+    {
+        var position = new GameObject(name);
+        var child = new GameObject(childName);
+        child.Transform.SetParent(position.Transform, worldPositionStays: false);
+        child.AddComponent<Peekshot.Engine.Physics.BoxCollider>().IsTrigger = true;
+        child.AddComponent<hidePositionController>();
+        return position;
+    }
+}
