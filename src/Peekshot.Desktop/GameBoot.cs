@@ -18,16 +18,8 @@ internal static class GameBoot
         Application.IsHeadless = options.Headless;
 
         var world = new World();
-        RegisterContent();
+        Peekshot.Game.Content.GameContent.Register();
         return world;
-    }
-
-    /// <summary>Registers the game's scenes and resources (the content's own entry point).</summary>
-    private static void RegisterContent()
-    {
-        var register = typeof(Peekshot.Game.GameManager).Assembly.GetType("Peekshot.Game.GameContent")?.GetMethod("Register");
-        if (register is null) Log.Error("The game content is missing from this build.");
-        else register.Invoke(null, null);
     }
 
     /// <summary>The scene to start in: the one asked for, else the splash screen (or the play scene while no splash exists).</summary>

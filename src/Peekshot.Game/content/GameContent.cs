@@ -10,6 +10,8 @@ public static class GameContent
     public static void Register()
     {
         SceneManager.Register(new SceneDefinition(GamePlayScene.Name, GamePlayScene.Build));
+        SceneManager.Register(Template.TemplateScene.Definition);
+        Screens.ScreenScenes.Register();
         Resources.AddAssembly(typeof(GameContent).Assembly);
     }
 }
