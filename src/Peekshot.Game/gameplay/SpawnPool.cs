@@ -1,5 +1,6 @@
 using System.Numerics;
 using Peekshot.Engine;
+using Peekshot.Engine.Physics;
 using Peekshot.Engine.Rendering;
 using Peekshot.Engine.Scenes;
 
@@ -34,7 +35,15 @@ public sealed class SpawnPool : IWorldSystem
 
     private SpawnPool(World world) => _world = world;
 
-    public static SpawnPool For(World world) => world.GetOrAddSystem(() => new SpawnPool(world));
+    /// <summary>The world's pool, added on first use (looked up without allocating: spawns happen every few frames).</summary>
+    public static SpawnPool For(World world)
+    {
+        var pool = world.GetSystem<SpawnPool>();
+        if (pool is not null) return pool;
+        pool = new SpawnPool(world);
+        world.AddSystem(pool);
+        return pool;
+    }
 
     /// <summary>Copies waiting for reuse (for tests and statistics).</summary>
     public int FreeCount
@@ -99,12 +108,17 @@ public sealed class SpawnPool : IWorldSystem
         marker.AuthoredRotation = authoredRotation;
         marker.Poolables = obj.GetComponentsInChildren<IPoolable>(includeInactive: true);
         marker.Effects = obj.GetComponentsInChildren<ParticleEffect>(includeInactive: true);
+        marker.Colliders = obj.GetComponentsInChildren<Collider>(includeInactive: true);
         return obj;
     }
 
-    private static void Reuse(PooledObject copy, Vector3 position, Quaternion? rotation)
+    private void Reuse(PooledObject copy, Vector3 position, Quaternion? rotation)
     {
         var obj = copy.GameObject;
+        // The contact search must meet the copy as a collider that has just joined: its first sweep starts where
+        // it is placed now, not where its last life ended (a pair left from that life ends at the copy's first step,
+        // because it moved).
+        foreach (var c in copy.Colliders) c.WasLive = false;
         copy.InPool = false;
         copy.Generation++;
         obj.Transform.SetParent(null, worldPositionStays: false);
@@ -173,6 +187,7 @@ public sealed class PooledObject : Component
     internal Quaternion AuthoredRotation = Quaternion.Identity;
     internal List<IPoolable> Poolables = new();
     internal List<ParticleEffect> Effects = new();
+    internal List<Collider> Colliders = new();
     /// <summary>Changes at every spawn and despawn, so timers of an earlier life are recognised.</summary>
     internal int Generation;
     internal bool InPool;

@@ -62,6 +62,7 @@ public sealed partial class gameHandler : Component, ILevelEnding
 
     protected override void Start()
     {
+        EnsureServices();
         Time.TargetFrameRate = TargetFrameRate;
         var save = SaveData.Instance;
         if (CurrentLevel is not null) CurrentLevel.Value = save.LevelUnlocked.ToString();
@@ -100,6 +101,19 @@ public sealed partial class gameHandler : Component, ILevelEnding
     public void updateCoins(bool boss) => coins += boss ? BossCoins : EnemyCoins;
 
     public static void Vibrate() => Device.Vibrate();
+
+    /// <summary>
+    /// The level can end inside a contact callback (a bullet kills the character), and the world cannot take a new
+    /// system while it runs the physics phase; so the services the endings use, and the spawn pool, exist from the start.
+    /// </summary>
+    private void EnsureServices()
+    {
+        var world = GameObject.World;
+        SpawnPool.For(world);
+        AdSystem.For(world);
+        ScreenFadeSystem.For(world);
+        NativeDialogQueue.For(world);
+    }
 
     private void ButtonPressed() => GameplaySounds.Play(SoundType.ButtonPressed);
 

@@ -42,7 +42,7 @@ public sealed class EnemyTests : CoreTestEnvironment
     [Fact]
     public void Enemy_bullets_go_under_the_environment_and_fly_at_the_player()
     {
-        using var game = new GameplayWorld();
+        using var game = new GameplayWorld(new MiniLevelOptions { EnemiesArmed = true });
         game.Seconds(0.25f);
 
         var bullet = Assert.Single(game.LiveBullets());

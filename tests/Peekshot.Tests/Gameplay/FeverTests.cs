@@ -87,8 +87,9 @@ public sealed class FeverTests : CoreTestEnvironment
         game.Player.MoveToNextPlace();
         float atStart = Gauge(game);
 
-        game.Seconds(1f);
+        game.Seconds(0.5f);
 
+        Assert.True(game.Player.isMoving);
         Assert.True(game.Handler.FeverOn);
         Assert.Equal(atStart, Gauge(game));
     }
@@ -139,13 +140,14 @@ public sealed class FeverTests : CoreTestEnvironment
     {
         using var game = Playing();
         var handler = game.Handler;
-        Assert.Equal(4f, handler.levelTotalHealthProgress);
+        Assert.Equal(100f, handler.levelTotalHealthProgress);
         handler.FeverOn = fever;
+        float before = handler.levelCurrentProgress;
 
         handler.updateLevelProgress();
 
-        Assert.Equal(points / 4f, handler.levelCurrentProgress, 5);
-        Assert.Equal(points / 4f, handler.LevelCompleteProgress!.FillAmount, 5);
+        Assert.Equal(before + points / 100f, handler.levelCurrentProgress, 5);
+        Assert.Equal(handler.levelCurrentProgress, handler.LevelCompleteProgress!.FillAmount, 5);
     }
 
     [Fact]
@@ -155,9 +157,9 @@ public sealed class FeverTests : CoreTestEnvironment
         var handler = game.Handler;
         handler.FeverOn = true;
 
-        for (int i = 0; i < 5; i++) handler.updateLevelProgress();
+        for (int i = 0; i < 60; i++) handler.updateLevelProgress();
 
-        Assert.Equal(10f / 4f, handler.levelCurrentProgress, 5);
+        Assert.Equal(120f / 100f, handler.levelCurrentProgress, 4);
         Assert.Equal(1f, handler.LevelCompleteProgress!.FillAmount);
     }
 }

@@ -15,11 +15,13 @@ namespace Peekshot.Tests.Gameplay;
 public sealed class MiniLevelOptions
 {
     /// <summary>Starting health of each enemy, one entry per enemy, per level.</summary>
-    public List<int[]> Levels { get; } = [[2, 2]];
+    public List<int[]> Levels { get; } = [[50, 50]];
     public bool BossLevel { get; set; }
     public bool Debugon { get; set; }
     public int DebugLevel { get; set; } = 1;
     public float FeverFillUnit { get; set; } = 0.5f;
+    /// <summary>Enemies fire real bullets (otherwise their shots are counted but spawn nothing, so they cannot kill).</summary>
+    public bool EnemiesArmed { get; set; }
     /// <summary>Makes enemy 0 of every level a walking boss with two walk points.</summary>
     public bool Boss { get; set; }
 }
@@ -205,9 +207,10 @@ public sealed class GameplayWorld : IDisposable
         body.Center = new Vector3(0, 1, 0);
         var enemy = obj.AddComponent<Enemy>();
         enemy.startHealth = health;
-        enemy.bulletPrefab = BulletTemplate("EnemyBullet");
+        if (_options.EnemiesArmed) enemy.bulletPrefab = BulletTemplate("EnemyBullet");
         enemy.firePoint = Child(obj, "FirePoint");
-        enemy.firePoint.Transform.LocalPosition = new Vector3(0, 1.4f, 0.5f);
+        // Outside the enemy's own volume: a bullet born touching an "Enemy" volume is removed at once.
+        enemy.firePoint.Transform.LocalPosition = new Vector3(0, 1.4f, 0.9f);
         var board = Child(obj, "HealthBoard");
         board.AddComponent<Canvas>().RenderMode = CanvasRenderMode.WorldSpace;
         var image = Ui<Image>(board, "HealthImage");

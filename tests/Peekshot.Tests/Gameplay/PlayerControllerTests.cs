@@ -140,7 +140,8 @@ public sealed class PlayerControllerTests : CoreTestEnvironment
         game.Player.MoveToNextPlace();
         int shots = game.Player.ShotsFired;
         float fever = game.Handler.FeverFillProgress.FillAmount;
-        game.Seconds(1f);
+        game.Seconds(0.5f);
+        Assert.True(game.Player.isMoving);
         Assert.Equal(shots, game.Player.ShotsFired);
         Assert.Equal(fever, game.Handler.FeverFillProgress.FillAmount);
         Assert.Equal(1f, game.PlayerAnimator.GetFloat(PlayerController.RunBlendParameter));
