@@ -8,7 +8,8 @@ namespace Peekshot.Game.Content;
 
 /// <summary>
 /// Applies the spawned level's own settings to the scene: the camera rig's framings (first enemy as target, the
-/// offsets and angles, the shop framing), the character's start placement at hiding position 0 and its boss mode.
+/// offsets and angles, the shop framing), the character's start placement at hiding position 0, its boss mode and
+/// which way its model faces.
 /// It sits on the camera rig and wakes after the environment manager, which is the scene's first object and spawns
 /// the level when it wakes. It also runs the level check: a level that fails is reported on screen and in the log,
 /// and play cannot be started.
@@ -64,6 +65,7 @@ public sealed class CameraFramingLoader : Component
         player.Transform.Rotation = framings.StartRotation;
         var controller = player.GetComponent<PlayerController>();
         if (controller is not null) controller.PlayingBoss = framings.PlayingBoss;
+        player.GetComponent<Characters.ModelFacing>()?.Apply(backward: !framings.PlayingBoss);
 
         // Start the rig on its first framing rather than sweeping in from wherever it was built.
         Transform.Position = player.Transform.Position - framings.TargetOffset;

@@ -119,6 +119,27 @@ public sealed class GamePlaySceneTests : ContentWorld
         Assert.True(Vector3.Dot(rig.Transform.Forward, toEnemy) > 0.9f);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void In_its_aiming_pose_the_character_model_faces_the_enemy(int levelNumber)
+    {
+        SaveData.Instance.LevelUnlocked = levelNumber;
+        SaveLoadManager.SaveGame();
+        Load(GamePlayScene.Name);
+        Frames(2);
+        FindAnywhere("TapToPlay")!.GetComponent<Button>()!.Click();
+        Assert.True(StepUntil(() => Handler.GameStarted && Player.startFight, 3f), "the character never reached its aiming pose");
+
+        var facing = Player.GetComponent<Peekshot.Game.Content.Characters.ModelFacing>()!;
+        var modelForward = facing.Backward ? -Player.Transform.Forward : Player.Transform.Forward;
+        var toEnemy = Vector3.Normalize((Player.currentEnemy!.Transform.Position - Player.Transform.Position) with { Y = 0 });
+        Assert.True(Vector3.Dot(modelForward, toEnemy) > 0.8f, $"the model looks {modelForward}, the enemy is toward {toEnemy}");
+        // The gun in hand points the same way.
+        Assert.True(Vector3.Dot(Player.firePoint!.Transform.Position - Player.Transform.Position, toEnemy) > 0.2f);
+    }
+
     [Fact]
     public void The_boss_level_shows_the_boss_sign()
     {

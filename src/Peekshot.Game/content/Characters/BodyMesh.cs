@@ -24,6 +24,8 @@ public static class BodyMesh
 
     public static readonly Mesh Figure = new("CharacterFigure", FigureParts(armoured: false));
     public static readonly Mesh ArmouredFigure = new("ArmouredFigure", FigureParts(armoured: true));
+    /// <summary>The figure facing −Z (see <see cref="ModelFacing"/>).</summary>
+    public static readonly Mesh FigureBackward = MeshTurn.Turn(Figure);
 
     private static IEnumerable<MeshPart> FigureParts(bool armoured)
     {

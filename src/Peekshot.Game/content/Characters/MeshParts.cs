@@ -28,11 +28,25 @@ internal static class MeshParts
     public static MeshPart TubeY(Vector3 at, float diameter, float height, int slot, string? bone = null) =>
         new(PrimitiveShape.Cylinder, at, new Vector3(diameter, height, diameter), slot) { Bone = bone };
 
-    /// <summary>A box stretched from one point to another (arms, legs), <paramref name="thickness"/> across.</summary>
+    /// <summary>
+    /// A box stretched from a joint to the next one (arms, legs), <paramref name="thickness"/> across. Its length
+    /// runs along its own Y axis with the top at <paramref name="from"/>, which is where a host turns the limb.
+    /// </summary>
     public static MeshPart Limb(Vector3 from, Vector3 to, float thickness, int slot, string? bone) =>
-        new(PrimitiveShape.Box, (from + to) * 0.5f, new Vector3(thickness, thickness, Vector3.Distance(from, to) + thickness * 0.5f), slot)
+        new(PrimitiveShape.Box, (from + to) * 0.5f, new Vector3(thickness, Vector3.Distance(from, to), thickness), slot)
         {
             Bone = bone,
-            Rotation = MathEx.LookRotation(to - from, Vector3.UnitY),
+            Rotation = FromUp(from - to),
         };
+
+    /// <summary>The rotation that turns +Y onto <paramref name="direction"/>.</summary>
+    private static Quaternion FromUp(Vector3 direction)
+    {
+        var d = Vector3.Normalize(direction);
+        float dot = Vector3.Dot(Vector3.UnitY, d);
+        if (dot > 0.9999f) return Quaternion.Identity;
+        if (dot < -0.9999f) return Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
+        var axis = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, d));
+        return Quaternion.CreateFromAxisAngle(axis, MathF.Acos(dot));
+    }
 }

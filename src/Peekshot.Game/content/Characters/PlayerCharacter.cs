@@ -10,7 +10,8 @@ namespace Peekshot.Game.Content.Characters;
 /// <summary>
 /// Builds the player's character: the root carries the controller, the animator, the navigation agent and a
 /// trigger capsule; the child "Body" is the body renderer (the controller's skin) and holds the hand with the six
-/// guns and the six clothes packs, all inactive until the controller equips the chosen ones.
+/// guns and the six clothes packs, all inactive until the controller equips the chosen ones. Which way the model
+/// faces on its root depends on the fight (<see cref="ModelFacing"/>).
 /// </summary>
 public static class PlayerCharacter
 {
@@ -28,7 +29,6 @@ public static class PlayerCharacter
         renderer.Materials = BodyMesh.Slots(Materials.PlayerShorts[0], Materials.PlayerColours[0], Materials.PlayerShirts[0], Materials.Hair);
         renderer.CastsBlobShadow = true;
         renderer.BlobShadowRadius = 0.55f;
-        body.AddComponent<FaceTheFight>();
 
         var hand = new GameObject(CharacterRig.HandR);
         hand.Transform.SetParent(body.Transform, worldPositionStays: false);
@@ -41,8 +41,17 @@ public static class PlayerCharacter
             controller.Guns.Add(gun);
             controller.FirePoints.Add(muzzle);
         }
+        var facing = root.AddComponent<ModelFacing>();
+        facing.Body = renderer;
+        facing.Hand = hand.Transform;
         for (int i = 0; i < ClothesPacks.Count; i++)
-            controller.Clothes.Add(ClothesPacks.Build(i, body.Transform));
+        {
+            var pack = ClothesPacks.Build(i, body.Transform);
+            controller.Clothes.Add(pack);
+            if (pack.GetComponent<MeshRenderer>() is { } packRenderer) facing.Packs.Add(packRenderer);
+        }
+        // Ordinary fights face the model backward on its root; the level's loader sets it for the level played.
+        facing.Apply(backward: true);
 
         controller.skin = body;
         controller.startHealth = 1;

@@ -149,11 +149,13 @@ internal sealed class LevelBuilder
     }
 
     /// <summary>
-    /// The character's aiming rotation at hiding position 0, so that it is already in its aiming pose when play
-    /// starts: the enemy's own rotation on the right side, turned 30 degrees about its vertical axis on the left.
+    /// The character's rotation at hiding position 0, so that it is already in its aiming pose when play starts:
+    /// the enemy's own rotation on the right side, turned 30 degrees about its vertical axis on the left. Against a
+    /// walking boss it is the rest pose the character returns to between shots: facing the boss.
     /// </summary>
-    private static Quaternion StartRotation(Vector3 hide, Vector3 enemy, bool right)
+    private Quaternion StartRotation(Vector3 hide, Vector3 enemy, bool right)
     {
+        if (Manager.BossLevel) return MathEx.LookRotation((enemy - hide) with { Y = 0 });
         var look = hide - enemy;
         look.Y = 0;
         var enemyRotation = MathEx.LookRotation(look);
