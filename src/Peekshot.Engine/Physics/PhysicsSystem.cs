@@ -3,7 +3,19 @@ namespace Peekshot.Engine.Physics;
 /// <summary>
 /// Finds contacts between colliders after each physics step and moves bodies under gravity.
 /// Each collider remembers where it was at the previous step, so contacts are found along the whole path a
-/// collider travelled in the step (a bullet several units per frame still meets a thin wall).
+/// collider travelled in the step (a bullet several units per frame still meets a thin wall). Volumes are taken as
+/// their world bounds (a turned box as the box around it).
+/// Contract of the callbacks:
+/// - a pair reports when its contact begins, once, and again only after the parties have separated (or one was
+///   switched off, destroyed or placed anew); a pair of which neither party moved never begins a contact, unless one
+///   has just appeared and the other is a body or a navigation agent;
+/// - a pair with a trigger sends OnTriggerEnter to both parties; a pair of two solid colliders sends
+///   OnCollisionEnter to both, but only when at least one of them belongs to a body;
+/// - a party's callback goes to the enabled components of the collider's object, then to those of its body's object
+///   when the body sits on a parent;
+/// - callbacks are sent after the whole search of the step, ordered by the registration order of the pair's
+///   colliders (the earlier one hears first); a party destroyed by an earlier callback hears nothing more, and a
+///   failing callback is logged with its object's name.
 /// </summary>
 public sealed partial class PhysicsSystem : IWorldSystem
 {
