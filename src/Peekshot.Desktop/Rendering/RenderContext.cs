@@ -29,6 +29,18 @@ public sealed unsafe class RenderContext : IDisposable
     public UiFont Font { get; }
     public UiPainter Painter { get; }
 
+    /// <summary>Meshes drawn through <see cref="DrawLit(Mesh, in System.Numerics.Matrix4x4, Color, float)"/> since <see cref="BeginFrame"/>.</summary>
+    public int MeshDraws { get; private set; }
+
+    /// <summary>Meshes drawn in the last complete frame (for the statistics).</summary>
+    public int MeshDrawsLastFrame { get; private set; }
+
+    public void BeginFrame()
+    {
+        MeshDrawsLastFrame = MeshDraws;
+        MeshDraws = 0;
+    }
+
     public int ScreenWidth => Raylib.GetScreenWidth();
     public int ScreenHeight => Raylib.GetScreenHeight();
 
@@ -38,6 +50,7 @@ public sealed unsafe class RenderContext : IDisposable
 
     public void DrawLit(Mesh mesh, in System.Numerics.Matrix4x4 raylibModel, Color colour, float emission = 0)
     {
+        MeshDraws++;
         Lighting.SetEmission(emission);
         _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = colour;
         Raylib.DrawMesh(mesh, _litMaterial, raylibModel);

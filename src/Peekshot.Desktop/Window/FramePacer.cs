@@ -9,7 +9,7 @@ namespace Peekshot.Desktop.Window;
 /// </summary>
 internal sealed class FramePacer
 {
-    private const double SpinSeconds = 0.0015;
+    private const double SpinSeconds = 0.002;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private double _deadline;
 

@@ -14,6 +14,15 @@ public static partial class WindowHost
 {
     public const int ExitNoDisplay = 3;
 
+    private static string? _requestedScreenshot;
+
+    /// <summary>Asks for a PNG of the next drawn frame (scenarios use it); the result comes with the frame after.</summary>
+    public static bool RequestScreenshot(string path)
+    {
+        _requestedScreenshot = path;
+        return true;
+    }
+
     /// <param name="options">window size, screenshot, statistics and pacing</param>
     /// <param name="createDrawer">makes the drawer once the window and its GPU context exist</param>
     /// <param name="stepFrame">advances the game by the real seconds since the last frame</param>
@@ -74,7 +83,7 @@ public static partial class WindowHost
         int frame = 0;
         bool first = true;
 
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !Application.QuitRequested)
         {
             double start = pacer.Now;
             double interval = start - previousStart;
@@ -87,25 +96,32 @@ public static partial class WindowHost
             stepFrame(dt);
 
             Raylib.BeginDrawing();
+            context.BeginFrame();
             drawer.Draw(context);
             frame++;
             bool last = options.Frames > 0 && frame >= options.Frames;
             bool capture = screenshotKey || (last && options.ScreenshotPath is not null);
             if (last && options.ScreenshotPath is not null) ScreenCapture.Save(options.ScreenshotPath);
             if (screenshotKey) ScreenCapture.Save(ScreenCapture.NextPathIn(options.ScreenshotFolder ?? Environment.CurrentDirectory));
+            if (_requestedScreenshot is { } requested)
+            {
+                _requestedScreenshot = null;
+                capture = true;
+                if (!ScreenCapture.Save(requested)) Log.Error($"Could not write the screenshot {requested}.");
+            }
             Raylib.EndDrawing();
 
             // A frame that read the screen back and wrote a file says nothing about steady drawing.
             if (!capture) stats.Record(pacer.Now - start, interval);
             if (options.Stats && start >= nextReport)
             {
-                Log.Info("Frame stats: " + stats.Summary());
+                Log.Info($"Frame stats: {stats.Summary()}, {context.MeshDrawsLastFrame} meshes drawn");
                 nextReport = start + 5;
             }
             if (last) break;
             pacer.Wait(options.Uncapped ? 0 : fps);
         }
-        if (options.Stats) Log.Info("Frame stats: " + stats.Summary());
+        if (options.Stats) Log.Info($"Frame stats: {stats.Summary()}, {context.MeshDrawsLastFrame} meshes drawn");
     }
 
     private static int TargetFps(WindowOptions options, Func<int>? targetFps)
