@@ -76,6 +76,8 @@ public static partial class MainMenuOverlay
         blockerRect.AnchorMin = new Vector2(0, 1);
         blockerRect.AnchorMax = new Vector2(1, 1);
         Clickable(Ui.Paint(blocker, Color.Clear, ImageShape.Rectangle));
+        // A button of its own that takes no clicks, so the tap-to-play button around it does not get them either.
+        blocker.AddComponent<Button>().Interactable = false;
 
         var title = Ui.Element(tap, "Title", Top, new Vector2(0, -380), new Vector2(1040, 210));
         Text(title, "TitleText", "PEEKSHOT", 176f, Ui.Sun);

@@ -1,0 +1,99 @@
+using Peekshot.Engine.Audio;
+using Peekshot.Engine.Platform;
+using Peekshot.Engine.Platform.Storage;
+using Peekshot.Game.Screens;
+
+namespace Peekshot.Tests.Menu;
+
+public sealed class SettingsPanelTests : IDisposable
+{
+    private readonly MenuWorld _w = new();
+
+    public SettingsPanelTests()
+    {
+        AdService.SetUserConsent(true);
+        _w.Open();
+        _w.Menu.OpenSettingsScreen();
+    }
+
+    public void Dispose() => _w.Dispose();
+
+    private SettingsPanel Panel => _w.Menu.SettingsScreen!.GetComponent<SettingsPanel>()!;
+
+    [Fact]
+    public void A_new_player_hears_everything_at_full_volume()
+    {
+        Assert.True(AudioMixer.MusicEnabled);
+        Assert.True(AudioMixer.EffectsEnabled);
+        Assert.Equal(1f, AudioMixer.MusicVolume);
+        Assert.Equal(1f, AudioMixer.EffectsVolume);
+        Assert.Equal("MUSIC  100%", Panel.MusicLabel!.Value);
+        Assert.Equal("VIBRATION  ON", Panel.VibrationLabel!.Value);
+    }
+
+    [Fact]
+    public void Settings_are_remembered_across_a_restart()
+    {
+        Assert.True(MenuWorld.Click("MusicToggle"));
+        Assert.True(MenuWorld.Click("SoundVolumeDown"));
+        Assert.True(MenuWorld.Click("SoundVolumeDown"));
+        Assert.True(MenuWorld.Click("SoundVolumeDown"));
+        Assert.True(MenuWorld.Click("VibrationToggle"));
+        Assert.False(AudioMixer.MusicEnabled);
+        Assert.Equal(0.7f, AudioMixer.EffectsVolume, 3);
+
+        // A new run: the mixer starts from scratch and the settings file is read again.
+        AudioMixer.Reset();
+        StoredSettings.Reload();
+        _w.Open();
+
+        Assert.False(AudioMixer.MusicEnabled);
+        Assert.True(AudioMixer.EffectsEnabled);
+        Assert.Equal(0.7f, AudioMixer.EffectsVolume, 3);
+        Assert.False(Device.VibrationEnabled);
+        _w.Menu.OpenSettingsScreen();
+        Assert.Equal("MUSIC  OFF", Panel.MusicLabel!.Value);
+        Assert.Equal("SOUND  70%", Panel.SoundLabel!.Value);
+        Assert.Equal(0f, Panel.MusicVolumeFill!.FillAmount);
+        Assert.Equal(0.7f, Panel.SoundVolumeFill!.FillAmount, 3);
+    }
+
+    [Theory]
+    [InlineData(12, 0, 0f)]
+    [InlineData(0, 3, 1f)]
+    [InlineData(4, 1, 0.7f)]
+    [InlineData(10, 2, 0.2f)]
+    public void Volume_steps_stay_between_silent_and_full(int downs, int ups, float expected)
+    {
+        for (int i = 0; i < downs; i++) Panel.MusicVolumeDown();
+        for (int i = 0; i < ups; i++) Panel.MusicVolumeUp();
+
+        Assert.Equal(expected, SettingsPanel.MusicVolume, 4);
+        Assert.Equal(expected, AudioMixer.MusicVolume, 4);
+        Assert.Equal(expected, AudioMixer.Gain(AudioChannel.Music), 4);
+    }
+
+    [Theory]
+    [InlineData("oops")]
+    [InlineData(-3.5)]
+    [InlineData(7)]
+    public void A_stored_volume_out_of_range_or_of_the_wrong_kind_is_read_safely(object stored)
+    {
+        if (stored is string text) StoredSettings.SetString(SettingsPanel.SoundVolumeKey, text);
+        else StoredSettings.SetFloat(SettingsPanel.SoundVolumeKey, Convert.ToSingle(stored));
+
+        SettingsPanel.ApplyStoredSettings();
+
+        float expected = stored switch { string => 1f, double d when d < 0 => 0f, _ => 1f };
+        Assert.Equal(expected, AudioMixer.EffectsVolume);
+    }
+
+    [Fact]
+    public void Switching_the_sound_off_silences_effects_but_not_music()
+    {
+        Panel.ToggleSound();
+        Assert.Equal(0f, AudioMixer.Gain(AudioChannel.Effects));
+        Assert.Equal(1f, AudioMixer.Gain(AudioChannel.Music));
+        Assert.Equal("SOUND  OFF", Panel.SoundLabel!.Value);
+    }
+}
