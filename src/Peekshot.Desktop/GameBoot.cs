@@ -1,7 +1,12 @@
 using Peekshot.Engine;
 using Peekshot.Engine.Platform;
 using Peekshot.Engine.Platform.Storage;
+using Peekshot.Engine.Animation;
+using Peekshot.Engine.Audio;
+using Peekshot.Engine.Navigation;
+using Peekshot.Engine.Physics;
 using Peekshot.Engine.Scenes;
+using Peekshot.Engine.UI;
 
 namespace Peekshot.Desktop;
 
@@ -18,6 +23,15 @@ internal static class GameBoot
         Application.IsHeadless = options.Headless;
 
         var world = new World();
+        // The engine's systems exist from the first frame, in the order their phases should run.
+        UiSystem.For(world);
+        PhysicsSystem.For(world);
+        NavigationSystem.For(world);
+        AnimationSystem.For(world);
+        AudioSystem.For(world);
+        TweenSystem.For(world);
+        ScreenFadeSystem.For(world);
+        AdSystem.For(world);
         Peekshot.Game.Content.GameContent.Register();
         return world;
     }

@@ -1,15 +1,107 @@
+using Peekshot.Desktop.Audio;
+using Peekshot.Desktop.Autoplay;
+using Peekshot.Desktop.Headless;
 using Peekshot.Desktop.Scenarios;
+using Peekshot.Desktop.Window;
 using Peekshot.Engine;
 using Peekshot.Engine.Platform;
+using Peekshot.Engine.Platform.Storage;
 
 namespace Peekshot.Desktop;
 
-/// <summary>Runs the game in the desktop window.</summary>
+/// <summary>
+/// Runs the game in the desktop window: the player's mouse, touches and keys, sound through the audio device,
+/// and, when asked, a scenario or the autoplay bot driving the game on top of the player's input.
+/// </summary>
 internal static class WindowRunner
 {
     public static int Run(World world, RunOptions options, Scenario? scenario)
     {
-        Log.Error("The window is not available in this build yet; run with --headless.");
-        return 3;
+        var windowOptions = new WindowOptions
+        {
+            Width = options.WindowWidth,
+            Height = options.WindowHeight,
+            Fullscreen = options.Fullscreen,
+            ScreenshotPath = options.ScreenshotPath,
+            Frames = options.Frames,
+            Stats = options.Stats,
+            Uncapped = options.Uncapped,
+            ScreenshotFolder = DataPaths.PersistentDataPath,
+        };
+        if (options.ScreenshotPath is not null && options.Frames <= 0)
+        {
+            Console.Error.WriteLine("--screenshot needs --frames N: the picture is taken after N frames.");
+            return 2;
+        }
+
+        var runner = scenario is null ? null : new ScenarioRunner(scenario, world, WindowHost.RequestScreenshot);
+        var bot = options.Autoplay ? new AutoplayBot(world, options.AutoplayLevels) : null;
+        IInputProvider? scripted = (IInputProvider?)runner ?? bot;
+        var stats = options.Stats ? new RunStats() : null;
+        stats?.Start();
+        IDisposable? audio = null;
+        bool wrapped = false;
+
+        void Step(float dt)
+        {
+            if (!wrapped)
+            {
+                // The window's own input is in place now; scripted fingers go on top of it.
+                wrapped = true;
+                audio = RaylibAudioBackend.Install(world);
+                if (scripted is not null) world.InputProvider = new ScriptedInputOverlay(world.InputProvider, scripted);
+            }
+            runner?.BeforeFrame(dt);
+            bot?.BeforeFrame(dt);
+            if (runner is { Status: not ScenarioStatus.Running } || bot is { Finished: true })
+            {
+                Application.Quit();
+                return;
+            }
+            stats?.BeginFrame();
+            world.Step(dt);
+            stats?.EndFrame(dt, bot?.InFight ?? AutoplayBot.IsFighting(world));
+        }
+
+        int code;
+        try
+        {
+            code = WindowHost.Run(windowOptions, world, Step);
+        }
+        finally
+        {
+            audio?.Dispose();
+        }
+        if (stats is not null) Console.WriteLine(stats.Report());
+        if (code != 0) return code;
+        if (runner is not null)
+        {
+            if (runner.Status == ScenarioStatus.Failed) return 1;
+            if (runner.Status == ScenarioStatus.Running && options.Frames == 0)
+            {
+                Log.Error("The window was closed before the scenario finished.");
+                return 1;
+            }
+        }
+        if (bot is not null)
+        {
+            Console.WriteLine(bot.Summary());
+            if (!bot.Succeeded && options.Frames == 0) return 1;
+        }
+        return 0;
+    }
+
+    /// <summary>The window's input with a scenario's or the bot's finger added.</summary>
+    private sealed class ScriptedInputOverlay(IInputProvider? window, IInputProvider scripted) : IInputProvider
+    {
+        private readonly InputState _scratch = new();
+
+        public void Sample(InputState input)
+        {
+            window?.Sample(input);
+            _scratch.TouchCount = 0;
+            scripted.Sample(_scratch);
+            if (_scratch.TouchCount > input.TouchCount) input.TouchCount = _scratch.TouchCount;
+        }
     }
 }

@@ -74,9 +74,19 @@ public sealed partial class World : IDisposable
 
     public T? GetSystem<T>() where T : class
     {
-        foreach (var s in _systems)
-            if (s is T t) return t;
+        for (int i = 0; i < _systems.Count; i++)
+            if (_systems[i] is T t) return t;
         return null;
+    }
+
+    /// <summary>The system of a type, made by <paramref name="create"/> (given this world) on first use.</summary>
+    public T GetOrAddSystem<T>(Func<World, T> create) where T : class, IWorldSystem
+    {
+        var existing = GetSystem<T>();
+        if (existing is not null) return existing;
+        var made = create(this);
+        _systems.Add(made);
+        return made;
     }
 
     public T GetOrAddSystem<T>(Func<T> create) where T : class, IWorldSystem
@@ -94,12 +104,10 @@ public sealed partial class World : IDisposable
         MakeCurrent();
         Time.BeginFrame(realDeltaSeconds);
 
-        // Systems may be added by the callbacks they run (a first ad, a first pooled spawn), so the loops below
-        // go by index rather than enumerate the list.
         // 1. input
         InputProvider?.Sample(Input);
         Input.BeginFrame();
-        for (int k = 0; k < _systems.Count; k++) { var s = _systems[k]; Guard(s, () => s.OnFrameStart(Time.UnscaledDeltaTime)); }
+        RunSystems(Phase.FrameStart, Time.UnscaledDeltaTime);
 
         // 2. physics steps
         int steps = Time.TakePhysicsSteps();
@@ -108,19 +116,19 @@ public sealed partial class World : IDisposable
             Time.InPhysicsStep = true;
             RunPendingStarts();
             RunFixedUpdates();
-            for (int k = 0; k < _systems.Count; k++) { var s = _systems[k]; s.OnPhysicsStep(Time.FixedDeltaTime); }
+            RunSystems(Phase.PhysicsStep, Time.FixedDeltaTime);
             Time.InPhysicsStep = false;
         }
 
         // 3. per-frame callbacks
         RunPendingStarts();
         RunUpdates();
-        for (int k = 0; k < _systems.Count; k++) { var s = _systems[k]; s.OnAfterUpdate(Time.DeltaTime); }
+        RunSystems(Phase.AfterUpdate, Time.DeltaTime);
 
         // 4. timed sequences, invokes, real-time systems
         Coroutines.Resume();
         Invokes.Run();
-        for (int k = 0; k < _systems.Count; k++) { var s = _systems[k]; s.OnLateFrame(Time.UnscaledDeltaTime); }
+        RunSystems(Phase.LateFrame, Time.UnscaledDeltaTime);
 
         // 5. destructions and scene changes
         RunDestructions();
@@ -129,6 +137,36 @@ public sealed partial class World : IDisposable
 
         // 6. draw
         FrameEnded?.Invoke(this);
+    }
+
+    private enum Phase { FrameStart, PhysicsStep, AfterUpdate, LateFrame, SceneUnloaded }
+
+    /// <summary>
+    /// Runs one phase of every system, by index: a system added during the phase (by a callback that used a
+    /// service for the first time) takes part from its next phase on. A failing system is logged; the others run.
+    /// </summary>
+    private void RunSystems(Phase phase, float dt)
+    {
+        int count = _systems.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var system = _systems[i];
+            try
+            {
+                switch (phase)
+                {
+                    case Phase.FrameStart: system.OnFrameStart(dt); break;
+                    case Phase.PhysicsStep: system.OnPhysicsStep(dt); break;
+                    case Phase.AfterUpdate: system.OnAfterUpdate(dt); break;
+                    case Phase.LateFrame: system.OnLateFrame(dt); break;
+                    case Phase.SceneUnloaded: system.OnSceneUnloaded(); break;
+                }
+            }
+            catch (Exception ex)
+            {
+                Log.Error($"{system.GetType().Name} failed: {ex}");
+            }
+        }
     }
 
     /// <summary>Runs <paramref name="frames"/> frames of <paramref name="dt"/> seconds each.</summary>
@@ -144,16 +182,7 @@ public sealed partial class World : IDisposable
         RunFrames(frames, dt);
     }
 
-    internal void NotifySceneUnloaded()
-    {
-        for (int k = 0; k < _systems.Count; k++) { var s = _systems[k]; Guard(s, s.OnSceneUnloaded); }
-    }
-
-    private static void Guard(IWorldSystem system, Action action)
-    {
-        try { action(); }
-        catch (Exception ex) { Log.Error($"{system.GetType().Name} failed: {ex}"); }
-    }
+    internal void NotifySceneUnloaded() => RunSystems(Phase.SceneUnloaded, 0f);
 
     public void Dispose()
     {

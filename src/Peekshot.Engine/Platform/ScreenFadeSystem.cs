@@ -33,7 +33,7 @@ public sealed class ScreenFadeSystem : IWorldSystem
 
     public ScreenFadeSystem(World world) => _world = world;
 
-    public static ScreenFadeSystem For(World world) => world.GetOrAddSystem(() => new ScreenFadeSystem(world));
+    public static ScreenFadeSystem For(World world) => world.GetOrAddSystem(static w => new ScreenFadeSystem(w));
 
     public float Alpha { get; private set; }
     public bool IsBusy => _queue.Count > 0;

@@ -25,7 +25,7 @@ public sealed partial class UiSystem : IWorldSystem
     public UiSystem(World world) => _world = world;
 
     /// <summary>The UI system of the world, added on first use.</summary>
-    public static UiSystem For(World world) => world.GetOrAddSystem(() => new UiSystem(world));
+    public static UiSystem For(World world) => world.GetOrAddSystem(static w => new UiSystem(w));
 
     /// <summary>The pointer was over a UI graphic that takes clicks (or over a modal overlay) at the frame start.</summary>
     public static bool PointerOverUi => World.Current?.GetSystem<UiSystem>()?.IsPointerOverUi ?? false;
