@@ -65,7 +65,7 @@ public static partial class HudBuilder
         parts.LevelCompleteProgress = progress;
 
         // Coin total, top right under the bar.
-        var pill = Ui.Element(root, "CoinsPill", new Vector2(1, 1), new Vector2(-36, -250), new Vector2(300, 96), new Vector2(1, 1));
+        var pill = Ui.Element(root, "CoinsPill", new Vector2(1, 1), new Vector2(-36, -300), new Vector2(300, 96), new Vector2(1, 1));
         Ui.Paint(pill, Ui.Ink.WithAlpha(0.8f), radius: 48f, border: Ui.Coin);
         Ui.CoinIcon(pill, "CoinIcon", new Vector2(0, 0.5f), new Vector2(52, 0), 70);
         var coins = Ui.Element(pill, "TotalCoinsHolder", new Vector2(0.5f, 0.5f), new Vector2(38, 0), new Vector2(200, 80));
@@ -81,7 +81,7 @@ public static partial class HudBuilder
 
     private static Text LevelBadge(GameObject bar, string name, Vector2 anchor, Vector2 position, Color color)
     {
-        var badge = Ui.Element(bar, name + "Badge", anchor, position, new Vector2(132, 132));
+        var badge = Ui.Element(bar, name + "Badge", anchor, position, new Vector2(132, 132), new Vector2(0.5f, 0.5f));
         Ui.Paint(badge, color, ImageShape.Circle, border: Ui.Ink);
         return Ui.Label(badge, name, "1", 66f, Ui.Ink, inset: 14f);
     }

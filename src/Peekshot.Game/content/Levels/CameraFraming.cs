@@ -9,9 +9,9 @@ namespace Peekshot.Game.Content.Levels;
 /// </summary>
 public static class CameraFraming
 {
-    public const float Back = 3.6f;
-    public const float Height = 2.6f;
-    public const float Side = 1.1f;
+    public const float Back = 5.6f;
+    public const float Height = 3.1f;
+    public const float Side = 1.3f;
     public const float AimHeight = 0.8f;
     public const float ShopDistance = 4.6f;
     public const float ShopHeight = 1.45f;
