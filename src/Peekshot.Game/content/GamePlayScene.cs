@@ -44,12 +44,11 @@ public static class GamePlayScene
         environment.playerClothPackLock = hud.ClothLocks;
         environment.playerDancesLock = hud.DanceLocks;
 
-        var tap = hud.Root.AddComponent<TapToPlayStandIn>();
-        tap.Prompt = hud.TapToPlay;
-        tap.Button = hud.TapToPlayButton;
+        // The main menu overlay brings its own tap to play.
+        GameObject.DestroyImmediate(hud.TapToPlay);
+        Menu.MainMenuOverlay.Build();
 
         var loader = rig.GetComponent<CameraFramingLoader>()!;
-        loader.TapToPlay = tap;
         loader.ErrorPanel = hud.LevelErrorPanel;
         loader.ErrorText = hud.LevelErrorText;
 

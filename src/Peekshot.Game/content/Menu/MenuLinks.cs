@@ -8,8 +8,8 @@ namespace Peekshot.Game.Content.Menu;
 /// <summary>
 /// Joins the menu overlay to the play scene it was put in, when the scene wakes: the shop's lock overlays become
 /// the environment manager's lock lists, and when the level controller has a coin display the menu writes that one
-/// and hides its own, so the player sees one coin total. Before the menu's first frame it asks for the privacy
-/// consent while none has been recorded.
+/// and hides its own, so the player sees one coin total. Before the menu's first frame it refuses tap to play when
+/// the scene's level failed its check, and asks for the privacy consent while none has been recorded.
 /// </summary>
 public sealed class MenuLinks : Component
 {
@@ -43,6 +43,12 @@ public sealed class MenuLinks : Component
         // Our own display starts from the balance the scene loaded; the menu itself writes it only after changes.
         if (Menu?.UserCoins is { } coins && OwnCoinDisplay.IsAlive() && OwnCoinDisplay!.ActiveSelf)
             coins.Value = SaveData.Instance.UserCoins.ToString();
+        if (GameObject.FindObjectOfType<CameraFramingLoader>() is { LevelPlayable: false }
+            && Menu?.tapToPlay?.GetComponent<Button>() is { } tap)
+        {
+            tap.Interactable = false;
+            Log.Warning($"{Name}: this level cannot be played; tap to play is switched off");
+        }
         Menu?.InitializePrivacy();
     }
 }
