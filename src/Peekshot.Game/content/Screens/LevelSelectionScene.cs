@@ -64,6 +64,7 @@ public static class LevelSelectionScene
         frame.Border = Accent;
         frame.CornerRadius = 40f;
         frame.RaycastTarget = false;
+        highlight.SetActive(false); // until the screen places it on the chosen level
 
         var info = Panel(canvas.Transform, "InfoPanel", Bottom, new Vector2(0, 390), new Vector2(900, 230), CardDark);
         var infoText = Label(info.Transform, "InfoText", "", 48, Middle, Vector2.Zero, new Vector2(840, 200), TextLight, bold: false);
@@ -89,7 +90,18 @@ public static class LevelSelectionScene
         var obj = Fill(cell, "Level" + level);
         obj.GetComponent<RectTransform>()!.SizeDelta = new Vector2(-Margin, -Margin);
         AddButtonFace(obj, Primary, 48f);
-        FillLabel(obj.Transform, "Label", level.ToString(), 110, Color.White);
-        obj.AddComponent<Button>();
+        // Labels and padlocks show once the screen has worked out which levels are available.
+        FillLabel(obj.Transform, "Label", level.ToString(), 110, Color.White).Enabled = false;
+        var button = obj.AddComponent<Button>();
+
+        // A padlock drawn while the level is locked: a shackle ring over a body.
+        var padlock = Node(obj.Transform, "Padlock", Middle, new Vector2(0, -8), new Vector2(90, 110));
+        padlock.AddComponent<LockedMark>().Target = button;
+        var shackle = Panel(padlock.Transform, "Shackle", Middle, new Vector2(0, 22), new Vector2(62, 70), TextSoft);
+        shackle.Shape = ImageShape.Circle;
+        var hole = Panel(shackle.Transform, "ShackleHole", Middle, Vector2.Zero, new Vector2(38, 46), Primary.Scaled(0.55f));
+        hole.Shape = ImageShape.Circle;
+        Panel(padlock.Transform, "Body", Middle, new Vector2(0, -22), new Vector2(86, 62), TextSoft, 12f);
+        foreach (var part in padlock.GetComponentsInChildren<Image>()) part.Enabled = false;
     }
 }

@@ -19,7 +19,7 @@ public static class LoadingScreenScene
         SoundControllerFactory.Create();
 
         var canvas = Canvas("LoadingCanvas");
-        Background(canvas.Transform);
+        Background(canvas.Transform, titleBand: false);
         Label(canvas.Transform, "Title", "LOADING", 130, Middle, new Vector2(0, 260), new Vector2(900, 160), Accent).Outline = true;
         Label(canvas.Transform, "Subtitle", "Moving into position...", 56, Middle, new Vector2(0, 120), new Vector2(900, 80), TextSoft, bold: false);
         var bar = Bar(canvas.Transform, BarName + "Track", Middle, new Vector2(0, -20), new Vector2(860, 72), Go);

@@ -47,7 +47,7 @@ public sealed class MainMenuLayout
     {
         var canvas = Canvas("MainMenuCanvas");
         var root = canvas.Transform;
-        Background(root);
+        Background(root, titleBand: false);
 
         var title = Label(root, "Title", "PEEKSHOT", 170, Top, new Vector2(0, -230), new Vector2(1000, 200), Accent);
         title.Outline = true;

@@ -140,11 +140,12 @@ internal static class ScreenKit
         return fill;
     }
 
-    /// <summary>A dark screen background with a lighter band at the top.</summary>
-    public static void Background(Transform canvas)
+    /// <summary>A dark screen background, with a lighter band behind a title at the top when asked for.</summary>
+    public static void Background(Transform canvas, bool titleBand = true)
     {
         Cover(canvas, "Background", Backdrop).RaycastTarget = false;
-        var band = Node(canvas, "BackgroundBand", Top, new Vector2(0, -260), new Vector2(2400, 520)).AddComponent<UiImage>();
+        if (!titleBand) return;
+        var band = Node(canvas, "BackgroundBand", Top, new Vector2(0, -130), new Vector2(2400, 260)).AddComponent<UiImage>();
         band.Color = BackdropTop;
         band.Shape = ImageShape.Rectangle;
         band.RaycastTarget = false;

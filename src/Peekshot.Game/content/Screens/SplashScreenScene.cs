@@ -19,7 +19,7 @@ public static class SplashScreenScene
         SoundControllerFactory.Create();
 
         var canvas = Canvas("SplashCanvas");
-        Background(canvas.Transform);
+        Background(canvas.Transform, titleBand: false);
         var display = Node(canvas.Transform, "SplashDisplay", Middle, new Vector2(0, 160), new Vector2(900, 900));
         display.AddComponent<Jelm_SplashDisplay1>();
 
