@@ -12,8 +12,8 @@ namespace Peekshot.Desktop.Autoplay;
 /// <summary>
 /// A careful player for the shooter. From the boot scene on it waits for the play scene, taps to play, leans out
 /// while the current enemy is between bursts and no bullet of its is about to arrive, takes cover before it fires,
-/// presses restart on the end panel and goes on level after level. It answers dialogs with their first button and
-/// closes demo ads. It stops after the wanted number of won levels (by default every level once), or gives up
+/// presses restart on the end panel and goes on level after level. It answers dialogs with their first button,
+/// accepts the privacy panel and closes demo ads. It stops after the wanted number of won levels (by default every level once), or gives up
 /// after too many losses or a level that takes far too long.
 /// </summary>
 internal sealed partial class AutoplayBot : IInputProvider
@@ -192,6 +192,8 @@ internal sealed partial class AutoplayBot : IInputProvider
         }
         if (AdService.CurrentRewardedVideo is not null) { AdService.SkipRewardedVideo(); return true; }
         if (AdService.CurrentInterstitial is not null) { AdService.CloseInterstitial(force: true); return true; }
+        // The privacy panel asks once: a careful player reads it and accepts.
+        if (UiSystem.FindButton("AcceptButton") is { AcceptsClicks: true } accept) { accept.Click(); return true; }
         return false;
     }
 
