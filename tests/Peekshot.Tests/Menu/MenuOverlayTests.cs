@@ -117,4 +117,21 @@ public sealed class MenuOverlayTests
         w.Seconds(0.6f);
         Assert.True(options.CanvasRect.Min.Y >= w.Ui.CanvasSize.Y, "the closed bar is out of view");
     }
+
+    [Fact]
+    public void The_title_fades_out_while_the_shop_is_open_and_back_after_it_closes()
+    {
+        using var w = new MenuWorld();
+        w.Open();
+        var title = w.Menu.Transform.FindDeep("MenuTitle")!.GameObject.GetComponent<CanvasGroup>()!;
+        Assert.Equal(1f, title.Alpha);
+
+        w.Menu.OpenShop();
+        w.Seconds(0.5f);
+        Assert.Equal(0f, title.Alpha);
+
+        w.Menu.CloseShop();
+        w.Seconds(0.5f);
+        Assert.Equal(1f, title.Alpha);
+    }
 }

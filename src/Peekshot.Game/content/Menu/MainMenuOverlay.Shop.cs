@@ -37,7 +37,7 @@ public static partial class MainMenuOverlay
         Clickable(Ui.Paint(store, Color.Clear, ImageShape.Rectangle));
         menu.Store = storeRect;
 
-        var freeCoins = PillButton(store, "StoreFreeCoinsButton", "FREE  +500", new Vector2(0, 1), new Vector2(40, -120), new Vector2(400, 110), Ui.Leaf, menu.RewardedVideo);
+        var freeCoins = PillButton(store, "StoreFreeCoinsButton", "FREE  +500", new Vector2(0, 1), new Vector2(40, -312), new Vector2(400, 110), Ui.Leaf, menu.RewardedVideo);
         AddVideoMark(freeCoins.GameObject);
         menu.RewardVideoButtons.Add(freeCoins.GameObject);
 
@@ -102,7 +102,8 @@ public static partial class MainMenuOverlay
         menu.UnlockButtonsPack.Add(UnlockButton(sheet, "UnlockDanceButton", () => menu.BuyRandomViaCoins(1)));
         menu.UnlockButtonsPack.Add(UnlockButton(sheet, "UnlockClothesButton", () => menu.BuyRandomViaCoins(2)));
 
-        var close = Ui.Element(root, "ShopCloseButton", new Vector2(1, 0.5f), Jelm_MainMenu.CloseButtonHidden, new Vector2(210, 150), new Vector2(1, 0.5f));
+        // Anchored so the close button's slide targets put it beside the free-coins button, above the sheet.
+        var close = Ui.Element(root, "ShopCloseButton", new Vector2(1, 0.4f), Jelm_MainMenu.CloseButtonHidden, new Vector2(210, 150), new Vector2(1, 0.5f));
         Clickable(Ui.Paint(close, Ui.Cherry, radius: 60f, border: Color.White));
         close.AddComponent<Button>().OnClick.AddListener(menu.CloseShop);
         Text(close, "ShopCloseText", "✕", 84f, Color.White);
@@ -154,9 +155,9 @@ public static partial class MainMenuOverlay
     {
         var veil = Ui.Filling(tile, "Lock");
         Ui.Paint(veil, Ui.Ink.WithAlpha(0.74f), radius: 40f);
-        var shackle = Ui.Element(veil, "Shackle", Top, new Vector2(0, -52), new Vector2(70, 76));
+        var shackle = Ui.Element(veil, "Shackle", Top, new Vector2(0, -30), new Vector2(70, 76));
         Ui.Paint(shackle, Color.Clear, ImageShape.Circle, border: Ui.Sun);
-        var body = Ui.Element(veil, "Padlock", Top, new Vector2(0, -100), new Vector2(96, 76));
+        var body = Ui.Element(veil, "Padlock", Top, new Vector2(0, -72), new Vector2(96, 76));
         Ui.Paint(body, Ui.Sun, radius: 14f, border: Color.FromHex("#C98A00"));
         var price = Ui.Element(veil, "LockText", Bottom, new Vector2(0, 80), new Vector2(TileSize - 16, 50));
         Text(price, "LockedText", "LOCKED", 40f, Ui.Sun);

@@ -14,7 +14,7 @@ namespace Peekshot.Game.Content.Menu;
 /// top button panel (settings, shop with its attention mark), the sliding settings bar (options, privacy, rate, more
 /// games), the free-coins video buttons, the level-mode and survival-mode buttons, the shop's bottom sheet with its
 /// four tabs and close button, and the settings, exit and privacy panels. The layout is made for the menu's slide
-/// targets: the top panel is 240 units high under the top edge, the settings bar hangs by its top-left corner and
+/// targets: the top panel is 300 units high under the top edge, the settings bar hangs by its top-left corner and
 /// the shop sheet is 1700 units high from the bottom edge. Objects are named so scripts can click them.
 /// The player and the environment manager are found when the scene wakes (<see cref="MenuLinks"/>, the menu's start).
 /// </summary>
@@ -47,6 +47,7 @@ public static partial class MainMenuOverlay
         menu.EnableSurvivalMode = true;
         menu.ShareMessage = "Peek out, aim and shoot: play Peekshot with me!";
         menu.anim = root.AddComponent<Animator>();
+        menu.anim.Controller = MenuBarFade.Controller();
         menu.materialsPlayer = new List<Material>(Materials.PlayerColours);
         menu.materialsPlayershorts = new List<Material>(Materials.PlayerShorts);
         menu.materialsPlayerShirts = new List<Material>(Materials.PlayerShirts);
@@ -79,9 +80,12 @@ public static partial class MainMenuOverlay
         // A button of its own that takes no clicks, so the tap-to-play button around it does not get them either.
         blocker.AddComponent<Button>().Interactable = false;
 
-        var title = Ui.Element(tap, "Title", Top, new Vector2(0, -380), new Vector2(1040, 210));
+        // The title steps aside while the shop shows the character.
+        var heading = Ui.Filling(tap, "MenuTitle");
+        heading.AddComponent<MenuBarFade>().Bar = menu.anim;
+        var title = Ui.Element(heading, "Title", Top, new Vector2(0, -380), new Vector2(1040, 210));
         Text(title, "TitleText", "PEEKSHOT", 176f, Ui.Sun);
-        var tagline = Ui.Element(tap, "Tagline", Top, new Vector2(0, -610), new Vector2(1000, 80));
+        var tagline = Ui.Element(heading, "Tagline", Top, new Vector2(0, -610), new Vector2(1000, 80));
         Text(tagline, "TaglineText", "PEEK OUT  •  AIM  •  SHOOT", 48f, Ui.Cream);
 
         var prompt = Ui.Element(tap, "TapToPlayPrompt", Bottom, new Vector2(0, 760), new Vector2(940, 150));
@@ -114,22 +118,22 @@ public static partial class MainMenuOverlay
     private static void BuildHolder(GameObject root, Jelm_MainMenu menu, MenuLinks links)
     {
         // Stretched across the top; it covers the HUD's level bar while the menu shows.
-        var holder = Ui.Element(root, "SettingHolder", Top, Jelm_MainMenu.HolderHidden, new Vector2(0, 240), Top);
+        var holder = Ui.Element(root, "SettingHolder", Top, Jelm_MainMenu.HolderHidden, new Vector2(0, 300), Top);
         var rect = holder.GetComponent<RectTransform>()!;
         rect.AnchorMin = new Vector2(0, 1);
         rect.AnchorMax = new Vector2(1, 1);
         Clickable(Ui.Paint(holder, Sheet, radius: 0f));
         menu.settingHolder = rect;
 
-        RoundButton(holder, "SettingButton", "•••", new Vector2(0, 1), new Vector2(120, -120), 170f, Tile, 64f, menu.openSetting);
+        RoundButton(holder, "SettingButton", "•••", new Vector2(0, 1), new Vector2(120, -150), 170f, Tile, 64f, menu.openSetting);
 
-        var shop = RoundButton(holder, "ShopButton", "SHOP", new Vector2(1, 1), new Vector2(-120, -120), 170f, Ui.Sun, 48f, menu.OpenShop);
+        var shop = RoundButton(holder, "ShopButton", "SHOP", new Vector2(1, 1), new Vector2(-120, -150), 170f, Ui.Sun, 48f, menu.OpenShop);
         var mark = Ui.Element(shop.GameObject, "ExclamationMark", new Vector2(0, 1), new Vector2(-8, 8), new Vector2(72, 72));
         Ui.Paint(mark, Ui.Cherry, ImageShape.Circle, border: Color.White);
         Text(mark, "ExclamationText", "!", 56f, Color.White);
         menu.ExclamationMark = mark.GetComponent<RectTransform>();
 
-        var pill = Ui.Element(holder, "CoinDisplay", Top, new Vector2(0, -120), new Vector2(380, 110));
+        var pill = Ui.Element(holder, "CoinDisplay", Top, new Vector2(0, -95), new Vector2(380, 110));
         Ui.Paint(pill, Tile, radius: 55f, border: Ui.Coin);
         Ui.CoinIcon(pill, "CoinIcon", new Vector2(0, 0.5f), new Vector2(60, 0), 76);
         var amount = Ui.Element(pill, "UserCoinsHolder", Middle, new Vector2(40, 0), new Vector2(250, 90));
