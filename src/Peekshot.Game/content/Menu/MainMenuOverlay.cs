@@ -122,7 +122,7 @@ public static partial class MainMenuOverlay
         var rect = holder.GetComponent<RectTransform>()!;
         rect.AnchorMin = new Vector2(0, 1);
         rect.AnchorMax = new Vector2(1, 1);
-        Clickable(Ui.Paint(holder, Sheet, radius: 0f));
+        Clickable(Ui.Paint(holder, Ui.Ink, radius: 0f));
         menu.settingHolder = rect;
 
         RoundButton(holder, "SettingButton", "•••", new Vector2(0, 1), new Vector2(120, -150), 170f, Tile, 64f, menu.openSetting);
@@ -187,9 +187,9 @@ public static partial class MainMenuOverlay
         var obj = Ui.Element(bar, name, new Vector2(0, 0.5f), new Vector2(gap + slot * (width + gap) + width / 2, 0), new Vector2(width, 176), Middle);
         Clickable(Ui.Paint(obj, Tile, radius: 36f));
         obj.AddComponent<Button>().OnClick.AddListener(onClick);
-        var icon = Ui.Element(obj, "Icon", Top, new Vector2(0, -60), new Vector2(width, 90));
+        var icon = Ui.Element(obj, "Icon", Top, new Vector2(0, -14), new Vector2(width, 90));
         Text(icon, name + "Glyph", glyph, 72f, Ui.Sun);
-        var label = Ui.Element(obj, "Caption", Bottom, new Vector2(0, 34), new Vector2(width, 50));
+        var label = Ui.Element(obj, "Caption", Bottom, new Vector2(0, 16), new Vector2(width, 50));
         Text(label, name + "Text", caption, 40f, Ui.Cream);
     }
 
