@@ -7,7 +7,7 @@ namespace Peekshot.Desktop.Rendering;
 /// The GPU resources every drawer shares: unit meshes, the lighting shader and its material, the blob shadow,
 /// the UI font and painter. Made once the window exists and released before it closes.
 /// </summary>
-public sealed unsafe class RenderContext : IDisposable
+public sealed unsafe partial class RenderContext : IDisposable
 {
     private Material _litMaterial;
 
@@ -58,6 +58,7 @@ public sealed unsafe class RenderContext : IDisposable
 
     public void Dispose()
     {
+        DisposeBatching();
         Shadows.Dispose();
         Font.Dispose();
         // The material's shader belongs to the lighting shader; detach it so it is not released twice.

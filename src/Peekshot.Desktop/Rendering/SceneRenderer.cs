@@ -79,6 +79,7 @@ public sealed partial class SceneRenderer
         Raylib.BeginMode3D(view);
         _transparent.Clear();
         for (int i = 0; i < _renderers.Count; i++) DrawRenderer(context, _renderers[i]);
+        context.FlushOpaque();
         DrawShadows(context);
         for (int i = 0; i < _effects.Count; i++) DrawEffect(context, _effects[i].Effect, _effects[i].World);
         DrawTransparent(context);
@@ -199,7 +200,7 @@ public sealed partial class SceneRenderer
             }
             else
             {
-                context.DrawLit(gpuMesh, model, rl, emission);
+                context.QueueOpaque(gpuMesh, model, rl, emission);
             }
         }
     }

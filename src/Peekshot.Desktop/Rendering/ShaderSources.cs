@@ -45,6 +45,27 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>
+    /// The same lighting for many copies of one mesh in one draw: each copy's model matrix comes in as a vertex
+    /// attribute (raylib feeds it through the model-matrix slot) and mvp is the camera's view-projection alone.
+    /// </summary>
+    public const string VertexInstanced330 = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragNormal = mat3(instanceTransform) * vertexNormal;
+            gl_Position = mvp * world;
+        }
+        """;
+
     public const string Vertex100 = """
         #version 100
         attribute vec3 vertexPosition;

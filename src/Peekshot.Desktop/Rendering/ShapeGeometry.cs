@@ -26,17 +26,17 @@ public sealed class ShapeGeometry
     public static ShapeGeometry Build(PrimitiveShape shape) => shape switch
     {
         PrimitiveShape.Box => Box(),
-        PrimitiveShape.Sphere => Sphere(0.5f, 16, 24),
+        PrimitiveShape.Sphere => Sphere(0.5f, 10, 16),
         PrimitiveShape.Capsule => BuildCapsule(2f),
-        PrimitiveShape.Cylinder => Cylinder(0.5f, 1f, 24),
+        PrimitiveShape.Cylinder => Cylinder(0.5f, 1f, 16),
         PrimitiveShape.Plane => Plane(),
-        PrimitiveShape.Cone => Cone(0.5f, 1f, 24),
+        PrimitiveShape.Cone => Cone(0.5f, 1f, 16),
         _ => Box(),
     };
 
     /// <summary>A capsule of diameter 1 and total height <paramref name="heightOverDiameter"/> (at least 1).</summary>
     public static ShapeGeometry BuildCapsule(float heightOverDiameter) =>
-        Capsule(0.5f, MathF.Max(1f, heightOverDiameter), 8, 24);
+        Capsule(0.5f, MathF.Max(1f, heightOverDiameter), 4, 16);
 
     private int AddVertex(Vector3 position, Vector3 normal, Vector2 uv)
     {

@@ -115,13 +115,13 @@ public static partial class WindowHost
             if (!capture) stats.Record(pacer.Now - start, interval);
             if (options.Stats && start >= nextReport)
             {
-                Log.Info($"Frame stats: {stats.Summary()}, {context.MeshDrawsLastFrame} meshes drawn");
+                Log.Info($"Frame stats: {stats.Summary()}, {context.MeshDrawsLastFrame} mesh draw calls ({context.InstancedRunsLastFrame} instanced)");
                 nextReport = start + 5;
             }
             if (last) break;
             pacer.Wait(options.Uncapped ? 0 : fps);
         }
-        if (options.Stats) Log.Info($"Frame stats: {stats.Summary()}, {context.MeshDrawsLastFrame} meshes drawn");
+        if (options.Stats) Log.Info($"Frame stats: {stats.Summary()}, {context.MeshDrawsLastFrame} mesh draw calls ({context.InstancedRunsLastFrame} instanced)");
     }
 
     private static int TargetFps(WindowOptions options, Func<int>? targetFps)
