@@ -11,7 +11,8 @@ namespace Peekshot.Desktop.Scenarios;
 /// <c>Player.PlayerController.isshooting</c>, <c>SaveData.Instance.UserCoins &gt;= 35</c>, <c>Scene == "GamePlay_"</c>.
 /// The first name is a type with a shared <c>Instance</c> (GameManager, SaveData, gameHandler, EnvironmentManager, ...),
 /// <c>Scene</c>, <c>Time</c>, or the name of a scene object (found even when inactive); then come a component type name
-/// or members (fields and properties), list indices in brackets and <c>Count</c>.
+/// or members (fields and properties), list indices in brackets, <c>Count</c>, and an animator's parameters by name
+/// (<c>Enemy1.Animator.shooting</c>).
 /// </summary>
 public sealed class Expression
 {
@@ -183,6 +184,7 @@ internal static class Resolver
                 if (c.GetType().Name == part && !c.IsDestroyed) return c;
         }
         var type = current.GetType();
+        if (current is Peekshot.Engine.Animation.Animator animator && animator.TryGetParameter(part, out var parameter)) return parameter;
         for (var t = type; t is not null; t = t.BaseType)
         {
             var field = t.GetField(part, Members | BindingFlags.DeclaredOnly);

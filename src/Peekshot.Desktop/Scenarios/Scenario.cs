@@ -2,10 +2,14 @@ using System.Globalization;
 
 namespace Peekshot.Desktop.Scenarios;
 
-public enum StepKind { Scene, Wait, TouchDown, TouchUp, Hold, Click, WaitUntil, Expect, Print, Screenshot, Dialog, Ad }
+public enum StepKind { Scene, Wait, TouchDown, TouchUp, Hold, Click, WaitUntil, Expect, Print, Screenshot, Dialog, Ad, RepeatUntil, End }
 
 /// <summary>One line of a scenario: what to do, with its argument, expression and timeout.</summary>
-public sealed record ScenarioStep(int Line, string Source, StepKind Kind, string Argument = "", float Seconds = 0f, Expression? Expression = null);
+public sealed record ScenarioStep(int Line, string Source, StepKind Kind, string Argument = "", float Seconds = 0f, Expression? Expression = null)
+{
+    /// <summary>For "repeat until": the index of its "end"; for "end": the index of its "repeat until".</summary>
+    public int Partner { get; set; } = -1;
+}
 
 /// <summary>A parse error, naming the line.</summary>
 public sealed class ScenarioException(int line, string message) : Exception($"line {line}: {message}")
@@ -27,6 +31,8 @@ public sealed class ScenarioException(int line, string message) : Exception($"li
 /// screenshot PATH                 write a PNG of the window (skipped headless)
 /// dialog BUTTON                   press a button of the open dialog
 /// ad finish | ad skip             end the showing demo ad (a rewarded video completes or is cut short)
+/// repeat until EXPR [timeout S]   run the steps up to the matching "end" again and again until EXPR holds
+/// end
 /// </code>
 /// </summary>
 public sealed class Scenario
@@ -48,7 +54,25 @@ public sealed class Scenario
             if (line.Length == 0) continue;
             steps.Add(ParseLine(lineNo, line));
         }
+        MatchBlocks(steps);
         return new Scenario(steps);
+    }
+
+    private static void MatchBlocks(List<ScenarioStep> steps)
+    {
+        var open = new Stack<int>();
+        for (int i = 0; i < steps.Count; i++)
+        {
+            if (steps[i].Kind == StepKind.RepeatUntil) open.Push(i);
+            else if (steps[i].Kind == StepKind.End)
+            {
+                if (open.Count == 0) throw new ScenarioException(steps[i].Line, "'end' without a 'repeat until'.");
+                int start = open.Pop();
+                steps[start].Partner = i;
+                steps[i].Partner = start;
+            }
+        }
+        if (open.Count > 0) throw new ScenarioException(steps[open.Peek()].Line, "'repeat until' without its 'end'.");
     }
 
     private static string StripComment(string line)
@@ -87,21 +111,28 @@ public sealed class Scenario
                 return new ScenarioStep(n, line, StepKind.Ad, rest);
             case "expect": return new ScenarioStep(n, line, StepKind.Expect, Expression: Expression.Parse(n, Require(n, verb, rest)));
             case "print": return new ScenarioStep(n, line, StepKind.Print, Expression: Expression.Parse(n, Require(n, verb, rest)));
+            case "end": return new ScenarioStep(n, line, StepKind.End);
+            case "repeat":
+            {
+                if (!rest.StartsWith("until ", StringComparison.OrdinalIgnoreCase)) throw new ScenarioException(n, "'repeat' takes 'until EXPR'.");
+                var (expr, timeout) = SplitTimeout(n, rest[6..].Trim());
+                return new ScenarioStep(n, line, StepKind.RepeatUntil, Seconds: timeout, Expression: Expression.Parse(n, expr));
+            }
             case "wait-until":
             {
-                string expr = Require(n, verb, rest);
-                float timeout = DefaultTimeout;
-                int at = expr.LastIndexOf(" timeout ", StringComparison.OrdinalIgnoreCase);
-                if (at >= 0)
-                {
-                    timeout = ParseSeconds(n, expr[(at + 9)..].Trim());
-                    expr = expr[..at].Trim();
-                }
+                var (expr, timeout) = SplitTimeout(n, Require(n, verb, rest));
                 return new ScenarioStep(n, line, StepKind.WaitUntil, Seconds: timeout, Expression: Expression.Parse(n, expr));
             }
             default:
-                throw new ScenarioException(n, $"unknown step '{verb}' (steps: scene, wait, touch, hold, click, wait-until, expect, print, screenshot, dialog, ad).");
+                throw new ScenarioException(n, $"unknown step '{verb}' (steps: scene, wait, touch, hold, click, wait-until, expect, print, screenshot, dialog, ad, repeat until, end).");
         }
+    }
+
+    private static (string Expression, float Timeout) SplitTimeout(int n, string text)
+    {
+        int at = text.LastIndexOf(" timeout ", StringComparison.OrdinalIgnoreCase);
+        if (at < 0) return (text, DefaultTimeout);
+        return (text[..at].Trim(), ParseSeconds(n, text[(at + 9)..].Trim()));
     }
 
     private static string Require(int n, string verb, string rest) =>

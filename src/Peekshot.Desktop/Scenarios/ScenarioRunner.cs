@@ -41,6 +41,8 @@ public sealed class ScenarioRunner : IInputProvider
     /// <summary>Runs every step that needs no time, up to the first one that waits for frames.</summary>
     public void BeforeFrame(float dt)
     {
+        _clock += dt;
+        _loopGuard = 0;
         for (int guard = 0; guard < 10_000 && Status == ScenarioStatus.Running; guard++)
         {
             if (_index >= _scenario.Steps.Count)
@@ -50,6 +52,16 @@ public sealed class ScenarioRunner : IInputProvider
                 return;
             }
             var step = _scenario.Steps[_index];
+            if (step.Kind == StepKind.RepeatUntil)
+            {
+                if (!EnterRepeat(step)) return;
+                continue;
+            }
+            if (step.Kind == StepKind.End)
+            {
+                _index = step.Partner; // back to the "repeat until" test
+                continue;
+            }
             if (!_stepStarted)
             {
                 _stepStarted = true;
@@ -65,6 +77,28 @@ public sealed class ScenarioRunner : IInputProvider
             _stepStarted = false;
         }
     }
+
+    private readonly Dictionary<int, float> _repeatStarted = new();
+    private float _clock;
+
+    /// <summary>Tests a "repeat until": past its "end" once the expression holds; false when the loop timed out.</summary>
+    private bool EnterRepeat(ScenarioStep step)
+    {
+        if (step.Expression!.Holds(_world, out var seen))
+        {
+            _repeatStarted.Remove(_index);
+            _index = step.Partner + 1;
+            return true;
+        }
+        if (!_repeatStarted.TryGetValue(_index, out float since)) _repeatStarted[_index] = since = _clock;
+        if (_clock - since >= step.Seconds)
+            return Fail(step, $"timed out after {step.Seconds:0.##} s repeating until {step.Expression.Source}; saw {step.Expression.Path} = {Expression.Describe(seen)}");
+        if (_loopGuard++ > 100_000) return Fail(step, "the repeated steps take no time; add a wait inside the block");
+        _index++;
+        return true;
+    }
+
+    private int _loopGuard;
 
     /// <summary>Starts a step; false when it failed.</summary>
     private bool Begin(ScenarioStep step)

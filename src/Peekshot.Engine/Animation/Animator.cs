@@ -48,6 +48,16 @@ public sealed class Animator : Component
         AnimationSystem.For(World).Register(this);
     }
 
+    /// <summary>A parameter's value by name (a bool, a float, or a trigger still set); false when there is none.</summary>
+    public bool TryGetParameter(string name, out object value)
+    {
+        if (_bools.TryGetValue(name, out var b)) { value = b; return true; }
+        if (_floats.TryGetValue(name, out var f)) { value = f; return true; }
+        if (_triggers.Contains(name)) { value = true; return true; }
+        value = false;
+        return false;
+    }
+
     public void ResetTrigger(string name) => _triggers.Remove(name);
     public bool IsTriggerSet(string name) => _triggers.Contains(name);
 
