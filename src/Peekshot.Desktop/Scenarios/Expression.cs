@@ -60,6 +60,9 @@ public sealed class Expression
     /// <summary>The value the path leads to now (null when something along it is missing).</summary>
     public object? Value(World world) => Resolver.Resolve(world, Path);
 
+    /// <summary>Writes <paramref name="literal"/> into the field or property the path ends at; false when it cannot.</summary>
+    public bool Assign(World world, string literal, out string error) => Resolver.Assign(world, Path, literal, out error);
+
     /// <summary>Whether the expression holds: a comparison, or a path whose value is true.</summary>
     public bool Holds(World world, out object? seen)
     {
@@ -144,6 +147,38 @@ internal static class Resolver
         for (int i = next; i < parts.Count && current is not null; i++)
             current = Step(current, parts[i]);
         return current;
+    }
+
+    public static bool Assign(World world, string path, string literal, out string error)
+    {
+        int dot = path.LastIndexOf('.');
+        if (dot <= 0) { error = "a path to a field is needed"; return false; }
+        var owner = Resolve(world, path[..dot]);
+        string member = path[(dot + 1)..];
+        if (owner is null) { error = $"{path[..dot]} is missing"; return false; }
+        for (var t = owner.GetType(); t is not null; t = t.BaseType)
+        {
+            var field = t.GetField(member, Members | BindingFlags.DeclaredOnly);
+            var prop = field is null ? t.GetProperty(member, Members | BindingFlags.DeclaredOnly) : null;
+            var type = field?.FieldType ?? (prop is { CanWrite: true } ? prop.PropertyType : null);
+            if (type is null) continue;
+            try
+            {
+                object value = type.IsEnum ? Enum.Parse(type, literal) :
+                    type == typeof(string) ? literal.Trim('"') :
+                    Convert.ChangeType(literal, type, CultureInfo.InvariantCulture);
+                if (field is not null) field.SetValue(owner, value); else prop!.SetValue(owner, value);
+                error = "";
+                return true;
+            }
+            catch (Exception ex) when (ex is FormatException or InvalidCastException or ArgumentException or OverflowException)
+            {
+                error = $"'{literal}' is not a {type.Name}";
+                return false;
+            }
+        }
+        error = $"{owner.GetType().Name} has no field {member}";
+        return false;
     }
 
     private static List<string> SplitPath(string path)

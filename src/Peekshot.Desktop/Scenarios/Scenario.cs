@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace Peekshot.Desktop.Scenarios;
 
-public enum StepKind { Scene, Wait, TouchDown, TouchUp, Hold, Click, WaitUntil, Expect, Print, Screenshot, Dialog, Ad, RepeatUntil, End }
+public enum StepKind { Scene, Wait, TouchDown, TouchUp, Hold, Click, WaitUntil, Expect, Print, Screenshot, Dialog, Ad, RepeatUntil, End, Set, TapObject }
 
 /// <summary>One line of a scenario: what to do, with its argument, expression and timeout.</summary>
 public sealed record ScenarioStep(int Line, string Source, StepKind Kind, string Argument = "", float Seconds = 0f, Expression? Expression = null)
@@ -31,6 +31,8 @@ public sealed class ScenarioException(int line, string message) : Exception($"li
 /// screenshot PATH                 write a PNG of the window (skipped headless)
 /// dialog BUTTON                   press a button of the open dialog
 /// ad finish | ad skip             end the showing demo ad (a rewarded video completes or is cut short)
+/// set PATH VALUE                  change a value (a tester's cheat: coins, level)
+/// tap-object NAME                 tap the screen where the scene object NAME appears
 /// repeat until EXPR [timeout S]   run the steps up to the matching "end" again and again until EXPR holds
 /// end
 /// </code>
@@ -112,6 +114,13 @@ public sealed class Scenario
             case "expect": return new ScenarioStep(n, line, StepKind.Expect, Expression: Expression.Parse(n, Require(n, verb, rest)));
             case "print": return new ScenarioStep(n, line, StepKind.Print, Expression: Expression.Parse(n, Require(n, verb, rest)));
             case "end": return new ScenarioStep(n, line, StepKind.End);
+            case "tap-object": return new ScenarioStep(n, line, StepKind.TapObject, Require(n, verb, rest));
+            case "set":
+            {
+                int eq = rest.IndexOf('=');
+                if (eq <= 0 || eq == rest.Length - 1) throw new ScenarioException(n, "'set' takes PATH = VALUE.");
+                return new ScenarioStep(n, line, StepKind.Set, rest[(eq + 1)..].Trim(), Expression: Expression.Parse(n, rest[..eq].Trim()));
+            }
             case "repeat":
             {
                 if (!rest.StartsWith("until ", StringComparison.OrdinalIgnoreCase)) throw new ScenarioException(n, "'repeat' takes 'until EXPR'.");
@@ -124,7 +133,7 @@ public sealed class Scenario
                 return new ScenarioStep(n, line, StepKind.WaitUntil, Seconds: timeout, Expression: Expression.Parse(n, expr));
             }
             default:
-                throw new ScenarioException(n, $"unknown step '{verb}' (steps: scene, wait, touch, hold, click, wait-until, expect, print, screenshot, dialog, ad, repeat until, end).");
+                throw new ScenarioException(n, $"unknown step '{verb}' (steps: scene, wait, touch, hold, click, wait-until, expect, print, screenshot, dialog, ad, set, tap-object, repeat until, end).");
         }
     }
 

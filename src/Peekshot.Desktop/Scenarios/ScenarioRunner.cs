@@ -34,8 +34,14 @@ public sealed class ScenarioRunner : IInputProvider
 
     public void Sample(InputState input)
     {
-        input.TouchCount = _touching ? 1 : 0;
-        input.PointerDown = _touching;
+        bool tapping = _tapFrames > 0;
+        if (tapping)
+        {
+            input.PointerPosition = _tapAt;
+            _tapFrames--;
+        }
+        input.TouchCount = _touching || tapping ? 1 : 0;
+        input.PointerDown = _touching || (tapping && _tapFrames > 0);
     }
 
     /// <summary>Runs every step that needs no time, up to the first one that waits for frames.</summary>
@@ -129,6 +135,10 @@ public sealed class ScenarioRunner : IInputProvider
                 return _screenshot(step.Argument) || Fail(step, $"could not write the screenshot {step.Argument}");
             case StepKind.Dialog:
                 return ScenarioServices.PressDialog(step.Argument) || Fail(step, $"no open dialog has a button \"{step.Argument}\" (open: {ScenarioServices.DescribeDialog()})");
+            case StepKind.Set:
+                if (!step.Expression!.Assign(_world, step.Argument, out string why)) return Fail(step, $"cannot set {step.Expression.Path}: {why}");
+                return true;
+            case StepKind.TapObject: return TapObject(step);
             case StepKind.Ad:
                 return ScenarioServices.EndAd(step.Argument == "finish") || Fail(step, "no demo ad is showing");
             default:
@@ -157,6 +167,23 @@ public sealed class ScenarioRunner : IInputProvider
             default:
                 return true;
         }
+    }
+
+    private int _tapFrames;
+    private System.Numerics.Vector2 _tapAt;
+
+    /// <summary>Puts the pointer down where the object appears through the main camera; it lifts on the next frame.</summary>
+    private bool TapObject(ScenarioStep step)
+    {
+        var obj = Resolver.FindObject(_world, step.Argument);
+        if (obj is null) return Fail(step, $"there is no object \"{step.Argument}\"");
+        var camera = GameObject.FindWithTag("MainCamera")?.GetComponent<Peekshot.Engine.Rendering.Camera>();
+        if (camera is null) return Fail(step, "there is no main camera");
+        var point = camera.WorldToScreenPoint(obj.Transform.Position, _world.Input.ScreenSize);
+        if (point is null) return Fail(step, $"\"{step.Argument}\" is behind the camera");
+        _tapAt = point.Value;
+        _tapFrames = 2;
+        return true;
     }
 
     private bool Click(ScenarioStep step)

@@ -13,6 +13,20 @@ public sealed class Camera : Component
     /// <summary>Colour of the far ground and fog the host may blend towards.</summary>
     public Color Fog { get; set; } = new(0.75f, 0.85f, 0.95f);
 
+    /// <summary>Where a world point appears on the screen (pixels, y down); null when it is behind the camera.</summary>
+    public System.Numerics.Vector2? WorldToScreenPoint(System.Numerics.Vector3 point, System.Numerics.Vector2 screenSize)
+    {
+        var t = Transform;
+        var d = point - t.Position;
+        float z = System.Numerics.Vector3.Dot(d, t.Forward);
+        if (z <= NearClip) return null;
+        float tan = MathF.Tan(FieldOfView * 0.5f * MathF.PI / 180f);
+        float aspect = MathF.Max(screenSize.X, 1f) / MathF.Max(screenSize.Y, 1f);
+        float x = System.Numerics.Vector3.Dot(d, t.Right) / (z * tan * aspect);
+        float y = System.Numerics.Vector3.Dot(d, t.Up) / (z * tan);
+        return new System.Numerics.Vector2((x + 1f) * 0.5f * screenSize.X, (1f - y) * 0.5f * screenSize.Y);
+    }
+
     /// <summary>The ray from the camera through a point of the screen (pixels, y down).</summary>
     public (System.Numerics.Vector3 Origin, System.Numerics.Vector3 Direction) ScreenPointToRay(System.Numerics.Vector2 pixel, System.Numerics.Vector2 screenSize)
     {

@@ -75,12 +75,22 @@ public sealed class ScenarioTests : CoreTestEnvironment
         Assert.Equal(expected, Expression.Parse(1, text).Holds(world, out _));
     }
 
-    [Fact]
-    public void The_shipped_level_one_scenario_plays_to_the_level_complete_panel()
+    [Theory]
+    [InlineData("play-level-1.scenario", null)]
+    [InlineData("shop-purchase.scenario", null)]
+    [InlineData("menu-trip.scenario", null)]
+    [InlineData("template-level-1.scenario", "GamePlay")]
+    public void The_shipped_scenarios_pass(string name, string? scene)
     {
-        string script = FindScenario("play-level-1.scenario");
-        int code = CommandLine.Run(new[] { "--headless", "--seed", "7", "--scenario", script, "--data-dir", DataFolder });
-        Assert.Equal(0, code);
+        var args = new List<string> { "--headless", "--seed", "7", "--scenario", FindScenario(name), "--data-dir", DataFolder };
+        if (scene is not null) args.AddRange(new[] { "--scene", scene });
+        Assert.Equal(0, CommandLine.Run(args.ToArray()));
+    }
+
+    [Fact]
+    public void The_level_one_scenario_leaves_level_two_unlocked_in_the_save_file()
+    {
+        Assert.Equal(0, CommandLine.Run(new[] { "--headless", "--scenario", FindScenario("play-level-1.scenario"), "--data-dir", DataFolder }));
         Assert.Contains("\"LevelUnlocked\": 2", File.ReadAllText(SaveFilePath));
     }
 
