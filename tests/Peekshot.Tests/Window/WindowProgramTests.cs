@@ -1,0 +1,117 @@
+using System.Diagnostics;
+using Peekshot.Engine.Platform.Imaging;
+using Xunit.Abstractions;
+
+namespace Peekshot.Tests.Window;
+
+/// <summary>Runs the real program in a window (under Xvfb when no display is set) and looks at what it drew.</summary>
+public sealed class WindowProgramTests(ITestOutputHelper output)
+{
+    [WindowFact]
+    public void A_screenshot_of_a_fight_is_not_blank_and_shows_the_hud()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "peekshot-window-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        string shot = Path.Combine(dir, "fight.png");
+        try
+        {
+            var (code, log) = RunProgram(dir, "--scene", "GamePlay_", "--autoplay", "--frames", "420", "--screenshot", shot, "--data-dir", dir);
+            output.WriteLine(log);
+            Assert.True(code == 0, $"the program exited with {code}:\n{log}");
+            Assert.True(File.Exists(shot), "no screenshot was written");
+            Assert.True(ImageCodec.TryDecode(File.ReadAllBytes(shot), out var image, out var error), error);
+
+            Assert.Equal((540, 960), (image.Width, image.Height));
+            Assert.True(DistinctColours(image, 0, image.Height) > 300, "the picture looks blank");
+            // The HUD: the top bar holds the level badges (bright yellow) over dark panels.
+            int band = image.Height / 8;
+            Assert.True(Count(image, 0, band, IsBadgeYellow) > 200, "no level badge in the top bar");
+            Assert.True(Count(image, 0, band, IsDarkPanel) > 2000, "no HUD panels in the top bar");
+            // The fight itself: the scene below the HUD has the sky and the ground, not one flat colour.
+            Assert.True(DistinctColours(image, band, image.Height - band) > 200, "the 3D view looks empty");
+            Assert.Contains("autoplay", log);
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    [Fact]
+    public void Without_a_display_the_program_says_how_to_run_it()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "peekshot-nodisplay-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var (code, log) = RunProgram(dir, noDisplay: true, "--data-dir", dir, "--frames", "5");
+            Assert.NotEqual(0, code);
+            Assert.Contains("xvfb-run -a", log);
+            Assert.Contains("--headless", log);
+            Assert.DoesNotContain("   at ", log); // no stack trace
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    private static (int Code, string Log) RunProgram(string workDir, params string[] args) => RunProgram(workDir, false, args);
+
+    private static (int Code, string Log) RunProgram(string workDir, bool noDisplay, params string[] args)
+    {
+        string program = Path.Combine(AppContext.BaseDirectory, "Peekshot.Desktop.dll");
+        var start = new ProcessStartInfo("dotnet")
+        {
+            WorkingDirectory = workDir,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(program);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        if (noDisplay)
+        {
+            start.Environment.Remove("DISPLAY");
+            start.Environment.Remove("WAYLAND_DISPLAY");
+        }
+        else
+        {
+            start.Environment["DISPLAY"] = WindowDisplay.Display ?? throw new InvalidOperationException("no display could be started");
+        }
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(180_000))
+        {
+            process.Kill(entireProcessTree: true);
+            return (-1, "the program did not finish within three minutes\n" + stdout.Result + stderr.Result);
+        }
+        return (process.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    private static bool IsBadgeYellow((byte R, byte G, byte B, byte A) p) => p.R > 200 && p.G > 150 && p.B < 110;
+
+    private static bool IsDarkPanel((byte R, byte G, byte B, byte A) p) => p.R < 70 && p.G < 70 && p.B < 110 && p.B >= p.R;
+
+    private static int Count(ImageData image, int y0, int rows, Func<(byte, byte, byte, byte), bool> match)
+    {
+        int n = 0;
+        for (int y = y0; y < y0 + rows && y < image.Height; y++)
+            for (int x = 0; x < image.Width; x++)
+                if (match(image.GetPixel(x, y))) n++;
+        return n;
+    }
+
+    private static int DistinctColours(ImageData image, int y0, int rows)
+    {
+        var seen = new HashSet<int>();
+        for (int y = y0; y < y0 + rows && y < image.Height; y += 2)
+            for (int x = 0; x < image.Width; x += 2)
+            {
+                var (r, g, b, _) = image.GetPixel(x, y);
+                seen.Add((r >> 3) << 10 | (g >> 3) << 5 | (b >> 3));
+            }
+        return seen.Count;
+    }
+}
