@@ -84,6 +84,10 @@ public static class PlayerSelectionScene
 
         Button(root, BackButtonName, "BACK", Bottom, new Vector2(-240, 140), new Vector2(400, 150), Muted, selection.BackButton);
         var play = Button(root, PlayButtonName, "PLAY", Bottom, new Vector2(240, 140), new Vector2(400, 150), Go, selection.NextButton);
+        // The framework's template missions are the other way forward.
+        var missions = selection.GameObject.AddComponent<Template.MissionsEntry>();
+        missions.Selection = selection;
+        Button(root, "MissionsButton", "MISSIONS", Bottom, new Vector2(0, 262), new Vector2(880, 86), Primary, missions.PlayMissions, 48);
 
         selection.PreviousScene = Scenes.LevelSelection;
         selection.NextScene = Scenes.GamePlay_;
