@@ -100,8 +100,17 @@ internal static class WindowRunner
         {
             window?.Sample(input);
             _scratch.TouchCount = 0;
+            _scratch.PointerDown = false;
+            _scratch.PointerPosition = input.PointerPosition;
+            _scratch.ScreenSize = input.ScreenSize;
             scripted.Sample(_scratch);
             if (_scratch.TouchCount > input.TouchCount) input.TouchCount = _scratch.TouchCount;
+            // A scripted tap puts the pointer where it taps.
+            if (_scratch.PointerPosition != input.PointerPosition || _scratch.PointerDown)
+            {
+                input.PointerPosition = _scratch.PointerPosition;
+                input.PointerDown |= _scratch.PointerDown;
+            }
         }
     }
 }

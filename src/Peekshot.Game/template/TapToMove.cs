@@ -48,6 +48,8 @@ public sealed class FollowCamera : Component
 {
     public Transform? Target;
     public Vector3 Offset = new(0, 14, -9);
+    /// <summary>The camera looks this far ahead of the target, so more of the way is in view.</summary>
+    public Vector3 LookAhead;
     public float Smoothing = 6f;
 
     protected override void Start()
@@ -63,7 +65,7 @@ public sealed class FollowCamera : Component
     private void Place(float t)
     {
         Transform.Position = MathEx.Lerp(Transform.Position, Target!.Position + Offset, t);
-        Transform.LookAt(Target.Position + new Vector3(0, 0.5f, 0));
+        Transform.LookAt(Target.Position + LookAhead + new Vector3(0, 0.5f, 0));
     }
 }
 

@@ -37,6 +37,7 @@ public static class TemplateScene
         var world = new GameObject("Courtyard");
         world.AddComponent<NavMeshSurface>();
         Ground(world.Transform, 36f);
+        Meadow(new Vector3(0, -0.25f, 0), 120f);
         Wall(world.Transform, "NorthWall", new Vector3(0, 0, 17.5f), new Vector3(36, 1.6f, 1));
         Wall(world.Transform, "SouthWall", new Vector3(0, 0, -17.5f), new Vector3(36, 1.6f, 1));
         Wall(world.Transform, "EastWall", new Vector3(17.5f, 0, 0), new Vector3(1, 1.6f, 34));
@@ -49,10 +50,11 @@ public static class TemplateScene
         var cameraObject = new GameObject("MainCamera") { Tag = "MainCamera" };
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 55f;
-        cameraObject.Transform.Position = player.Transform.Position + new Vector3(0, 16, -10);
+        cameraObject.Transform.Position = player.Transform.Position + new Vector3(0, 19, -13);
         var follow = cameraObject.AddComponent<FollowCamera>();
         follow.Target = player.Transform;
-        follow.Offset = new Vector3(0, 16, -10);
+        follow.Offset = new Vector3(0, 19, -13);
+        follow.LookAhead = new Vector3(0, 0, 7);
         player.AddComponent<TapToMove>().ViewCamera = camera;
 
         var levels = new List<LevelData> { WarmUp(world.Transform, flow), SupplyRun(world.Transform, flow, controller), BeatTheClock(world.Transform, flow, controller) };

@@ -10,7 +10,7 @@ namespace Peekshot.Game.Content.Template;
 internal static class TemplateSceneParts
 {
     public static readonly Material Grass = new("Meadow", Color.FromHex("#7CC46A"));
-    public static readonly Material Path = new("Path", Color.FromHex("#E8D7A8"));
+    public static readonly Material OuterGrass = new("OuterGrass", Color.FromHex("#5FA653"));
     public static readonly Material WallPaint = new("Wall", Color.FromHex("#8A9BB5"));
     public static readonly Material WallTop = new("WallTop", Color.FromHex("#B9C6DA"));
     public static readonly Material Marker = new("Marker", Color.FromHex("#44E07A").WithAlpha(0.8f)) { Emission = 0.6f, Transparent = true };
@@ -58,6 +58,17 @@ internal static class TemplateSceneParts
         go.GetComponent<MeshRenderer>()!.Materials = new[] { Grass };
         go.AddComponent<BoxCollider>().Size = new Vector3(size, 0.2f, size);
         go.AddComponent<NavWalkable>();
+        return go;
+    }
+
+    /// <summary>Grass beyond the courtyard walls, so the view never shows the void.</summary>
+    public static GameObject Meadow(Vector3 position, float size)
+    {
+        var go = new GameObject("Meadow");
+        go.Transform.LocalPosition = position;
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.Mesh = Mesh.Box("Meadow", new Vector3(size, 0.2f, size));
+        renderer.Materials = new[] { OuterGrass };
         return go;
     }
 

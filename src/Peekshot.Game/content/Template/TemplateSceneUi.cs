@@ -27,7 +27,7 @@ internal static class TemplateSceneUi
         // Heads-up display: objective and timer at the top, the pause button in the corner.
         var hud = Fill(canvas, "Hud");
         var controls = hud.AddComponent<CanvasGroup>();
-        var objectiveCard = Panel(hud.Transform, "ObjectiveCard", Top, new Vector2(0, -70), new Vector2(860, 150), Card);
+        var objectiveCard = Panel(hud.Transform, "ObjectiveCard", TopLeft, new Vector2(40, -70), new Vector2(820, 150), Card);
         ui.ObjectiveText = FillLabel(objectiveCard.Transform, "ObjectiveText", "", 52f, Ink);
         var timer = Panel(hud.Transform, "GameTimer", Top, new Vector2(0, -250), new Vector2(320, 120), Ink.WithAlpha(0.85f), cornerRadius: 60);
         ui.GameTimer = timer.GameObject;
