@@ -8,13 +8,13 @@ public sealed partial class NavMesh
 {
     private static readonly float Diagonal = MathF.Sqrt(2f);
 
-    private float[]? _cost;
-    private int[]? _cameFrom;
-    private int[]? _visitStamp;
-    private int[]? _closedStamp;
+    private readonly float[] _cost;
+    private readonly int[] _cameFrom;
+    private readonly int[] _visitStamp;
+    private readonly int[] _closedStamp;
     private int _stamp;
-    private readonly PriorityQueue<int, float> _open = new();
-    private readonly List<int> _route = new();
+    private readonly PriorityQueue<int, float> _open;
+    private readonly List<int> _route;
 
     /// <summary>
     /// Plans a path from <paramref name="from"/> to <paramref name="to"/> and writes its corners (the next corner
@@ -44,7 +44,7 @@ public sealed partial class NavMesh
         }
 
         _route.Clear();
-        for (int c = reached; c != start; c = _cameFrom![c]) _route.Add(c);
+        for (int c = reached; c != start; c = _cameFrom[c]) _route.Add(c);
         _route.Add(start);
         _route.Reverse();
 
@@ -78,27 +78,19 @@ public sealed partial class NavMesh
     /// <summary>A* from start to goal; returns the goal, or the reached cell nearest to it when the goal is cut off.</summary>
     private int Search(int start, int goal)
     {
-        int n = _cells.Length;
-        if (_cost is null || _cost.Length != n)
-        {
-            _cost = new float[n];
-            _cameFrom = new int[n];
-            _visitStamp = new int[n];
-            _closedStamp = new int[n];
-        }
         _stamp++;
         _open.Clear();
         int gx = goal % Width, gz = goal / Width;
         _cost[start] = 0f;
-        _cameFrom![start] = start;
-        _visitStamp![start] = _stamp;
+        _cameFrom[start] = start;
+        _visitStamp[start] = _stamp;
         _open.Enqueue(start, Heuristic(start, gx, gz));
         int nearest = start;
         float nearestH = Heuristic(start, gx, gz);
 
         while (_open.TryDequeue(out int current, out _))
         {
-            if (_closedStamp![current] == _stamp) continue;
+            if (_closedStamp[current] == _stamp) continue;
             _closedStamp[current] = _stamp;
             if (current == goal) return goal;
             float h = Heuristic(current, gx, gz);

@@ -25,6 +25,14 @@ public sealed partial class NavMesh
         Depth = depth;
         _cells = new byte[width * depth];
         _heights = new float[width * depth];
+        // The path search's buffers come with the mesh, so the first path of a level (planned mid-fight) allocates nothing.
+        int n = width * depth;
+        _cost = new float[n];
+        _cameFrom = new int[n];
+        _visitStamp = new int[n];
+        _closedStamp = new int[n];
+        _open = new PriorityQueue<int, float>(n);
+        _route = new List<int>(Math.Max(16, width + depth));
     }
 
     /// <summary>World X and Z of the grid's lower corner.</summary>

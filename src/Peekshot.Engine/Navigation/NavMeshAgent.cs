@@ -24,7 +24,7 @@ public sealed class NavMeshAgent : Component
     public bool HasPath => Path.Count > 0;
     public Vector3 Velocity { get; internal set; }
     /// <summary>Corners of the current path, from the next corner to the destination.</summary>
-    internal List<Vector3> Path { get; } = new();
+    internal List<Vector3> Path { get; } = new(16);
     public IReadOnlyList<Vector3> Corners => Path;
     /// <summary>The destination could not be reached: the path ends at the nearest reachable point.</summary>
     public bool IsPathPartial { get; internal set; }

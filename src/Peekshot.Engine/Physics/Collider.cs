@@ -9,9 +9,25 @@ namespace Peekshot.Engine.Physics;
 /// </summary>
 public abstract class Collider : Component
 {
+    private Vector3 _center;
+    private bool _boundsCached;
+    private int _boundsStamp;
+    private Bounds _bounds;
+    private int _lookupVersion = -1;
+    private Rigidbody? _lookedUpBody;
+    private bool _lookedUpDynamic;
+
     public bool IsTrigger { get; set; }
     /// <summary>Centre of the volume in the object's local space.</summary>
-    public Vector3 Center { get; set; }
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            _center = value;
+            ShapeChanged();
+        }
+    }
 
     public Rigidbody? AttachedRigidbody => GetComponentInParent<Rigidbody>();
 
@@ -35,6 +51,40 @@ public abstract class Collider : Component
     public abstract Bounds WorldBounds { get; }
 
     /// <summary>
+    /// <see cref="WorldBounds"/>, kept while neither the object's world placement nor the volume's shape changed:
+    /// the contact search asks for every collider at every step, and most of them stand still.
+    /// </summary>
+    internal Bounds CachedWorldBounds
+    {
+        get
+        {
+            var t = Transform;
+            if (_boundsCached && _boundsStamp == t.WorldStamp) return _bounds;
+            _bounds = WorldBounds;
+            _boundsStamp = t.WorldStamp;
+            _boundsCached = true;
+            return _bounds;
+        }
+    }
+
+    /// <summary>Subclasses call this when a value of the volume's shape changes.</summary>
+    private protected void ShapeChanged() => _boundsCached = false;
+
+    /// <summary>The body above the collider and whether it has a body or a navigation agent, kept while the tree is unchanged.</summary>
+    internal void LookUpParents(out Rigidbody? body, out bool dynamic)
+    {
+        int version = World.TreeVersion;
+        if (_lookupVersion != version)
+        {
+            _lookedUpBody = AttachedRigidbody;
+            _lookedUpDynamic = _lookedUpBody is not null || GetComponentInParent<Navigation.NavMeshAgent>() is not null;
+            _lookupVersion = version;
+        }
+        body = _lookedUpBody;
+        dynamic = _lookedUpDynamic;
+    }
+
+    /// <summary>
     /// Forgets where the collider was: its next contact search starts from where it stands then, as for a collider
     /// that has just appeared. Call it after placing an object somewhere new without travelling there (a reused
     /// copy, a teleport), so the jump does not sweep through everything in between.
@@ -52,14 +102,34 @@ public abstract class Collider : Component
 
 public sealed class BoxCollider : Collider
 {
-    public Vector3 Size { get; set; } = Vector3.One;
+    private Vector3 _size = Vector3.One;
+
+    public Vector3 Size
+    {
+        get => _size;
+        set
+        {
+            _size = value;
+            ShapeChanged();
+        }
+    }
 
     public override Bounds WorldBounds => Bounds.FromTransformedBox(Transform.LocalToWorldMatrix, Center, Size);
 }
 
 public sealed class SphereCollider : Collider
 {
-    public float Radius { get; set; } = 0.5f;
+    private float _radius = 0.5f;
+
+    public float Radius
+    {
+        get => _radius;
+        set
+        {
+            _radius = value;
+            ShapeChanged();
+        }
+    }
 
     public override Bounds WorldBounds
     {
@@ -76,8 +146,28 @@ public sealed class SphereCollider : Collider
 /// <summary>A capsule standing along the object's Y axis.</summary>
 public sealed class CapsuleCollider : Collider
 {
-    public float Radius { get; set; } = 0.5f;
-    public float Height { get; set; } = 2f;
+    private float _radius = 0.5f;
+    private float _height = 2f;
+
+    public float Radius
+    {
+        get => _radius;
+        set
+        {
+            _radius = value;
+            ShapeChanged();
+        }
+    }
+
+    public float Height
+    {
+        get => _height;
+        set
+        {
+            _height = value;
+            ShapeChanged();
+        }
+    }
 
     public override Bounds WorldBounds
     {

@@ -28,7 +28,7 @@ public sealed partial class PhysicsSystem
         {
             var c = _colliders[i];
             if ((c.IsTrigger && !includeTriggers) || !IsLive(c)) continue;
-            var b = c.WorldBounds;
+            var b = c.CachedWorldBounds;
             if (b.Contains(origin)) continue;
             if (!RayEntersBox(origin, dir, b, out float t, out Vector3 normal) || t > best) continue;
             best = t;

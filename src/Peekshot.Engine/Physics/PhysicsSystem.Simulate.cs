@@ -1,5 +1,4 @@
 using System.Numerics;
-using Peekshot.Engine.Navigation;
 
 namespace Peekshot.Engine.Physics;
 
@@ -36,7 +35,7 @@ public sealed partial class PhysicsSystem
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            if (!c.WasLive && IsLive(c)) c.PreviousBounds = c.WorldBounds;
+            if (!c.WasLive && IsLive(c)) c.PreviousBounds = c.CachedWorldBounds;
         }
     }
 
@@ -63,12 +62,13 @@ public sealed partial class PhysicsSystem
         {
             var c = _colliders[i];
             if (!IsLive(c)) continue;
-            var bounds = c.WorldBounds;
+            var bounds = c.CachedWorldBounds;
             c.CurrentBounds = bounds;
             c.Moved = bounds != c.PreviousBounds;
             c.LiveStep = _step;
-            c.Body = c.AttachedRigidbody;
-            c.Dynamic = c.Body is not null || c.GetComponentInParent<NavMeshAgent>() is not null;
+            c.LookUpParents(out var body, out bool dynamic);
+            c.Body = body;
+            c.Dynamic = dynamic;
             if (_liveCount == _live.Length) Array.Resize(ref _live, _live.Length * 2);
             _live[_liveCount++] = c;
         }

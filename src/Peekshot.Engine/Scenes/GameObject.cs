@@ -12,6 +12,8 @@ public sealed partial class GameObject
 
     private readonly List<Component> _components = new();
     private bool _activeSelf = true;
+    private bool _activeInHierarchy;
+    private int _activeVersion = -1;
 
     public GameObject(string name = "GameObject")
     {
@@ -28,20 +30,34 @@ public sealed partial class GameObject
     public World World { get; }
     public Scene? Scene { get; internal set; }
     public IReadOnlyList<Component> Components => _components;
+    /// <summary>The component list itself, for engine loops that must not allocate an enumerator.</summary>
+    internal List<Component> ComponentList => _components;
 
     public bool IsDestroyed { get; private set; }
     public bool Exists => !IsDestroyed;
 
     public bool ActiveSelf => _activeSelf;
 
+    /// <summary>Active and under active parents; cached until an object of the world is switched, moved in the tree or destroyed.</summary>
     public bool ActiveInHierarchy
     {
         get
         {
-            for (var t = Transform; t is not null; t = t.Parent)
-                if (!t.GameObject._activeSelf || t.GameObject.IsDestroyed) return false;
-            return true;
+            int version = World.ActivationVersion;
+            if (_activeVersion != version)
+            {
+                _activeInHierarchy = ComputeActiveInHierarchy();
+                _activeVersion = version;
+            }
+            return _activeInHierarchy;
         }
+    }
+
+    private bool ComputeActiveInHierarchy()
+    {
+        for (var t = Transform; t is not null; t = t.Parent)
+            if (!t.GameObject._activeSelf || t.GameObject.IsDestroyed) return false;
+        return true;
     }
 
     public bool CompareTag(string tag) => Tag == tag;
@@ -50,6 +66,7 @@ public sealed partial class GameObject
     {
         if (_activeSelf == active || IsDestroyed) return;
         _activeSelf = active;
+        World.ActivationChanged();
         if (active) World.OnActivated(this);
     }
 
@@ -65,8 +82,9 @@ public sealed partial class GameObject
 
     public T? GetComponent<T>() where T : class
     {
-        foreach (var c in _components)
-            if (c is T t && !c.IsDestroyed) return t;
+        var components = _components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is T t && !components[i].IsDestroyed) return t;
         return null;
     }
 
@@ -101,8 +119,10 @@ public sealed partial class GameObject
         if (!includeInactive && !ActiveInHierarchy) return null;
         var own = GetComponent<T>();
         if (own is not null) return own;
-        foreach (var child in Transform.Children)
+        var children = Transform.ChildList;
+        for (int i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (!includeInactive && !child.GameObject.ActiveSelf) continue;
             var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
             if (found is not null) return found;
@@ -122,14 +142,17 @@ public sealed partial class GameObject
         if (IsDestroyed || (!includeInactive && !_activeSelf)) return;
         foreach (var c in _components)
             if (c is T t && !c.IsDestroyed) list.Add(t);
-        foreach (var child in Transform.Children)
-            child.GameObject.CollectInChildren(list, includeInactive);
+        var children = Transform.ChildList;
+        for (int i = 0; i < children.Count; i++)
+            children[i].GameObject.CollectInChildren(list, includeInactive);
     }
 
     internal void OnHierarchyChanged()
     {
-        foreach (var child in Transform.Children)
+        var children = Transform.ChildList;
+        for (int i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             child.GameObject.Scene = Scene;
             child.GameObject.OnHierarchyChanged();
         }
@@ -138,6 +161,7 @@ public sealed partial class GameObject
     internal void MarkDestroyed()
     {
         IsDestroyed = true;
+        World.TreeChanged();
         foreach (var c in _components) c.MarkDestroyed();
     }
 

@@ -4,46 +4,144 @@ namespace Peekshot.Engine.Scenes;
 
 /// <summary>
 /// Placement of a scene object: local position, rotation and scale relative to its parent.
-/// World placement is derived from the parent chain on demand.
+/// World placement is derived from the parent chain on demand and cached: a change of the local placement or of the
+/// parent marks the object and everything below it stale, and the next read computes the value again exactly as
+/// the chain would give it.
 /// </summary>
 public sealed class Transform
 {
+    private static int _stampCounter;
+
     private readonly List<Transform> _children = new();
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
 
-    internal Transform(GameObject owner) => GameObject = owner;
+    // Cached world values. Invariant: an object with any value cached has a parent with a value cached, so a
+    // change stops walking down at an object that has nothing cached (nothing below it has either).
+    private Matrix4x4 _worldMatrix;
+    private Matrix4x4 _inverseWorldMatrix;
+    private Vector3 _worldPosition;
+    private Quaternion _worldRotation;
+    private Vector3 _lossyScale;
+    private Cached _cached;
+
+    [Flags]
+    private enum Cached : byte { None = 0, Matrix = 1, Inverse = 2, Position = 4, Rotation = 8, Scale = 16, InverseValid = 32 }
+
+    internal Transform(GameObject owner)
+    {
+        GameObject = owner;
+        WorldStamp = ++_stampCounter;
+    }
 
     public GameObject GameObject { get; }
     public Transform? Parent { get; private set; }
     public IReadOnlyList<Transform> Children => _children;
+    /// <summary>The child list itself, for engine loops that must not allocate an enumerator.</summary>
+    internal List<Transform> ChildList => _children;
     public int ChildCount => _children.Count;
     public string Name => GameObject.Name;
 
-    public Vector3 LocalPosition { get => _localPosition; set => _localPosition = value; }
-    public Quaternion LocalRotation { get => _localRotation; set => _localRotation = Quaternion.Normalize(value); }
-    public Vector3 LocalScale { get => _localScale; set => _localScale = value; }
+    /// <summary>Changes whenever the world placement may have changed (for caches of values derived from it).</summary>
+    internal int WorldStamp { get; private set; }
+
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set
+        {
+            _localPosition = value;
+            Changed();
+        }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => _localRotation;
+        set
+        {
+            _localRotation = Quaternion.Normalize(value);
+            Changed();
+        }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set
+        {
+            _localScale = value;
+            Changed();
+        }
+    }
 
     public Matrix4x4 LocalMatrix =>
         Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
 
-    public Matrix4x4 LocalToWorldMatrix => Parent is null ? LocalMatrix : LocalMatrix * Parent.LocalToWorldMatrix;
+    public Matrix4x4 LocalToWorldMatrix
+    {
+        get
+        {
+            if ((_cached & Cached.Matrix) == 0)
+            {
+                _worldMatrix = Parent is null ? LocalMatrix : LocalMatrix * Parent.LocalToWorldMatrix;
+                _cached |= Cached.Matrix;
+            }
+            return _worldMatrix;
+        }
+    }
 
     public Vector3 Position
     {
-        get => Parent is null ? _localPosition : Parent.TransformPoint(_localPosition);
-        set => _localPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+        get
+        {
+            if ((_cached & Cached.Position) == 0)
+            {
+                _worldPosition = Parent is null ? _localPosition : Parent.TransformPoint(_localPosition);
+                _cached |= Cached.Position;
+            }
+            return _worldPosition;
+        }
+        set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
     }
 
     public Quaternion Rotation
     {
-        get => Parent is null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
+        get
+        {
+            if ((_cached & Cached.Rotation) == 0)
+            {
+                _worldRotation = Parent is null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
+                _cached |= Cached.Rotation;
+            }
+            return _worldRotation;
+        }
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
     /// <summary>Scale of the object in the world, ignoring shear from rotated non-uniform parents.</summary>
-    public Vector3 LossyScale => Parent is null ? _localScale : _localScale * Parent.LossyScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            if ((_cached & Cached.Scale) == 0)
+            {
+                _lossyScale = Parent is null ? _localScale : _localScale * Parent.LossyScale;
+                _cached |= Cached.Scale;
+            }
+            return _lossyScale;
+        }
+    }
+
+    /// <summary>Marks the world values of this object and of everything below it stale.</summary>
+    private void Changed()
+    {
+        if (_cached == Cached.None) return;
+        _cached = Cached.None;
+        WorldStamp = ++_stampCounter;
+        for (int i = 0; i < _children.Count; i++) _children[i].Changed();
+    }
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
@@ -53,8 +151,16 @@ public sealed class Transform
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorldMatrix);
 
-    public Vector3 InverseTransformPoint(Vector3 world) =>
-        Matrix4x4.Invert(LocalToWorldMatrix, out var inverse) ? Vector3.Transform(world, inverse) : world - Position;
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        if ((_cached & Cached.Inverse) == 0)
+        {
+            if (Matrix4x4.Invert(LocalToWorldMatrix, out _inverseWorldMatrix)) _cached |= Cached.InverseValid;
+            else _cached &= ~Cached.InverseValid;
+            _cached |= Cached.Inverse;
+        }
+        return (_cached & Cached.InverseValid) != 0 ? Vector3.Transform(world, _inverseWorldMatrix) : world - Position;
+    }
 
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
 
@@ -90,6 +196,8 @@ public sealed class Transform
         Parent?._children.Remove(this);
         if (Parent is null) GameObject.Scene?.RemoveRoot(GameObject);
         Parent = parent;
+        Changed();
+        GameObject.World.TreeChanged();
         if (parent is null)
         {
             GameObject.Scene?.AddRoot(GameObject);
@@ -106,7 +214,7 @@ public sealed class Transform
             Position = worldPos;
             Rotation = worldRot;
             Vector3 parentScale = parent?.LossyScale ?? Vector3.One;
-            _localScale = new Vector3(
+            LocalScale = new Vector3(
                 parentScale.X == 0 ? 0 : worldScale.X / parentScale.X,
                 parentScale.Y == 0 ? 0 : worldScale.Y / parentScale.Y,
                 parentScale.Z == 0 ? 0 : worldScale.Z / parentScale.Z);

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Collections.Concurrent;
 using System.Reflection;
 using Peekshot.Engine.Platform;
@@ -18,6 +19,7 @@ public sealed partial class World
     private readonly List<Component> _updates = new();
     private readonly List<Component> _fixedUpdates = new();
     private readonly List<GameObject> _endOfFrameDestroy = new();
+    private readonly List<GameObject> _destroying = new();
     private readonly List<(GameObject Obj, double At)> _delayedDestroy = new();
     private int _constructionDepth;
     private bool _listsDirty;
@@ -45,8 +47,23 @@ public sealed partial class World
         FlushAwakes();
     }
 
+    /// <summary>Changes when a component is added, an object is destroyed or re-parented (for cached lookups up the tree).</summary>
+    internal int TreeVersion { get; private set; }
+
+    /// <summary>Changes with <see cref="TreeVersion"/> and when an object is switched on or off (for cached activity).</summary>
+    internal int ActivationVersion { get; private set; }
+
+    internal void TreeChanged()
+    {
+        TreeVersion++;
+        ActivationVersion++;
+    }
+
+    internal void ActivationChanged() => ActivationVersion++;
+
     internal void OnComponentAdded(Component component)
     {
+        TreeChanged();
         _pendingAwake.Add(component);
         if (_constructionDepth == 0) FlushAwakes();
     }
@@ -61,9 +78,15 @@ public sealed partial class World
     private static void CollectUnawoken(GameObject obj, List<Component> into)
     {
         if (!obj.ActiveSelf || obj.IsDestroyed) return;
-        foreach (var c in obj.Components)
+        // Indexed loops: activating a pooled copy happens every few frames of a fight and must not allocate.
+        var components = obj.ComponentList;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
             if (!c.Awoken && !c.IsDestroyed && !into.Contains(c)) into.Add(c);
-        foreach (var child in obj.Transform.Children) CollectUnawoken(child.GameObject, into);
+        }
+        var children = obj.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++) CollectUnawoken(children[i].GameObject, into);
     }
 
     /// <summary>Runs Awake for pending components whose objects are live (active, in an activated scene).</summary>
@@ -230,23 +253,57 @@ public sealed partial class World
             }
         }
         if (_endOfFrameDestroy.Count == 0) return;
-        var batch = _endOfFrameDestroy.ToArray();
+        // Objects scheduled by the OnDestroy callbacks below go in the next frame.
+        _destroying.AddRange(_endOfFrameDestroy);
         _endOfFrameDestroy.Clear();
-        foreach (var obj in batch) DestroyNow(obj);
+        try
+        {
+            for (int i = 0; i < _destroying.Count; i++) DestroyNow(_destroying[i]);
+        }
+        finally
+        {
+            _destroying.Clear();
+        }
     }
 
     internal void DestroyNow(GameObject obj)
     {
         if (obj.IsDestroyed) return;
-        // Children first, so that a parent's OnDestroy still sees a consistent tree above it.
-        foreach (var child in obj.Transform.Children.ToArray()) DestroyNow(child.GameObject);
-        var components = obj.Components.ToArray();
-        obj.MarkDestroyed();
-        foreach (var c in components)
+        // Children first, so that a parent's OnDestroy still sees a consistent tree above it. The lists are copied
+        // (callbacks may change them) into rented arrays, so removing an enemy mid-fight allocates nothing.
+        var childList = obj.Transform.ChildList;
+        int childCount = childList.Count;
+        if (childCount > 0)
         {
-            Coroutines.StopAll(c);
-            Invokes.Cancel(c, null);
-            if (c.Awoken) Call(c, "OnDestroy", static x => x.RunOnDestroy());
+            var children = ArrayPool<Transform>.Shared.Rent(childCount);
+            childList.CopyTo(children);
+            try
+            {
+                for (int i = 0; i < childCount; i++) DestroyNow(children[i].GameObject);
+            }
+            finally
+            {
+                ArrayPool<Transform>.Shared.Return(children, clearArray: true);
+            }
+        }
+        var componentList = obj.ComponentList;
+        int componentCount = componentList.Count;
+        var components = ArrayPool<Component>.Shared.Rent(componentCount);
+        componentList.CopyTo(components);
+        obj.MarkDestroyed();
+        try
+        {
+            for (int i = 0; i < componentCount; i++)
+            {
+                var c = components[i];
+                Coroutines.StopAll(c);
+                Invokes.Cancel(c, null);
+                if (c.Awoken) Call(c, "OnDestroy", static x => x.RunOnDestroy());
+            }
+        }
+        finally
+        {
+            ArrayPool<Component>.Shared.Return(components, clearArray: true);
         }
         obj.Transform.Parent?.DetachChild(obj.Transform);
         obj.Scene?.RemoveRoot(obj);

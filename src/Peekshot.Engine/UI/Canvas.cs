@@ -24,7 +24,8 @@ public sealed class Canvas : Component
     public bool Billboard { get; set; }
 
     // A world with UI needs the UI system to lay it out and click its buttons.
-    protected override void Awake() => UiSystem.For(GameObject.World);
+    protected override void Awake() => UiSystem.For(GameObject.World).Register(this);
+    protected override void OnDestroy() => UiSystem.For(GameObject.World).Unregister(this);
 }
 
 /// <summary>Fades and locks a UI subtree: alpha multiplies the drawing, and clicks pass only when interactable and blocking.</summary>

@@ -9,6 +9,36 @@ public sealed partial class UiSystem
     private Graphic? _best;
     private int _bestSort;
     private bool _hasBest;
+    private readonly List<Canvas> _canvases = new();
+    private readonly List<GameObject> _canvasRoots = new();
+
+    internal void Register(Canvas canvas)
+    {
+        if (!_canvases.Contains(canvas)) _canvases.Add(canvas);
+    }
+
+    internal void Unregister(Canvas canvas) => _canvases.Remove(canvas);
+
+    /// <summary>
+    /// The roots with a canvas somewhere below them: only those trees are walked, since nothing outside a canvas
+    /// is laid out or hit (the 3D scene under the other roots is most of the objects).
+    /// </summary>
+    private void FindCanvasRoots()
+    {
+        _canvasRoots.Clear();
+        for (int i = _canvases.Count - 1; i >= 0; i--)
+        {
+            var canvas = _canvases[i];
+            if (canvas.IsDestroyed)
+            {
+                _canvases.RemoveAt(i);
+                continue;
+            }
+            var root = canvas.Transform;
+            while (root.Parent is not null) root = root.Parent;
+            if (!_canvasRoots.Contains(root.GameObject)) _canvasRoots.Add(root.GameObject);
+        }
+    }
 
     /// <summary>
     /// The top-most graphic that takes clicks at a point of the screen canvases (canvas units), or null.
@@ -19,6 +49,7 @@ public sealed partial class UiSystem
         _best = null;
         _hasBest = false;
         var scenes = _world.Scenes;
+        FindCanvasRoots();
         // A scene still being set up is not on screen yet.
         if (scenes.Active.IsActivated) VisitRoots(scenes.Active.Roots, canvasPoint, layout);
         VisitRoots(scenes.Persistent.Roots, canvasPoint, layout);
@@ -30,14 +61,26 @@ public sealed partial class UiSystem
     private void VisitRoots(IReadOnlyList<GameObject> roots, Vector2 point, bool layout)
     {
         for (int i = 0; i < roots.Count; i++)
-            Visit(roots[i], default, sortOrder: 0, blocks: true, inCanvas: false, point, layout);
+            if (_canvasRoots.Contains(roots[i])) Visit(roots[i], default, sortOrder: 0, blocks: true, inCanvas: false, point, layout);
     }
 
     private void Visit(GameObject obj, UiRect parentRect, int sortOrder, bool blocks, bool inCanvas, Vector2 point, bool layout)
     {
         if (!obj.ActiveSelf || obj.IsDestroyed) return;
         var rect = parentRect;
-        var canvas = obj.GetComponent<Canvas>();
+        // One pass over the components finds what three lookups would.
+        Canvas? canvas = null;
+        RectTransform? rectTransform = null;
+        CanvasGroup? group = null;
+        var components = obj.ComponentList;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.IsDestroyed) continue;
+            if (c is Canvas found) canvas ??= found;
+            else if (c is RectTransform foundRect) rectTransform ??= foundRect;
+            else if (c is CanvasGroup foundGroup) group ??= foundGroup;
+        }
         if (canvas is not null)
         {
             // World-space canvases hang in the 3D view; they are not pointer targets here.
@@ -47,7 +90,7 @@ public sealed partial class UiSystem
             inCanvas = true;
             rect = new UiRect(Vector2.Zero, canvas.Size);
         }
-        else if (inCanvas && obj.GetComponent<RectTransform>() is { } rectTransform)
+        else if (inCanvas && rectTransform is not null)
         {
             rect = rectTransform.Resolve(parentRect);
             // Scaled about the pivot, as it is drawn; the scaled rectangle is also what the children lay out in.
@@ -59,15 +102,10 @@ public sealed partial class UiSystem
             }
         }
 
-        if (inCanvas && blocks)
-        {
-            var group = obj.GetComponent<CanvasGroup>();
-            if (group is not null && !group.BlocksRaycasts) blocks = false;
-        }
+        if (inCanvas && blocks && group is not null && !group.BlocksRaycasts) blocks = false;
 
         if (inCanvas && blocks && rect.Size.X > 0 && rect.Size.Y > 0 && rect.Contains(point))
         {
-            var components = obj.Components;
             for (int i = 0; i < components.Count; i++)
             {
                 if (components[i] is not Graphic graphic || !graphic.Enabled || graphic.IsDestroyed || !graphic.RaycastTarget) continue;
@@ -83,7 +121,7 @@ public sealed partial class UiSystem
 
         // Nothing under a non-blocking group can be hit, but nested canvases still need their size.
         if (!blocks && !layout) return;
-        var children = obj.Transform.Children;
+        var children = obj.Transform.ChildList;
         for (int i = 0; i < children.Count; i++)
             Visit(children[i].GameObject, rect, sortOrder, blocks, inCanvas, point, layout);
     }

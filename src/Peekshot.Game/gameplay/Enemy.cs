@@ -1,3 +1,4 @@
+using System.Globalization;
 using Peekshot.Engine.Animation;
 using Peekshot.Engine.Navigation;
 using Peekshot.Engine.Scenes;
@@ -41,6 +42,12 @@ public sealed partial class Enemy : Component
     public GameObject? cam;
 
     private Image? _healthImage;
+    /// <summary>
+    /// The health figures from full health down to the lowest a hit in fever can leave (two below zero), made at
+    /// set-up so that a hit allocates no text.
+    /// </summary>
+    private string[] _healthTexts = [];
+    private const int LowestHealthShown = -2;
 
     /// <summary>Shots fired so far (for tests and statistics).</summary>
     internal int ShotsFired { get; private set; }
@@ -56,6 +63,8 @@ public sealed partial class Enemy : Component
     protected override void Start()
     {
         health = startHealth;
+        _healthTexts = new string[Math.Max(0, health) - LowestHealthShown + 1];
+        for (int i = 0; i < _healthTexts.Length; i++) _healthTexts[i] = (i + LowestHealthShown).ToString(CultureInfo.InvariantCulture);
         gameHandler.Instance?.setLevelTotalHealth(health);
         ShowHealth();
         _enemyAnimator = GetComponent<Animator>();
@@ -88,7 +97,9 @@ public sealed partial class Enemy : Component
 
     private void ShowHealth()
     {
-        if (healthText is not null) healthText.Value = health.ToString();
+        if (healthText is null) return;
+        int index = health - LowestHealthShown;
+        healthText.Value = index >= 0 && index < _healthTexts.Length ? _healthTexts[index] : health.ToString(CultureInfo.InvariantCulture);
     }
 
     private void SetBool(string name, bool value) => _enemyAnimator?.SetBool(name, value);
