@@ -1,5 +1,6 @@
 using System.Numerics;
 using Peekshot.Engine.Platform;
+using Peekshot.Engine.Rendering;
 using Peekshot.Engine.Scenes;
 using Peekshot.Engine.UI;
 using Peekshot.Game.Content.Levels;
@@ -9,7 +10,7 @@ namespace Peekshot.Game.Content;
 /// <summary>
 /// Applies the spawned level's own settings to the scene: the camera rig's framings (first enemy as target, the
 /// offsets and angles, the shop framing), the character's start placement at hiding position 0, its boss mode and
-/// which way its model faces.
+/// which way its model faces, and the level's look (sky, fog and sunlight) on the scene's camera and light.
 /// It sits on the camera rig and wakes after the environment manager, which is the scene's first object and spawns
 /// the level when it wakes. It also runs the level check: a level that fails is reported on screen and in the log,
 /// and play cannot be started.
@@ -37,7 +38,9 @@ public sealed class CameraFramingLoader : Component
         LevelPlayable = problems.Count == 0;
         if (!LevelPlayable) Refuse(problems);
 
-        var framings = level!.GetComponent<LevelCameraFramings>();
+        level!.GetComponent<LevelLook>()?.Apply(GetComponent<Camera>(), GameObject.FindObjectOfType<Light>());
+
+        var framings = level.GetComponent<LevelCameraFramings>();
         var manager = level.GetComponent<LevelManager>();
         if (framings is null || manager is null) return;
         ApplyToCamera(framings, manager);

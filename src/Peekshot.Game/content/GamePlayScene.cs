@@ -17,6 +17,7 @@ namespace Peekshot.Game.Content;
 public static class GamePlayScene
 {
     public static readonly string Name = nameof(Scenes.GamePlay_);
+    public const string DebugLevelVariable = "PEEKSHOT_DEBUG_LEVEL";
 
     public static void Build() => Build(LevelCatalog.All);
 
@@ -26,6 +27,7 @@ public static class GamePlayScene
         var environmentObject = new GameObject("EnvironmentManager");
         var environment = environmentObject.AddComponent<EnvironmentManager>();
         environment.Levels = new List<ObjectTemplate>(levels);
+        ApplyDebugLevel(environment);
         var surface = environmentObject.AddComponent<NavMeshSurface>();
         surface.AgentRadius = 0.4f;
         surface.CellSize = 0.25f;
@@ -53,6 +55,22 @@ public static class GamePlayScene
         loader.ErrorText = hud.LevelErrorText;
 
         SoundControllerFactory.Create();
+    }
+
+    /// <summary>Developer option: PEEKSHOT_DEBUG_LEVEL=N plays level N whatever the save file holds.</summary>
+    private static void ApplyDebugLevel(EnvironmentManager environment)
+    {
+        string? value = System.Environment.GetEnvironmentVariable(DebugLevelVariable);
+        if (string.IsNullOrWhiteSpace(value)) return;
+        if (int.TryParse(value, out int level) && level >= 1)
+        {
+            environment.Debugon = true;
+            environment.level = level;
+        }
+        else
+        {
+            Peekshot.Engine.Platform.Log.Warning($"{DebugLevelVariable}='{value}' is not a level number; playing the saved level.");
+        }
     }
 
     private static GameObject BuildCameraRig()

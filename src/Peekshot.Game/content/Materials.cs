@@ -7,7 +7,7 @@ namespace Peekshot.Game.Content;
 /// single object. The three body lists are index-parallel to the shop's items: <see cref="PlayerColours"/> per colour,
 /// <see cref="PlayerShorts"/> and <see cref="PlayerShirts"/> per clothes pack (pack 0 is the base outfit).
 /// </summary>
-public static class Materials
+public static partial class Materials
 {
     public static readonly Material Skin = Make("Skin", "#F2C29B");
     public static readonly Material Hair = Make("Hair", "#4A3426");

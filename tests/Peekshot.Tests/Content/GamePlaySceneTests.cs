@@ -98,7 +98,14 @@ public sealed class GamePlaySceneTests : ContentWorld
     [Theory]
     [InlineData(1, 3)]
     [InlineData(2, 4)]
-    [InlineData(3, 1)]
+    [InlineData(3, 4)]
+    [InlineData(4, 5)]
+    [InlineData(5, 1)]
+    [InlineData(6, 5)]
+    [InlineData(7, 6)]
+    [InlineData(8, 6)]
+    [InlineData(9, 6)]
+    [InlineData(10, 1)]
     public void The_camera_rig_takes_the_framings_of_the_level_played(int levelNumber, int enemies)
     {
         SaveData.Instance.LevelUnlocked = levelNumber;
@@ -110,7 +117,7 @@ public sealed class GamePlaySceneTests : ContentWorld
         Assert.Same(Environment.CurrentLevelEnemies[0], rig.Target);
         Assert.Equal(enemies, rig.offsetAngles.Count);
         Assert.Equal(enemies - 1, rig.offsetList.Count);
-        Assert.Equal(levelNumber == 3, Player.PlayingBoss);
+        Assert.Equal(levelNumber is 5 or 10, Player.PlayingBoss);
         // The camera is behind the character, higher than its head, and looks toward the first enemy.
         var toEnemy = Vector3.Normalize(Environment.CurrentLevelEnemies[0].Transform.Position - Player.Transform.Position);
         var camera = rig.Transform.Position;
@@ -123,6 +130,10 @@ public sealed class GamePlaySceneTests : ContentWorld
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(9)]
+    [InlineData(10)]
     public void In_its_aiming_pose_the_character_model_faces_the_enemy(int levelNumber)
     {
         SaveData.Instance.LevelUnlocked = levelNumber;
@@ -140,16 +151,62 @@ public sealed class GamePlaySceneTests : ContentWorld
         Assert.True(Vector3.Dot(Player.firePoint!.Transform.Position - Player.Transform.Position, toEnemy) > 0.2f);
     }
 
-    [Fact]
-    public void The_boss_level_shows_the_boss_sign()
+    [Theory]
+    [InlineData(5)]
+    [InlineData(10)]
+    public void A_boss_level_shows_the_boss_sign(int levelNumber)
     {
-        SaveData.Instance.LevelUnlocked = 3;
+        SaveData.Instance.LevelUnlocked = levelNumber;
         SaveLoadManager.SaveGame();
         Load(GamePlayScene.Name);
         Frames(1);
 
         Assert.True(Handler.bossLevel);
         Assert.True(Handler.bossLevelImage!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    [InlineData(9)]
+    [InlineData(10)]
+    public void The_scene_takes_the_sky_fog_and_light_of_the_level_played(int levelNumber)
+    {
+        SaveData.Instance.LevelUnlocked = levelNumber;
+        SaveLoadManager.SaveGame();
+        Load(GamePlayScene.Name);
+
+        var look = Environment.CurrentLevel!.GetComponent<LevelLook>()!;
+        var camera = Rig.GetComponent<Peekshot.Engine.Rendering.Camera>()!;
+        var light = GameObject.FindObjectOfType<Peekshot.Engine.Rendering.Light>()!;
+        Assert.Equal(look.Background, camera.Background);
+        Assert.Equal(look.Fog, camera.Fog);
+        Assert.Equal(look.LightColor, light.Color);
+        Assert.Equal(look.LightIntensity, light.Intensity);
+        Assert.Equal(look.Ambient, light.Ambient);
+        var sun = light.Transform.Rotation;
+        Assert.True(MathF.Abs(Quaternion.Dot(look.SunRotation, sun)) > 0.99999f, $"the sun is turned {sun}, the level wants {look.SunRotation}");
+    }
+
+    [Fact]
+    public void The_debug_level_variable_plays_that_level_whatever_the_save_file_holds()
+    {
+        System.Environment.SetEnvironmentVariable(GamePlayScene.DebugLevelVariable, "7");
+        try
+        {
+            Load(GamePlayScene.Name);
+            Assert.Equal("Level7", Environment.CurrentLevel!.Name.Replace("(Clone)", ""));
+
+            System.Environment.SetEnvironmentVariable(GamePlayScene.DebugLevelVariable, "seven");
+            using var capture = Peekshot.Engine.Platform.Log.Capture();
+            Load(GamePlayScene.Name);
+            Assert.True(capture.Contains("is not a level number"));
+            Assert.Equal("Level1", Environment.CurrentLevel!.Name.Replace("(Clone)", ""));
+        }
+        finally
+        {
+            System.Environment.SetEnvironmentVariable(GamePlayScene.DebugLevelVariable, null);
+        }
     }
 
     [Fact]

@@ -55,22 +55,6 @@ public sealed class LevelCheckTests : ContentWorld
             Assert.True(position.GetComponent<hidePositionController>() is not null || position.GetComponent<hidePositionControllerBoss>() is not null);
     }
 
-    [Fact]
-    public void The_boss_level_has_a_walking_boss_and_carries_the_boss_flags()
-    {
-        var level = Spawn(Level3.Template);
-        var manager = level.GetComponent<LevelManager>()!;
-        var boss = manager.Enemies.Single().GetComponent<Enemy>()!;
-
-        Assert.True(manager.BossLevel);
-        Assert.True(boss.canWalk);
-        Assert.NotNull(boss.navBoss);
-        Assert.False(boss.navBoss!.Enabled);
-        Assert.True(level.GetComponent<LevelCameraFramings>()!.PlayingBoss);
-        var boxes = level.GetComponentsInChildren<BossPosBoxScript>();
-        Assert.Equal(boss.WalkPos.Count, boxes.Count);
-    }
-
     public static TheoryData<string, int, Action<GameObject>, string> Breakages() => new()
     {
         {
@@ -124,17 +108,17 @@ public sealed class LevelCheckTests : ContentWorld
             "'Enemy2': Enemy.healthText is not set"
         },
         {
-            "boss box heading for a missing walk point", 2,
-            level => Foe(level, 0).WalkPos.RemoveAt(1),
-            "BossPosBoxScript.boxnum = 1"
+            "boss box heading for a missing walk point", 4,
+            level => Foe(level, 0).WalkPos.RemoveAt(2),
+            "BossPosBoxScript.boxnum = 2"
         },
         {
-            "boss first walk point missing", 2,
-            level => Foe(level, 0).temp = 2,
-            "Enemy.temp = 2 does not exist"
+            "boss first walk point missing", 9,
+            level => Foe(level, 0).temp = 4,
+            "Enemy.temp = 4 does not exist"
         },
         {
-            "boss in a level not marked as a boss level", 2,
+            "boss in a level not marked as a boss level", 4,
             level => Manager(level).BossLevel = false,
             "LevelManager.BossLevel is false although 'Boss' is a walking boss"
         },

@@ -18,25 +18,38 @@ public static class EnemyCharacter
     public const float BossScale = 1.5f;
     public const float BossWalkSpeed = 2.6f;
 
+    /// <summary>The outfit of the first levels' enemies.</summary>
+    public static readonly EnemyOutfit Standard = new(Materials.EnemyUniform, Materials.EnemyPants, Materials.EnemyMask);
+
+    /// <summary>The first boss's armour.</summary>
+    public static readonly EnemyOutfit BossStandard = new(Materials.BossArmour, Materials.EnemyPants, Materials.EnemyMask, Materials.BossTrim, Armoured: true);
+
     /// <summary>An ordinary enemy standing at <paramref name="position"/>, facing <paramref name="facing"/>.</summary>
-    public static Enemy Build(string name, Vector3 position, Vector3 facing, int health, Material uniform)
+    public static Enemy Build(string name, Vector3 position, Vector3 facing, int health, Material uniform) =>
+        Build(name, position, facing, health, Standard with { Uniform = uniform });
+
+    /// <summary>An ordinary enemy in <paramref name="outfit"/>.</summary>
+    public static Enemy Build(string name, Vector3 position, Vector3 facing, int health, EnemyOutfit outfit)
     {
         var root = Root(name, position, facing);
-        var enemy = Equip(root, health, BodyMesh.Figure,
-            BodyMesh.Slots(Materials.EnemyPants, uniform, uniform, Materials.EnemyMask), billboard: true);
+        var enemy = Equip(root, health, outfit.Armoured ? BodyMesh.ArmouredFigure : BodyMesh.Figure, outfit.Slots(), billboard: true);
         var animator = root.AddComponent<Animator>();
         animator.Controller = CharacterAnimations.Enemy;
         return enemy;
     }
 
     /// <summary>The boss: larger, armoured, walking between <paramref name="walkPoints"/>.</summary>
-    public static Enemy BuildBoss(string name, Vector3 position, Vector3 facing, int health, IEnumerable<GameObject> walkPoints, int firstWalkPoint)
+    public static Enemy BuildBoss(string name, Vector3 position, Vector3 facing, int health, IEnumerable<GameObject> walkPoints, int firstWalkPoint) =>
+        BuildBoss(name, position, facing, health, walkPoints, firstWalkPoint, BossStandard, BossScale);
+
+    /// <summary>A boss in <paramref name="outfit"/>, <paramref name="scale"/> times the size of an ordinary enemy.</summary>
+    public static Enemy BuildBoss(string name, Vector3 position, Vector3 facing, int health, IEnumerable<GameObject> walkPoints, int firstWalkPoint,
+        EnemyOutfit outfit, float scale)
     {
         var root = Root(name, position, facing);
-        root.Transform.LocalScale = new Vector3(BossScale);
+        root.Transform.LocalScale = new Vector3(scale);
         // The boss turns its own badge to the camera every frame, so the canvas does not.
-        var enemy = Equip(root, health, BodyMesh.ArmouredFigure,
-            BodyMesh.Slots(Materials.EnemyPants, Materials.BossArmour, Materials.BossArmour, Materials.EnemyMask, Materials.BossTrim), billboard: false);
+        var enemy = Equip(root, health, BodyMesh.ArmouredFigure, outfit.Slots(), billboard: false);
         enemy.canWalk = true;
         enemy.WalkPos.AddRange(walkPoints);
         enemy.temp = firstWalkPoint;

@@ -12,6 +12,8 @@ namespace Peekshot.Game.Content.Levels;
 /// low cover between it and the enemy, the enemy stands behind its own cover facing the hiding position. Cover is
 /// low (1 unit) so that an enemy's shots pass over it and reach a character who leans out, and tagged "EnviObj" with
 /// solid volumes so that it stops shots that fly lower. <see cref="Finish"/> adds the level's camera framings.
+/// The level's <see cref="LevelTheme"/> paints the ground and the surroundings, dresses the enemies and gives the
+/// root its <see cref="LevelLook"/>.
 /// </summary>
 internal sealed class LevelBuilder
 {
@@ -21,10 +23,13 @@ internal sealed class LevelBuilder
 
     private readonly List<(Vector3 Hide, Vector3 Enemy, bool Right)> _fights = new();
     private readonly LevelCameraFramings _framings;
+    private readonly LevelTheme _theme;
 
-    public LevelBuilder(string name, bool bossLevel)
+    public LevelBuilder(string name, bool bossLevel, LevelTheme theme)
     {
+        _theme = theme;
         Root = new GameObject(name);
+        theme.AddLook(Root);
         Manager = Root.AddComponent<LevelManager>();
         Manager.BossLevel = bossLevel;
         _framings = Root.AddComponent<LevelCameraFramings>();
@@ -36,41 +41,56 @@ internal sealed class LevelBuilder
     public LevelManager Manager { get; }
     public GameObject Scenery { get; }
 
-    /// <summary>Walkable ground whose top is at y = 0.</summary>
-    public void Ground(Vector3 center, float width, float depth)
+    /// <summary>
+    /// Walkable ground whose top is at y = 0, in the theme's colours, and the theme's wide surroundings
+    /// <paramref name="surroundingsDrop"/> below it (water, a street far down, the open plain), for the eye only.
+    /// </summary>
+    public void Ground(Vector3 center, float width, float depth, float surroundingsDrop = 0.15f)
     {
         var ground = Child(Root, "Ground");
         ground.Tag = "EnviObj";
         ground.Transform.LocalPosition = center with { Y = -0.25f };
-        Renderer(ground, Mesh.Box("Ground", new Vector3(width, 0.5f, depth)), Materials.Ground);
+        Renderer(ground, Mesh.Box("Ground", new Vector3(width, 0.5f, depth)), _theme.Ground);
         ground.AddComponent<BoxCollider>().Size = new Vector3(width, 0.5f, depth);
         ground.AddComponent<NavWalkable>();
 
         // A darker rim around the yard, for the eye only.
         var rim = Child(ground, "Rim");
         rim.Transform.LocalPosition = new Vector3(0, -0.05f, 0);
-        Renderer(rim, Mesh.Box("GroundRim", new Vector3(width + 1.2f, 0.45f, depth + 1.2f)), Materials.GroundEdge);
+        Renderer(rim, Mesh.Box("GroundRim", new Vector3(width + 1.2f, 0.45f, depth + 1.2f)), _theme.GroundEdge);
+
+        var surroundings = Child(Root, "Surroundings");
+        surroundings.Transform.LocalPosition = center with { Y = -surroundingsDrop - 0.5f };
+        Renderer(surroundings, SurroundingsMesh, _theme.Surroundings);
     }
 
-    /// <summary>Hiding position i and enemy i, each behind its own cover.</summary>
-    public Enemy Fight(string hideName, Vector3 hide, bool leanRight, Vector3 enemyAt, int health, Material uniform, CoverKind cover = CoverKind.Crates)
+    private static readonly Mesh SurroundingsMesh = Mesh.Box("Surroundings", new Vector3(360f, 1f, 360f));
+
+    /// <summary>
+    /// Hiding position i and enemy i, each behind its own cover: <paramref name="cover"/> in front of the character,
+    /// <paramref name="enemyCover"/> (by default sandbags, or crates behind sandbags) in front of the enemy.
+    /// The enemy wears the theme's outfit unless <paramref name="outfit"/> is given.
+    /// </summary>
+    public Enemy Fight(string hideName, Vector3 hide, bool leanRight, Vector3 enemyAt, int health,
+        CoverKind cover = CoverKind.Crates, CoverKind? enemyCover = null, EnemyOutfit? outfit = null)
     {
         HidingPosition(hideName, hide, leanRight, boss: false);
         CoverBetween(hide, enemyAt, HideCoverDistance, leanRight ? -0.35f : 0.35f, cover);
         int index = Manager.Enemies.Count;
-        var enemy = EnemyCharacter.Build($"Enemy{index}", enemyAt, hide, health, uniform);
+        var enemy = EnemyCharacter.Build($"Enemy{index}", enemyAt, hide, health, outfit ?? _theme.Outfit);
         enemy.Transform.SetParent(Root.Transform, worldPositionStays: true);
-        CoverBetween(enemyAt, hide, EnemyCoverDistance, 0f, cover == CoverKind.Crates ? CoverKind.Sandbags : CoverKind.Crates);
+        CoverBetween(enemyAt, hide, EnemyCoverDistance, 0f, enemyCover ?? (cover == CoverKind.Sandbags ? CoverKind.Crates : CoverKind.Sandbags));
         Manager.Enemies.Add(enemy.GameObject);
         _fights.Add((hide, enemyAt, leanRight));
         return enemy;
     }
 
     /// <summary>The boss fight: the character holds one position while the boss walks between the walk points.</summary>
-    public Enemy BossFight(string hideName, Vector3 hide, bool leanRight, Vector3 bossAt, int health, IReadOnlyList<Vector3> walkPoints, int firstWalkPoint)
+    public Enemy BossFight(string hideName, Vector3 hide, bool leanRight, Vector3 bossAt, int health, IReadOnlyList<Vector3> walkPoints, int firstWalkPoint,
+        EnemyOutfit? outfit = null, float scale = EnemyCharacter.BossScale, CoverKind cover = CoverKind.Barrier)
     {
         HidingPosition(hideName, hide, leanRight, boss: true);
-        CoverBetween(hide, bossAt, HideCoverDistance, leanRight ? -0.35f : 0.35f, CoverKind.Barrier);
+        CoverBetween(hide, bossAt, HideCoverDistance, leanRight ? -0.35f : 0.35f, cover);
 
         var points = new List<GameObject>();
         for (int i = 0; i < walkPoints.Count; i++)
@@ -79,7 +99,7 @@ internal sealed class LevelBuilder
             point.Transform.LocalPosition = walkPoints[i];
             points.Add(point);
         }
-        var boss = EnemyCharacter.BuildBoss("Boss", bossAt, hide, health, points, firstWalkPoint);
+        var boss = EnemyCharacter.BuildBoss("Boss", bossAt, hide, health, points, firstWalkPoint, outfit ?? EnemyCharacter.BossStandard, scale);
         boss.Transform.SetParent(Root.Transform, worldPositionStays: true);
         Manager.Enemies.Add(boss.GameObject);
         _fights.Add((hide, bossAt, leanRight));
@@ -113,7 +133,8 @@ internal sealed class LevelBuilder
     }
 
     /// <summary>Decoration that is also solid scenery: barrels, containers, trees, rocks.</summary>
-    public GameObject Prop(PropKind kind, Vector3 at, float yawDegrees)
+    /// <param name="paint">Material slots in place of the kind's own (a red container, a yellow car).</param>
+    public GameObject Prop(PropKind kind, Vector3 at, float yawDegrees, params Material[] paint)
     {
         var prop = Child(Scenery, $"{kind}{Scenery.Transform.ChildCount}");
         prop.Tag = "EnviObj";
@@ -124,8 +145,57 @@ internal sealed class LevelBuilder
         solid.Size = footprint;
         solid.Center = new Vector3(0, footprint.Y / 2, 0);
         prop.AddComponent<NavObstacle>();
-        Renderer(prop, mesh, slots);
+        Renderer(prop, mesh, paint.Length > 0 ? paint : slots);
         return prop;
+    }
+
+    /// <summary>Far decoration for the eye only, outside the walkable ground: no volume, nothing to walk around.</summary>
+    public GameObject Decor(DecorKind kind, Vector3 at, float yawDegrees, float scale = 1f, params Material[] paint)
+    {
+        var decor = Child(Scenery, $"{kind}{Scenery.Transform.ChildCount}");
+        decor.Transform.LocalPosition = at;
+        decor.Transform.LocalRotation = MathEx.Euler(0, yawDegrees, 0);
+        decor.Transform.LocalScale = new Vector3(scale);
+        var (mesh, slots) = SceneryMeshes.Decor(kind);
+        Renderer(decor, mesh, paint.Length > 0 ? paint : slots);
+        return decor;
+    }
+
+    /// <summary>
+    /// A building of <paramref name="size"/> standing on <paramref name="at"/> (its foot), with bands of windows
+    /// every storey and a roof slab. Solid and tagged "EnviObj" when it stands on the walkable ground.
+    /// </summary>
+    public GameObject Building(Vector3 at, Vector3 size, float yawDegrees, Material wall, Material windows, Material roof, bool solid = false)
+    {
+        var building = Child(Scenery, $"Building{Scenery.Transform.ChildCount}");
+        building.Transform.LocalPosition = at;
+        building.Transform.LocalRotation = MathEx.Euler(0, yawDegrees, 0);
+        var parts = new List<MeshPart> { new(PrimitiveShape.Box, new Vector3(0, size.Y / 2, 0), size) };
+        for (float y = 1.6f; y < size.Y - 0.8f; y += 3f)
+            parts.Add(new MeshPart(PrimitiveShape.Box, new Vector3(0, y, 0), new Vector3(size.X * 0.9f, 1.1f, size.Z + 0.04f), 1));
+        for (float y = 1.6f; y < size.Y - 0.8f; y += 3f)
+            parts.Add(new MeshPart(PrimitiveShape.Box, new Vector3(0, y, 0), new Vector3(size.X + 0.04f, 1.1f, size.Z * 0.9f), 1));
+        parts.Add(new MeshPart(PrimitiveShape.Box, new Vector3(0, size.Y + 0.15f, 0), new Vector3(size.X + 0.3f, 0.3f, size.Z + 0.3f), 2));
+        Renderer(building, new Mesh($"Building{size.X:0}x{size.Y:0}x{size.Z:0}", parts), wall, windows, roof);
+        if (solid)
+        {
+            building.Tag = "EnviObj";
+            var volume = building.AddComponent<BoxCollider>();
+            volume.Size = size;
+            volume.Center = new Vector3(0, size.Y / 2, 0);
+            building.AddComponent<NavObstacle>();
+        }
+        return building;
+    }
+
+    /// <summary>A flat patch on the ground for the eye only: a road, a painted pad, a puddle of lava.</summary>
+    public GameObject Patch(Vector3 center, Vector2 size, float yawDegrees, Material material)
+    {
+        var patch = Child(Scenery, $"Patch{Scenery.Transform.ChildCount}");
+        patch.Transform.LocalPosition = center with { Y = 0.005f };
+        patch.Transform.LocalRotation = MathEx.Euler(0, yawDegrees, 0);
+        Renderer(patch, Mesh.Box($"Patch{size.X:0.0}x{size.Y:0.0}", new Vector3(size.X, 0.01f, size.Y)), material);
+        return patch;
     }
 
     /// <summary>Adds the camera framings and start placement worked out from the fights, and returns the root.</summary>

@@ -3,12 +3,18 @@ using Peekshot.Engine.Rendering;
 
 namespace Peekshot.Game.Content.Levels;
 
-public enum CoverKind { Crates, Sandbags, Barrier }
+/// <summary>Low cover, all of the same solid size: one unit high and 0.55 deep.</summary>
+public enum CoverKind { Crates, Sandbags, Barrier, Logs, SnowWall, SteelPlate, StoneWall }
 
-public enum PropKind { Barrel, Container, Tree, Rock, Tyres }
+/// <summary>Solid decoration standing on the ground.</summary>
+public enum PropKind
+{
+    Barrel, Container, Tree, Rock, Tyres,
+    Palm, SnowPine, Bush, Tent, Cactus, Bollard, Lamp, Tank, AcUnit, WaterTower, Fence, Target, Car, Hut, Pallet, Torch, Pipes, SnowRock,
+}
 
 /// <summary>Meshes of the scenery, made of simple shapes, with their material slots and solid footprints.</summary>
-internal static class SceneryMeshes
+internal static partial class SceneryMeshes
 {
     public static readonly Mesh MarkerPad = new("MarkerPad",
         [new MeshPart(PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(1.1f, 0.02f, 1.1f))]);
@@ -29,6 +35,10 @@ internal static class SceneryMeshes
     {
         CoverKind.Crates => [Materials.Crate, Materials.CrateDark],
         CoverKind.Sandbags => [Materials.Sandbag, Materials.GroundEdge],
+        CoverKind.Logs => [Materials.Log, Materials.LogEnd],
+        CoverKind.SnowWall => [Materials.Snow, Materials.Ice],
+        CoverKind.SteelPlate => [Materials.SteelPlate, Materials.HazardYellow],
+        CoverKind.StoneWall => [Materials.Stone, Materials.StoneDark],
         _ => [Materials.Concrete, Materials.ContainerAlt],
     };
 
@@ -58,6 +68,12 @@ internal static class SceneryMeshes
                         yield return new MeshPart(PrimitiveShape.Capsule, new Vector3(start + b * bagWidth, 0.17f + row * 0.33f, 0),
                             new Vector3(0.3f, bagWidth + 0.05f, 0.5f), row == 1 ? 1 : 0) { Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2) };
                 }
+                break;
+            case CoverKind.Logs:
+            case CoverKind.SnowWall:
+            case CoverKind.SteelPlate:
+            case CoverKind.StoneWall:
+                foreach (var part in ThemedCoverParts(kind, width)) yield return part;
                 break;
             default:
                 // A concrete barrier with a painted stripe.
@@ -109,6 +125,7 @@ internal static class SceneryMeshes
         PropKind.Container => (ContainerMesh, [Materials.Container, Materials.GunDark], new Vector3(2.5f, 2.6f, 6f)),
         PropKind.Tree => (TreeMesh, [Materials.Foliage, Materials.Trunk], new Vector3(0.6f, 4.5f, 0.6f)),
         PropKind.Rock => (RockMesh, [Materials.Rock], new Vector3(1.6f, 0.9f, 1.3f)),
-        _ => (TyresMesh, [Materials.Tyre], new Vector3(0.9f, 0.9f, 0.9f)),
+        PropKind.Tyres => (TyresMesh, [Materials.Tyre], new Vector3(0.9f, 0.9f, 0.9f)),
+        _ => ThemedProp(kind),
     };
 }

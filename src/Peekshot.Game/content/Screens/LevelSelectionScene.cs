@@ -21,16 +21,16 @@ public static class LevelSelectionScene
 
     public static readonly string[] Descriptions =
     [
-        "Warehouse. Two gunmen behind the crates: lean out, take your shot, duck back.",
-        "Loading dock. Three shooters and a forklift for cover.",
-        "Rooftops. Watch the sniper on the water tower.",
-        "Parking garage. Enemies spread over two floors.",
-        "Subway platform. Fast shooters, short cover.",
-        "Harbour. The boss walks the pier and fires volleys.",
-        "Train yard. Long sight lines between the wagons.",
-        "Office tower. Glass walls stop nothing.",
-        "Power plant. Tight corridors, quick bursts.",
-        "Compound. The last boss and his guards.",
+        "Training yard. Three sparring partners behind sandbags: lean out, take your shot, duck back.",
+        "Desert outpost. Four gunmen between the mud-brick houses and the palms.",
+        "Docks. Four sailors in a crossfire along the quay.",
+        "Snowy pass. Five shooters behind log piles on the way up the pass.",
+        "Boss: fortress gate. The armoured gatekeeper walks the courtyard and fires volleys.",
+        "City rooftops. Five masked gunmen among the air conditioners at sunset.",
+        "Jungle camp. Six guerrillas between the huts, each tougher than the last.",
+        "Industrial yard. Six workers behind steel, between tanks and pipes.",
+        "Night harbour. Six smugglers under the lamps: the toughest crew yet.",
+        "Boss: volcano base. The giant in obsidian armour, and the last fight.",
     ];
 
     private const float Cell = 270f;
