@@ -183,7 +183,7 @@ internal sealed partial class AutoplayBot : IInputProvider
     }
 
     /// <summary>Answers dialogs and closes demo ads; true while one is up.</summary>
-    private static bool HandleOverlays()
+    private bool HandleOverlays()
     {
         if (NativeDialogs.Current is not null)
         {
@@ -192,8 +192,9 @@ internal sealed partial class AutoplayBot : IInputProvider
         }
         if (AdService.CurrentRewardedVideo is not null) { AdService.SkipRewardedVideo(); return true; }
         if (AdService.CurrentInterstitial is not null) { AdService.CloseInterstitial(force: true); return true; }
-        // The privacy panel asks once: a careful player reads it and accepts.
-        if (UiSystem.FindButton("AcceptButton") is { AcceptsClicks: true } accept) { accept.Click(); return true; }
+        // The privacy panel asks once, before play: a careful player reads it and accepts. It is not looked for
+        // during a fight, since the search walks every object of the scene.
+        if (!IsFighting(_world) && UiSystem.FindButton("AcceptButton") is { AcceptsClicks: true } accept) { accept.Click(); return true; }
         return false;
     }
 

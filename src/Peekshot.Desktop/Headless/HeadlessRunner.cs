@@ -41,9 +41,11 @@ internal sealed class HeadlessRunner
             if (_scenario is { Status: not ScenarioStatus.Running }) break;
             if (_bot is { Finished: true }) break;
             if (Application.QuitRequested) break;
+            bool fightBefore = _bot?.InFight ?? AutoplayBot.IsFighting(_world);
             stats?.BeginFrame();
             _world.Step(dt);
-            stats?.EndFrame(dt, _bot?.InFight ?? AutoplayBot.IsFighting(_world));
+            // A frame that started, won, lost or reloaded the level is set-up, not a steady frame of the fight.
+            stats?.EndFrame(dt, fightBefore && AutoplayBot.IsFighting(_world));
         }
 
         if (stats is not null) Console.WriteLine(stats.Report());

@@ -3,35 +3,56 @@ using System.Globalization;
 
 namespace Peekshot.Desktop.Headless;
 
-/// <summary>Speed and memory figures of a run: simulated seconds per wall second and managed bytes per frame.</summary>
+/// <summary>
+/// Speed and memory figures of a run: simulated seconds per wall second and managed bytes per frame of the fight.
+/// The first frame builds the start scene (and, once per process, synthesises the sounds and compiles most of the
+/// code); it is start-up, reported on its own, and not part of the simulation speed.
+/// </summary>
 internal sealed class RunStats
 {
+    private readonly Stopwatch _startup = new();
     private readonly Stopwatch _wall = new();
     private readonly List<long> _allocations = new(1 << 16);
     private long _before;
     private double _simulated;
+    private int _frames;
+    private int _allocatingFrames;
 
-    public void Start() => _wall.Start();
+    public void Start() => _startup.Start();
 
     public void BeginFrame() => _before = GC.GetAllocatedBytesForCurrentThread();
 
-    /// <summary>Ends a frame; allocation is recorded only for frames of the fight (<paramref name="inFight"/>).</summary>
+    /// <summary>
+    /// Ends a frame; allocation is recorded only for steady frames of the fight (<paramref name="inFight"/>: the
+    /// fight ran before and after the frame, so the frame loaded no scene and set up or ended no level).
+    /// </summary>
     public void EndFrame(float dt, bool inFight)
     {
         long used = GC.GetAllocatedBytesForCurrentThread() - _before;
+        if (_frames++ == 0)
+        {
+            _startup.Stop();
+            _wall.Start();
+            return;
+        }
         _simulated += dt;
-        if (inFight) _allocations.Add(used);
+        if (!inFight) return;
+        _allocations.Add(used);
+        if (used > 0) _allocatingFrames++;
     }
 
     public string Report()
     {
         _wall.Stop();
+        _startup.Stop();
         double wall = Math.Max(_wall.Elapsed.TotalSeconds, 1e-9);
-        var sorted = _allocations.OrderBy(x => x).ToArray();
+        var sorted = _allocations.ToArray();
+        Array.Sort(sorted);
         string alloc = sorted.Length == 0
             ? "no fight frames"
-            : string.Create(CultureInfo.InvariantCulture, $"median {sorted[sorted.Length / 2]} B, max {sorted[^1]} B over {sorted.Length} fight frames");
+            : string.Create(CultureInfo.InvariantCulture,
+                $"median {sorted[sorted.Length / 2]} B, max {sorted[^1]} B over {sorted.Length} fight frames ({_allocatingFrames} allocated)");
         return string.Create(CultureInfo.InvariantCulture,
-            $"stats: simulated {_simulated:0.0} s in {wall:0.000} s wall = {_simulated / wall:0} x real time; managed allocation per frame: {alloc}");
+            $"stats: start-up {_startup.Elapsed.TotalSeconds:0.000} s; simulated {_simulated:0.0} s in {wall:0.000} s wall = {_simulated / wall:0} x real time; managed allocation per frame: {alloc}");
     }
 }

@@ -17,6 +17,8 @@ public sealed partial class PlayerController
     public const float LeftSideYawDegrees = 30f;
 
     private static readonly Wait ArmingWait = Wait.Seconds(0.001f);
+    private bool _armRequested;
+    private bool _armingRunning;
     private static readonly Quaternion LeftSideYaw = MathEx.Euler(0f, LeftSideYawDegrees, 0f);
 
     protected override void Update()
@@ -42,7 +44,7 @@ public sealed partial class PlayerController
 
             if (_fireCountdown <= 0f)
             {
-                if (!coroutineStarted) StartCoroutine(startShoot());
+                if (!coroutineStarted) ArmGun();
                 if (coroutineShoot) Shoot();
                 _fireCountdown = 1f / fireRate;
             }
@@ -73,11 +75,33 @@ public sealed partial class PlayerController
     }
 
     // The first expiry of the countdown after a press only arms the gun; shots leave from the next expiry on.
-    private IEnumerator startShoot()
+    private void ArmGun()
     {
         coroutineStarted = true;
-        yield return ArmingWait;
-        coroutineShoot = true;
+        _armRequested = true;
+        if (_armingRunning) return;
+        _armingRunning = true;
+        StartCoroutine(ArmingLoop());
+    }
+
+    /// <summary>
+    /// One timed sequence for the character's whole life arms the gun a short wait after each press (a sequence
+    /// per press would allocate in the fight). A press seen in a frame's callbacks is taken up in that frame's
+    /// sequence phase, so the wait begins and ends in the same frames as for a sequence started at the press.
+    /// </summary>
+    private IEnumerator ArmingLoop()
+    {
+        while (true)
+        {
+            if (!_armRequested)
+            {
+                yield return null;
+                continue;
+            }
+            _armRequested = false;
+            yield return ArmingWait;
+            coroutineShoot = true;
+        }
     }
 
     private void Shoot()
