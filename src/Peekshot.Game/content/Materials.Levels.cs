@@ -26,7 +26,7 @@ public static partial class Materials
     public static readonly Material TentCloth = Make("TentCloth", "#E8DCC0");
 
     // Docks and the night harbour
-    public static readonly Material Quay = Make("Quay", "#A3A5A2");
+    public static readonly Material Quay = Make("Quay", "#8C8F8D");
     public static readonly Material QuayEdge = Make("QuayEdge", "#6F7478");
     public static readonly Material Sea = Make("Sea", "#2F7196");
     public static readonly Material ContainerRed = Make("ContainerRed", "#C2412F");
@@ -38,6 +38,8 @@ public static partial class Materials
     public static readonly Material WetQuayEdge = Make("WetQuayEdge", "#343B45");
     public static readonly Material NightSea = Make("NightSea", "#0F2C47");
     public static readonly Material LampGlow = Glow("LampGlow", "#FFE3A1", 1f);
+    public static readonly Material LampPool = Glow("LampPool", "#7C8499", 0.55f);
+    public static readonly Material LampHalo = Glow("LampHalo", "#5F6880", 0.35f);
     public static readonly Material WindowGlow = Glow("WindowGlow", "#FFD27A", 0.85f);
 
     // Snowy pass
@@ -74,7 +76,7 @@ public static partial class Materials
     public static readonly Material JungleEdge = Make("JungleEdge", "#46602A");
     public static readonly Material Canopy = Make("Canopy", "#3D6E2E");
     public static readonly Material Leaf = Make("Leaf", "#3F8A3A");
-    public static readonly Material LeafLight = Make("LeafLight", "#6DB04A");
+    public static readonly Material LeafLight = Make("LeafLight", "#4E8E3A");
     public static readonly Material Thatch = Make("Thatch", "#C9A14F");
     public static readonly Material Mud = Make("Mud", "#6E5535");
 

@@ -13,7 +13,7 @@ public static class Level9
     public static readonly ObjectTemplate Template = new("Level9", Build);
 
     internal static readonly LevelTheme Theme = new(
-        Sky: "#0F1A33", Fog: "#16233C", Sun: "#A9BDEB", SunIntensity: 0.8f, Ambient: "#3E4766", SunAngles: new Vector3(40, 150, 0),
+        Sky: "#0F1A33", Fog: "#16233C", Sun: "#A9BDEB", SunIntensity: 0.9f, Ambient: "#4A5478", SunAngles: new Vector3(40, 150, 0),
         Ground: Materials.WetQuay, GroundEdge: Materials.WetQuayEdge, Surroundings: Materials.NightSea,
         Outfit: new EnemyOutfit(Materials.NightUniform, Materials.DarkPants, Materials.Goggles));
 
@@ -36,10 +36,17 @@ public static class Level9
         level.Prop(PropKind.Container, new Vector3(-9.5f, 0, 46), 0, Materials.ContainerYellow, Materials.GunDark);
         foreach (float z in new[] { -3f, 9f, 21f, 33f, 45f })
             level.Prop(PropKind.Bollard, new Vector3(11, 0, z), 0);
+        // Each lamp throws a pool of light on the wet quay.
         foreach (float z in new[] { 3f, 15f, 27f, 39f, 51f })
+        {
             level.Prop(PropKind.Lamp, new Vector3(10.8f, 0, z), -90);
-        level.Prop(PropKind.Lamp, new Vector3(-7, 0, 11), 90);
-        level.Prop(PropKind.Lamp, new Vector3(-7, 0, 39), 90);
+            level.Decor(DecorKind.LightPool, new Vector3(9.9f, 0, z), 0, 1.4f);
+        }
+        foreach (float z in new[] { 11f, 39f })
+        {
+            level.Prop(PropKind.Lamp, new Vector3(-7, 0, z), 90);
+            level.Decor(DecorKind.LightPool, new Vector3(-6.1f, 0, z), 0, 1.4f);
+        }
         level.Prop(PropKind.Pallet, new Vector3(7, 0, 20), 5);
         level.Prop(PropKind.Barrel, new Vector3(7.5f, 0, 36), 0);
 

@@ -5,7 +5,7 @@ using Peekshot.Engine.Scenes;
 namespace Peekshot.Game.Content.Levels;
 
 /// <summary>Decoration that stands outside the fight or far away: no volume, nothing to walk around.</summary>
-public enum DecorKind { Mountain, Crane, Tower, Chimney, Volcano, LavaPool, Boat, Antenna, Gate, Flag }
+public enum DecorKind { Mountain, Crane, Tower, Chimney, Volcano, LavaPool, Boat, Antenna, Gate, Flag, LightPool }
 
 /// <summary>The themed cover, props and far decoration of the later levels.</summary>
 internal static partial class SceneryMeshes
@@ -108,8 +108,8 @@ internal static partial class SceneryMeshes
     [
         Part(PrimitiveShape.Cylinder, 0, 2.2f, 0, 0.14f, 4.4f, 0.14f),
         Part(PrimitiveShape.Box, 0, 4.4f, 0.45f, 0.16f, 0.1f, 1.0f),
-        Part(PrimitiveShape.Box, 0, 4.3f, 0.85f, 0.4f, 0.14f, 0.5f),
-        Part(PrimitiveShape.Box, 0, 4.21f, 0.85f, 0.34f, 0.05f, 0.44f, 1),
+        Part(PrimitiveShape.Box, 0, 4.3f, 0.85f, 0.6f, 0.18f, 0.7f),
+        Part(PrimitiveShape.Box, 0, 4.2f, 0.85f, 0.52f, 0.06f, 0.62f, 1),
         Part(PrimitiveShape.Cylinder, 0, 0.15f, 0, 0.35f, 0.3f, 0.35f),
     ]);
 
@@ -327,6 +327,7 @@ internal static partial class SceneryMeshes
         DecorKind.Chimney => (ChimneyMesh, [Materials.Brick, Materials.TargetWhite]),
         DecorKind.Volcano => (VolcanoMesh, [Materials.Ash, Materials.Lava]),
         DecorKind.LavaPool => (LavaPoolMesh, [Materials.Lava, Materials.LavaCrust]),
+        DecorKind.LightPool => (LavaPoolMesh, [Materials.LampPool, Materials.LampHalo]),
         DecorKind.Boat => (BoatMesh, [Materials.ContainerRed, Materials.TargetWhite, Materials.WindowGlow]),
         DecorKind.Antenna => (AntennaMesh, [Materials.Steel, Materials.TargetRed]),
         DecorKind.Gate => (GateMesh, [Materials.Stone, Materials.Crate, Materials.GunDark, Materials.Banner]),
