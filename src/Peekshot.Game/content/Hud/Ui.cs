@@ -72,13 +72,13 @@ public static class Ui
         return button;
     }
 
-    /// <summary>A round coin icon.</summary>
+    /// <summary>A round coin icon (the shop's painted coin).</summary>
     public static GameObject CoinIcon(GameObject parent, string name, Vector2 anchor, Vector2 position, float diameter)
     {
         var coin = Element(parent, name, anchor, position, new Vector2(diameter, diameter));
-        Paint(coin, Coin, ImageShape.Circle, border: Color.FromHex("#C98A00"));
-        var inner = Filling(coin, "Shine", diameter * 0.22f);
-        Paint(inner, Color.FromHex("#FFE98A"), ImageShape.Circle);
+        var image = Paint(coin, Color.White, ImageShape.Rectangle);
+        image.Sprite = Icons.ShopIcons.Coin;
+        image.PreserveAspect = true;
         return coin;
     }
 }

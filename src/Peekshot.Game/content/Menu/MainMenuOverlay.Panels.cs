@@ -35,11 +35,11 @@ public static partial class MainMenuOverlay
         panel.VibrationLabel = vibration.GetComponentInChildren<Text>();
 
         // A reset cannot be undone, so it asks first; Enter (the first button) keeps the progress.
-        PillButton(card, "ResetButton", "RESET PROGRESS", Top, new Vector2(0, -850), new Vector2(760, 120), Ui.Cherry, () =>
+        PillButton(card, "ResetButton", "RESET PROGRESS", Top, new Vector2(0, -850), new Vector2(760, 120), Ui.Cherry, Clicking(() =>
             NativeDialogs.ShowDialog(ResetTitle, ResetMessage, [ResetCancel, ResetConfirm], choice =>
             {
                 if (choice == ResetConfirm) menu.ResetGame();
-            }), 46f);
+            })), 46f);
         PillButton(card, "QuitButton", "QUIT GAME", Top, new Vector2(0, -1010), new Vector2(760, 120), Tile, menu.OpenExitScreen, 46f);
         PillButton(card, "SettingsCloseButton", "CLOSE", Bottom, new Vector2(0, 50), new Vector2(460, 130), Ui.Leaf, menu.CloseSettingsScreen, 54f);
         screen.SetActive(false);
@@ -82,10 +82,10 @@ public static partial class MainMenuOverlay
             44f, Ui.Cream);
         text.BestFit = false;
         text.Wrap = true;
-        PillButton(card, "PrivacyPolicyButton", "PRIVACY POLICY", Top, new Vector2(0, -620), new Vector2(640, 120), Ui.Sky, updater.OpenPrivacyUrl, 46f);
-        PillButton(card, "AcceptButton", "ACCEPT", Bottom, new Vector2(-200, 60), new Vector2(360, 130), Ui.Leaf, updater.UpdateConsent, 54f);
+        PillButton(card, "PrivacyPolicyButton", "PRIVACY POLICY", Top, new Vector2(0, -620), new Vector2(640, 120), Ui.Sky, Clicking(updater.OpenPrivacyUrl), 46f);
+        PillButton(card, "AcceptButton", "ACCEPT", Bottom, new Vector2(-200, 60), new Vector2(360, 130), Ui.Leaf, Clicking(updater.UpdateConsent), 54f);
         // Leaving without an answer records nothing; the panel asks again at the next menu.
-        PillButton(card, "PrivacyLaterButton", "NOT NOW", Bottom, new Vector2(200, 60), new Vector2(360, 130), Tile, () => screen.SetActive(false), 50f);
+        PillButton(card, "PrivacyLaterButton", "NOT NOW", Bottom, new Vector2(200, 60), new Vector2(360, 130), Tile, Clicking(() => screen.SetActive(false)), 50f);
         screen.SetActive(false);
         return screen;
     }

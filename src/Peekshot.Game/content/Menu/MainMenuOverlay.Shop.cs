@@ -4,29 +4,29 @@ using Peekshot.Engine.Scenes;
 using Peekshot.Engine.UI;
 using Peekshot.Game.Content.Characters;
 using Peekshot.Game.Content.Hud;
+using Peekshot.Game.Content.Icons;
 using Peekshot.Game.Screens;
 
 namespace Peekshot.Game.Content.Menu;
 
-// The shop: a bottom sheet 1700 units high (its clear upper part keeps taps off the menu and shows the character),
-// four tab pages of item tiles with lock overlays and selection markers, the three unlock buttons and the close button.
+// The shop: a bottom sheet inside a clear holder 1700 units high (the holder's clear upper part keeps taps off the
+// menu and leaves the character in view), four tab pages of item tiles with their icons, padlocks over locked
+// items and a bright frame with a check on the chosen one, the three unlock buttons with the price, the free-coins
+// button and the close button just above the sheet.
 public static partial class MainMenuOverlay
 {
-    public const float SheetHeight = 1200f;
-    private const float TileSize = 300f;
-    private const float TileStep = 330f;
+    public const float SheetHeight = 1000f;
+    /// <summary>Height above the bottom edge of the row with the free-coins and close buttons.</summary>
+    public const float ShopButtonRow = SheetHeight + 95f;
+
+    private const float TileSize = 290f;
+    private const float TileStep = 316f;
+    private const float TilesTop = -165f;
+    private const float TileRadius = 40f;
 
     private static readonly string[] TabCaptions = ["GUNS", "DANCES", "OUTFITS", "COLOURS"];
     private static readonly string[] TabNames = ["Guns", "Dances", "Clothes", "Colours"];
-    private static readonly Color[] GunColours =
-    [
-        Materials.GunMetal.Color, Materials.GunDark.Color, Materials.GunWood.Color,
-        Materials.GunOlive.Color, Materials.BlasterGlow.Color, Materials.Gold.Color,
-    ];
-    private static readonly Color[] DanceColours =
-    [
-        Ui.Sun, Ui.Sky, Ui.Leaf, Ui.Flame, Ui.Cherry, Ui.Cream,
-    ];
+    private static readonly Color LockVeil = Ui.Ink.WithAlpha(0.6f);
 
     private static void BuildStore(GameObject root, Jelm_MainMenu menu, MenuLinks links)
     {
@@ -37,7 +37,9 @@ public static partial class MainMenuOverlay
         Clickable(Ui.Paint(store, Color.Clear, ImageShape.Rectangle));
         menu.Store = storeRect;
 
-        var freeCoins = PillButton(store, "StoreFreeCoinsButton", "FREE  +500", new Vector2(0, 1), new Vector2(40, -312), new Vector2(400, 110), Ui.Leaf, menu.RewardedVideo);
+        var freeCoins = PillButton(store, "StoreFreeCoinsButton", "FREE  +500", new Vector2(0, 1),
+            new Vector2(38, ShopButtonRow - 1700), new Vector2(360, 120), Ui.Leaf, Clicking(menu.RewardedVideo));
+        freeCoins.GetComponent<RectTransform>()!.Pivot = new Vector2(0, 0.5f);
         AddVideoMark(freeCoins.GameObject);
         menu.RewardVideoButtons.Add(freeCoins.GameObject);
 
@@ -45,26 +47,34 @@ public static partial class MainMenuOverlay
         var sheetRect = sheet.GetComponent<RectTransform>()!;
         sheetRect.AnchorMin = new Vector2(0, 0);
         sheetRect.AnchorMax = new Vector2(1, 0);
-        Clickable(Ui.Paint(sheet, Sheet, radius: 56f, border: Ui.Sun));
+        Clickable(Ui.Paint(sheet, Ui.Ink, radius: 56f, border: Ui.Sun));
 
-        // Pages first, so the tab buttons are drawn over each page's tab underline.
+        // Tab buttons first, so each page's highlight of its own tab is drawn over its button.
+        for (int t = 0; t < TabCaptions.Length; t++)
+        {
+            int tab = t;
+            PillButton(sheet, TabNames[t] + "TabButton", TabCaptions[t], Top, TabPosition(t), TabSize, Tile,
+                () => menu.SwitchStores(tab), fontSize: 42f);
+        }
+
         var gunsPage = Page(sheet, menu, 0);
         for (int i = 0; i < GunModels.Count; i++)
         {
             int q = i;
-            var tile = ItemTile(gunsPage, "Gun", i, SplitWords(GunModels.Names[i]), () => menu.SwitchGuns(q));
-            GunIcon(tile, GunColours[i % GunColours.Length]);
+            var tile = ItemTile(gunsPage, "Gun", i, GunModels.Count, SplitWords(GunModels.Names[i]), () => menu.SwitchGuns(q));
+            Icon(tile, ShopIcons.Gun(i));
             links.GunLocks.Add(LockOverlay(tile));
             menu.GunSelected.Add(SelectedMarker(tile));
         }
 
         var dancesPage = Page(sheet, menu, 1);
-        for (int i = 0; i < CharacterAnimations.Dances.Count; i++)
+        int dances = CharacterAnimations.Dances.Count;
+        for (int i = 0; i < dances; i++)
         {
             int q = i;
-            var tile = ItemTile(dancesPage, "Dance", i, $"DANCE {i + 1}", () => menu.SwitchDance(q));
-            var icon = Ui.Element(tile, "Icon", Top, new Vector2(0, -30), new Vector2(200, 170));
-            Text(icon, "Star", "★", 150f, DanceColours[i % DanceColours.Length]);
+            string name = i < DanceIcons.Count ? DanceIcons.Names[i] : $"DANCE {i + 1}";
+            var tile = ItemTile(dancesPage, "Dance", i, dances, name, () => menu.SwitchDance(q));
+            if (i < DanceIcons.Count) Icon(tile, ShopIcons.Dance(i));
             links.DanceLocks.Add(LockOverlay(tile));
             menu.DanceSelected.Add(SelectedMarker(tile));
         }
@@ -74,123 +84,128 @@ public static partial class MainMenuOverlay
         {
             int q = i;
             string name = i == 0 ? "BASIC" : SplitWords(ClothesPacks.Names[i]);
-            var tile = ItemTile(clothesPage, "Clothes", i, name, () => menu.SwitchClothesPack(q));
-            OutfitIcon(tile, Materials.PlayerShirts[i].Color, Materials.PlayerShorts[i].Color);
+            var tile = ItemTile(clothesPage, "Clothes", i, ClothesPacks.Count, name, () => menu.SwitchClothesPack(q));
+            Icon(tile, ShopIcons.Outfit(i));
             links.ClothLocks.Add(LockOverlay(tile));
             menu.ClothSelected.Add(SelectedMarker(tile));
         }
 
         var coloursPage = Page(sheet, menu, 3);
-        for (int i = 0; i < Materials.PlayerColours.Count; i++)
+        int colours = Materials.PlayerColours.Count;
+        for (int i = 0; i < colours; i++)
         {
             int j = i;
             var colour = Materials.PlayerColours[i];
-            var tile = ItemTile(coloursPage, "Colour", i, ColourName(colour), () => menu.SwitchBetweenMaterials(j));
-            var swatch = Ui.Element(tile, "Swatch", Top, new Vector2(0, -40), new Vector2(150, 150));
-            Ui.Paint(swatch, colour.Color, ImageShape.Circle, border: Color.White);
+            var tile = ItemTile(coloursPage, "Colour", i, colours, ColourName(colour), () => menu.SwitchBetweenMaterials(j));
+            Icon(tile, ShopIcons.Swatch(colour.Color), name: "Swatch");
             menu.ColorSelected.Add(SelectedMarker(tile));
         }
 
-        for (int t = 0; t < TabCaptions.Length; t++)
-        {
-            int tab = t;
-            PillButton(sheet, TabNames[t] + "TabButton", TabCaptions[t], Top, TabPosition(t), new Vector2(240, 110), Tile,
-                () => menu.SwitchStores(tab), fontSize: 42f);
-        }
+        menu.UnlockButtonsPack.Add(UnlockButton(sheet, "UnlockGunButton", menu, 0));
+        menu.UnlockButtonsPack.Add(UnlockButton(sheet, "UnlockDanceButton", menu, 1));
+        menu.UnlockButtonsPack.Add(UnlockButton(sheet, "UnlockClothesButton", menu, 2));
 
-        menu.UnlockButtonsPack.Add(UnlockButton(sheet, "UnlockGunButton", () => menu.BuyRandomViaCoins(0)));
-        menu.UnlockButtonsPack.Add(UnlockButton(sheet, "UnlockDanceButton", () => menu.BuyRandomViaCoins(1)));
-        menu.UnlockButtonsPack.Add(UnlockButton(sheet, "UnlockClothesButton", () => menu.BuyRandomViaCoins(2)));
-
-        // Anchored so the close button's slide targets put it beside the free-coins button, above the sheet.
-        var close = Ui.Element(root, "ShopCloseButton", new Vector2(1, 0.4f), Jelm_MainMenu.CloseButtonHidden, new Vector2(210, 150), new Vector2(1, 0.5f));
-        Clickable(Ui.Paint(close, Ui.Cherry, radius: 60f, border: Color.White));
+        // Anchored so the close button's slide targets put it at the right end of the free-coins row.
+        const float closeAnchor = (ShopButtonRow - 565f) / 1920f;
+        var close = Ui.Element(root, "ShopCloseButton", new Vector2(1, closeAnchor), Jelm_MainMenu.CloseButtonHidden,
+            new Vector2(170, 130), new Vector2(1.22f, 0.5f));
+        Clickable(Ui.Paint(close, Ui.Cherry, radius: 56f, border: Color.White));
         close.AddComponent<Button>().OnClick.AddListener(menu.CloseShop);
-        Text(close, "ShopCloseText", "✕", 84f, Color.White);
+        Text(close, "ShopCloseText", "✕", 80f, Color.White);
         menu.ShopCloseButton = close.GetComponent<RectTransform>();
     }
 
-    private static Vector2 TabPosition(int tab) => new(-375 + tab * 250, -30);
+    private static readonly Vector2 TabSize = new(240, 110);
 
+    private static Vector2 TabPosition(int tab) => new(-375 + tab * 250, -28);
+
+    /// <summary>A hidden page whose own tab is lit: a bright pill with a dark caption over the tab's button.</summary>
     private static GameObject Page(GameObject sheet, Jelm_MainMenu menu, int tab)
     {
         var page = Ui.Filling(sheet, TabNames[tab] + "Page");
-        var underline = Ui.Element(page, "TabUnderline", Top, TabPosition(tab) + new Vector2(0, -120), new Vector2(200, 12));
-        Ui.Paint(underline, Ui.Sun, radius: 6f);
+        var lit = Ui.Element(page, "ActiveTab", Top, TabPosition(tab), TabSize);
+        Ui.Paint(lit, Ui.Sun, radius: TabSize.Y / 2, border: Color.White);
+        Text(lit, TabNames[tab] + "ActiveTabText", TabCaptions[tab], 42f, Ui.Ink);
         page.SetActive(false);
         menu.storesList.Add(page);
         return page;
     }
 
-    private static GameObject ItemTile(GameObject page, string kind, int index, string caption, Action onClick)
+    /// <summary>Tiles fill rows of three from the top; a shorter last row is centred.</summary>
+    private static GameObject ItemTile(GameObject page, string kind, int index, int count, string caption, Action onClick)
     {
-        int column = index % 3, row = index / 3;
-        var position = new Vector2((column - 1) * TileStep, -190 - row * TileStep);
+        int row = index / 3, column = index % 3;
+        int inRow = Math.Min(3, count - row * 3);
+        var position = new Vector2((column - (inRow - 1) / 2f) * TileStep, TilesTop - row * TileStep);
         var tile = Ui.Element(page, $"{kind}Button{index}", Top, position, new Vector2(TileSize, TileSize));
-        Clickable(Ui.Paint(tile, Tile, radius: 40f, border: Muted));
+        Clickable(Ui.Paint(tile, Tile, radius: TileRadius, border: Muted));
         tile.AddComponent<Button>().OnClick.AddListener(onClick);
-        var label = Ui.Element(tile, "Name", Bottom, new Vector2(0, 18), new Vector2(TileSize - 16, 56));
-        Text(label, $"{kind}Name{index}", caption, 42f, Ui.Cream);
+        var label = Ui.Element(tile, "Name", Bottom, new Vector2(0, 14), new Vector2(TileSize - 16, 56));
+        Text(label, $"{kind}Name{index}", caption, 40f, Ui.Cream);
         return tile;
     }
 
-    private static void GunIcon(GameObject tile, Color colour)
+    private static void Icon(GameObject tile, Sprite sprite, string name = "Icon")
     {
-        var icon = Ui.Element(tile, "Icon", Top, new Vector2(0, -50), new Vector2(230, 150));
-        var barrel = Ui.Element(icon, "Barrel", new Vector2(0.5f, 1f), new Vector2(10, -30), new Vector2(210, 54));
-        Ui.Paint(barrel, colour, radius: 14f, border: Color.White.WithAlpha(0.6f));
-        var grip = Ui.Element(icon, "Grip", new Vector2(0.5f, 1f), new Vector2(-50, -78), new Vector2(46, 72));
-        Ui.Paint(grip, colour.Scaled(0.75f), radius: 10f, border: Color.White.WithAlpha(0.6f));
+        var icon = Ui.Element(tile, name, Top, new Vector2(0, -14), new Vector2(214, 200));
+        var image = Ui.Paint(icon, Color.White, ImageShape.Rectangle);
+        image.Sprite = sprite;
+        image.PreserveAspect = true;
     }
 
-    private static void OutfitIcon(GameObject tile, Color shirt, Color shorts)
-    {
-        var top = Ui.Element(tile, "Shirt", Top, new Vector2(0, -36), new Vector2(150, 96));
-        Ui.Paint(top, shirt, radius: 22f, border: Color.White.WithAlpha(0.6f));
-        var bottom = Ui.Element(tile, "Shorts", Top, new Vector2(0, -138), new Vector2(130, 56));
-        Ui.Paint(bottom, shorts, radius: 14f, border: Color.White.WithAlpha(0.6f));
-    }
-
+    /// <summary>Dims a locked item and puts a padlock over it; the shop shows it while the item is locked.</summary>
     private static GameObject LockOverlay(GameObject tile)
     {
         var veil = Ui.Filling(tile, "Lock");
-        Ui.Paint(veil, Ui.Ink.WithAlpha(0.74f), radius: 40f);
-        var shackle = Ui.Element(veil, "Shackle", Top, new Vector2(0, -30), new Vector2(70, 76));
-        Ui.Paint(shackle, Color.Clear, ImageShape.Circle, border: Ui.Sun);
-        var body = Ui.Element(veil, "Padlock", Top, new Vector2(0, -72), new Vector2(96, 76));
-        Ui.Paint(body, Ui.Sun, radius: 14f, border: Color.FromHex("#C98A00"));
-        var price = Ui.Element(veil, "LockText", Bottom, new Vector2(0, 80), new Vector2(TileSize - 16, 50));
-        Text(price, "LockedText", "LOCKED", 40f, Ui.Sun);
+        Ui.Paint(veil, LockVeil, radius: TileRadius);
+        var padlock = Ui.Element(veil, "Padlock", Top, new Vector2(0, -40), new Vector2(140, 140));
+        var image = Ui.Paint(padlock, Color.White, ImageShape.Rectangle);
+        image.Sprite = ShopIcons.Padlock;
+        image.PreserveAspect = true;
         veil.SetActive(false);
         return veil;
     }
 
+    /// <summary>The chosen item's marker: a thick bright frame around the tile and a check badge on its corner.</summary>
     private static GameObject SelectedMarker(GameObject tile)
     {
         var marker = Ui.Filling(tile, "Selected");
-        var frame = Ui.Paint(marker, Color.Clear, radius: 40f, border: Ui.Leaf);
-        frame.CornerRadius = 40f;
-        var badge = Ui.Element(marker, "Check", new Vector2(1, 1), new Vector2(12, 12), new Vector2(80, 80));
-        Ui.Paint(badge, Ui.Leaf, ImageShape.Circle, border: Color.White);
-        Text(badge, "CheckText", "✓", 52f, Color.White);
+        Ui.Paint(marker, Color.Clear, radius: TileRadius, border: Ui.Leaf);
+        var outer = Ui.Filling(marker, "Frame", -6f);
+        Ui.Paint(outer, Color.Clear, radius: TileRadius + 6f, border: Ui.Leaf);
+        var badge = Ui.Element(marker, "Check", new Vector2(1, 1), new Vector2(18, 18), new Vector2(84, 84));
+        var check = Ui.Paint(badge, Color.White, ImageShape.Rectangle);
+        check.Sprite = ShopIcons.Check;
         marker.SetActive(false);
         return marker;
     }
 
-    private static GameObject UnlockButton(GameObject sheet, string name, Action onClick)
+    private static GameObject UnlockButton(GameObject sheet, string name, Jelm_MainMenu menu, int kind)
     {
-        var obj = Ui.Element(sheet, name, Bottom, new Vector2(0, 200), new Vector2(860, 150));
-        Clickable(Ui.Paint(obj, Ui.Sun, radius: 75f, border: Color.White));
-        obj.AddComponent<Button>().OnClick.AddListener(onClick);
-        var caption = Ui.Element(obj, "Caption", new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(500, 90), new Vector2(0, 0.5f));
-        Text(caption, name + "Text", "UNLOCK RANDOM", 54f, Ui.Ink, TextAnchor.MiddleLeft);
-        var price = Ui.Element(obj, "Price", new Vector2(1, 0.5f), new Vector2(-24, 0), new Vector2(290, 110), new Vector2(1, 0.5f));
-        Ui.Paint(price, Ui.Ink, radius: 55f);
-        Ui.CoinIcon(price, "CoinIcon", new Vector2(0, 0.5f), new Vector2(52, 0), 70);
-        var amount = Ui.Element(price, "Amount", Middle, new Vector2(36, 0), new Vector2(190, 90));
+        var obj = Ui.Element(sheet, name, Bottom, new Vector2(0, 36), new Vector2(900, 140));
+        Clickable(Ui.Paint(obj, Ui.Sun, radius: 70f, border: Color.White));
+        obj.AddComponent<Button>().OnClick.AddListener(() => BuyWithChime(menu, kind));
+        var caption = Ui.Element(obj, "Caption", new Vector2(0, 0.5f), new Vector2(48, 0), new Vector2(520, 90), new Vector2(0, 0.5f));
+        Text(caption, name + "Text", "UNLOCK RANDOM", 52f, Ui.Ink, TextAnchor.MiddleLeft);
+        var price = Ui.Element(obj, "Price", new Vector2(1, 0.5f), new Vector2(-20, 0), new Vector2(300, 108), new Vector2(1, 0.5f));
+        Ui.Paint(price, Ui.Ink, radius: 54f);
+        Ui.CoinIcon(price, "CoinIcon", new Vector2(0, 0.5f), new Vector2(56, 0), 80);
+        var amount = Ui.Element(price, "Amount", Middle, new Vector2(40, 0), new Vector2(190, 90));
         Text(amount, name + "Price", Jelm_MainMenu.ItemPrice.ToString(), 56f, Ui.Coin);
         obj.SetActive(false);
         return obj;
+    }
+
+    /// <summary>
+    /// Buys through the menu and, when coins were spent, plays the purchase chime once more: the menu redraws the
+    /// tab right after its own chime, and the redraw's button sound would cut the chime off on the same source.
+    /// A refused purchase clicks like any other button before its alert.
+    /// </summary>
+    private static void BuyWithChime(Jelm_MainMenu menu, int kind)
+    {
+        int before = SaveData.Instance.UserCoins;
+        menu.BuyRandomViaCoins(kind);
+        ScreenActions.PlaySound(SaveData.Instance.UserCoins < before ? SoundType.VirtualItemPurchased : SoundType.ButtonPressed);
     }
 
     /// <summary>"GoldenGun" → "GOLDEN GUN".</summary>

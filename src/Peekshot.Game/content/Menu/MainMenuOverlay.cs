@@ -28,7 +28,7 @@ public static partial class MainMenuOverlay
     private static readonly Vector2 Bottom = new(0.5f, 0f);
     private static readonly Vector2 Middle = new(0.5f, 0.5f);
     private static readonly Color Veil = Color.Black.WithAlpha(0.62f);
-    private static readonly Color Sheet = Ui.Ink.WithAlpha(0.97f);
+    private static readonly Color Sheet = Ui.Ink;
     private static readonly Color Tile = Color.FromHex("#2C3354");
     private static readonly Color Muted = Color.FromHex("#7D86A8");
 
@@ -52,6 +52,7 @@ public static partial class MainMenuOverlay
         menu.materialsPlayershorts = new List<Material>(Materials.PlayerShorts);
         menu.materialsPlayerShirts = new List<Material>(Materials.PlayerShirts);
 
+        root.AddComponent<ShopFraming>();
         var links = root.AddComponent<MenuLinks>();
         links.Menu = menu;
 
@@ -92,7 +93,7 @@ public static partial class MainMenuOverlay
         Text(prompt, "TapToPlayText", "TAP TO PLAY", 104f, Color.White);
         prompt.AddComponent<MenuPulse>();
 
-        var freeCoins = PillButton(tap, "FreeCoinsButton", "FREE  +500", Bottom, new Vector2(0, 590), new Vector2(460, 116), Ui.Leaf, menu.RewardedVideo);
+        var freeCoins = PillButton(tap, "FreeCoinsButton", "FREE  +500", Bottom, new Vector2(0, 590), new Vector2(460, 116), Ui.Leaf, Clicking(menu.RewardedVideo));
         AddVideoMark(freeCoins.GameObject);
         menu.RewardVideoButtons.Add(freeCoins.GameObject);
 
@@ -110,7 +111,7 @@ public static partial class MainMenuOverlay
         menu.SettingBarSlider = bar.GetComponent<RectTransform>();
 
         BarButton(bar, "OptionsButton", "•••", "OPTIONS", 0, menu.OpenSettingsScreen);
-        BarButton(bar, "PrivacyButton", "?", "PRIVACY", 1, menu.PrivacyDialogue);
+        BarButton(bar, "PrivacyButton", "?", "PRIVACY", 1, Clicking(menu.PrivacyDialogue));
         BarButton(bar, "RateButton", "★", "RATE US", 2, menu.RateGame);
         BarButton(bar, "MoreGamesButton", "+", "GAMES", 3, menu.OpenMoreGames);
     }
@@ -153,6 +154,16 @@ public static partial class MainMenuOverlay
         return text;
     }
 
+    /// <summary>
+    /// The button sound first, then <paramref name="action"/>: for buttons whose operation makes no sound of its own
+    /// (a video offer, the privacy panel), so that every button of the overlay clicks.
+    /// </summary>
+    private static Action Clicking(Action action) => () =>
+    {
+        ScreenActions.PlaySound(SoundType.ButtonPressed);
+        action();
+    };
+
     private static Image Clickable(Image image)
     {
         image.RaycastTarget = true;
@@ -193,11 +204,12 @@ public static partial class MainMenuOverlay
         Text(label, name + "Text", caption, 40f, Ui.Cream);
     }
 
-    /// <summary>A small "play" badge that says the button shows a video.</summary>
+    /// <summary>A small "play" badge on the button's corner that says the button shows a video.</summary>
     private static void AddVideoMark(GameObject button)
     {
-        var badge = Ui.Element(button, "VideoMark", new Vector2(1, 1), new Vector2(-10, -10), new Vector2(64, 64));
-        Ui.Paint(badge, Ui.Cherry, ImageShape.Circle, border: Color.White);
-        Text(badge, "VideoMarkText", "→", 44f, Color.White);
+        var badge = Ui.Element(button, "VideoMark", new Vector2(1, 1), new Vector2(-18, -8), new Vector2(76, 76), Middle);
+        var image = Ui.Paint(badge, Color.White, ImageShape.Rectangle);
+        image.Sprite = Icons.ShopIcons.Video;
+        image.PreserveAspect = true;
     }
 }
