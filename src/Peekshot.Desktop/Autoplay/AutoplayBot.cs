@@ -94,22 +94,29 @@ internal sealed partial class AutoplayBot : IInputProvider
         Fight(handler);
     }
 
-    private void Fight(gameHandler handler)
+    private void Fight(gameHandler handler) => _touch = SafeToLeanOut(_world, handler);
+
+    /// <summary>
+    /// Whether a careful player would lean out now: the character stands in its aiming pose, the current enemy is
+    /// alive and between bursts, and none of its bullets is about to arrive.
+    /// </summary>
+    public static bool SafeToLeanOut(World world, gameHandler? handler = null)
     {
-        var player = handler.player?.GetComponent<PlayerController>();
-        if (player is null || player.isDead || player.LevelCompleted || player.isMoving || !player.startFight) return;
+        handler ??= gameHandler.Instance;
+        var player = handler?.player?.GetComponent<PlayerController>();
+        if (player is null || player.isDead || player.LevelCompleted || player.isMoving || !player.startFight) return false;
         var enemyObject = player.currentEnemy;
-        if (!enemyObject.IsAlive()) return;
+        if (!enemyObject.IsAlive()) return false;
         var enemy = enemyObject!.GetComponent<Enemy>();
-        if (enemy is null || enemy.isDead) return;
+        if (enemy is null || enemy.isDead) return false;
         bool enemyFiring = enemyObject.GetComponent<Animator>()?.GetBool(Enemy.ShootingParameter) == true;
-        _touch = !enemyFiring && !BulletIncoming(player.Transform.Position);
+        return !enemyFiring && !BulletIncoming(world, player.Transform.Position);
     }
 
     /// <summary>An enemy bullet that would reach the character within the lookahead.</summary>
-    private bool BulletIncoming(Vector3 playerPosition)
+    private static bool BulletIncoming(World world, Vector3 playerPosition)
     {
-        var colliders = PhysicsSystem.For(_world).Colliders;
+        var colliders = PhysicsSystem.For(world).Colliders;
         for (int i = 0; i < colliders.Count; i++)
         {
             var bullet = colliders[i].GetComponent<Bullet>();

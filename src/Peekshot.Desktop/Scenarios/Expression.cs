@@ -10,7 +10,7 @@ namespace Peekshot.Desktop.Scenarios;
 /// A path to a value, optionally compared with a literal: <c>GameManager.Instance.CurrentGameState == GameWin</c>,
 /// <c>Player.PlayerController.isshooting</c>, <c>SaveData.Instance.UserCoins &gt;= 35</c>, <c>Scene == "GamePlay_"</c>.
 /// The first name is a type with a shared <c>Instance</c> (GameManager, SaveData, gameHandler, EnvironmentManager, ...),
-/// <c>Scene</c>, <c>Time</c>, or the name of a scene object (found even when inactive); then come a component type name
+/// <c>Scene</c>, <c>Time</c>, <c>Autoplay</c> (what the bot would judge: <c>Autoplay.SafeToLeanOut</c>), or the name of a scene object (found even when inactive); then come a component type name
 /// or members (fields and properties), list indices in brackets, <c>Count</c>, and an animator's parameters by name
 /// (<c>Enemy1.Animator.shooting</c>).
 /// </summary>
@@ -113,6 +113,13 @@ public sealed class Expression
     }
 }
 
+/// <summary>What the autoplay bot would judge now, for scripts that play like it.</summary>
+internal sealed class AutoplayProbe(World world)
+{
+    /// <summary>The character may lean out: in its aiming pose, the enemy between bursts, no bullet about to arrive.</summary>
+    public bool SafeToLeanOut => Peekshot.Desktop.Autoplay.AutoplayBot.SafeToLeanOut(world);
+}
+
 /// <summary>Follows expression paths through shared instances, scene objects, components and members.</summary>
 internal static class Resolver
 {
@@ -133,6 +140,10 @@ internal static class Resolver
         else if (first == "Time")
         {
             current = world.Time;
+        }
+        else if (first == "Autoplay")
+        {
+            current = new AutoplayProbe(world);
         }
         else if (FindType(first) is { } type)
         {

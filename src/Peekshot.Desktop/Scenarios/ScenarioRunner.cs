@@ -156,6 +156,9 @@ public sealed class ScenarioRunner : IInputProvider
                 if (_stepTime + 1e-5f < step.Seconds) return false;
                 _touching = false;
                 return true;
+            case StepKind.Screenshot:
+                // The picture is taken when the coming frame is drawn; later steps wait for it.
+                return _screenshot is null || _stepTime > 0f;
             case StepKind.WaitUntil:
                 if (step.Expression!.Holds(_world, out var seen)) return true;
                 if (_stepTime >= step.Seconds)
