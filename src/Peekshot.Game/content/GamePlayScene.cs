@@ -49,6 +49,7 @@ public static class GamePlayScene
         // The main menu overlay brings its own tap to play.
         GameObject.DestroyImmediate(hud.TapToPlay);
         Menu.MainMenuOverlay.Build();
+        Tutorial.HoldToShootHint.Build();
 
         var loader = rig.GetComponent<CameraFramingLoader>()!;
         loader.ErrorPanel = hud.LevelErrorPanel;
