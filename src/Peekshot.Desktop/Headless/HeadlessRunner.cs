@@ -16,6 +16,7 @@ internal sealed class HeadlessRunner
     private readonly RunOptions _options;
     private readonly ScenarioRunner? _scenario;
     private readonly AutoplayBot? _bot;
+    private int _winsSeen;
 
     public HeadlessRunner(World world, RunOptions options, Scenario? scenario)
     {
@@ -46,8 +47,14 @@ internal sealed class HeadlessRunner
             _world.Step(dt);
             // A frame that started, won, lost or reloaded the level is set-up, not a steady frame of the fight.
             stats?.EndFrame(dt, fightBefore && AutoplayBot.IsFighting(_world));
+            if (stats is not null && _bot is not null && _bot.Wins > _winsSeen)
+            {
+                _winsSeen = _bot.Wins;
+                stats.MarkSegment($"level {_bot.LevelsWon[^1]}");
+            }
         }
 
+        if (stats is not null && _bot is not null && _bot.Wins > _winsSeen) stats.MarkSegment($"level {_bot.LevelsWon[^1]}");
         if (stats is not null) Console.WriteLine(stats.Report());
         if (_scenario is not null)
         {

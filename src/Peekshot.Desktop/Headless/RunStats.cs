@@ -17,6 +17,23 @@ internal sealed class RunStats
     private double _simulated;
     private int _frames;
     private int _allocatingFrames;
+    private readonly List<string> _segments = new();
+    private double _segmentSimulated;
+    private double _segmentWall;
+
+    /// <summary>
+    /// Closes a stretch of the run (one won level) and records its own speed: the first level of a process also pays
+    /// for compiling the code it runs first, the later ones show the steady speed.
+    /// </summary>
+    public void MarkSegment(string name)
+    {
+        double wall = _wall.Elapsed.TotalSeconds;
+        double simulated = _simulated - _segmentSimulated;
+        double spent = Math.Max(wall - _segmentWall, 1e-9);
+        _segments.Add(string.Create(CultureInfo.InvariantCulture, $"{name} {simulated:0.0} s in {spent:0.000} s = {simulated / spent:0} x"));
+        _segmentSimulated = _simulated;
+        _segmentWall = wall;
+    }
 
     public void Start() => _startup.Start();
 
@@ -52,7 +69,8 @@ internal sealed class RunStats
             ? "no fight frames"
             : string.Create(CultureInfo.InvariantCulture,
                 $"median {sorted[sorted.Length / 2]} B, max {sorted[^1]} B over {sorted.Length} fight frames ({_allocatingFrames} allocated)");
+        string segments = _segments.Count == 0 ? "" : "\nstats per level: " + string.Join("; ", _segments);
         return string.Create(CultureInfo.InvariantCulture,
-            $"stats: start-up {_startup.Elapsed.TotalSeconds:0.000} s; simulated {_simulated:0.0} s in {wall:0.000} s wall = {_simulated / wall:0} x real time; managed allocation per frame: {alloc}");
+            $"stats: start-up {_startup.Elapsed.TotalSeconds:0.000} s; simulated {_simulated:0.0} s in {wall:0.000} s wall = {_simulated / wall:0} x real time; managed allocation per frame: {alloc}{segments}");
     }
 }
