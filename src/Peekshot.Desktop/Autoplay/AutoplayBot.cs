@@ -23,6 +23,8 @@ internal sealed partial class AutoplayBot : IInputProvider
     private const int MaxLossesInARow = 6;
     private const float MaxSecondsPerLevel = 240f;
     private const float PanelPause = 1.0f;
+    private const float MenuPause = 0.75f;
+    private const int MenuFrames = 20;
 
     private readonly World _world;
     private readonly int _levelsWanted;
@@ -32,6 +34,8 @@ internal sealed partial class AutoplayBot : IInputProvider
     private GameObject? _handledPanel;
     private int _lossesInARow;
     private float _idle;
+    private float _inMenu;
+    private int _menuFrames;
 
     public AutoplayBot(World world, int levelsWanted)
     {
@@ -83,9 +87,15 @@ internal sealed partial class AutoplayBot : IInputProvider
         if (!handler.GameStarted)
         {
             _sinceLevelStart = 0f;
-            TapToPlay();
+            // A person looks at the menu (and whatever it asks first) before tapping to play.
+            // Counting frames too keeps slow first frames of a window from rushing past the menu.
+            _inMenu += dt;
+            _menuFrames++;
+            if (_inMenu >= MenuPause && _menuFrames >= MenuFrames) TapToPlay();
             return;
         }
+        _inMenu = 0f;
+        _menuFrames = 0;
 
         _sinceLevelStart += dt;
         if (_sinceLevelStart > MaxSecondsPerLevel) { GiveUp($"level {SaveData.Instance.LevelUnlocked} took longer than {MaxSecondsPerLevel} s"); return; }
