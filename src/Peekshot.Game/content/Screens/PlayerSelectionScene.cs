@@ -87,7 +87,7 @@ public static class PlayerSelectionScene
         // The framework's template missions are the other way forward.
         var missions = selection.GameObject.AddComponent<Template.MissionsEntry>();
         missions.Selection = selection;
-        Button(root, "MissionsButton", "MISSIONS", Bottom, new Vector2(0, 262), new Vector2(880, 86), Primary, missions.PlayMissions, 48);
+        missions.Button = Button(root, "MissionsButton", "PLAY MISSIONS", Bottom, new Vector2(0, 254), new Vector2(820, 76), Primary, missions.PlayMissions, 44);
 
         selection.PreviousScene = Scenes.LevelSelection;
         selection.NextScene = Scenes.GamePlay_;

@@ -15,7 +15,14 @@ public sealed class MissionsEntry : Component
     public Jelm_PlayerSelection? Selection;
     /// <summary>How many level-mode missions the template scene has.</summary>
     public int MissionCount = 3;
+    /// <summary>The screen's missions button; it is interactable exactly when the play button is.</summary>
+    public Peekshot.Engine.UI.Button? Button;
     private bool _started;
+
+    protected override void Update()
+    {
+        if (Button is not null && Selection?.SelectionUI.PlayLevel is { } play) Button.Interactable = play.Interactable;
+    }
 
     public void PlayMissions()
     {
