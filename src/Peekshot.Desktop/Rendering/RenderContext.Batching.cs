@@ -4,11 +4,27 @@ using Raylib_cs;
 namespace Peekshot.Desktop.Rendering;
 
 // Opaque parts are queued, sorted by mesh, colour and glow, and every run of equal ones is drawn as one
-// instanced call: on a software renderer the cost of a frame is mostly the number of draw calls.
+// instanced call: on a software renderer the cost of a frame is mostly the number of draw calls and the pixels
+// shaded. Runs are drawn nearest and smallest first, so the depth test turns away the hidden parts of the large
+// surfaces behind them (ground, walls, the sea) before they are shaded.
 public sealed unsafe partial class RenderContext
 {
     private readonly List<Queued> _opaque = new(256);
     private readonly Comparison<Queued> _byKey = (a, b) => a.Key.CompareTo(b.Key);
+    private Run[] _runs = new Run[64];
+    private readonly Comparison<Run> _nearFirst = (a, b) => a.Reach.CompareTo(b.Reach);
+    private System.Numerics.Vector3 _eye;
+
+    /// <summary>A run of equal queued parts, and how far its nearest part's far side reaches from the eye.</summary>
+    private struct Run
+    {
+        public int Start;
+        public int Count;
+        public float Reach;
+    }
+
+    /// <summary>Where the camera is, for drawing near parts first (raylib space).</summary>
+    public void SetEye(System.Numerics.Vector3 eye) => _eye = eye;
     private Matrix4x4[] _instances = new Matrix4x4[64];
     private Material _instancedMaterial;
     private bool _hasInstancedMaterial;
@@ -37,26 +53,53 @@ public sealed unsafe partial class RenderContext
         if (_opaque.Count > 0)
         {
             _opaque.Sort(_byKey);
+            int count = 0;
             int start = 0;
             while (start < _opaque.Count)
             {
                 int end = start + 1;
-                while (end < _opaque.Count && _opaque[end].Key == _opaque[start].Key) end++;
-                var first = _opaque[start];
-                if (end - start == 1)
+                float reach = Reach(_opaque[start].Model);
+                while (end < _opaque.Count && _opaque[end].Key == _opaque[start].Key)
+                {
+                    reach = MathF.Min(reach, Reach(_opaque[end].Model));
+                    end++;
+                }
+                if (count == _runs.Length) Array.Resize(ref _runs, count * 2);
+                _runs[count++] = new Run { Start = start, Count = end - start, Reach = reach };
+                start = end;
+            }
+            // A span sort with a cached comparison allocates nothing (an array sort with a comparer makes a delegate each time).
+            _runs.AsSpan(0, count).Sort(_nearFirst);
+            for (int r = 0; r < count; r++)
+            {
+                var run = _runs[r];
+                var first = _opaque[run.Start];
+                if (run.Count == 1)
                 {
                     DrawLit(first.Mesh, first.Model, first.Colour, first.Emission);
                 }
                 else
                 {
-                    DrawInstanced(start, end - start);
+                    DrawInstanced(run.Start, run.Count);
                     runs++;
                 }
-                start = end;
             }
             _opaque.Clear();
         }
         InstancedRunsLastFrame = runs;
+    }
+
+    /// <summary>
+    /// Distance from the eye to a unit shape's centre plus its size (the length of its longest axis), from a
+    /// raylib model matrix (column vectors: the axes and the translation are its columns).
+    /// </summary>
+    private float Reach(in Matrix4x4 model)
+    {
+        var centre = new Vector3(model.M14, model.M24, model.M34);
+        float x = new Vector3(model.M11, model.M21, model.M31).LengthSquared();
+        float y = new Vector3(model.M12, model.M22, model.M32).LengthSquared();
+        float z = new Vector3(model.M13, model.M23, model.M33).LengthSquared();
+        return Vector3.Distance(centre, _eye) + MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
     }
 
     private void DrawInstanced(int start, int count)

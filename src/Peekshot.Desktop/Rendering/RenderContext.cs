@@ -18,7 +18,7 @@ public sealed unsafe partial class RenderContext : IDisposable
         Lighting = new LitShader();
         _litMaterial = Raylib.LoadMaterialDefault();
         _litMaterial.Shader = Lighting.Shader;
-        Shadows = new BlobShadow(Meshes);
+        Shadows = new BlobShadow();
         Font = UiFont.Load();
         Painter = new UiPainter(Font);
     }

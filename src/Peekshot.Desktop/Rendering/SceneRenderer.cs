@@ -74,6 +74,7 @@ public sealed partial class SceneRenderer
         LastCamera = view;
         _eye = placement.Position;
         SetUpLighting(context, camera, view);
+        context.SetEye(view.Position);
         Rlgl.SetClipPlanes(Math.Max(0.01f, camera.NearClip), Math.Max(camera.NearClip + 1, camera.FarClip));
 
         Raylib.BeginMode3D(view);

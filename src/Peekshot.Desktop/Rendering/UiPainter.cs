@@ -86,6 +86,19 @@ public sealed partial class UiPainter
         return new Rectangle(Origin.X + canvasRect.X * s, Origin.Y + canvasRect.Y * s, canvasRect.Width * s, canvasRect.Height * s);
     }
 
+    /// <summary>
+    /// Whether anything of <paramref name="canvasRect"/>, grown by <paramref name="margin"/> canvas units on every
+    /// side, can land in the window; false only for what is certainly outside it.
+    /// </summary>
+    public bool MayShow(Rectangle canvasRect, float margin = 0)
+    {
+        var r = ToScreen(canvasRect);
+        float m = MathF.Max(0, margin) * PixelsPerUnit;
+        float x0 = MathF.Min(r.X, r.X + r.Width) - m, x1 = MathF.Max(r.X, r.X + r.Width) + m;
+        float y0 = MathF.Min(r.Y, r.Y + r.Height) - m, y1 = MathF.Max(r.Y, r.Y + r.Height) + m;
+        return x1 >= 0 && y1 >= 0 && x0 <= ScreenSize.X && y0 <= ScreenSize.Y;
+    }
+
     public void Rect(Rectangle rect, Color colour) =>
         Raylib.DrawRectangleRec(ToScreen(rect), Apply(colour));
 

@@ -137,13 +137,20 @@ public sealed partial class UiRenderer
             var screenRect = new Rectangle(rect.Min.X, canvasHeight - rect.Max.Y, rect.Size.X, rect.Size.Y);
             // Canvas rotation is counter-clockwise with y up; on screen with y down that is clockwise negative.
             float rotation = rectTransform is null ? 0 : -rectTransform.RotationDegrees;
-            if (image is { Enabled: true }) DrawImage(painter, image, button, screenRect, rotation);
-            if (text is { Enabled: true }) DrawText(painter, text, screenRect);
+            // Panels slid off the screen (a closed shop, a hidden bar) are still walked for their children but not
+            // drawn: every vertex costs on a software renderer, even one that lands outside the window.
+            if (image is { Enabled: true } && painter.MayShow(screenRect, rotation == 0 ? 0 : Diagonal(screenRect)))
+                DrawImage(painter, image, button, screenRect, rotation);
+            // Text may overflow its box, so it is kept until the box is a whole box size away.
+            if (text is { Enabled: true } && painter.MayShow(screenRect, MathF.Max(screenRect.Width, screenRect.Height)))
+                DrawText(painter, text, screenRect);
             var children = transform.Children;
             for (int i = 0; i < children.Count; i++) DrawTree(painter, children[i], rect, canvasHeight, isRoot: false);
         }
         if (group is not null) painter.PopAlpha();
     }
+
+    private static float Diagonal(Rectangle rect) => MathF.Sqrt(rect.Width * rect.Width + rect.Height * rect.Height) / 2;
 
     private static EngineColor Tinted(EngineColor colour, Button? button) =>
         button is { Enabled: true } ? ColorConvert.Multiply(colour, button.CurrentTint) : colour;

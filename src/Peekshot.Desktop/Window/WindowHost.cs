@@ -90,14 +90,16 @@ public static partial class WindowHost
             previousStart = start;
             int fps = TargetFps(options, targetFps);
             float dt = first ? 1f / Math.Max(fps, 30) : (float)interval;
-            first = false;
 
+            long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             bool screenshotKey = HandleHostKeys();
             stepFrame(dt);
+            double stepped = pacer.Now;
 
             Raylib.BeginDrawing();
             context.BeginFrame();
             drawer.Draw(context);
+            double drawn = pacer.Now;
             frame++;
             bool last = options.Frames > 0 && frame >= options.Frames;
             bool capture = screenshotKey || (last && options.ScreenshotPath is not null);
@@ -110,18 +112,45 @@ public static partial class WindowHost
                 if (!ScreenCapture.Save(requested)) Log.Error($"Could not write the screenshot {requested}.");
             }
             Raylib.EndDrawing();
+            double end = pacer.Now;
+            if (first && options.Stats) ReportFirstFrame();
+            first = false;
 
             // A frame that read the screen back and wrote a file says nothing about steady drawing.
-            if (!capture) stats.Record(pacer.Now - start, interval);
+            if (!capture)
+            {
+                var parts = new FrameParts(stepped - start, drawn - stepped, end - drawn, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
+                stats.Record(end - start, interval, parts);
+            }
             if (options.Stats && start >= nextReport)
             {
-                Log.Info($"Frame stats: {stats.Summary()}, {context.MeshDrawsLastFrame} mesh draw calls ({context.InstancedRunsLastFrame} instanced)");
+                Report(stats, context);
                 nextReport = start + 5;
             }
             if (last) break;
             pacer.Wait(options.Uncapped ? 0 : fps);
         }
-        if (options.Stats) Log.Info($"Frame stats: {stats.Summary()}, {context.MeshDrawsLastFrame} mesh draw calls ({context.InstancedRunsLastFrame} instanced)");
+        if (options.Stats)
+        {
+            Report(stats, context);
+            Log.Info($"Frame parts: {stats.Breakdown()}");
+        }
+    }
+
+    private static void Report(FrameStats stats, RenderContext context) =>
+        Log.Info($"Frame stats: {stats.Summary()}, {context.MeshDrawsLastFrame} mesh draw calls ({context.InstancedRunsLastFrame} instanced)");
+
+    private static void ReportFirstFrame()
+    {
+        try
+        {
+            double seconds = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalSeconds;
+            Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"First frame drawn {seconds:0.000} s after the process started."));
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
+        {
+            Log.Warning($"The process start time is not available: {ex.Message}");
+        }
     }
 
     private static int TargetFps(WindowOptions options, Func<int>? targetFps)

@@ -35,4 +35,20 @@ public sealed class FrameStatsTests
         Assert.Equal(0, stats.FramesPerSecond);
         Assert.Contains("frames 0", stats.Summary());
     }
+
+    [Fact]
+    public void The_busy_time_splits_into_update_draw_and_present_with_the_allocation_per_frame()
+    {
+        var stats = new FrameStats(capacity: 100, warmupFrames: 1);
+        stats.Record(1.0, 1.0, new FrameParts(0.5, 0.25, 0.25, 1_000_000)); // warm-up: ignored
+        for (int i = 1; i <= 100; i++)
+            stats.Record(0.006, 0.0125, new FrameParts(0.001, i / 10_000.0, 0.003, i == 77 ? 4096 : 0));
+        Assert.Equal(1, stats.UpdateMedianMs, 6);
+        Assert.Equal(5, stats.DrawMedianMs, 6);
+        Assert.Equal(9.9, stats.DrawP99Ms, 6);
+        Assert.Equal(3, stats.PresentP99Ms, 6);
+        Assert.Equal(0, stats.AllocatedMedianBytes);
+        Assert.Equal(4096, stats.AllocatedMaxBytes);
+        Assert.Contains("max 4096 B", stats.Breakdown());
+    }
 }
