@@ -1,6 +1,7 @@
 using System.Numerics;
 using Peekshot.Engine.Rendering;
 using Peekshot.Engine.Scenes;
+using Peekshot.Engine.UI;
 
 namespace Peekshot.Game.Content.Hud;
 
@@ -19,23 +20,56 @@ public static partial class HudBuilder
         Ui.Paint(card, Ui.Cream, radius: 64f, border: Ui.Sun);
         var ribbon = Ui.Element(card, "LevelCompleteRibbon", new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(960, 200));
         Ui.Paint(ribbon, Ui.Leaf, radius: 60f, border: Color.White);
-        Ui.Label(ribbon, "LevelCompleteTitle", "LEVEL COMPLETE!", 84f, Color.White, inset: 20f);
+        var title = Ui.Label(ribbon, "LevelCompleteTitle", "LEVEL COMPLETE!", 80f, Color.White, inset: 24f);
+        title.GameObject.AddComponent<LevelTitle>().LevelNumber = parts.CurrentLevel;
 
-        var earned = Ui.Element(card, "CoinsEarnedRow", Middle, new Vector2(0, 150), new Vector2(640, 170));
+        var caption = Ui.Element(card, "CoinsEarnedCaption", Middle, new Vector2(0, 258), new Vector2(640, 70));
+        Ui.Label(caption, "CoinsEarnedCaptionText", "COINS EARNED", 50f, Ui.Ink);
+        var earned = Ui.Element(card, "CoinsEarnedRow", Middle, new Vector2(0, 135), new Vector2(640, 170));
         Ui.Paint(earned, Ui.Ink.WithAlpha(0.9f), radius: 60f);
-        Ui.CoinIcon(earned, "CoinsEarnedIcon", new Vector2(0, 0.5f), new Vector2(95, 0), 110);
+        Ui.CoinIcon(earned, "CoinsEarnedIcon", new Vector2(0, 0.5f), new Vector2(95, 0), 120);
         var amount = Ui.Element(earned, "CoinsEarnedHolder", Middle, new Vector2(70, 0), new Vector2(400, 140));
+        // The level controller writes the true amount here; the player sees it counted up beside it.
         parts.CoinsEarned = Ui.Label(amount, "CoinsEarned", "0", 104f, Ui.Coin);
+        parts.CoinsEarned.Enabled = false;
+        var shown = Ui.Label(amount, "CoinsEarnedShown", "0", 104f, Ui.Coin);
+        var count = earned.AddComponent<CoinCountUp>();
+        count.Source = parts.CoinsEarned;
+        count.Display = shown;
+        count.Tick = earned.AddComponent<Engine.Audio.AudioSource>();
+        count.Tick.Clip = Sounds.SoundBank.CoinTick;
+        count.Tick.Channel = Engine.Audio.AudioChannel.Effects;
 
-        var triple = Ui.Button(card, "TripleCoinButton", "x3 COINS", Middle, new Vector2(0, -110), new Vector2(660, 170), Ui.Sky, handler.RewardedVideo);
-        var adBadge = Ui.Element(triple.GameObject, "TripleCoinAdBadge", new Vector2(1, 1), new Vector2(-10, -10), new Vector2(110, 70));
-        Ui.Paint(adBadge, Ui.Sun, radius: 30f, border: Color.White);
-        Ui.Label(adBadge, "TripleCoinAdText", "AD", 44f, Ui.Ink);
-        parts.TripleCoinButton = triple.GameObject;
+        parts.TripleCoinButton = TripleCoinOffer(card, handler);
 
-        Ui.Button(card, "NextLevelButton", "NEXT", Middle, new Vector2(0, -330), new Vector2(560, 160), Ui.Leaf, handler.GameRestart);
+        Ui.Button(card, "NextLevelButton", "NEXT LEVEL", Middle, new Vector2(0, -350), new Vector2(600, 160), Ui.Leaf, handler.GameRestart);
         panel.SetActive(false);
         parts.LevelCompletePanel = panel;
+    }
+
+    /// <summary>The rewarded-video offer: a play badge, "x3 COINS" and the line that says it plays a demo ad.</summary>
+    private static GameObject TripleCoinOffer(GameObject card, gameHandler handler)
+    {
+        var obj = Ui.Element(card, "TripleCoinButton", Middle, new Vector2(0, -105), new Vector2(760, 200));
+        var image = Ui.Paint(obj, Ui.Sky, radius: 70f, border: Color.White);
+        image.RaycastTarget = true;
+        var button = obj.AddComponent<Button>();
+        button.OnClick.AddListener(() =>
+        {
+            GameplaySounds.Play(SoundType.ButtonPressed);
+            handler.RewardedVideo();
+        });
+
+        var badge = Ui.Element(obj, "TripleCoinVideoIcon", new Vector2(0, 0.5f), new Vector2(100, 0), new Vector2(130, 130), Middle);
+        var video = Ui.Paint(badge, Color.White, ImageShape.Rectangle);
+        video.Sprite = Icons.ShopIcons.Video;
+        video.PreserveAspect = true;
+
+        var big = Ui.Element(obj, "TripleCoinCaption", new Vector2(0.5f, 1f), new Vector2(60, -18), new Vector2(560, 100));
+        Ui.Label(big, "TripleCoinButtonText", "x3 COINS", 84f, Color.White);
+        var small = Ui.Element(obj, "TripleCoinNote", new Vector2(0.5f, 0f), new Vector2(60, 18), new Vector2(560, 64));
+        Ui.Label(small, "TripleCoinNoteText", "Watch a demo ad", 46f, Ui.Cream);
+        return obj;
     }
 
     private static void BuildLevelFail(GameObject root, HudParts parts, gameHandler handler)

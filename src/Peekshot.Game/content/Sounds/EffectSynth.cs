@@ -64,4 +64,14 @@ internal static class EffectSynth
         buffer.Normalise(0.7f);
         return buffer.ToClip("VirtualItemPurchase");
     }
+
+    /// <summary>One bright tink of a coin being counted: short enough to repeat sixteen times a second.</summary>
+    public static AudioClip CoinTick()
+    {
+        var buffer = SynthBuffer.OfSeconds(0.07);
+        buffer.Tone(0, 0.07, SynthBuffer.Note(96), 0.6, Timbre.Glass, new Envelope(0.001, 0.02, 40));
+        buffer.Tone(0, 0.05, SynthBuffer.Note(103), 0.25, Timbre.Sine, new Envelope(0.001, 0.015, 60));
+        buffer.Normalise(0.45f);
+        return buffer.ToClip("CoinTick");
+    }
 }

@@ -19,6 +19,7 @@ public static class SoundBank
     private static readonly Lazy<AudioClip> Tick = new(EffectSynth.CountDownTick);
     private static readonly Lazy<AudioClip> BossExplosion = new(EffectSynth.BossExplosion);
     private static readonly Lazy<AudioClip> Coin = new(EffectSynth.CoinChime);
+    private static readonly Lazy<AudioClip> Counting = new(EffectSynth.CoinTick);
 
     public static AudioClip MenuMusic => Menu.Value;
     public static AudioClip GamePlayMusic => GamePlay.Value;
@@ -31,11 +32,13 @@ public static class SoundBank
     public static AudioClip CountDown => Tick.Value;
     public static AudioClip BossDied => BossExplosion.Value;
     public static AudioClip VirtualItemPurchase => Coin.Value;
+    /// <summary>The tick of the level-complete panel's coin count (played by the panel, not the sound controller).</summary>
+    public static AudioClip CoinTick => Counting.Value;
 
     /// <summary>All clips, for tools that list or export them.</summary>
     public static IReadOnlyList<AudioClip> All =>
     [
         MenuMusic, GamePlayMusic, GameSplash, LevelComplete, LevelFailed, PlayerDied,
-        PlayerShot, ButtonPress, CountDown, BossDied, VirtualItemPurchase,
+        PlayerShot, ButtonPress, CountDown, BossDied, VirtualItemPurchase, CoinTick,
     ];
 }
