@@ -38,6 +38,18 @@ public static class TemplateScene
         world.AddComponent<NavMeshSurface>();
         Ground(world.Transform, 36f);
         Meadow(new Vector3(0, -0.25f, 0), 120f);
+        Patch(world.Transform, "MainPath", new Vector3(0, 0, -2), new Vector2(3, 28), Paving);
+        Patch(world.Transform, "CrossPath", new Vector3(0, 0, -6), new Vector2(28, 3), Paving);
+        Patch(world.Transform, "FlowerBedWest", new Vector3(-12, 0, -14), new Vector2(6, 2), Flowers);
+        Patch(world.Transform, "FlowerBedEast", new Vector3(12, 0, 2), new Vector2(2, 6), Flowers);
+        var rng = new Random(7);
+        for (int i = 0; i < 26; i++)
+        {
+            // A ring of trees beyond the walls frames the yard.
+            float angle = i / 26f * MathF.Tau;
+            float radius = 23f + (float)rng.NextDouble() * 9f;
+            Tree(new Vector3(MathF.Cos(angle) * radius, 0, MathF.Sin(angle) * radius), 0.9f + (float)rng.NextDouble() * 0.6f);
+        }
         Wall(world.Transform, "NorthWall", new Vector3(0, 0, 17.5f), new Vector3(36, 1.6f, 1));
         Wall(world.Transform, "SouthWall", new Vector3(0, 0, -17.5f), new Vector3(36, 1.6f, 1));
         Wall(world.Transform, "EastWall", new Vector3(17.5f, 0, 0), new Vector3(1, 1.6f, 34));

@@ -11,6 +11,10 @@ internal static class TemplateSceneParts
 {
     public static readonly Material Grass = new("Meadow", Color.FromHex("#7CC46A"));
     public static readonly Material OuterGrass = new("OuterGrass", Color.FromHex("#5FA653"));
+    public static readonly Material Paving = new("Paving", Color.FromHex("#E8D9B5"));
+    public static readonly Material Bark = new("Bark", Color.FromHex("#7A5230"));
+    public static readonly Material Leaves = new("Leaves", Color.FromHex("#3F9A4B"));
+    public static readonly Material Flowers = new("Flowers", Color.FromHex("#FF7AA8"));
     public static readonly Material WallPaint = new("Wall", Color.FromHex("#8A9BB5"));
     public static readonly Material WallTop = new("WallTop", Color.FromHex("#B9C6DA"));
     public static readonly Material Marker = new("Marker", Color.FromHex("#44E07A").WithAlpha(0.8f)) { Emission = 0.6f, Transparent = true };
@@ -69,6 +73,37 @@ internal static class TemplateSceneParts
         var renderer = go.AddComponent<MeshRenderer>();
         renderer.Mesh = Mesh.Box("Meadow", new Vector3(size, 0.2f, size));
         renderer.Materials = new[] { OuterGrass };
+        return go;
+    }
+
+    private static readonly Mesh TreeMesh = new("Tree", new[]
+    {
+        new MeshPart(PrimitiveShape.Cylinder, new Vector3(0, 1f, 0), new Vector3(0.5f, 2f, 0.5f), 0),
+        new MeshPart(PrimitiveShape.Cone, new Vector3(0, 3.1f, 0), new Vector3(2.8f, 2.6f, 2.8f), 1),
+        new MeshPart(PrimitiveShape.Cone, new Vector3(0, 4.3f, 0), new Vector3(2f, 2f, 2f), 1),
+    });
+
+    /// <summary>A tree for the view; it stands outside the walkable yard and takes part in nothing.</summary>
+    public static GameObject Tree(Vector3 position, float scale)
+    {
+        var go = new GameObject("Tree");
+        go.Transform.LocalPosition = position;
+        go.Transform.LocalScale = new Vector3(scale);
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.Mesh = TreeMesh;
+        renderer.Materials = new[] { Bark, Leaves };
+        return go;
+    }
+
+    /// <summary>A flat strip of paving or a flower bed on the ground: walkable, only for the look.</summary>
+    public static GameObject Patch(Transform parent, string name, Vector3 position, Vector2 size, Material material)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent, false);
+        go.Transform.LocalPosition = position + new Vector3(0, 0.01f, 0);
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.Mesh = Mesh.Box(name, new Vector3(size.X, 0.02f, size.Y));
+        renderer.Materials = new[] { material };
         return go;
     }
 
