@@ -111,10 +111,10 @@ public static partial class HudBuilder
         {
             var marker = Ui.Element(holder, $"{prefix}{i}", new Vector2(0.5f, 0), new Vector2(start + i * spacing, y), new Vector2(120, 120));
             Ui.Paint(marker, Ui.Ink.WithAlpha(0.75f), radius: 30f);
-            var shackle = Ui.Element(marker, "Shackle", Middle, new Vector2(0, 16), new Vector2(56, 60));
-            Ui.Paint(shackle, Color.Clear, Engine.UI.ImageShape.Circle, border: Ui.Sun);
-            var body = Ui.Element(marker, "Padlock", Middle, new Vector2(0, -16), new Vector2(72, 56));
-            Ui.Paint(body, Ui.Sun, radius: 12f, border: Color.FromHex("#C98A00"));
+            var padlock = Ui.Element(marker, "Padlock", Middle, Vector2.Zero, new Vector2(96, 96));
+            var image = Ui.Paint(padlock, Color.White, ImageShape.Rectangle);
+            image.Sprite = Icons.ShopIcons.Padlock;
+            image.PreserveAspect = true;
             marker.SetActive(false);
             into.Add(marker);
         }
