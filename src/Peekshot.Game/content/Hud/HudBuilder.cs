@@ -71,8 +71,9 @@ public static partial class HudBuilder
         var coins = Ui.Element(pill, "TotalCoinsHolder", new Vector2(0.5f, 0.5f), new Vector2(38, 0), new Vector2(200, 80));
         parts.TotalCoins = Ui.Label(coins, "TotalCoins", "0", 56f, Ui.Coin, TextAnchor.MiddleRight);
 
-        // The boss sign under the bar, shown on boss levels only.
-        var boss = Ui.Element(root, "BossLevelImage", top, new Vector2(0, -300), new Vector2(420, 110));
+        // The boss sign under the bar on the left, shown on boss levels only; the middle stays clear for the
+        // character while the shop is open.
+        var boss = Ui.Element(root, "BossLevelImage", new Vector2(0, 1), new Vector2(36, -300), new Vector2(420, 110), new Vector2(0, 1));
         Ui.Paint(boss, Ui.Cherry, radius: 40f, border: Color.White);
         Ui.Label(boss, "BossLevelText", "BOSS LEVEL", 64f, Color.White, inset: 10f);
         boss.SetActive(false);

@@ -13,14 +13,14 @@ namespace Peekshot.Game.Content.Menu;
 public sealed class ShopFraming : Component
 {
     public const float CharacterHeight = 1.85f;
-    public const float CameraHeight = 1.35f;
+    public const float CameraHeight = 2.2f;
     /// <summary>Room left around the character inside the band.</summary>
     public const float Margin = 1.2f;
 
     public float BandTop = 0.17f;
     public float BandBottom = 0.455f;
     /// <summary>Degrees the view is turned from the level's shop framing around the character.</summary>
-    public float SideAngle = 50f;
+    public float SideAngle = 60f;
 
     private bool _shopWasOn;
     private Vector3? _levelOffset;
