@@ -42,6 +42,18 @@ public sealed class IconPainter
             for (int x = x0; x <= x1; x++)
             {
                 float distance = shape.Distance(new Vector2((x + 0.5f) / scale, py)) * scale;
+                if (distance >= 2f)
+                {
+                    // The shape is at least this far away, so the next pixels along the row are clear of it too.
+                    x += (int)distance - 1;
+                    continue;
+                }
+                if (distance <= -2f)
+                {
+                    // Deep inside: the next pixels along the row are wholly covered as well.
+                    int last = Math.Min(x1, x + (int)-distance - 1);
+                    for (; x < last; x++) Blend((y * Size + x) * 4, colour, 1f);
+                }
                 float cover = Math.Clamp(0.5f - distance, 0f, 1f);
                 if (cover > 0f) Blend((y * Size + x) * 4, colour, cover);
             }
