@@ -5,7 +5,7 @@ namespace Peekshot.Desktop.Rendering;
 
 /// <summary>
 /// The GPU resources every drawer shares: unit meshes, the lighting shader and its material, the blob shadow,
-/// the UI font and painter. Made once the window exists and released before it closes.
+/// the sprites of the fight's accents, the UI font and painter. Made once the window exists and released before it closes.
 /// </summary>
 public sealed unsafe partial class RenderContext : IDisposable
 {
@@ -19,6 +19,7 @@ public sealed unsafe partial class RenderContext : IDisposable
         _litMaterial = Raylib.LoadMaterialDefault();
         _litMaterial.Shader = Lighting.Shader;
         Shadows = new BlobShadow();
+        Sprites = new EffectSprites();
         Font = UiFont.Load();
         Painter = new UiPainter(Font);
     }
@@ -26,6 +27,7 @@ public sealed unsafe partial class RenderContext : IDisposable
     public MeshCache Meshes { get; }
     public LitShader Lighting { get; }
     public BlobShadow Shadows { get; }
+    public EffectSprites Sprites { get; }
     public UiFont Font { get; }
     public UiPainter Painter { get; }
 
@@ -60,6 +62,7 @@ public sealed unsafe partial class RenderContext : IDisposable
     {
         DisposeBatching();
         Shadows.Dispose();
+        Sprites.Dispose();
         Font.Dispose();
         // The material's shader belongs to the lighting shader; detach it so it is not released twice.
         _litMaterial.Shader = default;

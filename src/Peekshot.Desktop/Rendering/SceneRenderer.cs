@@ -4,6 +4,7 @@ using Peekshot.Engine.Animation;
 using Peekshot.Engine.Rendering;
 using Peekshot.Engine.Scenes;
 using Peekshot.Engine.UI;
+using Peekshot.Game;
 using Raylib_cs;
 using Camera = Peekshot.Engine.Rendering.Camera;
 using Material = Peekshot.Engine.Rendering.Material;
@@ -34,10 +35,11 @@ public sealed partial class SceneRenderer
     private Light? _light;
     private Vector3 _eye;
     private float _gameTime;
+    private float _realTime;
     private int _frame;
 
     /// <summary>A renderer to draw: its posed world matrix, and for boned parts the unposed one with its pose.</summary>
-    private readonly record struct RendererItem(MeshRenderer Renderer, Matrix4x4 World, Matrix4x4 Unposed, PoseState? Pose);
+    private readonly record struct RendererItem(MeshRenderer Renderer, Matrix4x4 World, Matrix4x4 Unposed, PoseState? Pose, Tint Tint);
 
     private struct Transparent
     {
@@ -47,6 +49,9 @@ public sealed partial class SceneRenderer
         public float Emission;
         public float Distance;
     }
+
+    /// <summary>Vertical field of view the last frame was drawn with (the camera's, narrowed during a victory).</summary>
+    public float FieldOfView { get; private set; } = 60f;
 
     /// <summary>The camera the last frame was drawn from (null when the scene has none).</summary>
     public Camera? ActiveCamera => _camera;
@@ -59,8 +64,11 @@ public sealed partial class SceneRenderer
 
     public void Draw(World world, RenderContext context)
     {
-        Collect(world);
         _gameTime = world.Time.GameTime;
+        _realTime = world.Time.RealTime;
+        BeginFight();
+        Collect(world);
+        ObserveFight();
         var camera = _camera ?? _anyCamera;
         if (camera is null)
         {
@@ -70,8 +78,10 @@ public sealed partial class SceneRenderer
         Raylib.ClearBackground(ColorConvert.ToRaylib(camera.Background));
 
         var placement = camera.Transform;
-        var view = SceneSpace.Camera(placement.Position, placement.Rotation, camera.FieldOfView);
+        FieldOfView = camera.FieldOfView * _moments.Zoom;
+        var view = SceneSpace.Camera(placement.Position, placement.Rotation, FieldOfView);
         LastCamera = view;
+        SetBillboardAxes(view);
         _eye = placement.Position;
         SetUpLighting(context, camera, view);
         context.SetEye(view.Position);
@@ -84,8 +94,10 @@ public sealed partial class SceneRenderer
         DrawShadows(context);
         for (int i = 0; i < _effects.Count; i++) DrawEffect(context, _effects[i].Effect, _effects[i].World);
         DrawTransparent(context);
+        DrawAccents(context);
         context.Lighting.SetEmission(0);
         Raylib.EndMode3D();
+        DrawScreenAccents(context);
     }
 
     private void SetUpLighting(RenderContext context, Camera camera, Camera3D view)
@@ -122,18 +134,19 @@ public sealed partial class SceneRenderer
 
     private void WalkRoots(IReadOnlyList<GameObject> roots)
     {
-        for (int i = 0; i < roots.Count; i++) Walk(roots[i].Transform, Matrix4x4.Identity, null, CharacterRig.Root);
+        for (int i = 0; i < roots.Count; i++) Walk(roots[i].Transform, Matrix4x4.Identity, null, CharacterRig.Root, default);
     }
 
     /// <param name="parentWorld">the parent's world matrix as the scene has it (unposed)</param>
     /// <param name="pose">the pose of the nearest animated ancestor, if any</param>
     /// <param name="bone">the bone this subtree hangs on (an object named after a bone starts a new one)</param>
-    private void Walk(Transform transform, in Matrix4x4 parentWorld, PoseState? pose, int bone)
+    /// <param name="tint">the hit flash or fever glow of the subtree</param>
+    private void Walk(Transform transform, in Matrix4x4 parentWorld, PoseState? pose, int bone, Tint tint)
     {
         var obj = transform.GameObject;
         if (!obj.ActiveSelf || obj.IsDestroyed) return;
         var unposed = transform.LocalMatrix * parentWorld;
-        var animator = obj.GetComponent<Animator>();
+        var animator = LookAtFighters(obj, ref tint);
         if (animator is { Enabled: true })
         {
             pose = PoseOf(animator, unposed);
@@ -153,7 +166,7 @@ public sealed partial class SceneRenderer
             switch (component)
             {
                 case MeshRenderer renderer when renderer.Mesh is not null:
-                    _renderers.Add(new RendererItem(renderer, world, unposed, pose));
+                    _renderers.Add(new RendererItem(renderer, world, unposed, pose, tint));
                     break;
                 case ParticleEffect effect:
                     _effects.Add((effect, world));
@@ -168,10 +181,16 @@ public sealed partial class SceneRenderer
                 case Light light:
                     _light ??= light;
                     break;
+                case Bullet bullet:
+                    _bullets.Add((bullet, new Vector3(world.M41, world.M42, world.M43)));
+                    break;
+                case gameHandler handler:
+                    _handler ??= handler;
+                    break;
             }
         }
         var children = transform.Children;
-        for (int i = 0; i < children.Count; i++) Walk(children[i], unposed, pose, bone);
+        for (int i = 0; i < children.Count; i++) Walk(children[i], unposed, pose, bone, tint);
     }
 
     private void DrawRenderer(RenderContext context, in RendererItem item)
@@ -193,6 +212,7 @@ public sealed partial class SceneRenderer
             var partWorld = bone == CharacterRig.Root ? local * item.World : local * item.Unposed * item.Pose!.Attach(bone);
             var model = SceneSpace.ToRaylib(partWorld);
             float emission = material?.Emission ?? 0;
+            if (item.Tint.Active) ApplyTint(item.Tint, ref colour, ref emission);
             var rl = ColorConvert.ToRaylib(colour);
             if (material is { Transparent: true } || colour.A < 0.999f)
             {

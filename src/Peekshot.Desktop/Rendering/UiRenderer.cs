@@ -91,7 +91,8 @@ public sealed partial class UiRenderer
         float depth = Vector3.Dot(position - eye, camera.Transform.Forward);
         if (depth <= camera.NearClip) return;
         var screen = Raylib.GetWorldToScreen(SceneSpace.ToRaylib(position), scene.LastCamera);
-        float pixelsPerWorldUnit = painter.ScreenSize.Y / (2 * depth * MathF.Tan(camera.FieldOfView * MathF.PI / 360f));
+        // The scene's field of view, which narrows a little during a victory.
+        float pixelsPerWorldUnit = painter.ScreenSize.Y / (2 * depth * MathF.Tan(scene.FieldOfView * MathF.PI / 360f));
         float pixelsPerUnit = pixelsPerWorldUnit * canvas.WorldUnitsPerCanvasUnit;
         var size = canvas.Size;
         painter.SetTransform(pixelsPerUnit, screen - size * pixelsPerUnit / 2);
