@@ -89,6 +89,7 @@ public static partial class HudBuilder
         Ui.Button(card, "RestartButton", "RETRY", Middle, new Vector2(0, -200), new Vector2(560, 160), Ui.Flame, handler.GameRestart);
         panel.SetActive(false);
         parts.LevelFailPanel = panel;
+        root.AddComponent<FailJingle>();
     }
 
     /// <summary>

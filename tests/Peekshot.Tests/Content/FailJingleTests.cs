@@ -1,0 +1,26 @@
+using Peekshot.Game;
+
+namespace Peekshot.Tests.Content;
+
+/// <summary>A lost level is heard: the death, then the failed jingle once the panel is up.</summary>
+public sealed class FailJingleTests : ContentWorld
+{
+    [Fact]
+    public void The_failed_jingle_follows_the_death_sound()
+    {
+        Load("GamePlay_");
+        Frames(2);
+        gameHandler.Instance!.GameStarted = true;
+        var player = gameHandler.Instance.player!.GetComponent<PlayerController>()!;
+        var sound = Jelm_SoundController.Instance!;
+
+        player.Die();
+        Frames(1);
+        Assert.True(gameHandler.Instance.LevelFailPanel!.ActiveSelf);
+        Assert.Same(sound.PlayerDied, sound.sfxAudioSource!.Clip);
+
+        Seconds(1.2f);
+        Assert.Same(sound.LevelFailed, sound.sfxAudioSource.Clip);
+        Assert.True(sound.sfxAudioSource.IsPlaying);
+    }
+}
