@@ -54,7 +54,7 @@ public static class PlayerSelectionScene
 
         var stage = Panel(root, "Stage", Top, new Vector2(0, -640), new Vector2(920, 620), Card);
         var players = Characters();
-        for (int i = 0; i < players.Length; i++) players[i].PlayerObject = Portrait(stage.Transform, players[i].PlayerName, PortraitColours[i % PortraitColours.Length]);
+        for (int i = 0; i < players.Length; i++) players[i].PlayerObject = Portrait(stage.Transform, players[i].PlayerName, PortraitColours[i % PortraitColours.Length], i);
         var playerName = Label(root, "PlayerName", "", 90, Top, new Vector2(0, -1020), new Vector2(800, 120), TextLight);
         playerName.Outline = true;
 
@@ -119,8 +119,8 @@ public static class PlayerSelectionScene
             PlayerInfo = info,
         };
 
-    /// <summary>A round portrait with the character's initial, standing in for the model on this flat screen.</summary>
-    private static GameObject Portrait(Transform stage, string name, string colourHex)
+    /// <summary>A round frame with the character's painted bust, standing in for the model on this flat screen.</summary>
+    private static GameObject Portrait(Transform stage, string name, string colourHex, int index)
     {
         var portrait = Node(stage, name, Middle, new Vector2(0, 10), new Vector2(440, 440));
         var ring = portrait.AddComponent<Image>();
@@ -128,9 +128,12 @@ public static class PlayerSelectionScene
         ring.Color = Color.FromHex(colourHex);
         ring.Border = new Color(1f, 1f, 1f, 0.5f);
         ring.RaycastTarget = false;
-        var face = Panel(portrait.Transform, "Face", Middle, Vector2.Zero, new Vector2(360, 360), Color.FromHex(colourHex).Scaled(0.6f));
+        var face = Panel(portrait.Transform, "Face", Middle, Vector2.Zero, new Vector2(370, 370), Color.FromHex(colourHex).Scaled(0.55f));
         face.Shape = ImageShape.Circle;
-        Label(portrait.Transform, "Initial", name[..1], 220, Middle, Vector2.Zero, new Vector2(360, 300), Color.White).Outline = true;
+        var bust = Node(portrait.Transform, "Bust", Middle, new Vector2(0, 6), new Vector2(340, 340)).AddComponent<Image>();
+        bust.Sprite = Sprite.Whole(Icons.PortraitIcons.Create(index, Color.FromHex(colourHex), 256), name + "Bust");
+        bust.Shape = ImageShape.Rectangle;
+        bust.RaycastTarget = false;
         return portrait;
     }
 }
