@@ -23,10 +23,10 @@ public static class StorePanel
     /// <summary>The items on sale, in display order.</summary>
     internal static List<VirtualItem> Items() =>
     [
-        Item("100 Bullets", "A crate of one hundred bullets.", Jelm_StoreManager.OneHundredBullets, 250, "#F5A623"),
-        Item("Shield", "Shrugs off one hit.", "shield", 400, "#3A7BD5"),
-        Item("Gold Scope", "A shiny scope for the collection.", "gold_scope", 1200, "#E8C547"),
-        Item("Night Camo", "Dark camouflage for the shooter.", "night_camo", 2000, "#6B5B95"),
+        Item("100 Bullets", "A crate of one hundred bullets.", Jelm_StoreManager.OneHundredBullets, 250),
+        Item("Shield", "Shrugs off one hit.", "shield", 400),
+        Item("Gold Scope", "A shiny scope for the collection.", "gold_scope", 1200),
+        Item("Night Camo", "Dark camouflage for the shooter.", "night_camo", 2000),
     ];
 
     public static GameObject Create() => Template.Instantiate();
@@ -74,29 +74,16 @@ public static class StorePanel
         return obj.AddComponent<Button>();
     }
 
-    private static VirtualItem Item(string name, string description, string identifier, int price, string colourHex) => new()
+    private static VirtualItem Item(string name, string description, string identifier, int price) => new()
     {
         Name = name,
         Description = description,
         Identifier = identifier,
         Currency = CurrencyTypes.Coins,
         Price = price,
-        Icon = IconSprite(colourHex),
+        Icon = IconSprite(identifier),
     };
 
-    /// <summary>A plain coloured square picture for an item's icon.</summary>
-    private static Sprite IconSprite(string colourHex)
-    {
-        var colour = Color.FromHex(colourHex);
-        const int size = 8;
-        var pixels = new byte[size * size * 4];
-        for (int p = 0; p < size * size; p++)
-        {
-            pixels[p * 4] = (byte)(colour.R * 255);
-            pixels[p * 4 + 1] = (byte)(colour.G * 255);
-            pixels[p * 4 + 2] = (byte)(colour.B * 255);
-            pixels[p * 4 + 3] = 255;
-        }
-        return Sprite.Whole(new Texture2D(size, size, pixels, "StoreIcon" + colourHex));
-    }
+    /// <summary>The item's painted picture.</summary>
+    private static Sprite IconSprite(string identifier) => Sprite.Whole(Icons.StoreIcons.Create(identifier, 128));
 }
