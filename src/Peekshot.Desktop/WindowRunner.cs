@@ -101,10 +101,12 @@ internal static class WindowRunner
             window?.Sample(input);
             _scratch.TouchCount = 0;
             _scratch.PointerDown = false;
+            _scratch.BackPressed = false;
             _scratch.PointerPosition = input.PointerPosition;
             _scratch.ScreenSize = input.ScreenSize;
             scripted.Sample(_scratch);
             if (_scratch.TouchCount > input.TouchCount) input.TouchCount = _scratch.TouchCount;
+            input.BackPressed |= _scratch.BackPressed;
             // A scripted tap puts the pointer where it taps.
             if (_scratch.PointerPosition != input.PointerPosition || _scratch.PointerDown)
             {

@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace Peekshot.Desktop.Scenarios;
 
-public enum StepKind { Scene, Wait, TouchDown, TouchUp, Hold, Click, WaitUntil, Expect, Print, Screenshot, Dialog, Ad, RepeatUntil, End, Set, TapObject }
+public enum StepKind { Scene, Wait, TouchDown, TouchUp, Hold, Click, WaitUntil, Expect, Print, Screenshot, Dialog, Ad, RepeatUntil, End, Set, TapObject, Back }
 
 /// <summary>One line of a scenario: what to do, with its argument, expression and timeout.</summary>
 public sealed record ScenarioStep(int Line, string Source, StepKind Kind, string Argument = "", float Seconds = 0f, Expression? Expression = null)
@@ -33,6 +33,7 @@ public sealed class ScenarioException(int line, string message) : Exception($"li
 /// ad finish | ad skip             end the showing demo ad (a rewarded video completes or is cut short)
 /// set PATH VALUE                  change a value (a tester's cheat: coins, level)
 /// tap-object NAME                 tap the screen where the scene object NAME appears
+/// back                            press the back key (Esc)
 /// repeat until EXPR [timeout S]   run the steps up to the matching "end" again and again until EXPR holds
 /// end
 /// </code>
@@ -114,6 +115,7 @@ public sealed class Scenario
             case "expect": return new ScenarioStep(n, line, StepKind.Expect, Expression: Expression.Parse(n, Require(n, verb, rest)));
             case "print": return new ScenarioStep(n, line, StepKind.Print, Expression: Expression.Parse(n, Require(n, verb, rest)));
             case "end": return new ScenarioStep(n, line, StepKind.End);
+            case "back": return new ScenarioStep(n, line, StepKind.Back);
             case "tap-object": return new ScenarioStep(n, line, StepKind.TapObject, Require(n, verb, rest));
             case "set":
             {
@@ -133,7 +135,7 @@ public sealed class Scenario
                 return new ScenarioStep(n, line, StepKind.WaitUntil, Seconds: timeout, Expression: Expression.Parse(n, expr));
             }
             default:
-                throw new ScenarioException(n, $"unknown step '{verb}' (steps: scene, wait, touch, hold, click, wait-until, expect, print, screenshot, dialog, ad, set, tap-object, repeat until, end).");
+                throw new ScenarioException(n, $"unknown step '{verb}' (steps: scene, wait, touch, hold, click, wait-until, expect, print, screenshot, dialog, ad, set, tap-object, back, repeat until, end).");
         }
     }
 

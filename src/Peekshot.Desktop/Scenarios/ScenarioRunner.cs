@@ -40,6 +40,8 @@ public sealed class ScenarioRunner : IInputProvider
             input.PointerPosition = _tapAt;
             _tapFrames--;
         }
+        input.BackPressed = _backFrames > 0;
+        if (_backFrames > 0) _backFrames--;
         input.TouchCount = _touching || tapping ? 1 : 0;
         input.PointerDown = _touching || (tapping && _tapFrames > 0);
     }
@@ -139,6 +141,7 @@ public sealed class ScenarioRunner : IInputProvider
                 if (!step.Expression!.Assign(_world, step.Argument, out string why)) return Fail(step, $"cannot set {step.Expression.Path}: {why}");
                 return true;
             case StepKind.TapObject: return TapObject(step);
+            case StepKind.Back: _backFrames = 1; return true;
             case StepKind.Ad:
                 return ScenarioServices.EndAd(step.Argument == "finish") || Fail(step, "no demo ad is showing");
             default:
@@ -173,6 +176,7 @@ public sealed class ScenarioRunner : IInputProvider
     }
 
     private int _tapFrames;
+    private int _backFrames;
     private System.Numerics.Vector2 _tapAt;
 
     /// <summary>Puts the pointer down where the object appears through the main camera; it lifts on the next frame.</summary>

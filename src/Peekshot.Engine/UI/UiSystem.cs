@@ -88,6 +88,8 @@ public sealed partial class UiSystem : IWorldSystem
         PointerCanvasPosition = ToCanvasPoint(input.PointerPosition);
 
         bool modal = ModalOverlayOpen;
+        // Esc closes the top panel; a dialog or a demo ad handles its own keys in the host.
+        if (input.BackPressed && !modal) BackKeyButton.PressTopMost(_world);
         HitGraphic = Raycast(PointerCanvasPosition, layout: true);
         if (modal) HitGraphic = null;
         IsPointerOverUi = modal || HitGraphic is not null;

@@ -41,7 +41,7 @@ public static partial class MainMenuOverlay
                 if (choice == ResetConfirm) menu.ResetGame();
             })), 46f);
         PillButton(card, "QuitButton", "QUIT GAME", Top, new Vector2(0, -1010), new Vector2(760, 120), Tile, menu.OpenExitScreen, 46f);
-        PillButton(card, "SettingsCloseButton", "CLOSE", Bottom, new Vector2(0, 50), new Vector2(460, 130), Ui.Leaf, menu.CloseSettingsScreen, 54f);
+        PillButton(card, "SettingsCloseButton", "CLOSE", Bottom, new Vector2(0, 50), new Vector2(460, 130), Ui.Leaf, menu.CloseSettingsScreen, 54f).GameObject.AddComponent<BackKeyButton>();
         screen.SetActive(false);
         return screen;
     }
@@ -67,7 +67,7 @@ public static partial class MainMenuOverlay
         var note = Ui.Element(card, "ExitNote", Top, new Vector2(0, -200), new Vector2(800, 70));
         Text(note, "ExitNoteText", "Your progress is saved.", 44f, Ui.Cream);
         PillButton(card, "ExitYesButton", "QUIT", Bottom, new Vector2(-200, 60), new Vector2(340, 130), Ui.Cherry, menu.ExitGame, 54f);
-        PillButton(card, "ExitNoButton", "STAY", Bottom, new Vector2(200, 60), new Vector2(340, 130), Ui.Leaf, menu.CloseExitScreen, 54f);
+        PillButton(card, "ExitNoButton", "STAY", Bottom, new Vector2(200, 60), new Vector2(340, 130), Ui.Leaf, menu.CloseExitScreen, 54f).GameObject.AddComponent<BackKeyButton>();
         screen.SetActive(false);
         return screen;
     }
@@ -85,7 +85,7 @@ public static partial class MainMenuOverlay
         PillButton(card, "PrivacyPolicyButton", "PRIVACY POLICY", Top, new Vector2(0, -620), new Vector2(640, 120), Ui.Sky, Clicking(updater.OpenPrivacyUrl), 46f);
         PillButton(card, "AcceptButton", "ACCEPT", Bottom, new Vector2(-200, 60), new Vector2(360, 130), Ui.Leaf, Clicking(updater.UpdateConsent), 54f);
         // Leaving without an answer records nothing; the panel asks again at the next menu.
-        PillButton(card, "PrivacyLaterButton", "NOT NOW", Bottom, new Vector2(200, 60), new Vector2(360, 130), Tile, Clicking(() => screen.SetActive(false)), 50f);
+        PillButton(card, "PrivacyLaterButton", "NOT NOW", Bottom, new Vector2(200, 60), new Vector2(360, 130), Tile, Clicking(() => screen.SetActive(false)), 50f).GameObject.AddComponent<BackKeyButton>();
         screen.SetActive(false);
         return screen;
     }

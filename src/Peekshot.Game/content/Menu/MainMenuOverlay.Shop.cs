@@ -111,6 +111,7 @@ public static partial class MainMenuOverlay
             new Vector2(170, 130), new Vector2(1.22f, 0.5f));
         Clickable(Ui.Paint(close, Ui.Cherry, radius: 56f, border: Color.White));
         close.AddComponent<Button>().OnClick.AddListener(menu.CloseShop);
+        close.AddComponent<BackKeyButton>();
         Text(close, "ShopCloseText", "✕", 80f, Color.White);
         menu.ShopCloseButton = close.GetComponent<RectTransform>();
     }

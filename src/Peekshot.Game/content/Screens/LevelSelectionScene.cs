@@ -70,7 +70,7 @@ public static class LevelSelectionScene
         var infoText = Label(info.Transform, "InfoText", "", 48, Middle, Vector2.Zero, new Vector2(840, 200), TextLight, bold: false);
 
         var selection = new GameObject("LevelSelection").AddComponent<Jelm_LevelSelection>();
-        Button(canvas.Transform, BackButtonName, "BACK", Bottom, new Vector2(-240, 140), new Vector2(400, 150), Muted, selection.BackButton);
+        Button(canvas.Transform, BackButtonName, "BACK", Bottom, new Vector2(-240, 140), new Vector2(400, 150), Muted, selection.BackButton).GameObject.AddComponent<BackKeyButton>();
         Button(canvas.Transform, NextButtonName, "NEXT", Bottom, new Vector2(240, 140), new Vector2(400, 150), Go, selection.NextButton);
 
         selection.PreviousScene = Scenes.MainMenu;

@@ -82,7 +82,7 @@ public static class PlayerSelectionScene
         Label(purchase.Transform, "BuyText", "BUY", 44, Middle, new Vector2(0, 28), new Vector2(200, 56));
         var price = Label(purchase.Transform, "PurchaseAmount", "", 50, Middle, new Vector2(0, -26), new Vector2(200, 60));
 
-        Button(root, BackButtonName, "BACK", Bottom, new Vector2(-240, 140), new Vector2(400, 150), Muted, selection.BackButton);
+        Button(root, BackButtonName, "BACK", Bottom, new Vector2(-240, 140), new Vector2(400, 150), Muted, selection.BackButton).GameObject.AddComponent<BackKeyButton>();
         var play = Button(root, PlayButtonName, "PLAY", Bottom, new Vector2(240, 140), new Vector2(400, 150), Go, selection.NextButton);
         // The framework's template missions are the other way forward.
         var missions = selection.GameObject.AddComponent<Template.MissionsEntry>();

@@ -54,7 +54,7 @@ public static class PromotionPanel
         name.Outline = true;
 
         Button(card.Transform, OpenButtonName, "PLAY NOW", Bottom, new Vector2(0, 260), new Vector2(700, 150), Go, promo.OpenLink);
-        Button(card.Transform, CloseButtonName, "CLOSE", Bottom, new Vector2(0, 90), new Vector2(500, 120), Muted, promo.HideCrossPromo, 52);
+        Button(card.Transform, CloseButtonName, "CLOSE", Bottom, new Vector2(0, 90), new Vector2(500, 120), Muted, promo.HideCrossPromo, 52).GameObject.AddComponent<BackKeyButton>();
 
         promo.GameName = name;
         promo.BackGround = image;

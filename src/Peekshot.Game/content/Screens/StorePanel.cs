@@ -51,7 +51,7 @@ public static class StorePanel
             items[i].ItemButton = ItemRow(card.Transform, items[i], new Vector2(0, -420 - i * 210));
 
         Button(card.Transform, CloseButtonName, "CLOSE", Bottom, new Vector2(0, 120), new Vector2(600, 150), Muted,
-            () => Jelm_StoreManager.Instance?.CloseStore());
+            () => Jelm_StoreManager.Instance?.CloseStore()).GameObject.AddComponent<BackKeyButton>();
 
         store.VirtualItems = items;
         store.StorePanel = panel;

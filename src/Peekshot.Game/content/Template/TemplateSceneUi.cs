@@ -39,14 +39,14 @@ internal static class TemplateSceneUi
         Button(briefBody, "StartButton", "START", Bottom, new Vector2(0, 70), new Vector2(520, 150), Go, c.HideLevelBrief);
 
         ui.PauseScreen = Dialog(canvas, "PauseScreen", "Paused", out var pauseBody);
-        Button(pauseBody, "ResumeButton", "RESUME", Center, new Vector2(0, 170), new Vector2(560, 140), Go, c.ResumeGame);
+        Button(pauseBody, "ResumeButton", "RESUME", Center, new Vector2(0, 170), new Vector2(560, 140), Go, c.ResumeGame).GameObject.AddComponent<BackKeyButton>();
         Button(pauseBody, "SettingsButton", "SETTINGS", Center, new Vector2(0, 10), new Vector2(560, 140), Blue, c.OpenSettings);
         Button(pauseBody, "PauseReplayButton", "REPLAY", Center, new Vector2(0, -150), new Vector2(560, 140), Orange, c.LoadCurrentLevel);
         Button(pauseBody, "PauseMenuButton", "MENU", Center, new Vector2(0, -310), new Vector2(560, 140), Grey, c.LoadPreviousLevel);
 
         ui.SettingsScreen = Dialog(canvas, "SettingsScreen", "Settings", out var settingsBody, sort: 2);
         SettingsToggles(settingsBody);
-        Button(settingsBody, "CloseSettingsButton", "DONE", Bottom, new Vector2(0, 70), new Vector2(520, 150), Go, c.CloseSettings);
+        Button(settingsBody, "CloseSettingsButton", "DONE", Bottom, new Vector2(0, 70), new Vector2(520, 150), Go, c.CloseSettings).GameObject.AddComponent<BackKeyButton>();
 
         ui.LevelComplete = Dialog(canvas, "LevelComplete", "Level complete!", out var winBody);
         ui.RewardsText = new[] { Label(winBody, "RewardsLine", "", Center, new Vector2(0, 170), new Vector2(760, 120), 60f, Orange, outline: false) };

@@ -1,0 +1,37 @@
+using Peekshot.Engine.Scenes;
+
+namespace Peekshot.Engine.UI;
+
+/// <summary>
+/// Marks the button that closes its panel (close, back, resume, "not now"). The back key (Esc) clicks the top-most
+/// marked button that accepts clicks: the one on the highest canvas, and of those the one marked last.
+/// </summary>
+public sealed class BackKeyButton : Component
+{
+    private static readonly List<BackKeyButton> Marked = new();
+
+    protected override void Awake() => Marked.Add(this);
+
+    protected override void OnDestroy() => Marked.Remove(this);
+
+    /// <summary>Clicks the top-most marked button that accepts clicks now; false when there is none.</summary>
+    public static bool PressTopMost(World world)
+    {
+        BackKeyButton? best = null;
+        int bestOrder = int.MinValue;
+        for (int i = 0; i < Marked.Count; i++)
+        {
+            var mark = Marked[i];
+            if (mark.IsDestroyed || !ReferenceEquals(mark.GameObject.World, world)) continue;
+            var button = mark.GetComponent<Button>();
+            if (button is null || !button.AcceptsClicks) continue;
+            int order = mark.GetComponentInParent<Canvas>()?.SortOrder ?? 0;
+            if (order >= bestOrder)
+            {
+                best = mark;
+                bestOrder = order;
+            }
+        }
+        return best?.GetComponent<Button>()?.Click() ?? false;
+    }
+}

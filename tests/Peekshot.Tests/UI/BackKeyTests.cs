@@ -1,0 +1,64 @@
+using Peekshot.Desktop;
+using Peekshot.Tests.Core;
+
+namespace Peekshot.Tests.UI;
+
+/// <summary>Esc closes the top panel: the shop, the template's pause panel, a screen's way back.</summary>
+public sealed class BackKeyTests : CoreTestEnvironment
+{
+    private int Play(string script, params string[] extra)
+    {
+        string file = Path.Combine(DataFolder, "back.scenario");
+        File.WriteAllText(file, script);
+        var args = new List<string> { "--headless", "--scenario", file, "--data-dir", DataFolder };
+        args.AddRange(extra);
+        return CommandLine.Run(args.ToArray());
+    }
+
+    [Fact]
+    public void Esc_closes_the_privacy_panel_then_the_shop_and_leaves_the_menu_up()
+    {
+        Assert.Equal(0, Play("""
+            wait-until Scene == "GamePlay_" timeout 20
+            wait-until PrivacyScreen.ActiveSelf == true timeout 5
+            back
+            wait 0.1
+            expect PrivacyScreen.ActiveSelf == false
+            click ShopButton
+            wait 1.2
+            expect gameHandler.ShopOn == true
+            back
+            wait 0.1
+            expect gameHandler.ShopOn == false
+            back
+            wait 0.1
+            expect TapToPlay.ActiveSelf == true
+            expect gameHandler.GameStarted == false
+            """));
+    }
+
+    [Fact]
+    public void Esc_resumes_the_paused_template_level()
+    {
+        Assert.Equal(0, Play("""
+            wait-until LevelBrief.ActiveSelf == true timeout 5
+            click StartButton
+            click PauseButton
+            expect GameManager.CurrentGameState == GamePaused
+            back
+            wait 0.1
+            expect GameManager.CurrentGameState == GameResumed
+            expect PauseScreen.ActiveSelf == false
+            """, "--scene", "GamePlay"));
+    }
+
+    [Fact]
+    public void Esc_on_level_selection_goes_back_to_the_menu()
+    {
+        Assert.Equal(0, Play("""
+            wait 0.2
+            back
+            wait-until Scene == "MainMenu" timeout 5
+            """, "--scene", "LevelSelection"));
+    }
+}
