@@ -19,9 +19,10 @@ public sealed class FightMoments
     public const float VictoryZoomSeconds = 0.9f;
     private const int ForgetAfterFrames = 120;
 
-    private readonly Dictionary<object, Mark> _marks = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<object, Trail> _trails = new(ReferenceEqualityComparer.Instance);
-    private readonly List<object> _forget = new();
+    // Room for a boss volley's bullets from the start, so a fight does not grow the tables while it runs.
+    private readonly Dictionary<object, Mark> _marks = new(32, ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<object, Trail> _trails = new(128, ReferenceEqualityComparer.Instance);
+    private readonly List<object> _forget = new(128);
     private object? _victoryOwner;
     private float _lastRealTime = float.NaN;
     private float _dt;

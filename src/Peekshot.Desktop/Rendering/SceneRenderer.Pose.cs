@@ -42,11 +42,18 @@ public sealed partial class SceneRenderer
         return rig;
     }
 
-    /// <summary>The rig of the first boned mesh in the animated object's tree (its body).</summary>
+    /// <summary>
+    /// The rig of the first boned mesh in the animated object's tree (its body). Walks the tree itself: the search
+    /// repeats now and then for animators without a rig, and must not allocate a list each time.
+    /// </summary>
     private CharacterRig? FindRig(GameObject root)
     {
-        foreach (var renderer in root.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
-            if (renderer.Mesh is { } mesh && RigOf(mesh) is { } rig) return rig;
+        var components = root.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is MeshRenderer { Mesh: { } mesh } && RigOf(mesh) is { } rig) return rig;
+        var children = root.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (FindRig(children[i].GameObject) is { } rig) return rig;
         return null;
     }
 
