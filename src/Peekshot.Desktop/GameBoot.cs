@@ -33,6 +33,8 @@ internal static class GameBoot
         ScreenFadeSystem.For(world);
         AdSystem.For(world);
         Peekshot.Game.Content.GameContent.Register();
+        // The player's sound choices apply from the splash jingle on, not only once a menu is built.
+        Peekshot.Game.Screens.SettingsPanel.ApplyStoredSettings();
         return world;
     }
 
