@@ -139,6 +139,7 @@ public static class EnemyCharacter
         text.Color = Color.White;
         text.Outline = true;
         text.Value = "";
+        badge.AddComponent<HealthBadgeFollower>().Number = text;
         return text;
     }
 }

@@ -1,0 +1,26 @@
+using Peekshot.Engine.UI;
+using Peekshot.Game;
+
+namespace Peekshot.Tests.Content;
+
+/// <summary>An enemy's health badge goes with its number when the enemy dies.</summary>
+public sealed class HealthBadgeTests : ContentWorld
+{
+    [Fact]
+    public void The_badge_is_hidden_with_the_number_at_death()
+    {
+        Load("GamePlay_");
+        Frames(2);
+        var enemy = EnvironmentManagerEnemies()[0].GetComponent<Enemy>()!;
+        var badge = enemy.healthText!.GetComponentInParent<Image>()!;
+        Assert.True(badge.Enabled);
+
+        enemy.health = 1;
+        enemy.TakeDamage(1, Peekshot.Game.Content.Effects.ImpactSparks, Peekshot.Game.Content.Effects.ImpactGlow, enemy.GameObject);
+        Frames(1);
+        Assert.False(enemy.healthText.Enabled);
+        Assert.False(badge.Enabled);
+    }
+
+    private static List<Peekshot.Engine.Scenes.GameObject> EnvironmentManagerEnemies() => EnvironmentManager.Instance!.CurrentLevelEnemies;
+}
