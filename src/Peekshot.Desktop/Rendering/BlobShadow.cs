@@ -39,8 +39,9 @@ public sealed unsafe class BlobShadow : IDisposable
         float r = diameter / 2;
         float y = groundPoint.Y + Lift;
         byte alpha = (byte)(Math.Clamp(darkness, 0, 1) * 255);
-        Rlgl.Begin(DrawMode.Quads);
+        // The texture is chosen before the quad begins, as the batch expects.
         Rlgl.SetTexture(_texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(0, 0, 0, alpha);
         Rlgl.Normal3f(0, 1, 0);
         // Counter-clockwise seen from above.
