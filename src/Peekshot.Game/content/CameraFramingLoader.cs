@@ -17,7 +17,6 @@ namespace Peekshot.Game.Content;
 /// </summary>
 public sealed class CameraFramingLoader : Component
 {
-    public TapToPlayStandIn? TapToPlay;
     public GameObject? ErrorPanel;
     public Text? ErrorText;
 
@@ -79,7 +78,6 @@ public sealed class CameraFramingLoader : Component
     {
         LevelPlayable = false;
         foreach (string problem in problems) Log.Error($"Level check failed. {problem}");
-        TapToPlay?.Block();
         if (ErrorText is not null)
             ErrorText.Value = "This level cannot be played:\n" + string.Join("\n", problems);
         ErrorPanel?.SetActive(true);

@@ -4,6 +4,7 @@ using Peekshot.Engine.UI;
 using Peekshot.Game;
 using Peekshot.Game.Content;
 using Peekshot.Game.Content.Levels;
+using Peekshot.Game.Screens;
 
 namespace Peekshot.Tests.Content;
 
@@ -219,7 +220,7 @@ public sealed class GamePlaySceneTests : ContentWorld
         Assert.True(tap.GetComponent<Button>()!.Click());
         Assert.False(tap.ActiveSelf);
         Assert.False(Handler.GameStarted);
-        Seconds(TapToPlayStandIn.StartDelay + 0.05f);
+        Seconds(Jelm_MainMenu.StartGameDelay + 0.05f);
 
         Assert.True(Handler.GameStarted);
     }
