@@ -42,12 +42,6 @@ public static class GamePlayScene
         BuildLight();
 
         var hud = HudBuilder.Build(handler);
-        environment.playerGunsLock = hud.GunLocks;
-        environment.playerClothPackLock = hud.ClothLocks;
-        environment.playerDancesLock = hud.DanceLocks;
-
-        // The main menu overlay brings its own tap to play.
-        GameObject.DestroyImmediate(hud.TapToPlay);
         Menu.MainMenuOverlay.Build();
         Tutorial.HoldToShootHint.Build();
 

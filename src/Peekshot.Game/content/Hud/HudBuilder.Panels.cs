@@ -91,33 +91,4 @@ public static partial class HudBuilder
         parts.LevelFailPanel = panel;
         root.AddComponent<FailJingle>();
     }
-
-    /// <summary>
-    /// Lock markers of the shop's guns, clothes packs and dances, all hidden: the shop shows the marker of every
-    /// locked item and may move the markers onto its item buttons.
-    /// </summary>
-    private static void BuildLocks(GameObject root, HudParts parts)
-    {
-        var holder = Ui.Filling(root, "LockMarkers");
-        Row(holder, "GunLock", Characters.GunModels.Count, 640f, parts.GunLocks);
-        Row(holder, "ClothLock", Characters.ClothesPacks.Count, 500f, parts.ClothLocks);
-        Row(holder, "DanceLock", Characters.CharacterAnimations.Dances.Count, 360f, parts.DanceLocks);
-    }
-
-    private static void Row(GameObject holder, string prefix, int count, float y, List<GameObject> into)
-    {
-        const float spacing = 150f;
-        float start = -spacing * (count - 1) / 2;
-        for (int i = 0; i < count; i++)
-        {
-            var marker = Ui.Element(holder, $"{prefix}{i}", new Vector2(0.5f, 0), new Vector2(start + i * spacing, y), new Vector2(120, 120));
-            Ui.Paint(marker, Ui.Ink.WithAlpha(0.75f), radius: 30f);
-            var padlock = Ui.Element(marker, "Padlock", Middle, Vector2.Zero, new Vector2(96, 96));
-            var image = Ui.Paint(padlock, Color.White, ImageShape.Rectangle);
-            image.Sprite = Icons.ShopIcons.Padlock;
-            image.PreserveAspect = true;
-            marker.SetActive(false);
-            into.Add(marker);
-        }
-    }
 }

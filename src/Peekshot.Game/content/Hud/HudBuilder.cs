@@ -8,8 +8,8 @@ namespace Peekshot.Game.Content.Hud;
 /// <summary>
 /// Builds the play scene's heads-up display on a screen-space canvas (reference 1080×1920, portrait): the top bar
 /// with both level numbers and the level progress between them, the coin total, the boss sign, the fever gauge
-/// with its blinking sign, the level-complete and level-failed panels, the tap-to-play prompt, an error line for a
-/// level that cannot be played, and the shop's lock markers. Objects are named after the fields that hold them.
+/// with its blinking sign, the level-complete and level-failed panels, and an error line for a level that cannot be
+/// played. Objects are named after the fields that hold them.
 /// </summary>
 public static partial class HudBuilder
 {
@@ -29,9 +29,7 @@ public static partial class HudBuilder
         BuildFever(root, parts);
         BuildLevelComplete(root, parts, handler);
         BuildLevelFail(root, parts, handler);
-        BuildLocks(root, parts);
         BuildErrorLine(root, parts);
-        BuildTapToPlay(root, parts);
 
         handler.CurrentLevel = parts.CurrentLevel;
         handler.NextLevel = parts.NextLevel;
@@ -117,19 +115,6 @@ public static partial class HudBuilder
         holder.SetActive(false);
         parts.LevelErrorPanel = holder;
     }
-
-    private static void BuildTapToPlay(GameObject root, HudParts parts)
-    {
-        var tap = Ui.Filling(root, "TapToPlay");
-        var veil = Ui.Paint(tap, Color.Black.WithAlpha(0.18f), ImageShape.Rectangle);
-        veil.RaycastTarget = true;
-        parts.TapToPlayButton = tap.AddComponent<Button>();
-
-        var hint = Ui.Element(tap, "TapToPlayHint", new Vector2(0.5f, 0f), new Vector2(0, 520), new Vector2(760, 150));
-        Ui.Paint(hint, Ui.Sky, radius: 75f, border: Color.White);
-        Ui.Label(hint, "TapToPlayText", "TAP TO PLAY", 84f, Color.White, inset: 12f);
-        parts.TapToPlay = tap;
-    }
 }
 
 /// <summary>The HUD's parts that other objects refer to.</summary>
@@ -147,11 +132,6 @@ public sealed class HudParts
     public Text CoinsEarned { get; set; } = null!;
     public GameObject TripleCoinButton { get; set; } = null!;
     public GameObject LevelFailPanel { get; set; } = null!;
-    public GameObject TapToPlay { get; set; } = null!;
-    public Button TapToPlayButton { get; set; } = null!;
     public GameObject LevelErrorPanel { get; set; } = null!;
     public Text LevelErrorText { get; set; } = null!;
-    public List<GameObject> GunLocks { get; } = new();
-    public List<GameObject> ClothLocks { get; } = new();
-    public List<GameObject> DanceLocks { get; } = new();
 }
