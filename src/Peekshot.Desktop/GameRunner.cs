@@ -1,6 +1,5 @@
 using Peekshot.Desktop.Headless;
 using Peekshot.Desktop.Scenarios;
-using Peekshot.Engine.Platform;
 
 namespace Peekshot.Desktop;
 

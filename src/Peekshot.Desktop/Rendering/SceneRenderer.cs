@@ -1,6 +1,5 @@
 using System.Numerics;
 using Peekshot.Engine;
-using Peekshot.Engine.Animation;
 using Peekshot.Engine.Rendering;
 using Peekshot.Engine.Scenes;
 using Peekshot.Engine.UI;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Peekshot.Engine.Scenes;
 
 namespace Peekshot.Engine.Navigation;
 

@@ -1,4 +1,3 @@
-using Peekshot.Engine.Platform;
 using Peekshot.Engine.Scenes;
 
 namespace Peekshot.Game.Screens;

@@ -4,7 +4,6 @@ using Peekshot.Engine.Platform;
 using Peekshot.Engine.Rendering;
 using Peekshot.Engine.Scenes;
 using Peekshot.Engine.Timing;
-using Peekshot.Engine.UI;
 using Peekshot.Game;
 
 namespace Jelm.GameController;

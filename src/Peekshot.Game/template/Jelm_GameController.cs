@@ -1,8 +1,6 @@
-using Peekshot.Engine.Audio;
 using Peekshot.Engine.Platform;
 using Peekshot.Engine.Scenes;
 using Peekshot.Engine.Timing;
-using Peekshot.Engine.UI;
 using Peekshot.Game;
 
 namespace Jelm.GameController;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Peekshot.Engine.Physics;
 using Peekshot.Engine.Scenes;
 using Peekshot.Game;
-using Peekshot.Game.Content;
 using Peekshot.Game.Content.Levels;
 
 namespace Peekshot.Tests.Content;

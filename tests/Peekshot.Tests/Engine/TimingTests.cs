@@ -1,5 +1,4 @@
 using System.Collections;
-using Peekshot.Engine;
 using Peekshot.Engine.Scenes;
 using Peekshot.Engine.Timing;
 

@@ -3,7 +3,6 @@ using Peekshot.Engine.Audio;
 using Peekshot.Engine.Scenes;
 using Peekshot.Engine.Timing;
 using Peekshot.Engine.UI;
-using Peekshot.Game;
 using Peekshot.Game.Content;
 using Peekshot.Game.Content.Hud;
 using Peekshot.Game.Content.Sounds;

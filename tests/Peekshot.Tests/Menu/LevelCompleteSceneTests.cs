@@ -1,5 +1,4 @@
 using Peekshot.Engine.Platform;
-using Peekshot.Engine.Scenes;
 using Peekshot.Engine.UI;
 using Peekshot.Game;
 using Peekshot.Game.Content;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
 using Peekshot.Engine.Platform;
-using Peekshot.Engine.Scenes;
 using Peekshot.Game;
 using Peekshot.Game.Screens;
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Peekshot.Engine.Platform;
 using Peekshot.Engine.Scenes;
 using Peekshot.Engine.UI;

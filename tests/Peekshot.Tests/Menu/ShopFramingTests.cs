@@ -1,5 +1,4 @@
 using System.Numerics;
-using Peekshot.Engine;
 using Peekshot.Engine.Platform;
 using Peekshot.Engine.Rendering;
 using Peekshot.Engine.Scenes;

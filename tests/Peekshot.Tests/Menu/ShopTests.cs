@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Peekshot.Engine.Platform;
-using Peekshot.Engine.Scenes;
 using Peekshot.Game;
 using Peekshot.Game.Screens;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Peekshot.Engine.Navigation;
 using Peekshot.Engine.Physics;
 using Peekshot.Engine.Scenes;
 using Peekshot.Tests.Physics;

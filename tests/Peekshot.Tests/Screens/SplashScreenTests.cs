@@ -1,7 +1,6 @@
 using Peekshot.Engine.Platform;
 using Peekshot.Engine.Timing;
 using Peekshot.Game;
-using Peekshot.Game.Content;
 using Peekshot.Game.Content.Screens;
 using Peekshot.Game.Content.Sounds;
 using Peekshot.Game.Screens;

@@ -2,7 +2,6 @@ using Jelm.GameController;
 using Peekshot.Engine;
 using Peekshot.Engine.Platform;
 using Peekshot.Engine.Platform.Storage;
-using Peekshot.Engine.Rendering;
 using Peekshot.Engine.Scenes;
 using Peekshot.Engine.Timing;
 using Peekshot.Engine.UI;

@@ -1,6 +1,5 @@
 using Peekshot.Desktop;
 using Peekshot.Tests.Core;
-using Peekshot.Tests.Scenarios;
 
 namespace Peekshot.Tests.Template;
 

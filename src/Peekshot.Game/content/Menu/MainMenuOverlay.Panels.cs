@@ -1,6 +1,5 @@
 using System.Numerics;
 using Peekshot.Engine.Platform;
-using Peekshot.Engine.Rendering;
 using Peekshot.Engine.Scenes;
 using Peekshot.Engine.UI;
 using Peekshot.Game.Content.Hud;

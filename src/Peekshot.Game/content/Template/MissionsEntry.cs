@@ -1,4 +1,3 @@
-using Jelm.GameController;
 using Peekshot.Engine.Platform;
 using Peekshot.Engine.Scenes;
 using Peekshot.Game.Screens;
