@@ -71,7 +71,7 @@ public static class TemplateScene
 
         var levels = new List<LevelData> { WarmUp(world.Transform, flow), SupplyRun(world.Transform, flow, controller), BeatTheClock(world.Transform, flow, controller) };
         flow.LevelModeLevels = levels.Count;
-        var survival = HoldOut(world.Transform, flow);
+        var survival = HoldOut(world.Transform);
         levels.Add(survival);
         controller.Levels = levels.ToArray();
         controller.SurvivalLevel = survival;
@@ -213,7 +213,7 @@ public static class TemplateScene
         };
     }
 
-    private static LevelData HoldOut(Transform parent, TemplateLevelFlow flow)
+    private static LevelData HoldOut(Transform parent)
     {
         var root = LevelRoot(parent, "Survival");
         var mines = new (Vector3 From, Vector3 To, float Speed)[]

@@ -17,7 +17,6 @@ internal static class TemplateSceneUi
     private static readonly Color Blue = Color.FromHex("#3D7BFF");
     private static readonly Color Orange = Color.FromHex("#FF9F1C");
     private static readonly Color Grey = Color.FromHex("#7A8299");
-    private static readonly Color Red = Color.FromHex("#E5484D");
 
     public static (GamePlayUI Interface, CanvasGroup Controls) Build(Jelm_GameController c)
     {
@@ -44,7 +43,7 @@ internal static class TemplateSceneUi
         Button(pauseBody, "PauseReplayButton", "REPLAY", Center, new Vector2(0, -150), new Vector2(560, 140), Orange, c.LoadCurrentLevel);
         Button(pauseBody, "PauseMenuButton", "MENU", Center, new Vector2(0, -310), new Vector2(560, 140), Grey, c.LoadPreviousLevel);
 
-        ui.SettingsScreen = Dialog(canvas, "SettingsScreen", "Settings", out var settingsBody, sort: 2);
+        ui.SettingsScreen = Dialog(canvas, "SettingsScreen", "Settings", out var settingsBody);
         SettingsToggles(settingsBody);
         Button(settingsBody, "CloseSettingsButton", "DONE", Bottom, new Vector2(0, 70), new Vector2(520, 150), Go, c.CloseSettings).GameObject.AddComponent<BackKeyButton>();
 
@@ -67,7 +66,7 @@ internal static class TemplateSceneUi
     }
 
     /// <summary>A full-screen dimmed page with a white card and a title; returns the page, the card as body.</summary>
-    private static GameObject Dialog(Transform canvas, string name, string title, out Transform body, int sort = 1)
+    private static GameObject Dialog(Transform canvas, string name, string title, out Transform body)
     {
         var page = Backdrop(canvas, name, Dim);
         var card = Panel(page.Transform, name + "Card", Center, Vector2.Zero, new Vector2(900, 1100), Card, cornerRadius: 56);
