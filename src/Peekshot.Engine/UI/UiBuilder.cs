@@ -71,21 +71,18 @@ public static class UiBuilder
     public static Text Label(Transform parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size,
         float fontSize = 56f, Color? color = null, TextAnchor alignment = TextAnchor.MiddleCenter, bool outline = false)
     {
-        var go = Element(parent, name, anchor, position, size);
-        var label = go.AddComponent<Text>();
-        label.Value = text;
-        label.FontSize = fontSize;
-        label.Color = color ?? Color.White;
-        label.Alignment = alignment;
-        label.Outline = outline;
-        return label;
+        return AddText(Element(parent, name, anchor, position, size), text, fontSize, color, alignment, outline);
     }
 
     /// <summary>A text filling its parent element.</summary>
     public static Text FillLabel(Transform parent, string name, string text, float fontSize, Color? color = null,
         TextAnchor alignment = TextAnchor.MiddleCenter, bool outline = false)
     {
-        var go = Fill(parent, name);
+        return AddText(Fill(parent, name), text, fontSize, color, alignment, outline);
+    }
+
+    private static Text AddText(GameObject go, string text, float fontSize, Color? color, TextAnchor alignment, bool outline)
+    {
         var label = go.AddComponent<Text>();
         label.Value = text;
         label.FontSize = fontSize;
