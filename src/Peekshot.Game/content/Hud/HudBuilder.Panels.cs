@@ -5,7 +5,7 @@ using Peekshot.Engine.UI;
 
 namespace Peekshot.Game.Content.Hud;
 
-// The end-of-level panels and the shop's lock markers.
+// The end-of-level panels.
 public static partial class HudBuilder
 {
     private static readonly Vector2 Middle = new(0.5f, 0.5f);
