@@ -117,6 +117,6 @@ public sealed partial class gameHandler : Component, ILevelEnding
 
     private void ButtonPressed() => GameplaySounds.Play(SoundType.ButtonPressed);
 
-    // Kept for scene events: nothing in the code plays the failure sound.
+    // Kept for scene events; nothing calls it: the failed panel's FailJingle plays the jingle after the death sound.
     private void LevelFailedSound() => GameplaySounds.Play(SoundType.LevelFailed);
 }
