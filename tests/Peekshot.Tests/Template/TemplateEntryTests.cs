@@ -1,19 +1,12 @@
-using Peekshot.Desktop;
 using Peekshot.Tests.Core;
+using Peekshot.Tests.Scenarios;
 
 namespace Peekshot.Tests.Template;
 
 /// <summary>The ways into the template scene "GamePlay" from the menus and the command line.</summary>
 public sealed class TemplateEntryTests : CoreTestEnvironment
 {
-    private int Play(string script, params string[] extra)
-    {
-        string file = Path.Combine(DataFolder, "entry.scenario");
-        File.WriteAllText(file, script);
-        var args = new List<string> { "--headless", "--scenario", file, "--data-dir", DataFolder };
-        args.AddRange(extra);
-        return CommandLine.Run(args.ToArray());
-    }
+    private int Play(string script, params string[] extra) => ScriptedRun.Play(DataFolder, script, extra);
 
     [Fact]
     public void Survival_from_the_play_scene_menu_reaches_the_survival_level()

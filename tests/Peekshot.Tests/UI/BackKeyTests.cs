@@ -1,19 +1,12 @@
-using Peekshot.Desktop;
 using Peekshot.Tests.Core;
+using Peekshot.Tests.Scenarios;
 
 namespace Peekshot.Tests.UI;
 
 /// <summary>Esc closes the top panel: the shop, the template's pause panel, a screen's way back.</summary>
 public sealed class BackKeyTests : CoreTestEnvironment
 {
-    private int Play(string script, params string[] extra)
-    {
-        string file = Path.Combine(DataFolder, "back.scenario");
-        File.WriteAllText(file, script);
-        var args = new List<string> { "--headless", "--scenario", file, "--data-dir", DataFolder };
-        args.AddRange(extra);
-        return CommandLine.Run(args.ToArray());
-    }
+    private int Play(string script, params string[] extra) => ScriptedRun.Play(DataFolder, script, extra);
 
     [Fact]
     public void Esc_closes_the_privacy_panel_then_the_shop_and_leaves_the_menu_up()
