@@ -19,11 +19,13 @@ internal static class GameBoot
     {
         DataPaths.Configure(options.DataDir);
         Log.SetFile(DataPaths.LogFile);
-        if (options.Seed is { } seed) GameRandom.Seed(seed);
         Application.IsHeadless = options.Headless;
 
         var world = new World();
-        // The engine's systems exist from the first frame, in the order their phases should run.
+        // The sequence belongs to the world, so it is seeded once the world exists.
+        if (options.Seed is { } seed) GameRandom.Seed(seed);
+        // The engine's systems exist from the first frame (the host's overlays look for them); the world runs them
+        // in its own order.
         UiSystem.For(world);
         PhysicsSystem.For(world);
         NavigationSystem.For(world);

@@ -21,6 +21,8 @@ public sealed class SteadyFrameAllocationTests : ContentWorld
     [Fact]
     public void Frames_of_the_fight_allocate_nothing_after_warm_up()
     {
+        // The same spread of bullets on every run, so the measured frames are the same frames.
+        Peekshot.Engine.Platform.GameRandom.Seed(1);
         Load(GamePlayScene.Name);
         Frames(2);
         var enemy = Environment.CurrentLevelEnemies[0].GetComponent<Enemy>()!;

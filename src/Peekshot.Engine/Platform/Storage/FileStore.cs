@@ -20,7 +20,9 @@ public static class FileStore
     /// Called with (temporary path, target path) after the temporary file is flushed and before it is renamed.
     /// Tests throw from it to play a save that is cut short at the worst moment.
     /// </summary>
-    internal static Action<string, string>? BeforeReplace { get; set; }
+    internal static Action<string, string>? BeforeReplace { get => ReplaceHook.Value; set => ReplaceHook.Value = value; }
+
+    private static readonly WorldLocal<Action<string, string>?> ReplaceHook = new(() => null);
 
     public static bool Exists(string path)
     {

@@ -5,7 +5,7 @@ namespace Peekshot.Engine.Platform.Storage;
 
 /// <summary>
 /// Small named settings (consent, volumes, window, overrides) kept in one JSON object in
-/// <see cref="DataPaths.SettingsFile"/>. The file is read on first use (and again when the data folder changes)
+/// <see cref="DataPaths.SettingsFile"/>. The file is read on first use in each world (and again when the data folder changes)
 /// and rewritten whole and atomically on every change. Keys are case-sensitive; a value of another JSON type
 /// than the one asked for reads as the default.
 /// </summary>
@@ -14,9 +14,15 @@ public static class StoredSettings
     private const long MaxFileBytes = 1024 * 1024;
     private static readonly object Gate = new();
     private static readonly JsonSerializerOptions WriteOptions = new() { WriteIndented = true, IndentSize = 2, NewLine = "\n" };
-    private static SortedDictionary<string, JsonElement> _values = new(StringComparer.Ordinal);
-    private static string? _loadedFrom;
-    private static bool _fileWasUnreadable;
+    // What was read from disk, per world: worlds of parallel tests read and write their own data folders.
+    private sealed class Cache
+    {
+        public SortedDictionary<string, JsonElement> Entries = new(StringComparer.Ordinal);
+        public string? LoadedFrom;
+        public bool FileWasUnreadable;
+    }
+
+    private static readonly WorldLocal<Cache> Current = new(() => new Cache());
 
     public static bool HasKey(string key)
     {
@@ -105,7 +111,7 @@ public static class StoredSettings
     /// <summary>Forgets what was read so the next access reads the file again.</summary>
     public static void Reload()
     {
-        lock (Gate) _loadedFrom = null;
+        lock (Gate) Current.Value.LoadedFrom = null;
     }
 
     private static SortedDictionary<string, JsonElement> Values
@@ -113,8 +119,9 @@ public static class StoredSettings
         get
         {
             string path = DataPaths.SettingsFile;
-            if (_loadedFrom != path) Load(path);
-            return _values;
+            var cache = Current.Value;
+            if (cache.LoadedFrom != path) Load(cache, path);
+            return cache.Entries;
         }
     }
 
@@ -140,16 +147,16 @@ public static class StoredSettings
         }
     }
 
-    private static void Load(string path)
+    private static void Load(Cache cache, string path)
     {
-        _loadedFrom = path;
-        _values = new SortedDictionary<string, JsonElement>(StringComparer.Ordinal);
-        _fileWasUnreadable = false;
+        cache.LoadedFrom = path;
+        cache.Entries = new SortedDictionary<string, JsonElement>(StringComparer.Ordinal);
+        cache.FileWasUnreadable = false;
         if (!FileStore.Exists(path)) return;
         if (!FileStore.TryReadText(path, MaxFileBytes, out string text, out string? error))
         {
             Log.Warning($"Stored settings are not readable, using defaults: {error}");
-            _fileWasUnreadable = true;
+            cache.FileWasUnreadable = true;
             return;
         }
         try
@@ -158,28 +165,29 @@ public static class StoredSettings
             if (document.RootElement.ValueKind != JsonValueKind.Object)
                 throw new JsonException("the file does not hold a JSON object");
             foreach (var member in document.RootElement.EnumerateObject())
-                _values[member.Name] = member.Value.Clone();
+                cache.Entries[member.Name] = member.Value.Clone();
         }
         catch (JsonException ex)
         {
             Log.Warning($"Stored settings in {path} are not valid, using defaults: {ex.Message}");
-            _fileWasUnreadable = true;
+            cache.FileWasUnreadable = true;
         }
     }
 
     private static void Write()
     {
-        string path = _loadedFrom!;
-        if (_fileWasUnreadable)
+        var cache = Current.Value;
+        string path = cache.LoadedFrom!;
+        if (cache.FileWasUnreadable)
         {
             // Keep the unreadable file for the player to look at instead of silently overwriting it.
-            _fileWasUnreadable = false;
+            cache.FileWasUnreadable = false;
             try { File.Copy(path, path + ".bad", overwrite: true); }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
                 Log.Warning($"Could not keep a copy of the unreadable settings file: {ex.Message}");
             }
         }
-        FileStore.WriteText(path, JsonSerializer.Serialize(_values, WriteOptions));
+        FileStore.WriteText(path, JsonSerializer.Serialize(cache.Entries, WriteOptions));
     }
 }
