@@ -62,6 +62,12 @@ public sealed partial class World : IDisposable
 
     public string ActiveSceneName => Scenes.Active.Name;
 
+    /// <summary>The loaded scene; its roots are drawn once it is activated.</summary>
+    public Scene ActiveScene => Scenes.Active;
+
+    /// <summary>The objects that survive scene changes.</summary>
+    public Scene PersistentScene => Scenes.Persistent;
+
     /// <summary>Root objects of the active scene, then those that survive scene changes.</summary>
     public IEnumerable<GameObject> SearchRoots() => Scenes.SearchRoots();
 

@@ -14,7 +14,7 @@ public sealed partial class gameHandler
         LevelCompletePanel?.SetActive(true);
         var save = SaveData.Instance;
         save.LevelUnlocked += 1;
-        save.UserCoins += coins;
+        save.AddCoins(coins);
         if (CoinsEarned is not null) CoinsEarned.Value = coins.ToString();
         if (TotalCoins is not null) TotalCoins.Value = save.UserCoins.ToString();
         SaveLoadManager.SaveGame();
@@ -47,7 +47,7 @@ public sealed partial class gameHandler
     {
         ButtonPressed();
         var save = SaveData.Instance;
-        save.UserCoins += (RewardedCoinMultiplier - 1) * coins;
+        save.AddCoins((long)(RewardedCoinMultiplier - 1) * coins);
         coins *= RewardedCoinMultiplier;
         if (CoinsEarned is not null) CoinsEarned.Value = coins.ToString();
         if (TotalCoins is not null) TotalCoins.Value = save.UserCoins.ToString();

@@ -1,3 +1,4 @@
+using Peekshot.Engine.Scenes;
 using Peekshot.Game;
 using Peekshot.Tests.Core;
 

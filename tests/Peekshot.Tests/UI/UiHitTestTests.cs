@@ -288,6 +288,43 @@ public sealed class UiHitTestTests : IDisposable
     }
 
     [Fact]
+    public void ResizingTheWindowResizesScreenCanvasesAndLeavesWorldCanvasesAlone()
+    {
+        var screen = _ui.Canvas("Screen").GetComponent<Canvas>()!;
+        var floating = _ui.Canvas("Floating").GetComponent<Canvas>()!;
+        floating.RenderMode = CanvasRenderMode.WorldSpace;
+        floating.Size = new Vector2(110, 64);
+        _ui.Pointer(Spot, down: false);
+
+        _ui.World.Input.ScreenSize = new Vector2(1920, 1080);
+        _ui.Pointer(Spot, down: false);
+
+        Assert.Equal(new Vector2(1920f * 1920f / 1080f, 1920f), screen.Size);
+        Assert.Equal(new Vector2(110, 64), floating.Size);
+        // A canvas made after the resize starts at the new size.
+        Assert.Equal(screen.Size, _ui.Canvas("Late").GetComponent<Canvas>()!.Size);
+    }
+
+    [Theory]
+    [InlineData(false)]   // a panel switched on under a pointer that has not moved
+    [InlineData(true)]    // a canvas built under it
+    public void WhatAppearsUnderARestingPointerTakesTheNextPress(bool buildCanvas)
+    {
+        var panel = _ui.Panel(_ui.Canvas("C"), "Panel");
+        panel.SetActive(false);
+        _ui.Pointer(Spot, down: false);
+        _ui.Pointer(Spot, down: false);
+
+        if (buildCanvas) _ui.Button(_ui.Canvas("Late", 5), "Late", Spot);
+        else _ui.Button(panel, "Shown", Spot);
+        panel.SetActive(!buildCanvas);
+        _ui.Tap(Spot);
+
+        Assert.Equal(new[] { buildCanvas ? "Late" : "Shown" }, _ui.Clicks);
+        Assert.True(_ui.Ui.IsPointerOverUi);
+    }
+
+    [Fact]
     public void ButtonDestroyedWhileHeldIsForgotten()
     {
         var button = _ui.Button(_ui.Canvas("C"), "A", Spot);

@@ -1,10 +1,8 @@
 using System.Numerics;
-using Peekshot.Engine;
 using Peekshot.Engine.Physics;
 using Peekshot.Engine.Rendering;
-using Peekshot.Engine.Scenes;
 
-namespace Peekshot.Game;
+namespace Peekshot.Engine.Scenes;
 
 /// <summary>A component of a pooled copy that puts its authored state back when the copy is spawned again.</summary>
 public interface IPoolable
