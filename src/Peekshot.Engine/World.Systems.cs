@@ -107,7 +107,7 @@ public sealed partial class World
             }
             catch (Exception ex)
             {
-                Log.Error($"{system.GetType().Name} failed: {ex}");
+                Log.Failure(system.GetType().Name, ex);
             }
         }
     }

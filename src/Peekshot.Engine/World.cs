@@ -43,6 +43,8 @@ public sealed partial class World : IDisposable
     {
         _previous = Current;
         TakeOverLocals(_previous);
+        // A new world is a new run: its failures are logged in full again.
+        Log.ForgetFailures();
         Time = new TimeState();
         Input = new InputState();
         Coroutines = new CoroutineScheduler(this);

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Peekshot.Engine.Physics;
 using Peekshot.Engine.Timing;
@@ -19,7 +20,10 @@ namespace Peekshot.Engine.Scenes;
 /// that adds a component and uses it on the next line finds it set up, and the build scope already gives trees the
 /// order they need.
 /// </para>
+/// The engine finds the callbacks and the operations called by name through reflection, so the trimmer keeps
+/// every component's methods.
 /// </summary>
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)]
 public abstract class Component
 {
     private bool _enabled = true;
