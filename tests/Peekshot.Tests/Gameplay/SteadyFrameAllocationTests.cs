@@ -12,6 +12,7 @@ namespace Peekshot.Tests.Gameplay;
 /// needs, frames of the real play scene (enemy bursts, bullets hitting cover, the player leaning out and hitting
 /// the enemy) must not allocate. Allocation after warm-up is deterministic, so it is counted per frame.
 /// </summary>
+[Collection(Peekshot.Tests.Core.AllocationMeasurements.Name)]
 public sealed class SteadyFrameAllocationTests : ContentWorld
 {
     private static gameHandler Handler => GameObject.FindObjectOfType<gameHandler>()!;
