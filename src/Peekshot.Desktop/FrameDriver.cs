@@ -1,5 +1,6 @@
 using Peekshot.Desktop.Autoplay;
 using Peekshot.Desktop.Headless;
+using Peekshot.Desktop.Replays;
 using Peekshot.Desktop.Scenarios;
 using Peekshot.Engine;
 using Peekshot.Engine.Platform;
@@ -9,20 +10,23 @@ namespace Peekshot.Desktop;
 /// <summary>
 /// One frame of a run, the same headless and in the window: the scenario or the bot looks at the game and sets up
 /// its input, the world steps, and the statistics count the frame as a steady fight frame when the fight ran both
-/// before and after it (a frame that started, won, lost or reloaded a level is set-up).
+/// before and after it (a frame that started, won, lost or reloaded a level is set-up). When the run is recorded,
+/// the recording sees the input the world received and the time of every frame.
 /// </summary>
 internal sealed class FrameDriver
 {
     private readonly World _world;
     private readonly RunStats? _stats;
+    private readonly RunRecording? _recording;
     private int _winsSeen;
 
-    public FrameDriver(World world, ScenarioRunner? scenario, AutoplayBot? bot, RunStats? stats)
+    public FrameDriver(World world, ScenarioRunner? scenario, AutoplayBot? bot, RunStats? stats, RunRecording? recording = null)
     {
         _world = world;
         Scenario = scenario;
         Bot = bot;
         _stats = stats;
+        _recording = recording;
     }
 
     public ScenarioRunner? Scenario { get; }
@@ -42,9 +46,11 @@ internal sealed class FrameDriver
         Bot?.BeforeFrame(dt);
         if (Finished) return false;
         bool fightBefore = AutoplayBot.IsFighting(_world);
+        if (_recording is not null) _world.InputProvider = _recording.Recorder.Wrap(_world.InputProvider);
         _stats?.BeginFrame();
         _world.Step(dt);
         Frames++;
+        _recording?.AfterFrame(dt);
         _stats?.EndFrame(dt, fightBefore && AutoplayBot.IsFighting(_world));
         MarkWin();
         return true;
@@ -56,6 +62,17 @@ internal sealed class FrameDriver
         if (_stats is null) return null;
         MarkWin();
         return _stats.Report();
+    }
+
+    /// <summary>
+    /// Keeps the run's replay; when the run failed (a scenario step, a level the bot lost) the log and the terminal
+    /// name the file, so the failure can be played again.
+    /// </summary>
+    public void KeepReplay(bool failed)
+    {
+        if (_recording?.Save() is not { } path) return;
+        if (failed || Bot is { Losses: > 0 }) Log.Error($"The replay of this run is {path} (play it with --replay).");
+        else Log.Info($"Replay kept: {path}");
     }
 
     private void MarkWin()

@@ -1,5 +1,7 @@
 using Peekshot.Desktop.Headless;
+using Peekshot.Desktop.Replays;
 using Peekshot.Desktop.Scenarios;
+using Peekshot.Engine.Platform;
 using Peekshot.Engine.Platform.Storage;
 
 namespace Peekshot.Desktop;
@@ -13,6 +15,7 @@ internal static class GameRunner
     public static int Run(RunOptions options)
     {
         Scenario? scenario = null;
+        string? scenarioText = null;
         if (options.ScenarioFile is { } file)
         {
             // Read the careful way: a folder, a pipe, a device or a huge file is refused in one line, never waited on.
@@ -24,6 +27,7 @@ internal static class GameRunner
             try
             {
                 scenario = Scenario.Parse(text);
+                scenarioText = text;
             }
             catch (ScenarioException ex)
             {
@@ -32,10 +36,28 @@ internal static class GameRunner
             }
         }
 
+        if (options.ReplayFile is { } replay) return ReplayPlayer.Run(replay, options);
+
+        // Every run is seeded, so that its replay can start the same sequence again.
+        options = options with { Seed = options.Seed ?? Random.Shared.Next() };
         using var world = GameBoot.CreateWorld(options);
+        var recording = new RunRecording(world, options, GameBoot.StartScene(options), ReplayDriver.Describe(options, scenarioText));
         if (!GameBoot.LoadStartScene(world, options)) return ExitCodes.BadInput;
 
-        if (options.Headless) return new HeadlessRunner(world, options, scenario).Run();
-        return WindowRunner.Run(world, options, scenario);
+        // A crash leaves the replay of what led to it.
+        void SaveOnCrash(Exception _)
+        {
+            if (recording.Save() is { } path) Log.Error($"The replay of this run is {path} (play it with --replay).");
+        }
+        Crash.AddHook(SaveOnCrash);
+        try
+        {
+            if (options.Headless) return new HeadlessRunner(world, options, scenario, recording).Run();
+            return WindowRunner.Run(world, options, scenario, recording);
+        }
+        finally
+        {
+            Crash.RemoveHook(SaveOnCrash);
+        }
     }
 }

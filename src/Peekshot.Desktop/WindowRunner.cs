@@ -15,7 +15,7 @@ namespace Peekshot.Desktop;
 /// </summary>
 internal static class WindowRunner
 {
-    public static int Run(World world, RunOptions options, Scenario? scenario)
+    public static int Run(World world, RunOptions options, Scenario? scenario, Replays.RunRecording? recording = null)
     {
         var windowOptions = new WindowOptions
         {
@@ -39,7 +39,7 @@ internal static class WindowRunner
         IInputProvider? scripted = (IInputProvider?)runner ?? bot;
         var stats = options.Stats ? new RunStats() : null;
         stats?.Start();
-        var driver = new FrameDriver(world, runner, bot, stats);
+        var driver = new FrameDriver(world, runner, bot, stats, recording);
         IDisposable? audio = null;
         bool wrapped = false;
 
@@ -65,6 +65,13 @@ internal static class WindowRunner
             audio?.Dispose();
         }
         if (driver.StatsReport() is { } report) Console.WriteLine(report);
+        int outcome = Outcome(code, options, runner, bot);
+        driver.KeepReplay(outcome != 0);
+        return outcome;
+    }
+
+    private static int Outcome(int code, RunOptions options, ScenarioRunner? runner, AutoplayBot? bot)
+    {
         if (code != 0) return code;
         if (runner is not null)
         {

@@ -15,7 +15,7 @@ internal sealed class HeadlessRunner
     private readonly RunOptions _options;
     private readonly FrameDriver _driver;
 
-    public HeadlessRunner(World world, RunOptions options, Scenario? scenario)
+    public HeadlessRunner(World world, RunOptions options, Scenario? scenario, Replays.RunRecording? recording = null)
     {
         _options = options;
         var runner = scenario is null ? null : new ScenarioRunner(scenario, world);
@@ -23,10 +23,17 @@ internal sealed class HeadlessRunner
         world.InputProvider = (IInputProvider?)runner ?? bot;
         var stats = options.Stats ? new RunStats() : null;
         stats?.Start();
-        _driver = new FrameDriver(world, runner, bot, stats);
+        _driver = new FrameDriver(world, runner, bot, stats, recording);
     }
 
     public int Run()
+    {
+        int code = Play();
+        _driver.KeepReplay(code != ExitCodes.Success);
+        return code;
+    }
+
+    private int Play()
     {
         float dt = _options.FrameTime;
         var scenario = _driver.Scenario;
