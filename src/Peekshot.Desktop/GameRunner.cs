@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Peekshot.Desktop.Headless;
 using Peekshot.Desktop.Replays;
 using Peekshot.Desktop.Scenarios;
@@ -50,6 +51,9 @@ internal static class GameRunner
             if (recording.Save() is { } path) Log.Error($"The replay of this run is {path} (play it with --replay).");
         }
         Crash.AddHook(SaveOnCrash);
+        // Ctrl+C or a polite kill ends the run as closing the window does, so its replay is kept.
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, signal => QuitOn(signal, world));
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, signal => QuitOn(signal, world));
         try
         {
             if (options.Headless) return new HeadlessRunner(world, options, scenario, recording).Run();
@@ -59,5 +63,13 @@ internal static class GameRunner
         {
             Crash.RemoveHook(SaveOnCrash);
         }
+    }
+
+    private static void QuitOn(PosixSignalContext signal, Engine.World world)
+    {
+        signal.Cancel = true;
+        // The signal arrives on a thread of its own: the quit request goes to the running world.
+        world.MakeCurrent();
+        Application.Quit();
     }
 }

@@ -53,6 +53,9 @@ internal sealed class Playback
     public ReplayResult Finish()
     {
         bool sameEnd = Finished && WorldDigest.Compute(_world).AsSpan().SequenceEqual(_replay.FinalDigest);
+        // The recorded run ended when its script or bot did, before a frame it did not step: that last look is
+        // taken again, so a failed scenario fails again with the same words.
+        if (Finished && _scripted is not null && _replay.Frames.Count > 0 && _scripted.Step(NextDeltaTime)) sameEnd = false;
         return new ReplayResult(sameEnd && _firstDivergence is null, Played, _replay.Frames.Count, _firstDivergence);
     }
 
