@@ -37,12 +37,12 @@ internal static class ReplayLibrary
             Log.Warning($"The replay was not kept: cannot write {path}");
             return null;
         }
-        Prune(folder);
+        Prune(folder, Keep, MaxFolderBytes);
         return path;
     }
 
     /// <summary>Removes all but the newest replays, and the oldest while the folder is over its size.</summary>
-    internal static void Prune(string folder)
+    internal static void Prune(string folder, int keep, long maxBytes)
     {
         FileInfo[] files;
         try
@@ -59,7 +59,7 @@ internal static class ReplayLibrary
         for (int i = 0; i < files.Length; i++)
         {
             total += files[i].Length;
-            if (i < Keep && (i == 0 || total <= MaxFolderBytes)) continue;
+            if (i < keep && (i == 0 || total <= maxBytes)) continue;
             FileStore.Delete(files[i].FullName);
         }
     }

@@ -9,7 +9,8 @@ namespace Peekshot.Engine.Replays;
 /// The replay file format, little-endian: "PKRP", the format version (u16), the header (game version, seed, scene,
 /// level, frame time, save record, settings, driver), the frames, the checkpoints, the final digest, and the first eight
 /// bytes of the SHA-256 of everything before them. A frame is one flags byte (pointer down, back, confirm, then which
-/// values changed since the frame before) followed by the changed values only, so an idle frame takes one byte.
+/// values changed since the frame before) followed by the changed values only, so an idle frame takes one byte; a
+/// pointer on whole pixels (as a mouse reports it) takes two 16-bit numbers instead of two floats.
 /// Reading checks every length and count against limits and the checksum, and refuses a file of a later format.
 /// </summary>
 public static class ReplayFile
@@ -23,7 +24,7 @@ public static class ReplayFile
     private static readonly byte[] Magic = "PKRP"u8.ToArray();
 
     private const byte PointerDown = 1, Back = 2, Confirm = 4, TouchesFollow = 8, PointerFollows = 16, ScreenFollows = 32,
-        TimeFollows = 64;
+        TimeFollows = 64, WholePixels = 128;
 
     public static byte[] ToBytes(Replay replay)
     {
@@ -142,11 +143,14 @@ public static class ReplayFile
         bool time = BitConverter.SingleToInt32Bits(f.DeltaTime) != BitConverter.SingleToInt32Bits(previous.DeltaTime);
         if (touches) flags |= TouchesFollow;
         if (pointer) flags |= PointerFollows;
+        bool whole = pointer && IsWholePixel(f.PointerPosition.X) && IsWholePixel(f.PointerPosition.Y);
+        if (whole) flags |= WholePixels;
         if (screen) flags |= ScreenFollows;
         if (time) flags |= TimeFollows;
         w.Write(flags);
         if (touches) w.Write((byte)Math.Clamp(f.TouchCount, 0, 255));
-        if (pointer) { w.Write(f.PointerPosition.X); w.Write(f.PointerPosition.Y); }
+        if (whole) { w.Write((short)f.PointerPosition.X); w.Write((short)f.PointerPosition.Y); }
+        else if (pointer) { w.Write(f.PointerPosition.X); w.Write(f.PointerPosition.Y); }
         if (screen) { w.Write(f.ScreenSize.X); w.Write(f.ScreenSize.Y); }
         if (time) w.Write(f.DeltaTime);
     }
@@ -154,14 +158,21 @@ public static class ReplayFile
     private static ReplayFrame ReadFrame(BinaryReader r, ReplayFrame previous, int index)
     {
         byte flags = r.ReadByte();
-        if ((flags & 0x80) != 0) throw new ReplayException($"frame {index + 1} has an unknown mark");
+        if ((flags & WholePixels) != 0 && (flags & PointerFollows) == 0)
+            throw new ReplayException($"frame {index + 1} has a mark for a pointer it does not hold");
         int touches = (flags & TouchesFollow) != 0 ? r.ReadByte() : previous.TouchCount;
-        var pointer = (flags & PointerFollows) != 0 ? new Vector2(Finite(r.ReadSingle(), index), Finite(r.ReadSingle(), index)) : previous.PointerPosition;
+        var pointer = (flags & PointerFollows) == 0 ? previous.PointerPosition
+            : (flags & WholePixels) != 0 ? new Vector2(r.ReadInt16(), r.ReadInt16())
+            : new Vector2(Finite(r.ReadSingle(), index), Finite(r.ReadSingle(), index));
         var screen = (flags & ScreenFollows) != 0 ? new Vector2(Finite(r.ReadSingle(), index), Finite(r.ReadSingle(), index)) : previous.ScreenSize;
         float dt = (flags & TimeFollows) != 0 ? ReadTime(r.ReadSingle(), allowZero: false, index) : previous.DeltaTime;
         if (float.IsNaN(dt)) throw new ReplayException($"frame {index + 1} has no frame time");
         return new ReplayFrame(dt, touches, pointer, (flags & PointerDown) != 0, screen, (flags & Back) != 0, (flags & Confirm) != 0);
     }
+
+    // Negative zero is not a whole pixel here: it would come back as plain zero.
+    private static bool IsWholePixel(float v) =>
+        v == MathF.Round(v) && v is >= short.MinValue and <= short.MaxValue && !(v == 0 && float.IsNegative(v));
 
     private static float Finite(float value, int index) =>
         float.IsFinite(value) ? value : throw new ReplayException($"frame {index + 1} holds a position that is not a number");
