@@ -59,11 +59,13 @@ public sealed partial class SceneRenderer
         Rlgl.SetTexture(0);
     }
 
-    /// <summary>Aim lines: a beam in the line's colour with a white core, and a glint at its start, added on top.</summary>
+    /// <summary>
+    /// Aim lines: a beam in the line's colour with a light core, blended (so it stays red over bright ground), then a
+    /// glint at its start, added on top.
+    /// </summary>
     private void DrawAimLines(RenderContext context)
     {
         if (_aimLines.Count == 0) return;
-        Rlgl.SetBlendMode(BlendMode.Additive);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.SetTexture(context.Sprites.Glow.Id);
         for (int i = 0; i < _aimLines.Count; i++)
@@ -71,19 +73,33 @@ public sealed partial class SceneRenderer
             var (line, from) = _aimLines[i];
             float k = line.Strength;
             var colour = ColorConvert.ToRaylib(line.Color.WithAlpha(line.Color.A * k));
+            var core = new RlColor(255, 190, 175, (int)(235 * k));
             var start = SceneSpace.ToRaylib(from);
             var end = SceneSpace.ToRaylib(line.Target);
             Streak(end, start, line.Width * 3f, colour, colour);
-            Streak(end, start, line.Width, new RlColor(255, 235, 225, (int)(230 * k)), new RlColor(255, 235, 225, (int)(230 * k)));
-            Billboard(start, line.GlintSize * (0.85f + 0.15f * k), colour);
-            Billboard(start, line.GlintSize * 0.4f, new RlColor(255, 255, 255, (int)(255 * k)), MathF.PI / 4, 0.25f);
-            Billboard(start, line.GlintSize * 0.4f, new RlColor(255, 255, 255, (int)(255 * k)), -MathF.PI / 4, 0.25f);
+            Streak(end, start, line.Width * 0.8f, core, core);
+        }
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendMode(BlendMode.Additive);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(context.Sprites.Glow.Id);
+        for (int i = 0; i < _aimLines.Count; i++)
+        {
+            var (line, from) = _aimLines[i];
+            float k = line.Strength;
+            var start = SceneSpace.ToRaylib(from);
+            var white = new RlColor(255, 255, 255, (int)(255 * k));
+            Billboard(start, line.GlintSize * (0.85f + 0.15f * k), ColorConvert.ToRaylib(line.Color.WithAlpha(line.Color.A * k)));
+            Billboard(start, line.GlintSize * 0.5f, white, MathF.PI / 4, 0.22f);
+            Billboard(start, line.GlintSize * 0.5f, white, -MathF.PI / 4, 0.22f);
         }
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.SetTexture(0);
     }
+
     /// <summary>A ribbon from tail to head that faces the viewer, bright at the head and fading to the tail.</summary>
     private void Streak(Vector3 head, Vector3 tail, float width, RlColor headColour, RlColor tailColour)
     {

@@ -29,6 +29,8 @@ public static class FightLook
     public static readonly Color WarningLine = new(1f, 0.12f, 0.08f, 0.95f);
     public static readonly Color CoinText = new(1f, 0.86f, 0.25f, 1f);
     public const float CoinTextSeconds = 1.3f;
+    /// <summary>How far before a hidden character a blocked bullet's spark shows.</summary>
+    public const float CoverSparkSetBack = 0.6f;
 
     /// <summary>A gold text over a fallen enemy: its coins.</summary>
     public static readonly ObjectTemplate CoinsGainedText = new("CoinsGainedText", () =>
@@ -104,8 +106,8 @@ public static class FightLook
         root.AddComponent<TintEffect>();
         var line = muzzle.AddComponent<AimLine>();
         line.Color = WarningLine;
-        line.Width = 0.05f;
-        line.GlintSize = 1.1f;
+        line.Width = 0.07f;
+        line.GlintSize = 1.4f;
         root.AddComponent<BurstWarningCue>().Line = line;
     }
 
@@ -184,7 +186,9 @@ public static class FightLook
         if (renderer is not null) renderer.Enabled = false;
         var trail = bullet.GetComponent<TrailEffect>();
         if (trail is not null) trail.Shown = false;
-        SpawnPool.Despawn(SpawnPool.Spawn(CoverSpark, bullet.Transform.Position, Quaternion.Identity), 0.5f);
+        // The spark goes back along the way the bullet came, onto the cover in front of the character.
+        var at = bullet.Transform.Position - (trail?.Direction ?? Vector3.Zero) * CoverSparkSetBack;
+        SpawnPool.Despawn(SpawnPool.Spawn(CoverSpark, at, Quaternion.Identity), 0.5f);
     }
 
     /// <summary>A bullet struck scenery and falls: its tracer goes out.</summary>

@@ -19,6 +19,7 @@ public sealed partial class CharacterPose : Component, IPoseDriver
 
     private Animator? _animator;
     private PlayerController? _player;
+    private ModelFacing? _facing;
     private float _deadSince = float.NaN;
     private float _lean;
     private float _crouch;
@@ -41,6 +42,7 @@ public sealed partial class CharacterPose : Component, IPoseDriver
     {
         _animator = GetComponent<Animator>();
         _player = GetComponent<PlayerController>();
+        _facing = GetComponent<ModelFacing>();
     }
 
     void IPoseDriver.Drive(BonePose pose, float time, float dt)
@@ -119,21 +121,23 @@ public sealed partial class CharacterPose : Component, IPoseDriver
 
     /// <summary>
     /// Down behind the cover: the hips sink and the legs reach forward so the feet stay on the ground, the back
-    /// bends over them and the head stays up; the gun is held close to the chest.
+    /// bends over them and the head stays up; the gun is held close to the chest. Forward is where the model faces,
+    /// which for a model turned backward on its root is the root's −Z: its pitches change sign.
     /// </summary>
     private void Crouching(Span<Vector3> angles, ref Vector3 rootOffset)
     {
         float c = _crouch;
-        rootOffset.Y -= 0.42f * c;
-        angles[LegL].X += -58 * c;
-        angles[LegR].X += -48 * c;
+        float p = _facing is { Backward: true } ? -c : c;
+        rootOffset.Y -= 0.5f * c;
+        angles[LegL].X += -64 * p;
+        angles[LegR].X += -56 * p;
         angles[LegL].Z += -8 * c;
         angles[LegR].Z += 8 * c;
-        angles[Hips].X += 6 * c;
-        angles[Spine].X += 28 * c;
-        angles[Head].X += -18 * c;
-        angles[ArmL].X += 10 * c;
-        angles[ArmR].X += 10 * c;
+        angles[Hips].X += 6 * p;
+        angles[Spine].X += 28 * p;
+        angles[Head].X += -18 * p;
+        angles[ArmL].X += 10 * p;
+        angles[ArmR].X += 10 * p;
     }
 
     private static bool FindBody(BonePose pose, GameObject obj)
