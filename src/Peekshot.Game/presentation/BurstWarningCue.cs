@@ -1,5 +1,5 @@
-using Peekshot.Engine.Rendering.Effects;
 using Peekshot.Engine.Scenes;
+using Peekshot.Engine.Rendering.Effects;
 
 namespace Peekshot.Game.Presentation;
 
@@ -7,7 +7,7 @@ namespace Peekshot.Game.Presentation;
 /// Shows an enemy's burst warning: while <see cref="Enemy.BurstWarning"/> holds, the aim line from its gun to the
 /// player's chest.
 /// </summary>
-public sealed class BurstWarningCue : Component
+public sealed class BurstWarningCue : EffectPresenter
 {
     /// <summary>Height above the player's feet the line points at.</summary>
     public const float ChestHeight = 1.25f;
@@ -16,10 +16,9 @@ public sealed class BurstWarningCue : Component
 
     public AimLine? Line { get; set; }
 
-    protected override void Start() => _enemy = GetComponent<Enemy>();
-
-    protected override void Update()
+    protected override void Present()
     {
+        _enemy ??= GetComponent<Enemy>();
         if (_enemy is null || Line is null) return;
         bool warn = _enemy.BurstWarning && !_enemy.isDead && _enemy.player.IsAlive();
         if (warn) Line.Target = _enemy.player!.Transform.Position + new System.Numerics.Vector3(0, ChestHeight, 0);
