@@ -4,6 +4,7 @@ using Peekshot.Engine.Rendering.Effects;
 using Peekshot.Engine.Scenes;
 using Peekshot.Game;
 using Peekshot.Game.Content.Characters;
+using Peekshot.Game.Content.Sounds;
 using Peekshot.Game.Presentation;
 
 namespace Peekshot.Tests.Content;
@@ -137,6 +138,8 @@ public sealed class FightCueTests : ContentWorld
             Assert.Equal(chest, line.Target.Y, 3);
         }
         Assert.True(sawWarning);
+        var second = Jelm_SoundController.Instance!.SecondSfxAudioSource!;
+        Assert.Same(SoundBank.BurstWarning, second.Clip); // the alarm, on the channel the shots do not use
         enemy.health = 1;
         enemy.TakeDamage(1, null, null, null);
         Frames(2);
