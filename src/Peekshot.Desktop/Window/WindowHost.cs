@@ -140,7 +140,7 @@ public static partial class WindowHost
     }
 
     private static void Report(FrameStats stats, RenderContext context) =>
-        Log.Info($"Frame stats: {stats.Summary()}, {context.MeshDrawsLastFrame} mesh draw calls ({context.InstancedRunsLastFrame} instanced)");
+        Log.Info($"Frame stats: {stats.Summary()}, {context.MeshDrawsLastFrame} mesh draw calls ({context.InstancedRunsLastFrame} instanced), {context.TrianglesLastFrame} triangles, {context.CulledPartsLastFrame} parts out of view");
 
     private static void ReportFirstFrame()
     {
