@@ -28,7 +28,8 @@ public sealed class SoftLimiter
             if (!float.IsFinite(x)) x = 0f;
             float level = Math.Abs(x);
             envelope = level > envelope ? level : envelope * _release;
-            samples[i] = envelope > Knee ? x * Curve(envelope) / envelope : x;
+            // The clamp only catches rounding: the curve itself stays under the ceiling.
+            samples[i] = envelope > Knee ? Math.Clamp(x * Curve(envelope) / envelope, -Ceiling, Ceiling) : x;
         }
         _envelope = envelope;
     }

@@ -52,7 +52,7 @@ internal static class EffectSynth
         var buffer = SynthBuffer.OfSeconds(1.9);
         var noise = new NoiseSource(0xB055);
         buffer.Noise(0, 0.05, 0.9, new Envelope(0.0005, 0.02, 40), ref noise, highPassHz: 1500);
-        buffer.Noise(0, 1.9, 1.0, new Envelope(0.004, 0.6, 2.4), ref noise, lowPassHz: 2500, highPassHz: 200);
+        buffer.Noise(0, 1.9, 1.0, new Envelope(0.004, 0.6, 2.4), ref noise, lowPassHz: 4000, highPassHz: 300);
         buffer.Tone(0, 1.3, 150, 0.9, Timbre.Saw, new Envelope(0.003, 0.4, 3), endFrequency: 45);
         for (int i = 0; i < 12; i++)
         {

@@ -7,9 +7,12 @@ namespace Peekshot.Game.Content.Sounds;
 /// </summary>
 internal static class Loudness
 {
-    public const double Gun = -16;
-    public const double Interface = -26;
-    public const double Jingle = -15;
+    public const double Gun = -18;
+    public const double Interface = -28;
+    public const double Jingle = -17;
     public const double Explosion = -9;
     public const double Music = -19;
+
+    /// <summary>The gameplay track plays on without quiet passages, so its loudest window is set lower.</summary>
+    public const double GamePlayMusic = -22;
 }

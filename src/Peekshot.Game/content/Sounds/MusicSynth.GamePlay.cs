@@ -44,12 +44,12 @@ internal static partial class MusicSynth
                 buffer.Noise(hit + beat / 2, 0.05, breakdown ? 0.03 : 0.06, Envelope.Hit, ref noise, highPassHz: 6000);
             }
 
-            // Eighth-note bass with a filter that snaps shut on every note.
+            // Eighth-note bass with a filter that snaps shut on every note; each note rings into the next.
             for (int step = 0; step < BeatsPerBar * 2; step++)
             {
                 if (breakdown && step % 4 != 0) continue;
                 int note = chord.Root + (step % 4 == 3 ? 12 : 0);
-                buffer.Tone(at + step * beat / 2, beat * 0.6, SynthBuffer.Note(note), 0.2, Timbre.Saw, bass,
+                buffer.Tone(at + step * beat / 2, beat * 0.8, SynthBuffer.Note(note), 0.2, Timbre.Saw, bass,
                     voicing: new Voicing(CutoffStart: 2200, CutoffEnd: 500));
             }
 
@@ -82,6 +82,6 @@ internal static partial class MusicSynth
 
         arps.Echo(0.75 * beat, 0.4, 0.5);
         buffer.Add(arps, 1);
-        return Finish(buffer, "GamePlayMusic", 1.1, 0.25);
+        return Finish(buffer, "GamePlayMusic", Loudness.GamePlayMusic, 1.1, 0.25);
     }
 }

@@ -68,6 +68,6 @@ internal static partial class MusicSynth
         // A dotted-eighth echo on the arpeggio.
         arps.Echo(0.75 * beat, 0.35, 0.6);
         buffer.Add(arps, 1);
-        return Finish(buffer, "MenuMusic", 1.6, 0.35);
+        return Finish(buffer, "MenuMusic", Loudness.Music, 1.6, 0.35);
     }
 }

@@ -41,11 +41,11 @@ internal static partial class MusicSynth
     }
 
     /// <summary>The finished track: the room, no rumble, and its loudness.</summary>
-    private static AudioClip Finish(SynthBuffer buffer, string name, double reverbSeconds, double reverbMix)
+    private static AudioClip Finish(SynthBuffer buffer, string name, double loudness, double reverbSeconds, double reverbMix)
     {
         buffer.Reverb(reverbSeconds, reverbMix);
         buffer.RemoveBelow(70);
-        buffer.NormaliseLoudness(Loudness.Music);
+        buffer.NormaliseLoudness(loudness);
         return buffer.ToClip(name);
     }
 }
