@@ -30,8 +30,20 @@ internal static class WindowDisplay
     private static (string?, string?) Start()
     {
         if (HasDisplay()) return (Environment.GetEnvironmentVariable("DISPLAY"), null);
+        var server = StartServer();
+        if (server is null) return (null, FindXvfb() is null ? "Xvfb is not installed" : "Xvfb did not start");
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => server.Dispose();
+        return (server.Display, null);
+    }
+
+    /// <summary>
+    /// An Xvfb server of the test's own, so that synthetic clicks and keys reach no one's desktop and no other
+    /// test's window; null when Xvfb is missing or does not start.
+    /// </summary>
+    public static XvfbServer? StartServer()
+    {
         var xvfb = FindXvfb();
-        if (xvfb is null) return (null, "Xvfb is not installed");
+        if (xvfb is null) return null;
         for (int attempt = 0; attempt < 5; attempt++)
         {
             int number = 90 + Random.Shared.Next(0, 400);
@@ -45,16 +57,36 @@ internal static class WindowDisplay
                 UseShellExecute = false,
             });
             if (process is null) continue;
-            AppDomain.CurrentDomain.ProcessExit += (_, _) => { try { process.Kill(); } catch (InvalidOperationException) { } };
             // The server is ready once its socket exists; give it a bounded number of short polls.
             for (int i = 0; i < 100 && !process.HasExited; i++)
             {
-                if (File.Exists(socket)) return ($":{number}", null);
+                if (File.Exists(socket)) return new XvfbServer(process, $":{number}");
                 process.WaitForExit(50);
             }
             if (!process.HasExited) process.Kill();
         }
-        return (null, "Xvfb did not start");
+        return null;
+    }
+
+    /// <summary>Whether a program is on the PATH.</summary>
+    public static bool HasTool(string name) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "/usr/bin").Split(':').Any(dir => File.Exists(Path.Combine(dir, name)));
+}
+
+/// <summary>A running Xvfb server; disposing it stops the server.</summary>
+internal sealed class XvfbServer(Process process, string display) : IDisposable
+{
+    public string Display { get; } = display;
+
+    public void Dispose()
+    {
+        try
+        {
+            if (!process.HasExited) process.Kill();
+            process.WaitForExit(2000);
+        }
+        catch (InvalidOperationException) { }
+        process.Dispose();
     }
 }
 
@@ -64,5 +96,15 @@ public sealed class WindowFactAttribute : FactAttribute
     public WindowFactAttribute()
     {
         if (WindowDisplay.SkipReason is { } reason) Skip = reason;
+    }
+}
+
+/// <summary>A test that plays the real window with synthetic input on an Xvfb server of its own; skipped without Xvfb or xdotool.</summary>
+public sealed class XvfbInputFactAttribute : FactAttribute
+{
+    public XvfbInputFactAttribute()
+    {
+        if (!WindowDisplay.HasTool("Xvfb")) Skip = "Xvfb is not installed (apt-get install xvfb)";
+        else if (!WindowDisplay.HasTool("xdotool")) Skip = "xdotool is not installed (apt-get install xdotool)";
     }
 }
