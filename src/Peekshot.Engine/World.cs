@@ -37,6 +37,8 @@ public sealed partial class World : IDisposable
 
     public World()
     {
+        // A new world is a new run: its failures are logged in full again.
+        Log.ForgetFailures();
         Time = new TimeState();
         Input = new InputState();
         Coroutines = new CoroutineScheduler(this);
@@ -61,6 +63,12 @@ public sealed partial class World : IDisposable
     public IEnumerable<string> SceneNames => Scenes.Names;
 
     public string ActiveSceneName => Scenes.Active.Name;
+
+    /// <summary>The loaded scene; its roots are drawn once it is activated.</summary>
+    public Scene ActiveScene => Scenes.Active;
+
+    /// <summary>The objects that survive scene changes.</summary>
+    public Scene PersistentScene => Scenes.Persistent;
 
     /// <summary>Root objects of the active scene, then those that survive scene changes.</summary>
     public IEnumerable<GameObject> SearchRoots() => Scenes.SearchRoots();
@@ -164,7 +172,7 @@ public sealed partial class World : IDisposable
             }
             catch (Exception ex)
             {
-                Log.Error($"{system.GetType().Name} failed: {ex}");
+                Log.Failure(system.GetType().Name, ex);
             }
         }
     }

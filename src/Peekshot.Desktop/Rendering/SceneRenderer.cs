@@ -125,9 +125,8 @@ public sealed partial class SceneRenderer
         _anyCamera = null;
         _light = null;
         _frame++;
-        var scenes = world.Scenes;
-        if (scenes.Active.IsActivated) WalkRoots(scenes.Active.Roots);
-        WalkRoots(scenes.Persistent.Roots);
+                if (world.ActiveScene.IsActivated) WalkRoots(world.ActiveScene.Roots);
+        WalkRoots(world.PersistentScene.Roots);
         if (_frame % 600 == 0) ForgetDeadPoses();
     }
 

@@ -10,7 +10,7 @@ public static class DisplayCheck
 {
     public const string NoDisplayMessage =
         "Peekshot could not open its window: no display was found. "
-        + "Run it inside a desktop session, under a virtual display (xvfb-run -a Peekshot.Desktop ...), "
+        + "Run it inside a desktop session, under a virtual display (xvfb-run -a peekshot ...), "
         + "or without a window with --headless.";
 
     /// <summary>On Linux and the BSDs the window needs an X11 display (Wayland desktops provide one through XWayland).</summary>

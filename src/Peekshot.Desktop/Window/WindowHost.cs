@@ -69,6 +69,7 @@ public static partial class WindowHost
             RemoveRaylibFolder();
             return false;
         }
+        Log.Header($"Window: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, renderer {GlInfo.Describe()}");
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(160, 240);
         // We pace frames ourselves (see FramePacer).

@@ -38,6 +38,8 @@ public abstract class Collider : Component
     internal Bounds CurrentBounds { get; set; }
     internal bool Moved { get; set; }
     internal int LiveStep { get; set; } = -1;
+    /// <summary>The physics system's last gathering of live colliders that found this one.</summary>
+    internal int LiveGathering { get; set; } = -1;
     internal Rigidbody? Body { get; set; }
     /// <summary>Has a body or a navigation agent: a party that may meet static volumes.</summary>
     internal bool Dynamic { get; set; }
@@ -97,6 +99,7 @@ public abstract class Collider : Component
     protected override void OnEnabledChanged(bool enabled)
     {
         if (enabled) ResetMotion();
+        PhysicsSystem.For(World).LiveSetChanged();
     }
 }
 

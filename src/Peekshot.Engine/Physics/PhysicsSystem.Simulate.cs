@@ -4,7 +4,9 @@ namespace Peekshot.Engine.Physics;
 
 // One physics step: bodies move, the colliders' bounds are taken, falling bodies settle on solid ground, the
 // contact search runs, and only then are the callbacks sent. Every buffer is reused, so a steady step allocates
-// nothing.
+// nothing. The live colliders (enabled, on active objects) are kept in a list that is gathered anew only after a
+// collider or an object was switched on or off, added or destroyed; the scenery's many colliders that are
+// switched off (pooled copies, other stages) cost nothing in the steps between.
 public sealed partial class PhysicsSystem
 {
     /// <summary>How far a falling body may already have sunk into ground and still be put on top of it.</summary>
@@ -13,13 +15,19 @@ public sealed partial class PhysicsSystem
     private int _step;
     private Collider[] _live = new Collider[64];
     private int _liveCount;
+    private Collider[] _wasLive = new Collider[64];
+    private int _wasLiveCount;
+    private bool _liveChanged = true;
+    private int _liveActivation = -1;
+    private int _gathering;
 
     private void Simulate(float dt)
     {
         _step++;
+        GatherLive();
         MarkSweepStarts();
         MoveBodies(dt);
-        GatherColliders();
+        TakeBounds();
         SettleBodies();
         FindContacts();
         DropEndedPairs();
@@ -29,13 +37,40 @@ public sealed partial class PhysicsSystem
 
     private static bool IsLive(Collider c) => !c.IsDestroyed && c.Enabled && c.GameObject.ActiveInHierarchy;
 
-    /// <summary>A collider that has just joined sweeps from where it stands when the step begins.</summary>
-    private void MarkSweepStarts()
+    /// <summary>The live colliders in registration order; those that left the set since the last gathering forget where they were.</summary>
+    private void GatherLive()
     {
+        int activation = _world.ActivationVersion;
+        if (!_liveChanged && activation == _liveActivation) return;
+        _liveChanged = false;
+        _liveActivation = activation;
+        _gathering++;
+        (_wasLive, _live) = (_live, _wasLive);
+        _wasLiveCount = _liveCount;
+        _liveCount = 0;
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            if (!c.WasLive && IsLive(c)) c.PreviousBounds = c.CachedWorldBounds;
+            if (!IsLive(c)) continue;
+            c.LiveGathering = _gathering;
+            if (_liveCount == _live.Length) Array.Resize(ref _live, _live.Length * 2);
+            _live[_liveCount++] = c;
+        }
+        for (int i = 0; i < _wasLiveCount; i++)
+        {
+            var c = _wasLive[i];
+            if (c.LiveGathering != _gathering) c.WasLive = false;
+            _wasLive[i] = null!;
+        }
+    }
+
+    /// <summary>A collider that has just joined sweeps from where it stands when the step begins.</summary>
+    private void MarkSweepStarts()
+    {
+        for (int i = 0; i < _liveCount; i++)
+        {
+            var c = _live[i];
+            if (!c.WasLive) c.PreviousBounds = c.CachedWorldBounds;
         }
     }
 
@@ -55,13 +90,11 @@ public sealed partial class PhysicsSystem
         }
     }
 
-    private void GatherColliders()
+    private void TakeBounds()
     {
-        _liveCount = 0;
-        for (int i = 0; i < _colliders.Count; i++)
+        for (int i = 0; i < _liveCount; i++)
         {
-            var c = _colliders[i];
-            if (!IsLive(c)) continue;
+            var c = _live[i];
             var bounds = c.CachedWorldBounds;
             c.CurrentBounds = bounds;
             c.Moved = bounds != c.PreviousBounds;
@@ -69,8 +102,6 @@ public sealed partial class PhysicsSystem
             c.LookUpParents(out var body, out bool dynamic);
             c.Body = body;
             c.Dynamic = dynamic;
-            if (_liveCount == _live.Length) Array.Resize(ref _live, _live.Length * 2);
-            _live[_liveCount++] = c;
         }
     }
 
@@ -130,12 +161,11 @@ public sealed partial class PhysicsSystem
 
     private void RememberBounds()
     {
-        for (int i = 0; i < _colliders.Count; i++)
+        for (int i = 0; i < _liveCount; i++)
         {
-            var c = _colliders[i];
-            bool live = c.LiveStep == _step;
-            c.WasLive = live;
-            if (live) c.PreviousBounds = c.CurrentBounds;
+            var c = _live[i];
+            c.WasLive = true;
+            c.PreviousBounds = c.CurrentBounds;
         }
     }
 }

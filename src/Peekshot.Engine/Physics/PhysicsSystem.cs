@@ -19,10 +19,13 @@ namespace Peekshot.Engine.Physics;
 /// </summary>
 public sealed partial class PhysicsSystem : IWorldSystem
 {
+    private readonly World _world;
     private readonly List<Collider> _colliders = new();
     private readonly List<Rigidbody> _bodies = new();
 
-    public static PhysicsSystem For(World world) => world.GetOrAddSystem(() => new PhysicsSystem());
+    private PhysicsSystem(World world) => _world = world;
+
+    public static PhysicsSystem For(World world) => world.GetOrAddSystem(static w => new PhysicsSystem(w));
 
     public IReadOnlyList<Collider> Colliders => _colliders;
 
@@ -37,8 +40,17 @@ public sealed partial class PhysicsSystem : IWorldSystem
         collider.Id = _nextColliderId++;
         collider.WasLive = false;
         _colliders.Add(collider);
+        _liveChanged = true;
     }
-    internal void Unregister(Collider collider) => _colliders.Remove(collider);
+
+    internal void Unregister(Collider collider)
+    {
+        _colliders.Remove(collider);
+        _liveChanged = true;
+    }
+
+    /// <summary>A collider was switched on or off: the next step gathers the live colliders anew.</summary>
+    internal void LiveSetChanged() => _liveChanged = true;
     internal void Register(Rigidbody body) { if (!_bodies.Contains(body)) _bodies.Add(body); }
     internal void Unregister(Rigidbody body) => _bodies.Remove(body);
 

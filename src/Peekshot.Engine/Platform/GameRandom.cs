@@ -1,25 +1,26 @@
 namespace Peekshot.Engine.Platform;
 
 /// <summary>
-/// The process-wide source of random numbers for game logic. <see cref="Seed"/> makes a run repeatable
-/// (the same seed gives the same sequence of draws); without it the sequence differs per process.
+/// The source of random numbers for game logic. <see cref="Seed"/> makes a run repeatable (the same seed gives the
+/// same sequence of draws); without it the sequence differs per process. Each thread has its own sequence, so the
+/// game thread draws without taking a lock (bullets draw every few frames) and worlds stepped on other threads, as
+/// tests do, do not disturb it; a seed applies to the thread that sets it.
 /// </summary>
 public static class GameRandom
 {
-    private static readonly object Gate = new();
-    private static Random _random = new();
+    [ThreadStatic]
+    private static Random? _random;
 
-    /// <summary>Restarts the sequence from a seed.</summary>
-    public static void Seed(int seed)
-    {
-        lock (Gate) _random = new Random(seed);
-    }
+    private static Random Source => _random ??= new Random();
+
+    /// <summary>Restarts this thread's sequence from a seed.</summary>
+    public static void Seed(int seed) => _random = new Random(seed);
 
     /// <summary>A uniform integer with minInclusive ≤ n &lt; maxExclusive; minInclusive when the range is empty.</summary>
     public static int Range(int minInclusive, int maxExclusive)
     {
         if (maxExclusive <= minInclusive) return minInclusive;
-        lock (Gate) return _random.Next(minInclusive, maxExclusive);
+        return Source.Next(minInclusive, maxExclusive);
     }
 
     /// <summary>A uniform float with minInclusive ≤ x ≤ maxInclusive.</summary>
@@ -30,12 +31,6 @@ public static class GameRandom
     }
 
     /// <summary>A uniform float from 0 (inclusive) to 1 (inclusive).</summary>
-    public static float Value
-    {
-        get
-        {
-            // 2^24 + 1 steps give every float multiple of 2^-24 in [0, 1], both ends included.
-            lock (Gate) return _random.Next(0, (1 << 24) + 1) / (float)(1 << 24);
-        }
-    }
+    // 2^24 + 1 steps give every float multiple of 2^-24 in [0, 1], both ends included.
+    public static float Value => Source.Next(0, (1 << 24) + 1) / (float)(1 << 24);
 }

@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Peekshot.Engine.Platform;
 using Peekshot.Engine.Scenes;
@@ -118,7 +119,12 @@ public sealed partial class World
     private void Awaken(Component c)
     {
         c.Awoken = true;
-        var callbacks = OverrideCache.GetOrAdd(c.GetType(), FindOverrides);
+        var type = c.GetType();
+        if (!OverrideCache.TryGetValue(type, out var callbacks))
+        {
+            callbacks = FindOverrides(type);
+            OverrideCache.TryAdd(type, callbacks);
+        }
         if ((callbacks & Callbacks.Update) != 0) _updates.Add(c);
         if ((callbacks & Callbacks.FixedUpdate) != 0) _fixedUpdates.Add(c);
         if ((callbacks & Callbacks.Start) != 0) _pendingStart.Add(c);
@@ -135,7 +141,8 @@ public sealed partial class World
         FlushAwakes();
     }
 
-    private static Callbacks FindOverrides(Type type)
+    private static Callbacks FindOverrides(
+        [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)] Type type)
     {
         Callbacks result = Callbacks.None;
         if (Overrides(type, "Start")) result |= Callbacks.Start;
@@ -144,7 +151,8 @@ public sealed partial class World
         return result;
     }
 
-    private static bool Overrides(Type type, string name)
+    private static bool Overrides(
+        [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)] Type type, string name)
     {
         var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
         return method is not null && method.DeclaringType != typeof(Component);
@@ -207,13 +215,16 @@ public sealed partial class World
         _listsDirty = false;
     }
 
-    /// <summary>Runs one callback; a fault is logged with the object's name and does not stop the frame.</summary>
+    /// <summary>
+    /// Runs one callback; a fault is logged with the object's name (its stack once, then counted) and does not stop
+    /// the frame.
+    /// </summary>
     internal static void Call(Component c, string what, Action<Component> callback)
     {
         try { callback(c); }
         catch (Exception ex)
         {
-            Log.Error($"{c.GetType().Name}.{what} on '{SafeName(c)}' failed: {ex}");
+            Log.Failure($"{c.GetType().Name}.{what} on '{SafeName(c)}'", ex);
         }
     }
 

@@ -14,10 +14,18 @@ public sealed partial class UiSystem
 
     internal void Register(Canvas canvas)
     {
-        if (!_canvases.Contains(canvas)) _canvases.Add(canvas);
+        if (_canvases.Contains(canvas)) return;
+        _canvases.Add(canvas);
+        if (canvas.RenderMode == CanvasRenderMode.ScreenSpace) canvas.Size = CanvasSize;
+        // A new tree may lie under a pointer that stays where it is.
+        _lastHitPoint = new Vector2(float.NaN, float.NaN);
     }
 
-    internal void Unregister(Canvas canvas) => _canvases.Remove(canvas);
+    internal void Unregister(Canvas canvas)
+    {
+        _canvases.Remove(canvas);
+        _lastHitPoint = new Vector2(float.NaN, float.NaN);
+    }
 
     /// <summary>
     /// The roots with a canvas somewhere below them: only those trees are walked, since nothing outside a canvas
@@ -40,31 +48,28 @@ public sealed partial class UiSystem
         }
     }
 
-    /// <summary>
-    /// The top-most graphic that takes clicks at a point of the screen canvases (canvas units), or null.
-    /// With <paramref name="layout"/>, screen canvases are also given the current canvas size on the way.
-    /// </summary>
-    public Graphic? Raycast(Vector2 canvasPoint, bool layout = false)
+    /// <summary>The top-most graphic that takes clicks at a point of the screen canvases (canvas units), or null.</summary>
+    public Graphic? Raycast(Vector2 canvasPoint)
     {
         _best = null;
         _hasBest = false;
         var scenes = _world.Scenes;
         FindCanvasRoots();
         // A scene still being set up is not on screen yet.
-        if (scenes.Active.IsActivated) VisitRoots(scenes.Active.Roots, canvasPoint, layout);
-        VisitRoots(scenes.Persistent.Roots, canvasPoint, layout);
+        if (scenes.Active.IsActivated) VisitRoots(scenes.Active.Roots, canvasPoint);
+        VisitRoots(scenes.Persistent.Roots, canvasPoint);
         var best = _best;
         _best = null;
         return best;
     }
 
-    private void VisitRoots(IReadOnlyList<GameObject> roots, Vector2 point, bool layout)
+    private void VisitRoots(IReadOnlyList<GameObject> roots, Vector2 point)
     {
         for (int i = 0; i < roots.Count; i++)
-            if (_canvasRoots.Contains(roots[i])) Visit(roots[i], default, sortOrder: 0, blocks: true, inCanvas: false, point, layout);
+            if (_canvasRoots.Contains(roots[i])) Visit(roots[i], default, sortOrder: 0, blocks: true, inCanvas: false, point);
     }
 
-    private void Visit(GameObject obj, UiRect parentRect, int sortOrder, bool blocks, bool inCanvas, Vector2 point, bool layout)
+    private void Visit(GameObject obj, UiRect parentRect, int sortOrder, bool blocks, bool inCanvas, Vector2 point)
     {
         if (!obj.ActiveSelf || obj.IsDestroyed) return;
         var rect = parentRect;
@@ -85,7 +90,6 @@ public sealed partial class UiSystem
         {
             // World-space canvases hang in the 3D view; they are not pointer targets here.
             if (!canvas.Enabled || canvas.RenderMode == CanvasRenderMode.WorldSpace) return;
-            if (layout) canvas.Size = CanvasSize;
             sortOrder = canvas.SortOrder;
             inCanvas = true;
             rect = new UiRect(Vector2.Zero, canvas.Size);
@@ -112,11 +116,11 @@ public sealed partial class UiSystem
             }
         }
 
-        // Nothing under a non-blocking group can be hit, but nested canvases still need their size.
-        if (!blocks && !layout) return;
+        // Nothing under a non-blocking group can be hit.
+        if (!blocks) return;
         var children = obj.Transform.ChildList;
         for (int i = 0; i < children.Count; i++)
-            Visit(children[i].GameObject, rect, sortOrder, blocks, inCanvas, point, layout);
+            Visit(children[i].GameObject, rect, sortOrder, blocks, inCanvas, point);
     }
 
     private static Button? FindButton(World world, string objectName)

@@ -12,7 +12,9 @@ namespace Peekshot.Engine.UI;
 /// order, then the one drawn last in hierarchy order), and a canvas group that does not block raycasts lets the
 /// pointer through its whole subtree. The nearest button above the hit graphic is hovered and, on press, pressed;
 /// releasing over the same button clicks it. While a dialog, a full-screen ad or the review prompt is up, it takes
-/// the pointer and no button reacts. A frame allocates nothing.
+/// the pointer and no button reacts. A frame allocates nothing, and most frames do almost nothing: canvas sizes
+/// are given out only when the window's shape or the set of canvases changed, and the pointer is hit-tested only
+/// when it moved, was pressed or released, holds a button, or a dialog came or went (a fight frame has none of these).
 /// </summary>
 public sealed partial class UiSystem : IWorldSystem
 {
@@ -21,6 +23,9 @@ public sealed partial class UiSystem : IWorldSystem
     private readonly World _world;
     private Button? _hovered;
     private Button? _pressed;
+    private Vector2 _lastHitPoint = new(float.NaN, float.NaN);
+    private bool _lastModal;
+    private bool _canvasesChanged = true;
 
     public UiSystem(World world) => _world = world;
 
@@ -85,13 +90,18 @@ public sealed partial class UiSystem : IWorldSystem
     {
         var input = _world.Input;
         UpdateCanvasSize(input.ScreenSize);
+        LayOutCanvases();
         PointerCanvasPosition = ToCanvasPoint(input.PointerPosition);
 
         bool modal = ModalOverlayOpen;
         // Esc closes the top panel; a dialog or a demo ad handles its own keys in the host.
         if (input.BackPressed && !modal) BackKeyButton.PressTopMost(_world);
-        HitGraphic = Raycast(PointerCanvasPosition, layout: true);
-        if (modal) HitGraphic = null;
+        bool pointerEvent = input.PointerPressedThisFrame || input.PointerReleasedThisFrame || _pressed is not null
+            || modal != _lastModal || PointerCanvasPosition != _lastHitPoint;
+        if (!pointerEvent) return;
+        _lastHitPoint = PointerCanvasPosition;
+        _lastModal = modal;
+        HitGraphic = modal ? null : Raycast(PointerCanvasPosition);
         IsPointerOverUi = modal || HitGraphic is not null;
 
         var button = HitGraphic?.GetComponentInParent<Button>();
@@ -117,8 +127,19 @@ public sealed partial class UiSystem : IWorldSystem
     private void UpdateCanvasSize(Vector2 screen)
     {
         float aspect = screen.X > 0 && screen.Y > 0 ? screen.X / screen.Y : Canvas.ReferenceResolution.X / Canvas.ReferenceResolution.Y;
-        CanvasSize = new Vector2(CanvasHeight * aspect, CanvasHeight);
+        var size = new Vector2(CanvasHeight * aspect, CanvasHeight);
+        if (size != CanvasSize) _canvasesChanged = true;
+        CanvasSize = size;
         PixelsPerUnit = screen.Y > 0 ? screen.Y / CanvasHeight : 0.5f;
+    }
+
+    /// <summary>Gives every screen canvas the current canvas size, when that size or the set of canvases changed.</summary>
+    private void LayOutCanvases()
+    {
+        if (!_canvasesChanged) return;
+        _canvasesChanged = false;
+        foreach (var canvas in _canvases)
+            if (canvas.RenderMode == CanvasRenderMode.ScreenSpace && !canvas.IsDestroyed) canvas.Size = CanvasSize;
     }
 
     private void SetHovered(Button? button)

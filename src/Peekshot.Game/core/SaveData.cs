@@ -47,6 +47,12 @@ public sealed class SaveData
     }
 
     /// <summary>
+    /// Adds (or with a negative amount takes) coins, stopping at the ends of the int32 range instead of wrapping:
+    /// a rich player's next win must not turn the balance negative.
+    /// </summary>
+    public void AddCoins(long amount) => UserCoins = (int)Math.Clamp(UserCoins + amount, int.MinValue, int.MaxValue);
+
+    /// <summary>
     /// The shared record. Setting it to null ("no record") makes the next read create a default one, so a reader
     /// never sees null.
     /// </summary>

@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using Peekshot.Engine.Platform.Storage;
 
 namespace Peekshot.Game;
 
@@ -55,7 +56,7 @@ internal static class SaveFileFormat
         var updates = new List<Action<SaveData>>();
         try
         {
-            using var document = JsonDocument.Parse(text);
+            using var document = StoredJson.Parse(text);
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
             {
@@ -103,7 +104,7 @@ internal static class SaveFileFormat
                 }
             }
         }
-        catch (JsonException ex)
+        catch (Exception ex) when (FileStore.IsReaderRefusal(ex))
         {
             error = $"the file is not valid JSON: {ex.Message}";
             return false;

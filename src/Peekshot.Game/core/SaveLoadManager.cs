@@ -23,22 +23,19 @@ public sealed class SaveLoadManager : Component
     public static void LoadGame()
     {
         string path = GetFilePath();
-        if (!FileStore.Exists(path))
+        string formatError = "";
+        var state = FileStore.ReadStored(path, MaxFileBytes,
+            text => SaveFileFormat.TryApply(text, SaveData.Instance, out formatError) ? null : formatError, out string? error);
+        if (state == StoredFileState.Missing)
         {
             Log.Info("<color=Green>New Save Game File Created</color>" + path);
             SaveGame();
             return;
         }
-
-        if (!FileStore.TryReadText(path, MaxFileBytes, out string text, out string? readError))
+        if (state == StoredFileState.Unreadable)
         {
-            Log.Error($"The save file was not loaded: {readError}");
-            return;
-        }
-        if (!SaveFileFormat.TryApply(text, SaveData.Instance, out string formatError))
-        {
-            // The record keeps its values and the file stays as it is; the next save replaces it.
-            Log.Error($"The save file {path} was not loaded: {formatError}");
+            // The record keeps its values; the next save moves the file aside to SaveFile.json.bad, then replaces it.
+            Log.Error($"The save file {path} was not loaded: {error}");
             return;
         }
 
@@ -62,12 +59,14 @@ public sealed class SaveLoadManager : Component
         FileStore.WriteText(path, SaveFileFormat.Write(record, withPassword: false));
     }
 
-    /// <summary>Deletes the save file and writes the defaults in its place; without a file, nothing happens.</summary>
+    /// <summary>
+    /// Puts the defaults in place of the save file; without a file, nothing happens. The new file replaces the old
+    /// one in a single rename, so there is no moment without a save file.
+    /// </summary>
     public static void ResetSavedGame()
     {
         string path = GetFilePath();
         if (!FileStore.Exists(path)) return;
-        FileStore.Delete(path);
         SaveData.Instance = new SaveData();
         Log.Info("<color=Green>Save File Is Set To Default Values, Saving New Default Contents </color>" + path);
         SaveGame();

@@ -33,6 +33,7 @@ public sealed partial class Enemy
             bossDiedSound();
         }
         isDead = true;
+        BurstWarning = false;
         gameHandler.Instance?.updateCoins(canWalk);
         SetBool(DeadParameter, true);
         if (deathParticles is not null)

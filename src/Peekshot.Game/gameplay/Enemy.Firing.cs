@@ -40,6 +40,7 @@ public sealed partial class Enemy
     {
         while (!isDead && canshoot)
         {
+            BurstBegins();
             SetBool(ShootingParameter, true);
             yield return Wait01;
             yield return Wait01;
@@ -56,6 +57,7 @@ public sealed partial class Enemy
             Shoot();
             yield return Wait01;
             SetBool(ShootingParameter, false);
+            PauseBegins();
             yield return Wait15;
         }
     }
@@ -63,6 +65,7 @@ public sealed partial class Enemy
     // One shot every 0.1 s while the stand lasts; the test follows each shot, so one more leaves after it ends.
     private IEnumerator Shooter2()
     {
+        BurstBegins();
         SetBool(ShootingParameter, true);
         while (!isDead && canshoot)
         {
@@ -75,6 +78,7 @@ public sealed partial class Enemy
     private void Shoot()
     {
         if (isDead) return;
+        BurstWarning = false;
         ShotsFired++;
         if (!target.IsAlive()) player = target = GameObject.FindWithTag(GameplayTags.Player);
         if (target.IsAlive() && firePoint is not null) firePoint.Transform.LookAt(target!.Transform.Position);
@@ -84,10 +88,8 @@ public sealed partial class Enemy
             firePoint?.Transform.LookAt(player.Transform.Position);
         }
         if (bulletPrefab is null || firePoint is null) return;
-        var copy = SpawnPool.Spawn(bulletPrefab, firePoint.Transform.Position, firePoint.Transform.Rotation);
+        var copy = SpawnPool.Spawn(bulletPrefab, firePoint.Transform.Position, firePoint.Transform.Rotation, EnvironmentManager.Instance?.Transform);
         var bullet = copy.GetComponent<Bullet>();
-        var environment = EnvironmentManager.Instance;
-        if (environment is not null) copy.Transform.SetParent(environment.Transform, worldPositionStays: true);
         if (bullet is null)
         {
             SpawnPool.Despawn(copy);

@@ -72,6 +72,7 @@ public sealed partial class Enemy : Component
         player = target = GameObject.FindWithTag(GameplayTags.Player);
         cam = GameObject.FindWithTag(GameplayTags.MainCamera);
         _healthImage = healthText?.GetComponentInParent<Image>();
+        SetUpWarning();
     }
 
     protected override void Update()
@@ -82,6 +83,7 @@ public sealed partial class Enemy : Component
             var level = gameHandler.Instance;
             if (level is not null && !level.bossLevel) level.bossLevel = true;
         }
+        UpdateBurstWarning();
         if (!Activated || started) return;
         if (!canWalk)
         {

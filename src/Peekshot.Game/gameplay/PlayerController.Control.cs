@@ -31,6 +31,7 @@ public sealed partial class PlayerController
         if (Input.TouchCount > 0 && startFight)
         {
             level.increaseFever();
+            bool held = isshooting;
             isshooting = true;
             if (TurnRight)
             {
@@ -46,7 +47,7 @@ public sealed partial class PlayerController
             {
                 if (!coroutineStarted) ArmGun();
                 if (coroutineShoot) Shoot();
-                _fireCountdown = 1f / fireRate;
+                _fireCountdown = NextCountdown(held);
             }
             _fireCountdown -= dt;
 
@@ -72,6 +73,18 @@ public sealed partial class PlayerController
         var turned = MathEx.Slerp(Transform.Rotation, aim, AimTurnRate * dt);
         Transform.Rotation = turned;
         if (MathEx.Angle(turned, aim) < AimToleranceDegrees) startFight = true;
+    }
+
+    /// <summary>
+    /// The countdown after an expiry. While the touch stays held the time by which the frame overshot the expiry
+    /// counts toward the next interval, so the rate holds at any frame rate; an overshoot beyond a whole interval
+    /// (a stalled frame) is dropped rather than fired off in a row. An expiry at a new press starts a whole interval, leaving the first shot one
+    /// interval after the press.
+    /// </summary>
+    private float NextCountdown(bool held)
+    {
+        float interval = 1f / fireRate;
+        return held ? MathF.Max(0f, _fireCountdown + interval) : interval;
     }
 
     // The first expiry of the countdown after a press only arms the gun; shots leave from the next expiry on.

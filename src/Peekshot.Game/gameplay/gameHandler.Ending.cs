@@ -14,17 +14,20 @@ public sealed partial class gameHandler
         LevelCompletePanel?.SetActive(true);
         var save = SaveData.Instance;
         save.LevelUnlocked += 1;
-        save.UserCoins += coins;
+        save.AddCoins(coins);
         if (CoinsEarned is not null) CoinsEarned.Value = coins.ToString();
         if (TotalCoins is not null) TotalCoins.Value = save.UserCoins.ToString();
         SaveLoadManager.SaveGame();
     }
 
-    /// <summary>Shows the level-failed panel and an interstitial; the level's coins are lost.</summary>
+    /// <summary>
+    /// Shows the level-failed panel and asks for an interstitial once the death beat is over; the level's coins are
+    /// lost. The level is lost from this call on, whatever happens during the beat.
+    /// </summary>
     public void LevelFailed()
     {
-        LevelFailPanel?.SetActive(true);
-        AdService.ShowInterstitial();
+        if (DeathBeatActive) return;
+        StartCoroutine(DeathBeat());
     }
 
     /// <summary>Reloads the play scene behind a short fade, at normal speed.</summary>
@@ -47,7 +50,7 @@ public sealed partial class gameHandler
     {
         ButtonPressed();
         var save = SaveData.Instance;
-        save.UserCoins += (RewardedCoinMultiplier - 1) * coins;
+        save.AddCoins((long)(RewardedCoinMultiplier - 1) * coins);
         coins *= RewardedCoinMultiplier;
         if (CoinsEarned is not null) CoinsEarned.Value = coins.ToString();
         if (TotalCoins is not null) TotalCoins.Value = save.UserCoins.ToString();

@@ -113,7 +113,7 @@ public sealed partial class Jelm_MainMenu
     {
         ScreenActions.PlaySound(SoundType.VirtualItemPurchased);
         var save = SaveData.Instance;
-        save.UserCoins -= ItemPrice;
+        save.AddCoins(-(long)ItemPrice);
         SaveLoadManager.SaveGame();
         if (UserCoins is not null) UserCoins.Value = save.UserCoins.ToString();
         NativeDialogs.ShowAlert("Item Unlocked Succesfully", " You have unlocked New Item", "Ok");

@@ -14,7 +14,7 @@ public sealed partial class Jelm_MainMenu
     public void RewardeUser()
     {
         var save = SaveData.Instance;
-        save.UserCoins += VideoReward;
+        save.AddCoins(VideoReward);
         if (UserCoins is not null) UserCoins.Value = save.UserCoins.ToString();
         SaveLoadManager.SaveGame();
         SetAll(RewardVideoButtons, false);

@@ -12,7 +12,7 @@ public sealed partial class Jelm_PlayerSelection
             var save = SaveData.Instance;
             if (save.UserCoins >= player.VirtualItemPrice)
             {
-                save.UserCoins -= player.VirtualItemPrice;
+                save.AddCoins(-(long)player.VirtualItemPrice);
                 while (save.isPlayerUnlocked.Count <= currentPlayer) save.isPlayerUnlocked.Add(false);
                 save.isPlayerUnlocked[currentPlayer] = true;
                 ScreenActions.PlaySound(SoundType.VirtualItemPurchased);

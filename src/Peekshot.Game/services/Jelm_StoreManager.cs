@@ -139,7 +139,7 @@ public sealed class Jelm_StoreManager : Component
             ShowNotEnough(tempCurrency);
             return;
         }
-        if (tempCurrency == CurrencyTypes.Coins) SaveData.Instance.UserCoins -= item.Price;
+        if (tempCurrency == CurrencyTypes.Coins) SaveData.Instance.AddCoins(-(long)item.Price);
         if (tempIdentifer == OneHundredBullets) Log.Info("One Hundred Bullets");
         if (GameManager.Instance.IsSFXControllerAvailable()) Jelm_SoundController.Instance!.PlaySingleSFX(SoundType.VirtualItemPurchased);
         SaveLoadManager.SaveGame();

@@ -158,6 +158,6 @@ public sealed partial class Jelm_GameController
     /// <summary>Credits coins to the save record (not written to the file here); other currencies are ignored.</summary>
     internal void SaveRewards(CurrencyTypes RewardType, int rewardAmount)
     {
-        if (RewardType == CurrencyTypes.Coins) SaveData.Instance.UserCoins += rewardAmount;
+        if (RewardType == CurrencyTypes.Coins) SaveData.Instance.AddCoins(rewardAmount);
     }
 }

@@ -59,6 +59,7 @@ public abstract class CoreTestEnvironment : IDisposable
         SoundControllerLocator.Current = null;
         Resources.ClearTestOverrides();
         FileStore.BeforeReplace = null;
+        FileStore.BeforeStep = null;
         Device.ResetForTests();
         StoredSettings.Reload();
     }

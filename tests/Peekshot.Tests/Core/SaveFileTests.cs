@@ -309,7 +309,7 @@ public sealed class SaveFileTests : CoreTestEnvironment
     }
 
     [Fact]
-    public void Reset_deletes_the_file_and_writes_the_defaults()
+    public void Reset_writes_the_defaults_over_the_file()
     {
         SaveProgress(coins: 900, level: 8, gunUnlocked: 5);
         var before = SaveData.Instance;

@@ -24,6 +24,8 @@ public sealed class MiniLevelOptions
     public bool EnemiesArmed { get; set; }
     /// <summary>Makes enemy 0 of every level a walking boss with two walk points.</summary>
     public bool Boss { get; set; }
+    /// <summary>With <see cref="Boss"/>: a position box on each walk point, sending the boss on to the other one.</summary>
+    public bool BossBoxes { get; set; }
 }
 
 /// <summary>
@@ -225,6 +227,13 @@ public sealed class GameplayWorld : IDisposable
                 var point = Child(level, "WalkPos" + i);
                 point.Transform.Position = new Vector3(-5 + 10 * i, 0, 20f);
                 enemy.WalkPos.Add(point);
+                if (!_options.BossBoxes) continue;
+                var box = Child(level, "BossBox" + i);
+                box.Transform.Position = point.Transform.Position + new Vector3(0, 1, 0);
+                var volume = box.AddComponent<BoxCollider>();
+                volume.IsTrigger = true;
+                volume.Size = new Vector3(1.4f, 2f, 1.4f);
+                box.AddComponent<BossPosBoxScript>().boxnum = 1 - i;
             }
         }
         return obj;

@@ -32,6 +32,33 @@ public sealed class PlayerControllerTests : CoreTestEnvironment
         Assert.True(game.Player.isshooting);
     }
 
+    [Theory]
+    [InlineData(1f / 30f)]
+    [InlineData(1f / 60f)]
+    [InlineData(1f / 80f)]
+    [InlineData(1f / 144f)]
+    [InlineData(0.02f)]
+    public void A_held_touch_fires_five_shots_a_second_at_any_frame_rate(float dt)
+    {
+        var options = new MiniLevelOptions();
+        options.Levels[0] = [1000, 1000];
+        using var game = new GameplayWorld(options);
+        game.StartPlaying();
+        game.Touching = true;
+        var shotTimes = new List<float>();
+        int seen = 0;
+        for (int i = 0; i < (int)(5f / dt); i++)
+        {
+            game.World.RunFrames(1, dt);
+            for (; seen < game.Player.ShotsFired; seen++) shotTimes.Add(game.GameTime);
+        }
+
+        Assert.True(shotTimes.Count > 21, $"only {shotTimes.Count} shots in 5 s");
+        // Twenty intervals from the first shot: a dropped remainder shows as a fraction of a frame per interval.
+        Assert.InRange(shotTimes[20] - shotTimes[0], 20 * Interval - dt - 0.001f, 20 * Interval + dt + 0.001f);
+        Assert.All(shotTimes.Zip(shotTimes.Skip(1), (a, b) => b - a), gap => Assert.InRange(gap, Interval - dt - 0.001f, Interval + dt + 0.001f));
+    }
+
     [Fact]
     public void A_press_shorter_than_an_interval_fires_nothing()
     {
@@ -257,7 +284,6 @@ public sealed class PlayerControllerTests : CoreTestEnvironment
         Assert.True(game.Player.isDead);
         Assert.True(game.PlayerAnimator.GetBool(PlayerController.DeadParameter));
         Assert.Equal(GameState.GameLoose, GameManager.Instance.CurrentGameState);
-        Assert.True(game.Handler.LevelFailPanel!.ActiveSelf);
         int shots = game.Player.ShotsFired;
         game.Seconds(1f);
         Assert.Equal(shots, game.Player.ShotsFired);

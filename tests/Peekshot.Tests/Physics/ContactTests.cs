@@ -150,9 +150,12 @@ public sealed class ContactTests : IDisposable
     [Theory]
     [InlineData("disable collider")]
     [InlineData("deactivate object")]
+    [InlineData("deactivate parent")]   // switched off through the tree, its own object untouched
     public void A_switched_off_party_takes_no_part_and_meets_again_when_switched_back(string how)
     {
         var zone = _f.Box("zone", Vector3.Zero, new Vector3(2), trigger: true);
+        var holder = new GameObject("holder");
+        zone.Transform.SetParent(holder.Transform, worldPositionStays: true);
         var mover = _f.Box("mover", new Vector3(0, 0, 0), new Vector3(0.5f));
         _f.Body(mover, kinematic: true);
         _f.Steps(2);
@@ -161,6 +164,7 @@ public sealed class ContactTests : IDisposable
         void Switch(bool on)
         {
             if (how == "disable collider") zone.Enabled = on;
+            else if (how == "deactivate parent") holder.SetActive(on);
             else zone.GameObject.SetActive(on);
         }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Peekshot.Engine.Platform;
 using Peekshot.Engine.Scenes;
 using Peekshot.Engine.UI;
+using Peekshot.Tests.Engine;
 
 namespace Peekshot.Tests.UI;
 
@@ -234,6 +235,8 @@ public sealed class UiHitTestTests : IDisposable
 
         NativeDialogs.Press("Ok");
         AdService.ShowInterstitial();
+        _ui.World.RunFrames(80, EngineFixture.Dt); // the network's load time
+        Assert.NotNull(AdService.CurrentInterstitial);
         _ui.Tap(Spot);
         Assert.Empty(_ui.Clicks);
 
@@ -314,6 +317,43 @@ public sealed class UiHitTestTests : IDisposable
         _ui.Tap(Spot);
 
         Assert.Empty(_ui.Clicks);
+    }
+
+    [Fact]
+    public void ResizingTheWindowResizesScreenCanvasesAndLeavesWorldCanvasesAlone()
+    {
+        var screen = _ui.Canvas("Screen").GetComponent<Canvas>()!;
+        var floating = _ui.Canvas("Floating").GetComponent<Canvas>()!;
+        floating.RenderMode = CanvasRenderMode.WorldSpace;
+        floating.Size = new Vector2(110, 64);
+        _ui.Pointer(Spot, down: false);
+
+        _ui.World.Input.ScreenSize = new Vector2(1920, 1080);
+        _ui.Pointer(Spot, down: false);
+
+        Assert.Equal(new Vector2(1920f * 1920f / 1080f, 1920f), screen.Size);
+        Assert.Equal(new Vector2(110, 64), floating.Size);
+        // A canvas made after the resize starts at the new size.
+        Assert.Equal(screen.Size, _ui.Canvas("Late").GetComponent<Canvas>()!.Size);
+    }
+
+    [Theory]
+    [InlineData(false)]   // a panel switched on under a pointer that has not moved
+    [InlineData(true)]    // a canvas built under it
+    public void WhatAppearsUnderARestingPointerTakesTheNextPress(bool buildCanvas)
+    {
+        var panel = _ui.Panel(_ui.Canvas("C"), "Panel");
+        panel.SetActive(false);
+        _ui.Pointer(Spot, down: false);
+        _ui.Pointer(Spot, down: false);
+
+        if (buildCanvas) _ui.Button(_ui.Canvas("Late", 5), "Late", Spot);
+        else _ui.Button(panel, "Shown", Spot);
+        panel.SetActive(!buildCanvas);
+        _ui.Tap(Spot);
+
+        Assert.Equal(new[] { buildCanvas ? "Late" : "Shown" }, _ui.Clicks);
+        Assert.True(_ui.Ui.IsPointerOverUi);
     }
 
     [Fact]

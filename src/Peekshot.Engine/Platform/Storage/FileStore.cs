@@ -1,19 +1,18 @@
 using System.Text;
+using System.Text.RegularExpressions;
 
 namespace Peekshot.Engine.Platform.Storage;
 
 /// <summary>
 /// Whole-file reading, writing and deleting. Every write is atomic: the bytes go to a temporary file in the
-/// target's folder, are flushed to the disk, and the temporary file is then renamed over the target, so a crash
-/// at any moment leaves either the old file or the new one, never a half-written one.
+/// target's folder, are flushed to the disk, the temporary file is renamed over the target and the folder is
+/// synced, so a crash at any moment leaves either the old file or the new one, never a half-written one or none.
+/// Reads take regular files only, never block and stop at a size limit (see FileStore.Read.cs). A stored file
+/// found unreadable is moved aside before anything replaces it (see FileStore.Aside.cs).
 /// Failures are logged as errors and reported through the return value; nothing is thrown.
 /// </summary>
-public static class FileStore
+public static partial class FileStore
 {
-    /// <summary>Default read limit; callers with small files pass a tighter one.</summary>
-    public const long DefaultMaxBytes = 16 * 1024 * 1024;
-
-    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
     private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
 
     /// <summary>
@@ -22,81 +21,16 @@ public static class FileStore
     /// </summary>
     internal static Action<string, string>? BeforeReplace { get; set; }
 
+    /// <summary>
+    /// Called with the step a write is about to take (<see cref="WriteStep"/>) and the path that step touches.
+    /// Tests throw from it to stop a write at each step in turn, as a crash or power cut would.
+    /// </summary>
+    internal static Action<WriteStep, string>? BeforeStep { get; set; }
+
     public static bool Exists(string path)
     {
         try { return File.Exists(path); }
         catch (Exception ex) when (IsFileError(ex)) { return false; }
-    }
-
-    /// <summary>Reads a whole UTF-8 text file (a leading byte-order mark is dropped); logs and returns null on failure.</summary>
-    public static string? ReadText(string path, long maxBytes = DefaultMaxBytes)
-    {
-        if (TryReadText(path, maxBytes, out string text, out string? error)) return text;
-        Log.Error(error!);
-        return null;
-    }
-
-    /// <summary>Reads a whole file; logs and returns null on failure.</summary>
-    public static byte[]? ReadBytes(string path, long maxBytes = DefaultMaxBytes)
-    {
-        if (TryReadBytes(path, maxBytes, out byte[] bytes, out string? error)) return bytes;
-        Log.Error(error!);
-        return null;
-    }
-
-    /// <summary>Reads a whole UTF-8 text file without logging; the error text says what went wrong.</summary>
-    public static bool TryReadText(string path, long maxBytes, out string text, out string? error)
-    {
-        text = "";
-        if (!TryReadBytes(path, maxBytes, out byte[] bytes, out error)) return false;
-        try
-        {
-            ReadOnlySpan<byte> span = bytes;
-            if (span.StartsWith(Encoding.UTF8.Preamble)) span = span[3..];
-            text = StrictUtf8.GetString(span);
-            return true;
-        }
-        catch (DecoderFallbackException)
-        {
-            error = $"Cannot read {path}: the file is not UTF-8 text";
-            return false;
-        }
-    }
-
-    /// <summary>Reads a whole file without logging, refusing one larger than <paramref name="maxBytes"/>.</summary>
-    public static bool TryReadBytes(string path, long maxBytes, out byte[] bytes, out string? error)
-    {
-        bytes = [];
-        error = null;
-        try
-        {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            if (stream.Length > maxBytes)
-            {
-                error = $"Cannot read {path}: the file is larger than {maxBytes} bytes";
-                return false;
-            }
-            // The length is only a hint (the file may grow while we read), so the limit is enforced on the bytes read.
-            var buffer = new MemoryStream((int)Math.Min(stream.Length, maxBytes));
-            var chunk = new byte[8192];
-            int read;
-            while ((read = stream.Read(chunk, 0, chunk.Length)) > 0)
-            {
-                if (buffer.Length + read > maxBytes)
-                {
-                    error = $"Cannot read {path}: the file is larger than {maxBytes} bytes";
-                    return false;
-                }
-                buffer.Write(chunk, 0, read);
-            }
-            bytes = buffer.ToArray();
-            return true;
-        }
-        catch (Exception ex) when (IsFileError(ex))
-        {
-            error = $"Cannot read {path}: {ex.Message}";
-            return false;
-        }
     }
 
     /// <summary>Writes UTF-8 text (no byte-order mark) atomically.</summary>
@@ -110,17 +44,23 @@ public static class FileStore
         {
             string target = Path.GetFullPath(path);
             string folder = Path.GetDirectoryName(target) ?? ".";
+            if (!KeepUnreadableAside(target)) return false;
             Directory.CreateDirectory(folder);
             temp = Path.Combine(folder, $".{Path.GetFileName(target)}.{Guid.NewGuid():N}.tmp");
+            BeforeStep?.Invoke(WriteStep.Write, temp);
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 stream.Write(bytes);
+                BeforeStep?.Invoke(WriteStep.Sync, temp);
                 stream.Flush(flushToDisk: true);
             }
             BeforeReplace?.Invoke(temp, target);
+            BeforeStep?.Invoke(WriteStep.Rename, target);
             // A rename within one folder replaces the target in one step.
             File.Move(temp, target, overwrite: true);
             temp = null;
+            BeforeStep?.Invoke(WriteStep.SyncFolder, folder);
+            SyncFolder(folder);
             return true;
         }
         catch (Exception ex) when (IsFileError(ex))
@@ -149,13 +89,52 @@ public static class FileStore
         }
     }
 
-    private static void TryDeleteQuietly(string path)
+    /// <summary>
+    /// Removes the temporary files that writes into <paramref name="folder"/> left behind when the process was killed
+    /// between creating and renaming them; returns how many went. Run once at start, before anything writes.
+    /// </summary>
+    public static int RemoveInterruptedWrites(string folder)
     {
-        try { File.Delete(path); }
-        catch (Exception ex) when (IsFileError(ex)) { }
+        int removed = 0;
+        try
+        {
+            if (!Directory.Exists(folder)) return 0;
+            foreach (string file in Directory.EnumerateFiles(folder, ".*.tmp"))
+            {
+                if (!TemporaryName().IsMatch(Path.GetFileName(file))) continue;
+                if (TryDeleteQuietly(file)) removed++;
+            }
+        }
+        catch (Exception ex) when (IsFileError(ex))
+        {
+            Log.Warning($"Could not look for unfinished writes in {folder}: {ex.Message}");
+        }
+        if (removed > 0) Log.Info($"Removed {removed} unfinished temporary file(s) of an interrupted write in {folder}");
+        return removed;
+    }
+
+    private static void SyncFolder(string folder)
+    {
+        if (UnixFile.Available) UnixFile.SyncFolder(folder);
+    }
+
+    private static bool TryDeleteQuietly(string path)
+    {
+        try
+        {
+            File.Delete(path);
+            return true;
+        }
+        catch (Exception ex) when (IsFileError(ex)) { return false; }
     }
 
     private static bool IsFileError(Exception ex) =>
         ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException
             or System.Security.SecurityException;
+
+    [GeneratedRegex(@"^\..+\.[0-9a-f]{32}\.tmp$")]
+    private static partial Regex TemporaryName();
 }
+
+/// <summary>The steps of an atomic write, in order.</summary>
+public enum WriteStep { Write, Sync, Rename, SyncFolder }

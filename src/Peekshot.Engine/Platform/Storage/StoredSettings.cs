@@ -13,10 +13,8 @@ public static class StoredSettings
 {
     private const long MaxFileBytes = 1024 * 1024;
     private static readonly object Gate = new();
-    private static readonly JsonSerializerOptions WriteOptions = new() { WriteIndented = true, IndentSize = 2, NewLine = "\n" };
     private static SortedDictionary<string, JsonElement> _values = new(StringComparer.Ordinal);
     private static string? _loadedFrom;
-    private static bool _fileWasUnreadable;
 
     public static bool HasKey(string key)
     {
@@ -76,7 +74,7 @@ public static class StoredSettings
         }
     }
 
-    public static void SetInt(string key, int value) => Set(key, JsonSerializer.SerializeToElement(value));
+    public static void SetInt(string key, int value) => Set(key, JsonSerializer.SerializeToElement(value, SettingsJson.Default.Int32));
 
     public static void SetFloat(string key, float value)
     {
@@ -86,12 +84,12 @@ public static class StoredSettings
             Log.Warning($"Setting \"{key}\" was not stored: {value.ToString(CultureInfo.InvariantCulture)} is not a number");
             return;
         }
-        Set(key, JsonSerializer.SerializeToElement(value));
+        Set(key, JsonSerializer.SerializeToElement(value, SettingsJson.Default.Single));
     }
 
-    public static void SetBool(string key, bool value) => Set(key, JsonSerializer.SerializeToElement(value));
+    public static void SetBool(string key, bool value) => Set(key, JsonSerializer.SerializeToElement(value, SettingsJson.Default.Boolean));
 
-    public static void SetString(string key, string value) => Set(key, JsonSerializer.SerializeToElement(value ?? ""));
+    public static void SetString(string key, string value) => Set(key, JsonSerializer.SerializeToElement(value ?? "", SettingsJson.Default.String));
 
     public static void DeleteKey(string key)
     {
@@ -144,42 +142,24 @@ public static class StoredSettings
     {
         _loadedFrom = path;
         _values = new SortedDictionary<string, JsonElement>(StringComparer.Ordinal);
-        _fileWasUnreadable = false;
-        if (!FileStore.Exists(path)) return;
-        if (!FileStore.TryReadText(path, MaxFileBytes, out string text, out string? error))
+        var loaded = new SortedDictionary<string, JsonElement>(StringComparer.Ordinal);
+        var state = FileStore.ReadStored(path, MaxFileBytes, text =>
         {
-            Log.Warning($"Stored settings are not readable, using defaults: {error}");
-            _fileWasUnreadable = true;
-            return;
-        }
-        try
-        {
-            using var document = JsonDocument.Parse(text);
-            if (document.RootElement.ValueKind != JsonValueKind.Object)
-                throw new JsonException("the file does not hold a JSON object");
+            using var document = StoredJson.Parse(text);
+            if (document.RootElement.ValueKind != JsonValueKind.Object) return "the file does not hold a JSON object";
             foreach (var member in document.RootElement.EnumerateObject())
-                _values[member.Name] = member.Value.Clone();
-        }
-        catch (JsonException ex)
-        {
-            Log.Warning($"Stored settings in {path} are not valid, using defaults: {ex.Message}");
-            _fileWasUnreadable = true;
-        }
+                loaded[member.Name] = member.Value.Clone();
+            return null;
+        }, out string? error);
+        // An unreadable file is moved aside by the next write, for the player to look at.
+        if (state == StoredFileState.Unreadable)
+            Log.Warning($"Stored settings in {path} are not readable, using defaults: {error}");
+        else
+            _values = loaded;
     }
 
     private static void Write()
     {
-        string path = _loadedFrom!;
-        if (_fileWasUnreadable)
-        {
-            // Keep the unreadable file for the player to look at instead of silently overwriting it.
-            _fileWasUnreadable = false;
-            try { File.Copy(path, path + ".bad", overwrite: true); }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                Log.Warning($"Could not keep a copy of the unreadable settings file: {ex.Message}");
-            }
-        }
-        FileStore.WriteText(path, JsonSerializer.Serialize(_values, WriteOptions));
+        FileStore.WriteText(_loadedFrom!, JsonSerializer.Serialize(_values, SettingsJson.Default.SortedDictionaryStringJsonElement));
     }
 }
