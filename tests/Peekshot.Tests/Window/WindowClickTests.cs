@@ -100,7 +100,7 @@ public sealed partial class WindowClickTests(ITestOutputHelper output)
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Peekshot.Desktop.dll"));
+        start.ArgumentList.Add(WindowDisplay.ProgramPath);
         foreach (var a in args) start.ArgumentList.Add(a);
         start.Environment["DISPLAY"] = display;
         var process = new Process { StartInfo = start };

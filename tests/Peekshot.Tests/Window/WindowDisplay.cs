@@ -68,6 +68,9 @@ internal static class WindowDisplay
         return null;
     }
 
+    /// <summary>The game's program, built beside the tests.</summary>
+    public static string ProgramPath => Path.Combine(AppContext.BaseDirectory, "peekshot.dll");
+
     /// <summary>Whether a program is on the PATH.</summary>
     public static bool HasTool(string name) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "/usr/bin").Split(':').Any(dir => File.Exists(Path.Combine(dir, name)));

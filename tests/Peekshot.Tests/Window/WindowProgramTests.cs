@@ -60,7 +60,7 @@ public sealed class WindowProgramTests(ITestOutputHelper output)
 
     private static (int Code, string Log) RunProgram(string workDir, bool noDisplay, params string[] args)
     {
-        string program = Path.Combine(AppContext.BaseDirectory, "peekshot.dll");
+        string program = WindowDisplay.ProgramPath;
         var start = new ProcessStartInfo("dotnet")
         {
             WorkingDirectory = workDir,
