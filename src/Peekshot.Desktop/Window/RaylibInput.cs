@@ -15,7 +15,17 @@ namespace Peekshot.Desktop.Window;
 public sealed class RaylibInput : IInputProvider, IDisposable
 {
     /// <summary>What the library polled for one frame.</summary>
-    public readonly record struct Polled(Vector2 Screen, Vector2 Mouse, bool MouseDown, int Touches, Vector2 FirstTouch, bool SpaceDown);
+    public readonly record struct Polled(Vector2 Screen, Vector2 Mouse, bool MouseDown, int Touches, Vector2 FirstTouch, bool SpaceDown)
+    {
+        public bool Focused { get; init; } = true;
+        /// <summary>A gamepad trigger or shoulder button is held: a finger in the fight.</summary>
+        public bool PadHold { get; init; }
+        public bool PadStart { get; init; }
+        public bool PadBack { get; init; }
+        public bool PadConfirm { get; init; }
+    }
+
+    private const int Pad = 0;
 
     private readonly World _world;
     private readonly HostOverlays? _overlays;
@@ -25,6 +35,7 @@ public sealed class RaylibInput : IInputProvider, IDisposable
     private X11ButtonReleases? _releases;
     private bool _listening;
     private bool _wasDown;
+    private bool _wasFocused = true;
 
     /// <param name="title">the window's title, by which its X window is found</param>
     public RaylibInput(World world, FrameKeys keys, string title, HostOverlays? overlays = null)
@@ -54,7 +65,16 @@ public sealed class RaylibInput : IInputProvider, IDisposable
             Raylib.IsMouseButtonDown(MouseButton.Left),
             touches,
             touches > 0 ? Raylib.GetTouchPosition(0) : Vector2.Zero,
-            Raylib.IsKeyDown(KeyboardKey.Space)));
+            Raylib.IsKeyDown(KeyboardKey.Space))
+        {
+            Focused = Raylib.IsWindowFocused(),
+            PadHold = Raylib.IsGamepadAvailable(Pad) && (Raylib.IsGamepadButtonDown(Pad, GamepadButton.RightTrigger2)
+                || Raylib.IsGamepadButtonDown(Pad, GamepadButton.LeftTrigger2) || Raylib.IsGamepadButtonDown(Pad, GamepadButton.RightTrigger1)
+                || Raylib.IsGamepadButtonDown(Pad, GamepadButton.LeftTrigger1)),
+            PadStart = Raylib.IsGamepadAvailable(Pad) && Raylib.IsGamepadButtonPressed(Pad, GamepadButton.MiddleRight),
+            PadBack = Raylib.IsGamepadAvailable(Pad) && Raylib.IsGamepadButtonPressed(Pad, GamepadButton.RightFaceRight),
+            PadConfirm = Raylib.IsGamepadAvailable(Pad) && Raylib.IsGamepadButtonPressed(Pad, GamepadButton.RightFaceDown),
+        });
     }
 
     /// <summary>Fills the engine's input from one frame's polled state and this frame's keys.</summary>
@@ -62,7 +82,7 @@ public sealed class RaylibInput : IInputProvider, IDisposable
     {
         var live = polled.Touches > 0 ? polled.FirstTouch : polled.Mouse;
         _pointer.ObserveMouse(polled.MouseDown || polled.Touches > 0, live);
-        _pointer.ObserveOther(polled.SpaceDown, live);
+        _pointer.ObserveOther(polled.SpaceDown || polled.PadHold, live);
         if (_keys.WasPressed(KeyboardKey.Space) && !polled.SpaceDown) _pointer.Tap(live);
         _pointer.Advance(live);
 
@@ -70,8 +90,11 @@ public sealed class RaylibInput : IInputProvider, IDisposable
         var pointer = _pointer.Position;
         bool pressed = down && !_wasDown, released = !down && _wasDown;
         _wasDown = down;
-        bool escape = _keys.WasPressed(KeyboardKey.Escape);
-        bool enter = _keys.WasPressed(KeyboardKey.Enter) || _keys.WasPressed(KeyboardKey.KpEnter);
+        bool escape = _keys.WasPressed(KeyboardKey.Escape) || polled.PadBack;
+        bool enter = _keys.WasPressed(KeyboardKey.Enter) || _keys.WasPressed(KeyboardKey.KpEnter) || polled.PadConfirm;
+        // Start pauses, and so does the window losing focus: nobody is watching the fight then.
+        bool pause = polled.PadStart || (_wasFocused && !polled.Focused);
+        _wasFocused = polled.Focused;
 
         input.ScreenSize = polled.Screen;
         input.PointerPosition = pointer;
@@ -80,11 +103,15 @@ public sealed class RaylibInput : IInputProvider, IDisposable
             input.PointerDown = false;
             input.TouchCount = 0;
             input.BackPressed = false;
+            input.ConfirmPressed = false;
+            input.PausePressed = false;
             return;
         }
         input.PointerDown = down;
         input.TouchCount = Math.Max(polled.Touches, down ? 1 : 0);
         input.BackPressed = escape;
+        input.ConfirmPressed = enter;
+        input.PausePressed = pause;
     }
 
     public void Dispose()

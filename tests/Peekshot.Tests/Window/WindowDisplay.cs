@@ -44,26 +44,22 @@ internal static class WindowDisplay
     {
         var xvfb = FindXvfb();
         if (xvfb is null) return null;
-        for (int attempt = 0; attempt < 5; attempt++)
+        for (int attempt = 0; attempt < 3; attempt++)
         {
-            int number = 90 + Random.Shared.Next(0, 400);
-            string socket = $"/tmp/.X11-unix/X{number}";
-            if (File.Exists(socket) || File.Exists($"/tmp/.X{number}-lock")) continue;
+            // The server picks a free display itself and writes its number once it accepts clients.
             var process = Process.Start(new ProcessStartInfo(xvfb)
             {
-                ArgumentList = { $":{number}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" },
+                ArgumentList = { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" },
                 RedirectStandardError = true,
                 RedirectStandardOutput = true,
                 UseShellExecute = false,
             });
             if (process is null) continue;
-            // The server is ready once its socket exists; give it a bounded number of short polls.
-            for (int i = 0; i < 100 && !process.HasExited; i++)
-            {
-                if (File.Exists(socket)) return new XvfbServer(process, $":{number}");
-                process.WaitForExit(50);
-            }
+            _ = process.StandardError.ReadToEndAsync();
+            var line = process.StandardOutput.ReadLineAsync();
+            if (line.Wait(TimeSpan.FromSeconds(20)) && int.TryParse(line.Result, out int number)) return new XvfbServer(process, $":{number}");
             if (!process.HasExited) process.Kill();
+            process.Dispose();
         }
         return null;
     }

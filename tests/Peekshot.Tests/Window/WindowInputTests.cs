@@ -136,13 +136,40 @@ public sealed class WindowInputTests : IDisposable
         Assert.Equal(new[] { true, false }, seen);
     }
 
-    private sealed class Recording(WindowInputTests test, List<bool> back) : IInputProvider
+    [Fact]
+    public void Losing_the_window_focus_asks_for_a_pause_once()
+    {
+        var seen = new List<bool>();
+        _ui.World.InputProvider = new Recording(this, seen, input => input.PausePressed);
+        Frame();
+        _polled = _polled with { Focused = false };
+        Frame();
+        Frame();
+        _polled = _polled with { Focused = true };
+        Frame();
+
+        Assert.Equal(new[] { false, true, false, false }, seen);
+    }
+
+    [Fact]
+    public void A_held_gamepad_trigger_holds_the_finger()
+    {
+        _polled = _polled with { PadHold = true };
+        Frame();
+        Frame();
+        _polled = _polled with { PadHold = false };
+        Frame();
+
+        Assert.Equal(new[] { true, true, false }, _downPerFrame);
+    }
+
+    private sealed class Recording(WindowInputTests test, List<bool> seen, Func<InputState, bool>? flag = null) : IInputProvider
     {
         public void Sample(InputState input)
         {
             test._input.Apply(input, test._polled);
             test._keys.Set();
-            back.Add(input.BackPressed);
+            seen.Add(flag?.Invoke(input) ?? input.BackPressed);
         }
     }
 
