@@ -27,7 +27,7 @@ public sealed partial class WindowClickTests(ITestOutputHelper output)
     [XvfbInputFact]
     public void Zero_length_clicks_press_accept_and_tap_to_play()
     {
-        using var server = WindowDisplay.StartServer();
+        using var server = WindowDisplay.StartPrivate();
         Assert.True(server is not null, "Xvfb did not start");
         string dir = Path.Combine(Path.GetTempPath(), "peekshot-click-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);

@@ -3,23 +3,25 @@ using Peekshot.Engine.Audio;
 namespace Peekshot.Game.Content.Sounds;
 
 /// <summary>
-/// Every clip the game plays, synthesised in code on first use and then kept for the life of the process.
-/// The synthesis is seeded, so the clips are the same on every run.
+/// Every clip the game plays, synthesised in code and then kept for the life of the process. The first use starts
+/// the synthesis on a worker thread and hands out the clip at once, so building the sound controller at boot costs
+/// the first frame nothing; the music is ready long before the menu plays it. The synthesis is seeded, so the clips
+/// are the same on every run.
 /// </summary>
 public static class SoundBank
 {
-    private static readonly Lazy<AudioClip> Menu = new(MusicSynth.MenuMusic);
-    private static readonly Lazy<AudioClip> GamePlay = new(MusicSynth.GamePlayMusic);
-    private static readonly Lazy<AudioClip> Splash = new(JingleSynth.Splash);
-    private static readonly Lazy<AudioClip> Complete = new(JingleSynth.LevelComplete);
-    private static readonly Lazy<AudioClip> Failed = new(JingleSynth.LevelFailed);
-    private static readonly Lazy<AudioClip> Died = new(JingleSynth.PlayerDied);
-    private static readonly Lazy<AudioClip> Shot = new(EffectSynth.PlayerShot);
-    private static readonly Lazy<AudioClip> Click = new(EffectSynth.ButtonClick);
-    private static readonly Lazy<AudioClip> Tick = new(EffectSynth.CountDownTick);
-    private static readonly Lazy<AudioClip> BossExplosion = new(EffectSynth.BossExplosion);
-    private static readonly Lazy<AudioClip> Coin = new(EffectSynth.CoinChime);
-    private static readonly Lazy<AudioClip> Counting = new(EffectSynth.CoinTick);
+    private static readonly Lazy<AudioClip> Menu = new(() => AudioClip.InBackground(MusicSynth.MenuMusic));
+    private static readonly Lazy<AudioClip> GamePlay = new(() => AudioClip.InBackground(MusicSynth.GamePlayMusic));
+    private static readonly Lazy<AudioClip> Splash = new(() => AudioClip.InBackground(JingleSynth.Splash));
+    private static readonly Lazy<AudioClip> Complete = new(() => AudioClip.InBackground(JingleSynth.LevelComplete));
+    private static readonly Lazy<AudioClip> Failed = new(() => AudioClip.InBackground(JingleSynth.LevelFailed));
+    private static readonly Lazy<AudioClip> Died = new(() => AudioClip.InBackground(JingleSynth.PlayerDied));
+    private static readonly Lazy<AudioClip> Shot = new(() => AudioClip.InBackground(EffectSynth.PlayerShot));
+    private static readonly Lazy<AudioClip> Click = new(() => AudioClip.InBackground(EffectSynth.ButtonClick));
+    private static readonly Lazy<AudioClip> Tick = new(() => AudioClip.InBackground(EffectSynth.CountDownTick));
+    private static readonly Lazy<AudioClip> BossExplosion = new(() => AudioClip.InBackground(EffectSynth.BossExplosion));
+    private static readonly Lazy<AudioClip> Coin = new(() => AudioClip.InBackground(EffectSynth.CoinChime));
+    private static readonly Lazy<AudioClip> Counting = new(() => AudioClip.InBackground(EffectSynth.CoinTick));
 
     public static AudioClip MenuMusic => Menu.Value;
     public static AudioClip GamePlayMusic => GamePlay.Value;
