@@ -47,7 +47,8 @@ public static class GamePlayScene
         BuildLight();
 
         var hud = HudBuilder.Build(handler);
-        Menu.MainMenuOverlay.Build();
+        var menu = Menu.MainMenuOverlay.Build();
+        PausePanel.Build(menu);
         Tutorial.HoldToShootHint.Build();
 
         var loader = rig.GetComponent<CameraFramingLoader>()!;
