@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Reflection;
 using Peekshot.Engine.Platform.Imaging;
 using Xunit.Abstractions;
 
@@ -54,6 +55,18 @@ public sealed class WindowProgramTests(ITestOutputHelper output)
         {
             try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
         }
+    }
+
+    [Fact]
+    public void The_version_option_prints_the_version_the_build_set()
+    {
+        string built = typeof(Peekshot.Desktop.Program).Assembly
+            .GetCustomAttribute<AssemblyInformationalVersionAttribute>()!.InformationalVersion;
+        var (code, log) = RunProgram(Path.GetTempPath(), noDisplay: true, "--version");
+        Assert.Equal(0, code);
+        Assert.Equal(built, log.Trim());
+        // A version of our own, not the SDK's stand-in with the commit appended.
+        Assert.Matches(@"^\d+\.\d+\.\d+$", built);
     }
 
     private static (int Code, string Log) RunProgram(string workDir, params string[] args) => RunProgram(workDir, false, args);
