@@ -66,6 +66,7 @@ public static partial class WindowHost
             RemoveRaylibFolder();
             return false;
         }
+        WindowIcon.Set();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(160, 240);
         // We pace frames ourselves (see FramePacer).
