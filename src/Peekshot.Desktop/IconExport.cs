@@ -20,14 +20,14 @@ internal static class IconExport
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"Cannot make the folder for {path}: {ex.Message}");
-            return 1;
+            return ExitCodes.Failed;
         }
         if (!FileStore.WriteBytes(path, ImageCodec.EncodePng(new ImageData(Size, Size, icon.Pixels))))
         {
             Console.Error.WriteLine($"Cannot write the icon to {path}.");
-            return 1;
+            return ExitCodes.Failed;
         }
         Console.WriteLine($"Icon written to {path}");
-        return 0;
+        return ExitCodes.Success;
     }
 }

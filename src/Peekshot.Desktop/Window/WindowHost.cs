@@ -66,6 +66,7 @@ public static partial class WindowHost
             RemoveRaylibFolder();
             return false;
         }
+        Log.Header($"Window: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, renderer {GlInfo.Describe()}");
         WindowIcon.Set();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(160, 240);

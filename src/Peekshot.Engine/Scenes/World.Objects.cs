@@ -215,13 +215,16 @@ public sealed partial class World
         _listsDirty = false;
     }
 
-    /// <summary>Runs one callback; a fault is logged with the object's name and does not stop the frame.</summary>
+    /// <summary>
+    /// Runs one callback; a fault is logged with the object's name (its stack once, then counted) and does not stop
+    /// the frame.
+    /// </summary>
     internal static void Call(Component c, string what, Action<Component> callback)
     {
         try { callback(c); }
         catch (Exception ex)
         {
-            Log.Error($"{c.GetType().Name}.{what} on '{SafeName(c)}' failed: {ex}");
+            Log.Failure($"{c.GetType().Name}.{what} on '{SafeName(c)}'", ex);
         }
     }
 

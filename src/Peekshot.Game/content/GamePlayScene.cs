@@ -82,6 +82,7 @@ public static class GamePlayScene
         follow.SmoothDamp = 4f;
         follow.rotateSpeed = 3f;
         rig.AddComponent<CameraFramingLoader>();
+        Presentation.FightLook.DressCamera(rig);
         return rig;
     }
 

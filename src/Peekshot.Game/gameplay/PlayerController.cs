@@ -123,6 +123,7 @@ public sealed partial class PlayerController : Component
         }
         GameManager.Instance.GameLoose(0);
         SetBool(DeadParameter, true);
+        Presentation.FightLook.PlayerDied(this);
         SetBool(ShootingParameter, false);
     }
 

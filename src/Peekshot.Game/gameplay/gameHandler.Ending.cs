@@ -20,11 +20,14 @@ public sealed partial class gameHandler
         SaveLoadManager.SaveGame();
     }
 
-    /// <summary>Shows the level-failed panel and an interstitial; the level's coins are lost.</summary>
+    /// <summary>
+    /// Shows the level-failed panel and asks for an interstitial once the death beat is over; the level's coins are
+    /// lost. The level is lost from this call on, whatever happens during the beat.
+    /// </summary>
     public void LevelFailed()
     {
-        LevelFailPanel?.SetActive(true);
-        AdService.ShowInterstitial();
+        if (DeathBeatActive) return;
+        StartCoroutine(DeathBeat());
     }
 
     /// <summary>Reloads the play scene behind a short fade, at normal speed.</summary>

@@ -16,8 +16,9 @@ public sealed class FailJingleTests : ContentWorld
 
         player.Die();
         Frames(1);
-        Assert.True(gameHandler.Instance.LevelFailPanel!.ActiveSelf);
         Assert.Same(sound.PlayerDied, sound.sfxAudioSource!.Clip);
+        Seconds(gameHandler.DeathBeatSeconds);
+        Assert.True(gameHandler.Instance.LevelFailPanel!.ActiveSelf);
 
         Seconds(1.2f);
         Assert.Same(sound.LevelFailed, sound.sfxAudioSource.Clip);

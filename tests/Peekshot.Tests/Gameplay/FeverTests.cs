@@ -1,3 +1,4 @@
+using Peekshot.Game;
 using Peekshot.Tests.Core;
 
 namespace Peekshot.Tests.Gameplay;
@@ -106,6 +107,7 @@ public sealed class FeverTests : CoreTestEnvironment
         game.Seconds(0.5f);
         float standing = start - Gauge(game);
         game.Player.Die();
+        game.Seconds(gameHandler.DeathSlowSeconds + 0.1f); // past the slow-down of the death beat
         start = Gauge(game);
         game.Seconds(0.5f);
         float dead = start - Gauge(game);

@@ -76,6 +76,6 @@ public sealed class GameplayFlowTests : CoreTestEnvironment
         game.Touching = true;
         Assert.True(game.StepUntil(() => game.Player.isDead, 4f), "the exposed character was never hit");
         Assert.Equal(GameState.GameLoose, GameManager.Instance.CurrentGameState);
-        Assert.True(game.Handler.LevelFailPanel!.ActiveSelf);
+        Assert.True(game.StepUntil(() => game.Handler.LevelFailPanel!.ActiveSelf, 2f), "no failed panel after the death");
     }
 }

@@ -147,6 +147,7 @@ public sealed class LevelControllerTests : CoreTestEnvironment
 
         game.Player.Die();
         GameManager.Instance.GameWon(0); // refused: the level has already ended
+        game.Seconds(gameHandler.DeathBeatSeconds + 0.05f);
 
         Assert.True(game.Handler.LevelFailPanel!.ActiveSelf);
         Assert.False(game.Handler.LevelCompletePanel!.ActiveSelf);

@@ -284,7 +284,6 @@ public sealed class PlayerControllerTests : CoreTestEnvironment
         Assert.True(game.Player.isDead);
         Assert.True(game.PlayerAnimator.GetBool(PlayerController.DeadParameter));
         Assert.Equal(GameState.GameLoose, GameManager.Instance.CurrentGameState);
-        Assert.True(game.Handler.LevelFailPanel!.ActiveSelf);
         int shots = game.Player.ShotsFired;
         game.Seconds(1f);
         Assert.Equal(shots, game.Player.ShotsFired);

@@ -111,6 +111,7 @@ public sealed class AdServiceTests : IDisposable
     {
         AdService.ShowInterstitial();
         Assert.Equal(1, AdService.InterstitialRequests);
+        ArriveInterstitial();
         Assert.True(AdService.IsShowingFullScreenAd);
         Assert.StartsWith("Demo ad", AdService.CurrentInterstitial!.Text);
 
@@ -129,9 +130,50 @@ public sealed class AdServiceTests : IDisposable
     {
         AdService.ShowInterstitial();
         AdService.ShowInterstitial();
-        Assert.Equal(2, AdService.InterstitialRequests);
+        ArriveInterstitial();
+        AdService.ShowInterstitial();
+        Assert.Equal(3, AdService.InterstitialRequests);
         Assert.True(AdService.CloseInterstitial(force: true));
         Assert.Null(AdService.CurrentInterstitial);
+        _engine.Frames(2 * 80);
+        Assert.Null(AdService.CurrentInterstitial);
+        Assert.False(AdService.IsLoadingInterstitial);
+    }
+
+    [Fact]
+    public void InterstitialArrivesAboutASecondAfterTheRequestInRealTime()
+    {
+        _engine.World.Time.TimeScale = 0.3f; // a slowed game does not slow the network
+        AdService.ShowInterstitial();
+        Assert.Null(AdService.CurrentInterstitial);
+        Assert.True(AdService.IsLoadingInterstitial);
+        Assert.False(AdService.IsShowingFullScreenAd);
+        Assert.False(AdService.CloseInterstitial(force: true));
+
+        _engine.Frames(79);
+        Assert.Null(AdService.CurrentInterstitial);
+        _engine.Frames(1);
+        Assert.NotNull(AdService.CurrentInterstitial);
+        Assert.False(AdService.IsLoadingInterstitial);
+        Assert.Equal(0f, AdService.CurrentInterstitial!.Elapsed);
+    }
+
+    [Fact]
+    public void AnInterstitialThatArrivesDuringARewardedVideoIsDropped()
+    {
+        AdService.ShowInterstitial();
+        AdService.ShowRewardedVideo(Record);
+        _engine.Frames(80);
+        Assert.NotNull(AdService.CurrentRewardedVideo);
+        Assert.Null(AdService.CurrentInterstitial);
+        Assert.False(AdService.IsLoadingInterstitial);
+    }
+
+    /// <summary>Steps until the requested interstitial is up.</summary>
+    private void ArriveInterstitial()
+    {
+        for (int i = 0; i < 200 && AdService.CurrentInterstitial is null; i++) _engine.Frames(1);
+        Assert.NotNull(AdService.CurrentInterstitial);
     }
 
     [Fact]

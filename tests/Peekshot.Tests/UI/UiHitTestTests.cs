@@ -2,6 +2,7 @@ using System.Numerics;
 using Peekshot.Engine.Platform;
 using Peekshot.Engine.Scenes;
 using Peekshot.Engine.UI;
+using Peekshot.Tests.Engine;
 
 namespace Peekshot.Tests.UI;
 
@@ -234,6 +235,8 @@ public sealed class UiHitTestTests : IDisposable
 
         NativeDialogs.Press("Ok");
         AdService.ShowInterstitial();
+        _ui.World.RunFrames(80, EngineFixture.Dt); // the network's load time
+        Assert.NotNull(AdService.CurrentInterstitial);
         _ui.Tap(Spot);
         Assert.Empty(_ui.Clicks);
 

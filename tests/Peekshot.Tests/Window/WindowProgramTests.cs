@@ -67,6 +67,20 @@ public sealed class WindowProgramTests(ITestOutputHelper output)
         Assert.Equal(built, log.Trim());
         // A version of our own, not the SDK's stand-in with the commit appended.
         Assert.Matches(@"^\d+\.\d+\.\d+$", built);
+
+        // The log of a run names the same version in its first line.
+        string dir = Path.Combine(Path.GetTempPath(), "peekshot-version-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            (code, log) = RunProgram(dir, noDisplay: true, "--headless", "--frames", "2", "--data-dir", dir);
+            Assert.True(code == 0, log);
+            Assert.EndsWith($"Peekshot {built} started", File.ReadLines(Path.Combine(dir, "peekshot.log")).First());
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
     }
 
     private static (int Code, string Log) RunProgram(string workDir, params string[] args) => RunProgram(workDir, false, args);

@@ -40,6 +40,9 @@ public static class AdService
 
     public static InterstitialAd? CurrentInterstitial => Peek?.CurrentInterstitial;
 
+    /// <summary>An interstitial was asked for and arrives shortly (<see cref="AdSystem.InterstitialLoadSeconds"/>).</summary>
+    public static bool IsLoadingInterstitial => Peek?.IsLoadingInterstitial ?? false;
+
     /// <summary>Closes the interstitial; refused until it has been up for a second unless <paramref name="force"/> is set.</summary>
     public static bool CloseInterstitial(bool force = false) => Peek?.CloseInterstitial(force) ?? false;
 

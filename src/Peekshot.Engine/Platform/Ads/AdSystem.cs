@@ -3,14 +3,19 @@ namespace Peekshot.Engine.Platform;
 /// <summary>
 /// The state of the simulated ad network in one world (see <see cref="AdService"/>). It advances with real time
 /// after the timed sequences. At most one full-screen ad is up at a time; a request that cannot be served is
-/// answered on the next frame, never inside the caller.
+/// answered on the next frame, never inside the caller. An interstitial takes as long to arrive as a real network
+/// takes to load one, so the screen behind it is seen first.
 /// </summary>
 public sealed class AdSystem : IWorldSystem
 {
     public const int DebugLineLimit = 8;
+    /// <summary>Real seconds from the request of an interstitial to its appearance.</summary>
+    public const float InterstitialLoadSeconds = 1f;
 
     private readonly List<string> _debugLines = new();
     private readonly List<Action<bool, string>> _refusedVideos = new();
+    /// <summary>Real seconds until the requested interstitial appears; negative when none is on its way.</summary>
+    private float _interstitialLoadLeft = -1f;
 
     public AdSystem() => RewardedVideosAvailable = AvailableFromEnvironment();
 
@@ -19,6 +24,8 @@ public sealed class AdSystem : IWorldSystem
     public bool RewardedVideosAvailable { get; set; }
     public RewardedVideoAd? CurrentRewardedVideo { get; private set; }
     public InterstitialAd? CurrentInterstitial { get; private set; }
+    /// <summary>An interstitial has been asked for and is on its way; it is not up yet.</summary>
+    public bool IsLoadingInterstitial => _interstitialLoadLeft >= 0f;
     public bool IsShowingFullScreenAd => CurrentRewardedVideo is not null || CurrentInterstitial is not null;
     public int InterstitialRequests { get; private set; }
     public bool BannerVisible { get; private set; }
@@ -59,13 +66,13 @@ public sealed class AdSystem : IWorldSystem
     public void ShowInterstitial()
     {
         InterstitialRequests++;
-        if (IsShowingFullScreenAd)
+        if (IsShowingFullScreenAd || IsLoadingInterstitial)
         {
-            Log.Info("Ads: an interstitial was asked for while an ad is up.");
+            Log.Info(IsLoadingInterstitial ? "Ads: an interstitial was asked for while one is loading." : "Ads: an interstitial was asked for while an ad is up.");
             return;
         }
-        CurrentInterstitial = new InterstitialAd();
-        Log.Info("Ads: showing the demo interstitial.");
+        _interstitialLoadLeft = InterstitialLoadSeconds;
+        Log.Info("Ads: loading the demo interstitial.");
     }
 
     public bool CloseInterstitial(bool force)
@@ -106,11 +113,27 @@ public sealed class AdSystem : IWorldSystem
             foreach (var completion in refused) Complete(completion, false);
         }
         if (CurrentInterstitial is { } ad) ad.Elapsed += dt;
+        if (IsLoadingInterstitial) ArriveInterstitial(dt);
         if (CurrentRewardedVideo is { } video)
         {
             video.RemainingSeconds = Math.Max(0f, video.RemainingSeconds - dt);
             if (video.RemainingSeconds <= 1e-4f) FinishRewardedVideo(true);
         }
+    }
+
+    private void ArriveInterstitial(float dt)
+    {
+        _interstitialLoadLeft -= dt;
+        if (_interstitialLoadLeft > 1e-4f) return;
+        _interstitialLoadLeft = -1f;
+        // A rewarded video opened while the interstitial loaded keeps the screen; the interstitial is dropped.
+        if (IsShowingFullScreenAd)
+        {
+            Log.Info("Ads: the demo interstitial arrived while an ad is up; dropped.");
+            return;
+        }
+        CurrentInterstitial = new InterstitialAd();
+        Log.Info("Ads: showing the demo interstitial.");
     }
 
     private static void Complete(Action<bool, string>? completion, bool completed)
