@@ -6,33 +6,32 @@ using Raylib_cs;
 namespace Peekshot.Desktop.Audio;
 
 /// <summary>
-/// Plays the engine's sources through the raylib audio device. Every source gets its own audio stream that is fed
-/// from the clip's 16-bit copy (made once per clip), so a looping clip wraps around sample-exactly, a start can
-/// begin anywhere in the clip and pause keeps the position. <see cref="Update"/> refills the streams once a frame;
-/// a sub-buffer holds about a tenth of a second, which covers a slow frame without a gap.
+/// Plays the engine's sources through the raylib audio device. The sources are mixed by a <see cref="SoftwareMixer"/>
+/// (fades, volume ramps, the limiter on the master output) into one float stream at <see cref="OutputRate"/>, the
+/// rate the clips are made at, so nothing is resampled on the way. <see cref="Update"/> refills the stream once a
+/// frame; one sub-buffer holds about 46 ms, which covers a slow frame without a gap and keeps a shot prompt.
 /// </summary>
 public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 {
+    public const int OutputRate = 44100;
     private const int ChunkFrames = 2048;
 
-    private readonly Dictionary<int, Voice> _voices = new();
-    private readonly Dictionary<int, short[]> _pcm = new();
-    private readonly short[] _chunk = new short[ChunkFrames];
+    /// <summary>Set to log every clip start with its output frame, to line a recording up with the game's sounds.</summary>
+    public const string TraceVariable = "PEEKSHOT_SOUND_TRACE";
+
+    private readonly SoftwareMixer _mixer = new(OutputRate);
+    private readonly float[] _chunk = new float[ChunkFrames];
+    private readonly bool _trace;
+    private AudioStream _stream;
     private bool _disposed;
 
-    private RaylibAudioBackend()
+    private RaylibAudioBackend(AudioStream stream)
     {
-    }
-
-    private sealed class Voice
-    {
-        public AudioStream Stream;
-        public bool HasStream;
-        public int StreamRate;
-        public short[] Pcm = [];
-        public int Cursor;
-        public bool Loop;
-        public bool Active;
+        _stream = stream;
+        _trace = Environment.GetEnvironmentVariable(TraceVariable) is { Length: > 0 } value && value != "0";
+        // Both sub-buffers start filled (with silence), so the first sound follows at the next refill.
+        Refill();
+        Raylib.PlayAudioStream(_stream);
     }
 
     /// <summary>
@@ -52,9 +51,12 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             if (ready)
             {
                 Raylib.SetAudioStreamBufferSizeDefault(ChunkFrames);
-                return new RaylibAudioBackend();
+                var stream = Raylib.LoadAudioStream(OutputRate, 32, 1);
+                if (Raylib.IsAudioStreamValid(stream)) return new RaylibAudioBackend(stream);
+                Raylib.CloseAudioDevice();
+                Log.Warning($"No audio stream at {OutputRate} Hz could be opened; the game runs without sound.");
             }
-            Log.Warning("No audio device could be opened; the game runs without sound.");
+            else Log.Warning("No audio device could be opened; the game runs without sound.");
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
@@ -86,122 +88,44 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public void Play(int sourceId, AudioClip clip, float startSeconds, bool loop, float volume)
     {
-        var voice = VoiceFor(sourceId, clip.SampleRate);
-        if (voice is null) return;
-        Raylib.StopAudioStream(voice.Stream);
-        voice.Pcm = PcmOf(clip);
-        voice.Cursor = Math.Clamp((int)(startSeconds * clip.SampleRate), 0, voice.Pcm.Length);
-        voice.Loop = loop;
-        voice.Active = true;
-        Raylib.SetAudioStreamVolume(voice.Stream, volume);
-        // Both sub-buffers are filled before the stream starts, so the clip is heard from its first sample.
-        Feed(voice);
-        Feed(voice);
-        Raylib.PlayAudioStream(voice.Stream);
+        if (_disposed) return;
+        if (_trace) Log.Info($"sound trace: {clip.Name} at output frame {_mixer.FramesRendered} volume {volume:0.000}");
+        _mixer.Play(sourceId, clip, startSeconds, loop, volume);
     }
 
-    public void Stop(int sourceId)
-    {
-        if (!_voices.TryGetValue(sourceId, out var voice) || !voice.HasStream) return;
-        voice.Active = false;
-        Raylib.StopAudioStream(voice.Stream);
-    }
+    public void Stop(int sourceId) => _mixer.Stop(sourceId);
 
-    public void Pause(int sourceId)
-    {
-        if (_voices.TryGetValue(sourceId, out var voice) && voice.HasStream) Raylib.PauseAudioStream(voice.Stream);
-    }
+    public void Pause(int sourceId) => _mixer.Pause(sourceId);
 
-    public void Resume(int sourceId)
-    {
-        if (_voices.TryGetValue(sourceId, out var voice) && voice.HasStream) Raylib.ResumeAudioStream(voice.Stream);
-    }
+    public void Resume(int sourceId) => _mixer.Resume(sourceId);
 
-    public void SetVolume(int sourceId, float volume)
-    {
-        if (_voices.TryGetValue(sourceId, out var voice) && voice.HasStream) Raylib.SetAudioStreamVolume(voice.Stream, volume);
-    }
+    public void SetVolume(int sourceId, float volume) => _mixer.SetVolume(sourceId, volume);
 
-    public void SetLoop(int sourceId, bool loop)
-    {
-        if (_voices.TryGetValue(sourceId, out var voice)) voice.Loop = loop;
-    }
+    public void SetLoop(int sourceId, bool loop) => _mixer.SetLoop(sourceId, loop);
 
-    public void Release(int sourceId)
-    {
-        if (!_voices.Remove(sourceId, out var voice) || !voice.HasStream) return;
-        Raylib.StopAudioStream(voice.Stream);
-        Raylib.UnloadAudioStream(voice.Stream);
-    }
+    public void Release(int sourceId) => _mixer.Release(sourceId);
 
     public void Update(float unscaledDt)
     {
-        foreach (var voice in _voices.Values)
-        {
-            if (!voice.Active || !voice.HasStream) continue;
-            // At most two refills: a stream has two sub-buffers.
-            for (int i = 0; i < 2 && Raylib.IsAudioStreamProcessed(voice.Stream); i++) Feed(voice);
-        }
+        if (!_disposed) Refill();
     }
 
     public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
-        foreach (int id in _voices.Keys.ToList()) Release(id);
-        _pcm.Clear();
+        Raylib.StopAudioStream(_stream);
+        Raylib.UnloadAudioStream(_stream);
         Raylib.CloseAudioDevice();
     }
 
-    private Voice? VoiceFor(int sourceId, int sampleRate)
+    /// <summary>Mixes a block into every sub-buffer the device has finished with (a stream has two).</summary>
+    private void Refill()
     {
-        if (_disposed) return null;
-        if (!_voices.TryGetValue(sourceId, out var voice))
+        for (int i = 0; i < 2 && Raylib.IsAudioStreamProcessed(_stream); i++)
         {
-            voice = new Voice();
-            _voices[sourceId] = voice;
+            _mixer.Render(_chunk);
+            fixed (float* data = _chunk) Raylib.UpdateAudioStream(_stream, data, ChunkFrames);
         }
-        if (voice.HasStream && voice.StreamRate == sampleRate) return voice;
-        if (voice.HasStream) Raylib.UnloadAudioStream(voice.Stream);
-        voice.Stream = Raylib.LoadAudioStream((uint)sampleRate, 16, 1);
-        voice.HasStream = Raylib.IsAudioStreamValid(voice.Stream);
-        voice.StreamRate = sampleRate;
-        if (!voice.HasStream)
-        {
-            Log.Warning($"An audio stream at {sampleRate} Hz could not be opened; source {sourceId} stays silent.");
-            return null;
-        }
-        return voice;
-    }
-
-    /// <summary>Writes the next chunk of the clip into the stream: wrapping when looping, silence after the end.</summary>
-    private void Feed(Voice voice)
-    {
-        var pcm = voice.Pcm;
-        int written = 0;
-        while (written < ChunkFrames)
-        {
-            if (voice.Cursor >= pcm.Length)
-            {
-                if (!voice.Loop || pcm.Length == 0) break;
-                voice.Cursor = 0;
-            }
-            int count = Math.Min(ChunkFrames - written, pcm.Length - voice.Cursor);
-            Array.Copy(pcm, voice.Cursor, _chunk, written, count);
-            voice.Cursor += count;
-            written += count;
-        }
-        Array.Clear(_chunk, written, ChunkFrames - written);
-        fixed (short* data = _chunk) Raylib.UpdateAudioStream(voice.Stream, data, ChunkFrames);
-    }
-
-    private short[] PcmOf(AudioClip clip)
-    {
-        if (_pcm.TryGetValue(clip.Id, out var pcm)) return pcm;
-        var samples = clip.Samples;
-        pcm = new short[samples.Length];
-        for (int i = 0; i < samples.Length; i++) pcm[i] = (short)Math.Round(Math.Clamp(samples[i], -1f, 1f) * short.MaxValue);
-        _pcm[clip.Id] = pcm;
-        return pcm;
     }
 }

@@ -29,9 +29,9 @@ public static partial class WindowHost
     /// <param name="targetFps">the frame rate the game currently asks for (0 or less: the options' default)</param>
     public static int Run(WindowOptions options, Func<RenderContext, IFrameDrawer> createDrawer, Action<float> stepFrame, Func<int>? targetFps = null)
     {
-        if (!DisplayCheck.HasDisplay())
+        if (DisplayCheck.Problem() is { } problem)
         {
-            Log.Error(DisplayCheck.NoDisplayMessage);
+            Log.Error(problem);
             return ExitNoDisplay;
         }
         if (!Open(options)) return ExitNoDisplay;
@@ -57,6 +57,7 @@ public static partial class WindowHost
     private static bool Open(WindowOptions options)
     {
         RaylibLog.Install();
+        LostDisplay.ExitWithMessage();
         // No HiDPI flag: the UI scales itself from the window's pixel size.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         InitWindowInPrivateFolder(options);
@@ -140,7 +141,7 @@ public static partial class WindowHost
     }
 
     private static void Report(FrameStats stats, RenderContext context) =>
-        Log.Info($"Frame stats: {stats.Summary()}, {context.MeshDrawsLastFrame} mesh draw calls ({context.InstancedRunsLastFrame} instanced)");
+        Log.Info($"Frame stats: {stats.Summary()}, {context.MeshDrawsLastFrame} mesh draw calls ({context.InstancedRunsLastFrame} instanced), {context.TrianglesLastFrame} triangles, {context.CulledPartsLastFrame} parts out of view");
 
     private static void ReportFirstFrame()
     {

@@ -69,6 +69,29 @@ public sealed class SpawnPool : IWorldSystem
     public static GameObject Spawn(ObjectTemplate template, Vector3 position) =>
         For(World.Require()).SpawnCopy(template, position, null, null);
 
+    /// <summary>
+    /// Makes copies of <paramref name="template"/> until <paramref name="count"/> wait in the pool, so a fight's busiest
+    /// moment reuses copies made while the level was set up instead of building new trees. Returns one waiting copy
+    /// (to read what it spawns in turn), or null when <paramref name="count"/> is not positive.
+    /// </summary>
+    public static GameObject? Prewarm(ObjectTemplate template, int count) => For(World.Require()).Fill(template, count);
+
+    private GameObject? Fill(ObjectTemplate template, int count)
+    {
+        if (count <= 0) return null;
+        if (!_free.TryGetValue(template, out var stack))
+        {
+            stack = new Stack<PooledObject>(count);
+            _free[template] = stack;
+        }
+        while (stack.Count < count)
+        {
+            var obj = MakeCopy(template, Vector3.Zero, null, null);
+            Return(obj.GetComponent<PooledObject>()!);
+        }
+        return stack.Peek().GameObject;
+    }
+
     /// <summary>Removes a copy now or after <paramref name="delaySeconds"/> of game time; objects that are not pooled are destroyed.</summary>
     public static void Despawn(GameObject? obj, float delaySeconds = 0f)
     {
@@ -94,7 +117,11 @@ public sealed class SpawnPool : IWorldSystem
                 return copy.GameObject;
             }
         }
+        return MakeCopy(template, position, rotation, parent);
+    }
 
+    private static GameObject MakeCopy(ObjectTemplate template, Vector3 position, Quaternion? rotation, Transform? parent)
+    {
         GameObject obj;
         Quaternion authoredRotation = Quaternion.Identity;
         if (rotation is { } r)
