@@ -8,7 +8,7 @@ namespace Peekshot.Game.Content.Sounds;
 internal static class Loudness
 {
     public const double Gun = -19;
-    public const double Interface = -29;
+    public const double Interface = -28;
     public const double Jingle = -18;
     public const double Explosion = -9;
     public const double Music = -19;
