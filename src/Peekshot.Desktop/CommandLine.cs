@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
+using Peekshot.Engine.Platform;
 
 namespace Peekshot.Desktop;
 
@@ -21,49 +22,62 @@ internal sealed record RunOptions
     public string? ScreenshotPath { get; init; }
     public bool Uncapped { get; init; }
     public float FrameTime { get; init; } = 1f / 80f;
+
+    /// <summary>The command line as given, for the log's header.</summary>
+    public IReadOnlyList<string> Arguments { get; init; } = [];
 }
 
-/// <summary>Parses the program's options and starts the window or the headless runner.</summary>
+/// <summary>
+/// Parses the program's options and starts the window or the headless runner. A wrong option ends the program
+/// with <see cref="ExitCodes.BadInput"/> and one line per mistake; an error nothing else caught goes through the
+/// crash path (<see cref="Crash.Report"/>).
+/// </summary>
 internal static class CommandLine
 {
-    public static int Run(string[] args)
+    public static int Run(string[] args) => Run(args, GameRunner.Run);
+
+    /// <param name="args">the program's arguments</param>
+    /// <param name="run">what runs the game with the parsed options (tests pass their own)</param>
+    internal static int Run(string[] args, Func<RunOptions, int> run)
     {
         var headless = new Option<bool>("--headless") { Description = "Run without a window, at a fixed frame time, as fast as the CPU allows." };
-        var frames = new Option<int>("--frames") { Description = "Stop after this many frames (0: run until the scenario, autoplay or window ends)." };
-        var seed = new Option<int?>("--seed") { Description = "Seed the random numbers so that a run is repeatable." };
+        var frames = OptionValues.WholeNumber("--frames", "Stop after this many frames (0: run until the scenario, autoplay or window ends).", min: 0);
+        var seed = OptionValues.WholeNumber("--seed", "Seed the random numbers so that a run is repeatable.");
         var scene = new Option<string?>("--scene") { Description = "Start in this scene instead of \"SplashScreen\"." };
-        var scenario = new Option<string?>("--scenario") { Description = "Drive the game with a scenario script (see README)." };
+        var scenario = OptionValues.NonEmptyPath("--scenario", "Drive the game with a scenario script (see README).");
         var autoplay = new Option<bool>("--autoplay") { Description = "Let a careful bot play the levels." };
-        var levels = new Option<int>("--levels") { Description = "With --autoplay: stop after this many won levels (0: after every level once)." };
+        var levels = OptionValues.WholeNumber("--levels", "With --autoplay: stop after this many won levels (0: after every level once).", min: 0);
         var stats = new Option<bool>("--stats") { Description = "Print speed and memory figures at the end of the run." };
-        var dataDir = new Option<string?>("--data-dir") { Description = "Keep the save file, settings and log in this folder." };
+        var dataDir = OptionValues.NonEmptyPath("--data-dir", "Keep the save file, settings and log in this folder.");
         var window = new Option<string?>("--window") { Description = "Window size as WIDTHxHEIGHT (default 540x960)." };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen (F11 toggles)." };
-        var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG of the window to this path after --frames frames, then quit." };
+        var screenshot = OptionValues.NonEmptyPath("--screenshot", "Write a PNG of the window to this path after --frames frames, then quit.");
         var uncapped = new Option<bool>("--uncapped") { Description = "Lift the frame-rate cap (for measuring)." };
-        var frameTime = new Option<float?>("--frame-time") { Description = "Headless frame time in seconds (default 0.0125)." };
+        var frameTime = OptionValues.PositiveSeconds("--frame-time", "Headless frame time in seconds (default 0.0125).");
+        var writeIcon = OptionValues.NonEmptyPath("--write-icon", "Write the game's icon as a 256-pixel PNG to this path (for a launcher entry), then quit.");
 
         var root = new RootCommand("Peekshot: hide behind cover, hold to lean out and shoot.")
         {
-            headless, frames, seed, scene, scenario, autoplay, levels, stats, dataDir, window, fullscreen, screenshot, uncapped, frameTime,
+            headless, frames, seed, scene, scenario, autoplay, levels, stats, dataDir, window, fullscreen, screenshot, uncapped, frameTime, writeIcon,
         };
         root.SetAction(result =>
         {
+            if (result.GetValue(writeIcon) is { } iconPath) return IconExport.Write(iconPath);
             var (w, h) = ParseWindow(result.GetValue(window));
             if (w <= 0)
             {
                 Console.Error.WriteLine("--window takes WIDTHxHEIGHT, for example 540x960.");
-                return 2;
+                return ExitCodes.BadInput;
             }
             var options = new RunOptions
             {
                 Headless = result.GetValue(headless),
-                Frames = Math.Max(0, result.GetValue(frames)),
+                Frames = result.GetValue(frames) ?? 0,
                 Seed = result.GetValue(seed),
                 Scene = result.GetValue(scene),
                 ScenarioFile = result.GetValue(scenario),
                 Autoplay = result.GetValue(autoplay),
-                AutoplayLevels = Math.Max(0, result.GetValue(levels)),
+                AutoplayLevels = result.GetValue(levels) ?? 0,
                 Stats = result.GetValue(stats),
                 DataDir = result.GetValue(dataDir),
                 WindowWidth = w,
@@ -71,11 +85,32 @@ internal static class CommandLine
                 Fullscreen = result.GetValue(fullscreen),
                 ScreenshotPath = result.GetValue(screenshot),
                 Uncapped = result.GetValue(uncapped),
-                FrameTime = result.GetValue(frameTime) is { } ft && ft > 0 ? ft : 1f / 80f,
+                FrameTime = result.GetValue(frameTime) ?? 1f / 80f,
+                Arguments = args,
             };
-            return GameRunner.Run(options);
+            return run(options);
         });
-        return root.Parse(args).Invoke();
+
+        var parsed = root.Parse(args);
+        if (parsed.Errors.Count > 0)
+        {
+            foreach (var error in parsed.Errors) Console.Error.WriteLine(error.Message);
+            Console.Error.WriteLine("Run with --help to see the options.");
+            return ExitCodes.BadInput;
+        }
+        try
+        {
+            return parsed.Invoke(new InvocationConfiguration { EnableDefaultExceptionHandler = false });
+        }
+        catch (Exception ex)
+        {
+            return Crash.Report(ex);
+        }
+        finally
+        {
+            // Closing writes what the log still holds back (a "repeated" line, counts of repeated failures).
+            Log.SetFile(null);
+        }
     }
 
     internal static (int Width, int Height) ParseWindow(string? text)

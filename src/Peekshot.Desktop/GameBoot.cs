@@ -19,6 +19,7 @@ internal static class GameBoot
     {
         DataPaths.Configure(options.DataDir);
         Log.SetFile(DataPaths.LogFile);
+        foreach (string line in RunHeader.Lines(options)) Log.Header(line);
         // A save killed between writing its temporary file and renaming it leaves the temporary file behind.
         FileStore.RemoveInterruptedWrites(DataPaths.PersistentDataPath);
         string? settingsFolder = Path.GetDirectoryName(DataPaths.SettingsFile);

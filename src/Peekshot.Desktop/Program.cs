@@ -1,6 +1,12 @@
+using Peekshot.Engine.Platform;
+
 namespace Peekshot.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => CommandLine.Run(args);
+    public static int Main(string[] args)
+    {
+        Crash.CatchUnhandled();
+        return CommandLine.Run(args);
+    }
 }

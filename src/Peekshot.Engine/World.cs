@@ -37,6 +37,8 @@ public sealed partial class World : IDisposable
 
     public World()
     {
+        // A new world is a new run: its failures are logged in full again.
+        Log.ForgetFailures();
         Time = new TimeState();
         Input = new InputState();
         Coroutines = new CoroutineScheduler(this);
@@ -170,7 +172,7 @@ public sealed partial class World : IDisposable
             }
             catch (Exception ex)
             {
-                Log.Error($"{system.GetType().Name} failed: {ex}");
+                Log.Failure(system.GetType().Name, ex);
             }
         }
     }

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Reflection;
 using Peekshot.Engine;
@@ -120,7 +121,15 @@ internal sealed class AutoplayProbe(World world)
     public bool SafeToLeanOut => Peekshot.Desktop.Autoplay.AutoplayBot.SafeToLeanOut(world);
 }
 
-/// <summary>Follows expression paths through shared instances, scene objects, components and members.</summary>
+/// <summary>
+/// Follows expression paths through shared instances, scene objects, components and members. A script may name
+/// any member of the game's and the engine's types; the published program keeps both assemblies whole for that
+/// (see the project file), so looking those members up by name is safe after trimming.
+/// </summary>
+[UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "The game and engine assemblies are kept whole.")]
+[UnconditionalSuppressMessage("Trimming", "IL2065", Justification = "The game and engine assemblies are kept whole.")]
+[UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "The game and engine assemblies are kept whole.")]
+[UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "The game and engine assemblies are kept whole.")]
 internal static class Resolver
 {
     private const BindingFlags Members = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.IgnoreCase;

@@ -51,8 +51,13 @@ public sealed class ScenarioRunner : IInputProvider
     {
         _clock += dt;
         _loopGuard = 0;
-        for (int guard = 0; guard < 10_000 && Status == ScenarioStatus.Running; guard++)
+        for (int guard = 0; Status == ScenarioStatus.Running; guard++)
         {
+            if (guard >= MaxStepsPerFrame)
+            {
+                Fail(_scenario.Steps[Math.Min(_index, _scenario.Steps.Count - 1)], "the steps take no time and never end; add a wait");
+                return;
+            }
             if (_index >= _scenario.Steps.Count)
             {
                 Status = ScenarioStatus.Passed;
@@ -101,10 +106,19 @@ public sealed class ScenarioRunner : IInputProvider
         if (!_repeatStarted.TryGetValue(_index, out float since)) _repeatStarted[_index] = since = _clock;
         if (_clock - since >= step.Seconds)
             return Fail(step, $"timed out after {step.Seconds:0.##} s repeating until {step.Expression.Source}; saw {step.Expression.Path} = {Expression.Describe(seen)}");
-        if (_loopGuard++ > 100_000) return Fail(step, "the repeated steps take no time; add a wait inside the block");
+        if (++_loopGuard > MaxRepeatsPerFrame) return Fail(step, "the repeated steps take no time; add a wait inside the block");
         _index++;
         return true;
     }
+
+    /// <summary>
+    /// Passes through one "repeat until" within a single frame. A body that waits for nothing cannot change what the
+    /// world shows before the next frame, so more passes than this mean the loop would spin without end.
+    /// </summary>
+    private const int MaxRepeatsPerFrame = 1000;
+
+    /// <summary>Steps run within one frame before the scenario counts as spinning.</summary>
+    private const int MaxStepsPerFrame = 10_000;
 
     private int _loopGuard;
 

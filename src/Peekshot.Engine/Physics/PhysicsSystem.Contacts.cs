@@ -188,7 +188,7 @@ public sealed partial class PhysicsSystem
             }
             catch (Exception ex)
             {
-                Log.Error($"{c.GetType().Name}.{(trigger ? "OnTriggerEnter" : "OnCollisionEnter")} on '{c.GameObject.Name}' failed: {ex}");
+                Log.Failure($"{c.GetType().Name}.{(trigger ? "OnTriggerEnter" : "OnCollisionEnter")} on '{c.GameObject.Name}'", ex);
             }
         }
         _receivers.Clear();

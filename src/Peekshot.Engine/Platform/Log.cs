@@ -16,7 +16,7 @@ public static partial class Log
 {
     private static readonly object Gate = new();
     private static readonly List<LogCapture> Captures = new();
-    private static StreamWriter? _file;
+    private static LogFile? _file;
     private static bool _console = true;
     private static readonly bool ConsoleIsTerminal = !Console.IsOutputRedirected;
 
@@ -27,24 +27,42 @@ public static partial class Log
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
 
-    /// <summary>Also appends every line (markup stripped) to the given file; null closes it.</summary>
+    /// <summary>
+    /// Also appends every line (markup stripped) to the given file; null closes it (after the counts of repeated
+    /// failures). Writing the file never throws; see <see cref="LogFile"/>.
+    /// </summary>
     public static void SetFile(string? path)
     {
         lock (Gate)
         {
-            _file?.Dispose();
-            _file = null;
+            CloseFile();
             if (path is null) return;
-            try
-            {
-                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-                _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read), new UTF8Encoding(false)) { AutoFlush = true };
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                Console.Error.WriteLine($"Cannot open the log file {path}: {ex.Message}");
-            }
+            _file = new LogFile(path);
+            if (_file.OpenError is { } error) Console.Error.WriteLine($"Cannot open the log file {path}: {error}");
         }
+    }
+
+    /// <summary>Writes a line to the log file only (the run's header: version, system, window).</summary>
+    public static void Header(string line)
+    {
+        lock (Gate) _file?.WriteLine(DateTime.Now, line);
+    }
+
+    /// <summary>Writes what is pending (a "repeated" line, failure counts) so that nothing is lost if the process ends now.</summary>
+    public static void Flush()
+    {
+        lock (Gate)
+        {
+            WriteFailureCounts();
+            _file?.Flush();
+        }
+    }
+
+    private static void CloseFile()
+    {
+        WriteFailureCounts();
+        _file?.Dispose();
+        _file = null;
     }
 
     /// <summary>Starts recording lines until the returned capture is disposed.</summary>
@@ -68,7 +86,7 @@ public static partial class Log
         {
             string plain = message.Contains('<') ? StripMarkup(message) : message;
             foreach (var capture in Captures) capture.Add(new LogLine(level, plain));
-            _file?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss} {Prefix(level)}{plain}");
+            _file?.WriteLine(DateTime.Now, Prefix(level) + plain);
             if (!_console) return;
             var output = level == LogLevel.Error ? Console.Error : Console.Out;
             output.WriteLine(ConsoleIsTerminal ? Colourise(level, message) : Prefix(level) + plain);

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Peekshot.Engine.Physics;
 using Peekshot.Engine.Timing;
@@ -12,7 +13,10 @@ namespace Peekshot.Engine.Scenes;
 /// component's first physics step or frame; then <see cref="FixedUpdate"/> every physics step and
 /// <see cref="Update"/> every frame while enabled and active; <see cref="OnDestroy"/> last. Trigger and collision
 /// callbacks arrive after the physics step that found the contact. Only overridden callbacks are scheduled.
+/// The engine finds the callbacks and the operations called by name through reflection, so the trimmer keeps
+/// every component's methods.
 /// </summary>
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)]
 public abstract class Component
 {
     private bool _enabled = true;
@@ -30,6 +34,7 @@ public abstract class Component
         {
             if (_enabled == value) return;
             _enabled = value;
+            if (value && !Started && _gameObject is not null) World.ComponentEnabled();
             OnEnabledChanged(value);
         }
     }

@@ -29,7 +29,8 @@ public sealed class SpawnPool : IWorldSystem
 
     private readonly World _world;
     private readonly Dictionary<ObjectTemplate, Stack<PooledObject>> _free = new();
-    private readonly List<Timer> _timers = new();
+    // Room for every copy of a busy fight, so scheduling a despawn does not grow the list mid-fight.
+    private readonly List<Timer> _timers = new(256);
 
     private SpawnPool(World world) => _world = world;
 
@@ -56,11 +57,41 @@ public sealed class SpawnPool : IWorldSystem
 
     /// <summary>A copy of <paramref name="template"/> at the given placement, reused when one is free.</summary>
     public static GameObject Spawn(ObjectTemplate template, Vector3 position, Quaternion rotation) =>
-        For(World.Require()).SpawnCopy(template, position, rotation);
+        For(World.Require()).SpawnCopy(template, position, rotation, null);
+
+    /// <summary>
+    /// A copy at the given world placement under <paramref name="parent"/>. A reused copy that already hangs there
+    /// stays in place in the tree, so spawning into a busy parent does not search its child list twice.
+    /// </summary>
+    public static GameObject Spawn(ObjectTemplate template, Vector3 position, Quaternion rotation, Transform? parent) =>
+        For(World.Require()).SpawnCopy(template, position, rotation, parent);
 
     /// <summary>A copy moved to <paramref name="position"/>, keeping the template's own rotation.</summary>
     public static GameObject Spawn(ObjectTemplate template, Vector3 position) =>
-        For(World.Require()).SpawnCopy(template, position, null);
+        For(World.Require()).SpawnCopy(template, position, null, null);
+
+    /// <summary>
+    /// Makes copies of <paramref name="template"/> until <paramref name="count"/> wait in the pool, so a fight's busiest
+    /// moment reuses copies made while the level was set up instead of building new trees. Returns one waiting copy
+    /// (to read what it spawns in turn), or null when <paramref name="count"/> is not positive.
+    /// </summary>
+    public static GameObject? Prewarm(ObjectTemplate template, int count) => For(World.Require()).Fill(template, count);
+
+    private GameObject? Fill(ObjectTemplate template, int count)
+    {
+        if (count <= 0) return null;
+        if (!_free.TryGetValue(template, out var stack))
+        {
+            stack = new Stack<PooledObject>(count);
+            _free[template] = stack;
+        }
+        while (stack.Count < count)
+        {
+            var obj = MakeCopy(template, Vector3.Zero, null, null);
+            Return(obj.GetComponent<PooledObject>()!);
+        }
+        return stack.Peek().GameObject;
+    }
 
     /// <summary>Removes a copy now or after <paramref name="delaySeconds"/> of game time; objects that are not pooled are destroyed.</summary>
     public static void Despawn(GameObject? obj, float delaySeconds = 0f)
@@ -75,7 +106,7 @@ public sealed class SpawnPool : IWorldSystem
         For(obj.World).Schedule(pooled, delaySeconds);
     }
 
-    private GameObject SpawnCopy(ObjectTemplate template, Vector3 position, Quaternion? rotation)
+    private GameObject SpawnCopy(ObjectTemplate template, Vector3 position, Quaternion? rotation, Transform? parent)
     {
         if (_free.TryGetValue(template, out var stack))
         {
@@ -83,11 +114,15 @@ public sealed class SpawnPool : IWorldSystem
             {
                 var copy = stack.Pop();
                 if (!copy.IsAlive()) continue;
-                Reuse(copy, position, rotation);
+                Reuse(copy, position, rotation, parent);
                 return copy.GameObject;
             }
         }
+        return MakeCopy(template, position, rotation, parent);
+    }
 
+    private static GameObject MakeCopy(ObjectTemplate template, Vector3 position, Quaternion? rotation, Transform? parent)
+    {
         GameObject obj;
         Quaternion authoredRotation = Quaternion.Identity;
         if (rotation is { } r)
@@ -107,10 +142,11 @@ public sealed class SpawnPool : IWorldSystem
         marker.Poolables = obj.GetComponentsInChildren<IPoolable>(includeInactive: true);
         marker.Effects = obj.GetComponentsInChildren<ParticleEffect>(includeInactive: true);
         marker.Colliders = obj.GetComponentsInChildren<Collider>(includeInactive: true);
+        if (parent is not null) obj.Transform.SetParent(parent, worldPositionStays: true);
         return obj;
     }
 
-    private void Reuse(PooledObject copy, Vector3 position, Quaternion? rotation)
+    private void Reuse(PooledObject copy, Vector3 position, Quaternion? rotation, Transform? parent)
     {
         var obj = copy.GameObject;
         // The contact search must meet the copy as a collider that has just joined: its first sweep starts where
@@ -119,8 +155,14 @@ public sealed class SpawnPool : IWorldSystem
         foreach (var c in copy.Colliders) c.WasLive = false;
         copy.InPool = false;
         copy.Generation++;
-        obj.Transform.SetParent(null, worldPositionStays: false);
-        obj.Transform.LocalScale = copy.AuthoredScale;
+        if (obj.Transform.Parent != parent) obj.Transform.SetParent(parent, worldPositionStays: false);
+        // The authored size in the world, whatever the parent's scale.
+        var parentScale = parent?.LossyScale ?? Vector3.One;
+        var scale = copy.AuthoredScale;
+        obj.Transform.LocalScale = new Vector3(
+            parentScale.X == 0 ? 0 : scale.X / parentScale.X,
+            parentScale.Y == 0 ? 0 : scale.Y / parentScale.Y,
+            parentScale.Z == 0 ? 0 : scale.Z / parentScale.Z);
         obj.Transform.Position = position;
         obj.Transform.Rotation = rotation ?? copy.AuthoredRotation;
         foreach (var p in copy.Poolables) p.OnReused();

@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Peekshot.Engine.Platform;
 using Peekshot.Engine.Scenes;
@@ -15,7 +16,7 @@ public sealed partial class World
     private static readonly ConcurrentDictionary<Type, Callbacks> OverrideCache = new();
 
     private readonly List<Component> _pendingAwake = new();
-    private readonly List<Component> _pendingStart = new();
+    private List<Component> _pendingStart = new();
     private readonly List<Component> _updates = new();
     private readonly List<Component> _fixedUpdates = new();
     private readonly List<GameObject> _endOfFrameDestroy = new();
@@ -118,7 +119,12 @@ public sealed partial class World
     private void Awaken(Component c)
     {
         c.Awoken = true;
-        var callbacks = OverrideCache.GetOrAdd(c.GetType(), FindOverrides);
+        var type = c.GetType();
+        if (!OverrideCache.TryGetValue(type, out var callbacks))
+        {
+            callbacks = FindOverrides(type);
+            OverrideCache.TryAdd(type, callbacks);
+        }
         if ((callbacks & Callbacks.Update) != 0) _updates.Add(c);
         if ((callbacks & Callbacks.FixedUpdate) != 0) _fixedUpdates.Add(c);
         if ((callbacks & Callbacks.Start) != 0) _pendingStart.Add(c);
@@ -135,7 +141,8 @@ public sealed partial class World
         FlushAwakes();
     }
 
-    private static Callbacks FindOverrides(Type type)
+    private static Callbacks FindOverrides(
+        [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)] Type type)
     {
         Callbacks result = Callbacks.None;
         if (Overrides(type, "Start")) result |= Callbacks.Start;
@@ -144,7 +151,8 @@ public sealed partial class World
         return result;
     }
 
-    private static bool Overrides(Type type, string name)
+    private static bool Overrides(
+        [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)] Type type, string name)
     {
         var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
         return method is not null && method.DeclaringType != typeof(Component);
@@ -152,28 +160,38 @@ public sealed partial class World
 
     private void RunPendingStarts()
     {
-        // Starts may create components that need their own Start before the frame goes on.
+        // Disabled components start once they are enabled and active again; they are looked at only after
+        // something was switched on (a pool's many waiting copies cost nothing in the frames between).
+        if (_deferredStart.Count > 0 && (_componentEnabled || _deferredActivation != ActivationVersion))
+        {
+            foreach (var c in _deferredStart) if (!c.IsDestroyed) _pendingStart.Add(c);
+            _deferredStart.Clear();
+        }
+        // Starts may create components that need their own Start before the frame goes on. The two lists trade
+        // places, so no batch is allocated.
         for (int guard = 0; guard < 16 && _pendingStart.Count > 0; guard++)
         {
-            var batch = _pendingStart.ToArray();
-            _pendingStart.Clear();
-            foreach (var c in batch)
+            (_startBatch, _pendingStart) = (_pendingStart, _startBatch);
+            foreach (var c in _startBatch)
             {
                 if (c.IsDestroyed || c.Started) continue;
                 if (!c.IsActiveAndEnabled) { _deferredStart.Add(c); continue; }
                 c.Started = true;
                 Call(c, "Start", static x => x.RunStart());
             }
+            _startBatch.Clear();
         }
-        if (_deferredStart.Count > 0)
-        {
-            // Disabled components start once they are enabled and active again.
-            foreach (var c in _deferredStart) if (!c.IsDestroyed) _pendingStart.Add(c);
-            _deferredStart.Clear();
-        }
+        _componentEnabled = false;
+        _deferredActivation = ActivationVersion;
     }
 
+    /// <summary>A component was enabled: one waiting for its first frame may start now.</summary>
+    internal void ComponentEnabled() => _componentEnabled = true;
+
     private readonly List<Component> _deferredStart = new();
+    private List<Component> _startBatch = new();
+    private bool _componentEnabled;
+    private int _deferredActivation = -1;
 
     private void RunUpdates()
     {
@@ -207,13 +225,16 @@ public sealed partial class World
         _listsDirty = false;
     }
 
-    /// <summary>Runs one callback; a fault is logged with the object's name and does not stop the frame.</summary>
+    /// <summary>
+    /// Runs one callback; a fault is logged with the object's name (its stack once, then counted) and does not stop
+    /// the frame.
+    /// </summary>
     internal static void Call(Component c, string what, Action<Component> callback)
     {
         try { callback(c); }
         catch (Exception ex)
         {
-            Log.Error($"{c.GetType().Name}.{what} on '{SafeName(c)}' failed: {ex}");
+            Log.Failure($"{c.GetType().Name}.{what} on '{SafeName(c)}'", ex);
         }
     }
 

@@ -29,8 +29,12 @@ internal sealed class InvokeScheduler
 
     public void Schedule(Component host, string method, float delay, float repeat)
     {
-        var target = MethodCache.GetOrAdd((host.GetType(), method), static key =>
-            key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes));
+        var type = host.GetType();
+        if (!MethodCache.TryGetValue((type, method), out var target))
+        {
+            target = type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+            MethodCache.TryAdd((type, method), target);
+        }
         if (target is null)
         {
             Log.Error($"Trying to invoke method {host.GetType().Name}.{method} couldn't be called.");

@@ -55,6 +55,7 @@ public static class Effects
         effect.Spread = 0.5f;
         effect.Looping = true;
         effect.PlayOnAwake = false;
+        effect.Look = ParticleLook.Confetti;
         return effect;
     }
 
@@ -88,6 +89,7 @@ public static class Effects
         bullet.speed = PlayerBulletSpeed;
         bullet.damage = 1;
         bullet.hitParticles = ImpactGlow;
+        Presentation.FightLook.DressBullet(obj, firedByPlayer: true);
         bullet.particleEffect = ImpactSparks;
         bullet.DisabledMaterial = Materials.SpentBullet;
         return obj;
@@ -108,6 +110,7 @@ public static class Effects
         bullet.damage = 1;
         bullet.DisabledMaterial = Materials.SpentBullet;
         bullet.hitParticles = PlayerHit;
+        Presentation.FightLook.DressBullet(obj, firedByPlayer: false);
         return obj;
     }
 }

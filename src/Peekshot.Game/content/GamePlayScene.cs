@@ -47,7 +47,8 @@ public static class GamePlayScene
         BuildLight();
 
         var hud = HudBuilder.Build(handler);
-        Menu.MainMenuOverlay.Build();
+        var menu = Menu.MainMenuOverlay.Build();
+        PausePanel.Build(menu);
         Tutorial.HoldToShootHint.Build();
 
         var loader = rig.GetComponent<CameraFramingLoader>()!;
@@ -87,6 +88,7 @@ public static class GamePlayScene
         follow.SmoothDamp = CameraFollowRate;
         follow.rotateSpeed = CameraTurnRate;
         rig.AddComponent<CameraFramingLoader>();
+        Presentation.FightLook.DressCamera(rig);
         return rig;
     }
 

@@ -24,14 +24,6 @@ public sealed partial class Jelm_Settings
     public const string PromotionServerSettingKey = "PromotionServer";
     public const string PromotionServerEnvironmentVariable = "PEEKSHOT_PROMOTION_SERVER";
 
-    private static readonly JsonSerializerOptions AssetOptions = new()
-    {
-        IncludeFields = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        Converters = { new JsonStringEnumConverter() },
-    };
-
     private static Jelm_Settings? instance;
 
     // Brand Settings
@@ -129,7 +121,7 @@ public sealed partial class Jelm_Settings
         }
         try
         {
-            var loaded = JsonSerializer.Deserialize<Jelm_Settings>(text, AssetOptions);
+            var loaded = JsonSerializer.Deserialize(text, GameJson.Asset.Jelm_Settings);
             if (loaded is null) Log.Warning($"Configuration asset \"{ResourceName}\" is empty; using default settings");
             return loaded;
         }

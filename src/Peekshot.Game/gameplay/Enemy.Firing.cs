@@ -88,10 +88,8 @@ public sealed partial class Enemy
             firePoint?.Transform.LookAt(player.Transform.Position);
         }
         if (bulletPrefab is null || firePoint is null) return;
-        var copy = SpawnPool.Spawn(bulletPrefab, firePoint.Transform.Position, firePoint.Transform.Rotation);
+        var copy = SpawnPool.Spawn(bulletPrefab, firePoint.Transform.Position, firePoint.Transform.Rotation, EnvironmentManager.Instance?.Transform);
         var bullet = copy.GetComponent<Bullet>();
-        var environment = EnvironmentManager.Instance;
-        if (environment is not null) copy.Transform.SetParent(environment.Transform, worldPositionStays: true);
         if (bullet is null)
         {
             SpawnPool.Despawn(copy);

@@ -12,8 +12,6 @@ namespace Peekshot.Game;
 // Fetching the promotion file and its images, and the image cache.
 public sealed partial class CrossPromotionManager
 {
-    private static readonly JsonSerializerOptions FileOptions = new() { IncludeFields = true };
-
     /// <summary>Downloads that have run to their end: a failed file fetch, or a file and all its images.</summary>
     internal int FinishedDownloads { get; private set; }
 
@@ -72,7 +70,7 @@ public sealed partial class CrossPromotionManager
     {
         try
         {
-            return JsonSerializer.Deserialize<AdsDataMeta>(text, FileOptions);
+            return JsonSerializer.Deserialize(text, GameJson.Promotion.AdsDataMeta);
         }
         catch (JsonException ex)
         {

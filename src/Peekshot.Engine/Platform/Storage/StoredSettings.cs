@@ -13,7 +13,6 @@ public static class StoredSettings
 {
     private const long MaxFileBytes = 1024 * 1024;
     private static readonly object Gate = new();
-    private static readonly JsonSerializerOptions WriteOptions = new() { WriteIndented = true, IndentSize = 2, NewLine = "\n" };
     private static SortedDictionary<string, JsonElement> _values = new(StringComparer.Ordinal);
     private static string? _loadedFrom;
 
@@ -75,7 +74,7 @@ public static class StoredSettings
         }
     }
 
-    public static void SetInt(string key, int value) => Set(key, JsonSerializer.SerializeToElement(value));
+    public static void SetInt(string key, int value) => Set(key, JsonSerializer.SerializeToElement(value, SettingsJson.Default.Int32));
 
     public static void SetFloat(string key, float value)
     {
@@ -85,12 +84,12 @@ public static class StoredSettings
             Log.Warning($"Setting \"{key}\" was not stored: {value.ToString(CultureInfo.InvariantCulture)} is not a number");
             return;
         }
-        Set(key, JsonSerializer.SerializeToElement(value));
+        Set(key, JsonSerializer.SerializeToElement(value, SettingsJson.Default.Single));
     }
 
-    public static void SetBool(string key, bool value) => Set(key, JsonSerializer.SerializeToElement(value));
+    public static void SetBool(string key, bool value) => Set(key, JsonSerializer.SerializeToElement(value, SettingsJson.Default.Boolean));
 
-    public static void SetString(string key, string value) => Set(key, JsonSerializer.SerializeToElement(value ?? ""));
+    public static void SetString(string key, string value) => Set(key, JsonSerializer.SerializeToElement(value ?? "", SettingsJson.Default.String));
 
     public static void DeleteKey(string key)
     {
@@ -161,6 +160,6 @@ public static class StoredSettings
 
     private static void Write()
     {
-        FileStore.WriteText(_loadedFrom!, JsonSerializer.Serialize(_values, WriteOptions));
+        FileStore.WriteText(_loadedFrom!, JsonSerializer.Serialize(_values, SettingsJson.Default.SortedDictionaryStringJsonElement));
     }
 }

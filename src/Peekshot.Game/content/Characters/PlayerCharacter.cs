@@ -43,6 +43,7 @@ public static class PlayerCharacter
             controller.Guns.Add(gun);
             controller.FirePoints.Add(muzzle);
         }
+        Presentation.FightLook.DressPlayer(root, controller.Guns);
         var facing = root.AddComponent<ModelFacing>();
         facing.Body = renderer;
         facing.Hand = hand.Transform;
@@ -66,6 +67,7 @@ public static class PlayerCharacter
 
         var animator = root.AddComponent<Animator>();
         animator.Controller = CharacterAnimations.Player;
+        CharacterPose.AddTo(root);
 
         var agent = root.AddComponent<NavMeshAgent>();
         agent.Speed = RunSpeed;
