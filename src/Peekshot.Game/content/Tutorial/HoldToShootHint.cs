@@ -61,7 +61,7 @@ public sealed class HoldToShootHint : Component
             Show(null);
         }
         _pulse += Time.UnscaledDeltaTime;
-        float k = 0.85f + 0.15f * MathF.Sin(_pulse * 6f);
+        float k = SmallestPulse + (1f - SmallestPulse) * (0.5f + 0.5f * MathF.Sin(_pulse * 6f));
         if (Backing?.Rect is { } rect) rect.Scale = new Vector2(k, k);
     }
 
@@ -78,6 +78,8 @@ public sealed class HoldToShootHint : Component
     public const float SideMargin = 0.06f;
     public const float PillHeight = 190f;
     public const float FontSize = 60f;
+    /// <summary>The pill pulses between this scale and full size; its text must fit it at the smallest too.</summary>
+    public const float SmallestPulse = 0.94f;
 
     /// <summary>The hint's canvas: a bold line or two in a pill above the fever gauge, as wide as the screen allows.</summary>
     public static HoldToShootHint Build()
