@@ -168,12 +168,15 @@ public sealed class FightCueTests : ContentWorld
         World.Input.TouchCount = 0;
         Seconds(0.1f);
 
-        // Wait for an enemy bullet to reach the hidden character: it stops being drawn, and a spark shows.
+        // Wait for an enemy bullet to reach the hidden character: it stops being drawn, and a spark shows. Bullets
+        // stopped earlier fly on unseen until their lifetime ends; their sparks are gone, so they are passed over.
+        static bool Stopped(Bullet b) => !b.isFiredByPlayer && b.GameObject.ActiveInHierarchy && b.GetComponent<MeshRenderer>() is { Enabled: false };
+        var stoppedBefore = GameObject.FindObjectsOfType<Bullet>().Where(Stopped).ToHashSet();
         Bullet? blocked = null;
         Assert.True(StepUntil(() =>
         {
-            blocked = GameObject.FindObjectsOfType<Bullet>().Find(b => !b.isFiredByPlayer && b.GameObject.ActiveInHierarchy
-                && b.GetComponent<MeshRenderer>() is { Enabled: false });
+            blocked = GameObject.FindObjectsOfType<Bullet>().Find(b => Stopped(b) && !stoppedBefore.Contains(b));
+            stoppedBefore.RemoveWhere(b => !Stopped(b));
             return blocked is not null;
         }, 8f));
         Assert.False(Player.isDead);
