@@ -12,14 +12,19 @@ internal sealed class RunStats
 {
     private readonly Stopwatch _startup = new();
     private readonly Stopwatch _wall = new();
-    private readonly List<long> _allocations = new(1 << 16);
+    private readonly AllocationHistogram _allocations = new();
     private long _before;
     private double _simulated;
     private int _frames;
-    private int _allocatingFrames;
     private readonly List<string> _segments = new();
+    private int _laterSegments;
+    private double _laterSlowest = double.MaxValue;
+    private double _laterFastest;
     private double _segmentSimulated;
     private double _segmentWall;
+
+    /// <summary>Levels whose speed is listed one by one in the report.</summary>
+    public const int ListedSegments = 20;
 
     /// <summary>
     /// Closes a stretch of the run (one won level) and records its own speed: the first level of a process also pays
@@ -30,7 +35,17 @@ internal sealed class RunStats
         double wall = _wall.Elapsed.TotalSeconds;
         double simulated = _simulated - _segmentSimulated;
         double spent = Math.Max(wall - _segmentWall, 1e-9);
-        _segments.Add(string.Create(CultureInfo.InvariantCulture, $"{name} {simulated:0.0} s in {spent:0.000} s = {simulated / spent:0} x"));
+        // The first levels are listed one by one; past those only the range is kept, so a long soak stays small.
+        if (_segments.Count < ListedSegments)
+        {
+            _segments.Add(string.Create(CultureInfo.InvariantCulture, $"{name} {simulated:0.0} s in {spent:0.000} s = {simulated / spent:0} x"));
+        }
+        else
+        {
+            _laterSegments++;
+            _laterSlowest = Math.Min(_laterSlowest, simulated / spent);
+            _laterFastest = Math.Max(_laterFastest, simulated / spent);
+        }
         _segmentSimulated = _simulated;
         _segmentWall = wall;
     }
@@ -55,7 +70,6 @@ internal sealed class RunStats
         _simulated += dt;
         if (!inFight) return;
         _allocations.Add(used);
-        if (used > 0) _allocatingFrames++;
     }
 
     public string Report()
@@ -63,13 +77,13 @@ internal sealed class RunStats
         _wall.Stop();
         _startup.Stop();
         double wall = Math.Max(_wall.Elapsed.TotalSeconds, 1e-9);
-        var sorted = _allocations.ToArray();
-        Array.Sort(sorted);
-        string alloc = sorted.Length == 0
+        string alloc = _allocations.Count == 0
             ? "no fight frames"
             : string.Create(CultureInfo.InvariantCulture,
-                $"median {sorted[sorted.Length / 2]} B, max {sorted[^1]} B over {sorted.Length} fight frames ({_allocatingFrames} allocated)");
-        string segments = _segments.Count == 0 ? "" : "\nstats per level: " + string.Join("; ", _segments);
+                $"median {_allocations.Median} B, max {_allocations.Max} B over {_allocations.Count} fight frames ({_allocations.NonZero} allocated)");
+        string later = _laterSegments == 0 ? "" : string.Create(CultureInfo.InvariantCulture,
+            $"; {_laterSegments} more levels at {_laterSlowest:0} to {_laterFastest:0} x");
+        string segments = _segments.Count == 0 ? "" : "\nstats per level: " + string.Join("; ", _segments) + later;
         return string.Create(CultureInfo.InvariantCulture,
             $"stats: start-up {_startup.Elapsed.TotalSeconds:0.000} s; simulated {_simulated:0.0} s in {wall:0.000} s wall = {_simulated / wall:0} x real time; managed allocation per frame: {alloc}{segments}");
     }

@@ -1,25 +1,16 @@
 using System.Numerics;
+using Peekshot.Engine.Rendering.Effects;
 using Raylib_cs;
+using EngineColor = Peekshot.Engine.Rendering.Color;
 using RlColor = Raylib_cs.Color;
 
 namespace Peekshot.Desktop.Rendering;
 
 // Accents drawn over the lit scene, all through raylib's vertex batch with depth writes off (a texture is set after
-// Begin, because a change of drawing mode starts a batch entry with the default texture): bullet trails and
-// glowing heads, the flash and shock wave of bursts, confetti and the victory's coins; then, flat on the screen,
-// the fever's warm edge glow and the flash that opens the victory.
+// Begin, because a change of drawing mode starts a batch entry with the default texture): trails and their glowing
+// heads, aim lines with their glint; then, flat on the screen, the screen tint and the floating texts.
 public sealed partial class SceneRenderer
 {
-    private const float PlayerTrailLength = 1.6f;
-    private const float EnemyTrailLength = 1.1f;
-    private const int VictoryCoins = 22;
-    private const float VictoryCoinSeconds = 2.4f;
-
-    private static readonly RlColor PlayerTrailHead = new(255, 250, 190, 255);
-    private static readonly RlColor PlayerTrailTail = new(255, 170, 40, 0);
-    private static readonly RlColor EnemyTrailHead = new(255, 80, 60, 255);
-    private static readonly RlColor EnemyTrailTail = new(190, 0, 0, 0);
-
     private Vector3 _right = Vector3.UnitX;
     private Vector3 _up = Vector3.UnitY;
     private Vector3 _eyeRaylib;
@@ -38,7 +29,7 @@ public sealed partial class SceneRenderer
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         DrawTrails(context);
-        if (_moments.VictoryAge >= 0 && _player is { IsDestroyed: false } player) DrawVictoryCoins(context, player.Transform.Position);
+        DrawAimLines(context);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
@@ -46,33 +37,73 @@ public sealed partial class SceneRenderer
 
     private void DrawTrails(RenderContext context)
     {
-        if (_bullets.Count == 0) return;
+        if (_trails.Count == 0) return;
         // Streaks first (blended), then the heads' glow added on top.
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.SetTexture(context.Sprites.Glow.Id);
-        for (int i = 0; i < _bullets.Count; i++)
+        for (int i = 0; i < _trails.Count; i++)
         {
-            var (bullet, position) = _bullets[i];
-            var trail = _moments.Bullet(bullet, position);
-            if (!bullet.canMove) continue;
-            bool mine = bullet.isFiredByPlayer;
-            float length = FightMoments.TrailLength(trail, mine ? PlayerTrailLength : EnemyTrailLength);
-            if (length <= 0.01f) continue;
-            var head = SceneSpace.ToRaylib(position);
-            var tail = SceneSpace.ToRaylib(position - trail.Direction * length);
-            Streak(head, tail, mine ? 0.16f : 0.13f, mine ? PlayerTrailHead : EnemyTrailHead, mine ? PlayerTrailTail : EnemyTrailTail);
+            var trail = _trails[i];
+            var head = SceneSpace.ToRaylib(trail.Head);
+            var tail = SceneSpace.ToRaylib(trail.Head - trail.Direction * trail.Length);
+            if (trail.Dashes > 0) DashedStreak(head, tail, trail);
+            else Streak(head, tail, trail.Width, ColorConvert.ToRaylib(trail.HeadColor), ColorConvert.ToRaylib(trail.TailColor));
         }
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendMode(BlendMode.Additive);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.SetTexture(context.Sprites.Glow.Id);
-        for (int i = 0; i < _bullets.Count; i++)
+        for (int i = 0; i < _trails.Count; i++)
+            Billboard(SceneSpace.ToRaylib(_trails[i].Head), _trails[i].GlowSize, ColorConvert.ToRaylib(_trails[i].GlowColor));
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>
+    /// Aim lines: a beam in the line's colour with a light core, blended (so it stays red over bright ground), then a
+    /// glint at its start, added on top.
+    /// </summary>
+    private void DrawAimLines(RenderContext context)
+    {
+        if (_aimLines.Count == 0) return;
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(context.Sprites.Glow.Id);
+        for (int i = 0; i < _aimLines.Count; i++)
         {
-            var (bullet, position) = _bullets[i];
-            if (!bullet.canMove) continue;
-            bool mine = bullet.isFiredByPlayer;
-            Billboard(SceneSpace.ToRaylib(position), mine ? 0.75f : 0.6f, mine ? new RlColor(255, 230, 140, 200) : new RlColor(255, 60, 40, 190));
+            var (line, from) = _aimLines[i];
+            float k = line.Strength;
+            var colour = ColorConvert.ToRaylib(line.Color.WithAlpha(line.Color.A * k));
+            var core = new RlColor(255, 190, 175, (int)(235 * k));
+            var start = SceneSpace.ToRaylib(from);
+            var end = SceneSpace.ToRaylib(line.Target);
+            if (line.Dashes > 0)
+            {
+                Dashes(end, start, line.Width * 3.5f, line.Dashes, colour);
+                Dashes(end, start, line.Width * 1.2f, line.Dashes, core);
+            }
+            else
+            {
+                Streak(end, start, line.Width * 3f, colour, colour);
+                Streak(end, start, line.Width * 0.8f, core, core);
+            }
+        }
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendMode(BlendMode.Additive);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(context.Sprites.Glow.Id);
+        for (int i = 0; i < _aimLines.Count; i++)
+        {
+            var (line, from) = _aimLines[i];
+            float k = line.Strength;
+            var start = SceneSpace.ToRaylib(from);
+            var white = new RlColor(255, 255, 255, (int)(255 * k));
+            Billboard(start, line.GlintSize * (0.85f + 0.15f * k), ColorConvert.ToRaylib(line.Color.WithAlpha(line.Color.A * k)));
+            Billboard(start, line.GlintSize * 0.5f, white, MathF.PI / 4, 0.22f);
+            Billboard(start, line.GlintSize * 0.5f, white, -MathF.PI / 4, 0.22f);
         }
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
@@ -95,6 +126,28 @@ public sealed partial class SceneRenderer
         Vertex(head - side * 0.6f, 0.5f, 0f, headColour);
     }
 
+    /// <summary>The streak in <see cref="TrailEffect.Dashes"/> pieces with gaps between, a little wider to carry the shape.</summary>
+    private void DashedStreak(Vector3 head, Vector3 tail, TrailEffect trail)
+    {
+        int n = trail.Dashes;
+        for (int k = 0; k < n; k++)
+        {
+            float from = (float)k / n, to = (k + 0.55f) / n;
+            var a = Vector3.Lerp(head, tail, from);
+            var b = Vector3.Lerp(head, tail, to);
+            var colourA = ColorConvert.ToRaylib(EngineColor.Lerp(trail.HeadColor, trail.TailColor, from * 0.6f));
+            var colourB = ColorConvert.ToRaylib(EngineColor.Lerp(trail.HeadColor, trail.TailColor, to * 0.6f));
+            Streak(a, b, trail.Width * 1.4f, colourA, colourB);
+        }
+    }
+
+    /// <summary>A beam of one colour from <paramref name="from"/> to <paramref name="to"/> in <paramref name="count"/> dashes with gaps between.</summary>
+    private void Dashes(Vector3 from, Vector3 to, float width, int count, RlColor colour)
+    {
+        for (int k = 0; k < count; k++)
+            Streak(Vector3.Lerp(from, to, (float)k / count), Vector3.Lerp(from, to, (k + 0.6f) / count), width, colour, colour);
+    }
+
     /// <summary>A square sprite of <paramref name="size"/> facing the viewer, turned by <paramref name="angle"/>, its width squashed by <paramref name="squash"/>.</summary>
     private void Billboard(Vector3 centre, float size, RlColor colour, float angle = 0, float squash = 1)
     {
@@ -114,67 +167,58 @@ public sealed partial class SceneRenderer
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
-    /// <summary>
-    /// Coins thrown up over the winner when the victory begins, on game time so they float in the slow-down. A pure
-    /// function of the time since the victory began.
-    /// </summary>
-    private void DrawVictoryCoins(RenderContext context, Vector3 playerPosition)
-    {
-        float age = _gameTime - _moments.VictoryGameStart;
-        if (age < 0 || age > VictoryCoinSeconds) return;
-        var origin = playerPosition + new Vector3(0, 2.0f, 0);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.SetTexture(context.Sprites.Coin.Id);
-        for (int i = 0; i < VictoryCoins; i++)
-        {
-            float delay = 0.03f * i;
-            float t = age - delay;
-            if (t < 0) continue;
-            float heading = Random01(VictoryCoins, i, 0, 1) * MathF.Tau;
-            float outward = 1.2f + 1.6f * Random01(VictoryCoins, i, 0, 2);
-            float upward = 5.5f + 2.5f * Random01(VictoryCoins, i, 0, 3);
-            var velocity = new Vector3(MathF.Cos(heading) * outward, upward, MathF.Sin(heading) * outward);
-            var position = origin + velocity * t - new Vector3(0, 4.9f * t * t, 0);
-            float fade = Math.Clamp((VictoryCoinSeconds - age) / 0.4f, 0, 1);
-            float spin = t * (7f + 5f * Random01(VictoryCoins, i, 0, 4));
-            Billboard(SceneSpace.ToRaylib(position), 0.34f, new RlColor(255, 255, 255, (int)(255 * fade)), 0, MathF.Max(0.15f, MathF.Abs(MathF.Cos(spin))));
-        }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-    }
-
-    /// <summary>Flat on the screen: fever's warm edges and the flash that opens the victory.</summary>
+    /// <summary>Flat on the screen: the screen tint (edge glow, flash, frame), then the floating texts.</summary>
     private void DrawScreenAccents(RenderContext context)
     {
         int w = context.ScreenWidth, h = context.ScreenHeight;
-        float fever = _moments.Fever;
-        if (fever > 0.001f)
+        if (_screenTint is { Active: true } tint)
         {
-            float pulse = 0.8f + 0.2f * MathF.Sin(_realTime * 6f);
-            byte a = (byte)(Math.Clamp(fever * pulse, 0, 1) * 150);
-            var warm = new RlColor(255, 120, 20, (int)a);
-            var clear = new RlColor(255, 120, 20, 0);
-            int band = (int)(h * 0.11f), side = (int)(w * 0.12f);
-            Raylib.DrawRectangleGradientV(0, 0, w, band, warm, clear);
-            Raylib.DrawRectangleGradientV(0, h - band, w, band, clear, warm);
-            Raylib.DrawRectangleGradientH(0, 0, side, h, warm, clear);
-            Raylib.DrawRectangleGradientH(w - side, 0, side, h, clear, warm);
-        }
-        float victory = _moments.VictoryAge;
-        if (victory >= 0)
-        {
-            float flash = 1f - victory / 0.4f;
-            if (flash > 0) Raylib.DrawRectangle(0, 0, w, h, new RlColor(255, 244, 214, (int)(flash * 110)));
-            // A soft golden frame through the slow-down.
-            float frame = Math.Clamp(1f - (victory - 1.6f) / 0.6f, 0, 1) * FightMoments.Ease(victory / 0.3f);
-            if (frame > 0)
+            if (tint.Edge > 0.001f)
             {
-                var gold = new RlColor(255, 200, 60, (int)(frame * 90));
-                var clear = new RlColor(255, 200, 60, 0);
-                int band = (int)(h * 0.08f);
-                Raylib.DrawRectangleGradientV(0, 0, w, band, gold, clear);
-                Raylib.DrawRectangleGradientV(0, h - band, w, band, clear, gold);
+                var edge = ColorConvert.ToRaylib(tint.EdgeColor.WithAlpha(tint.Edge));
+                var clear = edge with { A = 0 };
+                int band = (int)(h * tint.EdgeBand), side = (int)(w * tint.EdgeSide);
+                Raylib.DrawRectangleGradientV(0, 0, w, band, edge, clear);
+                Raylib.DrawRectangleGradientV(0, h - band, w, band, clear, edge);
+                Raylib.DrawRectangleGradientH(0, 0, side, h, edge, clear);
+                Raylib.DrawRectangleGradientH(w - side, 0, side, h, clear, edge);
             }
+            if (tint.Flash > 0.001f) Raylib.DrawRectangle(0, 0, w, h, ColorConvert.ToRaylib(tint.FlashColor.WithAlpha(tint.Flash)));
+            if (tint.Frame > 0.001f)
+            {
+                var frame = ColorConvert.ToRaylib(tint.FrameColor.WithAlpha(tint.Frame));
+                var clear = frame with { A = 0 };
+                int band = (int)(h * tint.FrameBand);
+                Raylib.DrawRectangleGradientV(0, 0, w, band, frame, clear);
+                Raylib.DrawRectangleGradientV(0, h - band, w, band, clear, frame);
+            }
+        }
+        DrawFloatingTexts(context, h);
+    }
+
+    /// <summary>Each floating text centred where its object shows on screen, raised as it rises, with a dark outline.</summary>
+    private void DrawFloatingTexts(RenderContext context, int screenHeight)
+    {
+        var font = context.Font;
+        for (int i = 0; i < _texts.Count; i++)
+        {
+            var (text, at) = _texts[i];
+            var world = SceneSpace.ToRaylib(at + new Vector3(0, text.Rise, 0));
+            if (Vector3.Dot(world - _eyeRaylib, Vector3.Normalize(LastCamera.Target - LastCamera.Position)) <= 0) continue;
+            var screen = Raylib.GetWorldToScreen(world, LastCamera);
+            float size = text.Size * screenHeight * text.Scale;
+            string value = text.Text;
+            float width = TextLayout.Measure(font, value, 0, value.Length, size);
+            var origin = new Vector2(MathF.Round(screen.X - width / 2), MathF.Round(screen.Y - size * 0.58f));
+            float opacity = text.Opacity;
+            var outline = ColorConvert.ToRaylib(text.Outline.WithAlpha(text.Outline.A * opacity));
+            float o = MathF.Max(1, size * 0.06f);
+            for (int d = 0; d < 8; d++)
+            {
+                var (sin, cos) = MathF.SinCos(d * MathF.PI / 4);
+                font.DrawRun(value, 0, value.Length, origin + new Vector2(cos * o, sin * o), size, outline);
+            }
+            font.DrawRun(value, 0, value.Length, origin, size, ColorConvert.ToRaylib(text.Color.WithAlpha(text.Color.A * opacity)));
         }
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Peekshot.Engine.Rendering;
+using Peekshot.Engine.Rendering.Effects;
 using Raylib_cs;
 using Color = Peekshot.Engine.Rendering.Color;
 
@@ -24,9 +25,10 @@ public sealed partial class SceneRenderer
         var axis = Vector3.TransformNormal(effect.Direction, world);
         axis = axis.LengthSquared() > 1e-8f ? Vector3.Normalize(axis) : Vector3.UnitY;
         Rlgl.DisableDepthMask();
-        if (_player is not null && ReferenceEquals(effect, _player.particles))
+        if (effect.Look != ParticleLook.Sparks)
         {
-            DrawConfetti(context, effect, origin, axis);
+            if (effect.Look == ParticleLook.Confetti) DrawConfetti(context, effect, origin, axis);
+            else DrawCoins(context, effect, origin, sinceStart);
             Rlgl.EnableDepthMask();
             return;
         }
@@ -113,7 +115,7 @@ public sealed partial class SceneRenderer
             float t = sinceStart / ShockwaveSeconds;
             Rlgl.Begin(DrawMode.Quads);
             Rlgl.SetTexture(context.Sprites.Ring.Id);
-            Billboard(centre, 0.6f + 3.2f * FightMoments.Ease(t), start with { A = (byte)(200 * (1f - t)) });
+            Billboard(centre, 0.6f + 3.2f * EffectComponent.Ease(t), start with { A = (byte)(200 * (1f - t)) });
             Rlgl.End();
         }
         Rlgl.DrawRenderBatchActive();
@@ -166,6 +168,35 @@ public sealed partial class SceneRenderer
             }
             Rlgl.End();
         }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>
+    /// Coins thrown up from the effect and falling, each spinning (its width swings with its spin), one after the
+    /// other; they fade over the last 0.4 s of the effect's life. A pure function of the time since it started.
+    /// </summary>
+    private void DrawCoins(RenderContext context, ParticleEffect effect, Vector3 origin, float age)
+    {
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(context.Sprites.Coin.Id);
+        int count = effect.Count;
+        for (int i = 0; i < count; i++)
+        {
+            float t = age - 0.03f * i;
+            if (t < 0) continue;
+            float heading = Random01(count, i, 0, 1) * MathF.Tau;
+            float outward = effect.Speed * (0.43f + 0.57f * Random01(count, i, 0, 2));
+            float upward = effect.Speed * (1.96f + 0.9f * Random01(count, i, 0, 3));
+            var velocity = new Vector3(MathF.Cos(heading) * outward, upward, MathF.Sin(heading) * outward);
+            var position = origin + velocity * t - new Vector3(0, 0.5f * effect.Gravity * t * t, 0);
+            float fade = Math.Clamp((effect.Lifetime - age) / 0.4f, 0, 1);
+            float spin = t * (7f + 5f * Random01(count, i, 0, 4));
+            Billboard(SceneSpace.ToRaylib(position), effect.Size, new Raylib_cs.Color(255, 255, 255, (int)(255 * fade)), 0, MathF.Max(0.15f, MathF.Abs(MathF.Cos(spin))));
+        }
+        Rlgl.End();
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);
         Rlgl.EnableBackfaceCulling();

@@ -1,67 +1,57 @@
 using System.Numerics;
 using Peekshot.Engine.Animation;
 using Peekshot.Engine.Rendering;
-using Peekshot.Engine.Scenes;
 
 namespace Peekshot.Desktop.Rendering;
 
-// Character posing: an animated object's subtree is drawn with the pose its animator's parameters and state ask for.
+// Posed bodies: an object with a bone pose has its subtree drawn with the pose's bone matrices. The pose is in the
+// object's own space; a part's world matrix is its rest world matrix taken into that space, posed, and taken back.
 public sealed partial class SceneRenderer
 {
-    private readonly Dictionary<Animator, PoseState> _poses = new();
-    private readonly Dictionary<Mesh, CharacterRig?> _rigs = new();
-    private readonly List<Animator> _forget = new();
+    private readonly List<PosedBody> _posed = new();
+    private readonly Dictionary<Mesh, int[]?> _partBones = new();
+    private int _posedUsed;
+    private int _posedFrame = -1;
 
-    private PoseState PoseOf(Animator animator, in Matrix4x4 animatorWorld)
+    /// <summary>A pose placed in the world for this frame: what to multiply an unposed world matrix by, per bone.</summary>
+    private sealed class PosedBody
     {
-        if (!_poses.TryGetValue(animator, out var pose))
+        private Matrix4x4[] _attach = [];
+
+        public Skeleton Skeleton { get; private set; } = null!;
+
+        public Matrix4x4 Attach(int bone) => _attach[bone < 0 || bone >= _attach.Length - 1 ? _attach.Length - 1 : bone];
+
+        public void Place(BonePose pose, Skeleton skeleton, in Matrix4x4 objectWorld)
         {
-            pose = new PoseState(animator);
-            _poses[animator] = pose;
+            Skeleton = skeleton;
+            if (_attach.Length != skeleton.Count + 1) _attach = new Matrix4x4[skeleton.Count + 1];
+            if (!Matrix4x4.Invert(objectWorld, out var inverse)) inverse = Matrix4x4.Identity;
+            for (int b = 0; b < _attach.Length; b++) _attach[b] = inverse * pose.Bone(b == _attach.Length - 1 ? BonePose.Root : b) * objectWorld;
         }
-        if (pose.Frame != _frame)
-        {
-            pose.Frame = _frame;
-            if (pose.Rig is null && (pose.RigSearchedAt < 0 || _frame - pose.RigSearchedAt > 60))
-            {
-                pose.Rig = FindRig(animator.GameObject);
-                pose.RigSearchedAt = _frame;
-            }
-            pose.Evaluate(_gameTime, animatorWorld);
-        }
-        return pose;
     }
 
-    private CharacterRig? RigOf(Mesh mesh)
+    private PosedBody PoseOf(BonePose pose, in Matrix4x4 objectWorld)
     {
-        if (!_rigs.TryGetValue(mesh, out var rig))
+        if (_posedFrame != _frame)
         {
-            rig = CharacterRig.Build(mesh);
-            _rigs[mesh] = rig;
+            _posedFrame = _frame;
+            _posedUsed = 0;
         }
-        return rig;
+        if (_posedUsed == _posed.Count) _posed.Add(new PosedBody());
+        var placed = _posed[_posedUsed++];
+        placed.Place(pose, pose.Skeleton!, objectWorld);
+        return placed;
     }
 
-    /// <summary>
-    /// The rig of the first boned mesh in the animated object's tree (its body). Walks the tree itself: the search
-    /// repeats now and then for animators without a rig, and must not allocate a list each time.
-    /// </summary>
-    private CharacterRig? FindRig(GameObject root)
+    /// <summary>The bone of each part of a mesh, or null when the mesh names none (then it moves with the body).</summary>
+    private int[]? PartBonesOf(Mesh mesh, Skeleton skeleton)
     {
-        var components = root.Components;
-        for (int i = 0; i < components.Count; i++)
-            if (components[i] is MeshRenderer { Mesh: { } mesh } && RigOf(mesh) is { } rig) return rig;
-        var children = root.Transform.Children;
-        for (int i = 0; i < children.Count; i++)
-            if (FindRig(children[i].GameObject) is { } rig) return rig;
-        return null;
-    }
-
-    private void ForgetDeadPoses()
-    {
-        _forget.Clear();
-        foreach (var animator in _poses.Keys)
-            if (!animator.IsAlive() || _frame - _poses[animator].Frame > 600) _forget.Add(animator);
-        foreach (var animator in _forget) _poses.Remove(animator);
+        if (!_partBones.TryGetValue(mesh, out var bones))
+        {
+            bones = SkeletonRig.Build(mesh, skeleton)?.PartBones;
+            _partBones[mesh] = bones;
+        }
+        return bones;
     }
 }

@@ -1,9 +1,10 @@
 using System.Numerics;
 using Peekshot.Engine;
+using Peekshot.Engine.Animation;
 using Peekshot.Engine.Rendering;
+using Peekshot.Engine.Rendering.Effects;
 using Peekshot.Engine.Scenes;
 using Peekshot.Engine.UI;
-using Peekshot.Game;
 using Raylib_cs;
 using Camera = Peekshot.Engine.Rendering.Camera;
 using Material = Peekshot.Engine.Rendering.Material;
@@ -16,8 +17,10 @@ namespace Peekshot.Desktop.Rendering;
 /// <summary>
 /// Draws the 3D view of a world. It only reads the scene: one walk over the live objects of the active and
 /// the persistent scene collects mesh renderers (with their world matrices), particle effects, world-space
-/// canvases, the main camera (tag "MainCamera", else the first camera) and the first directional light;
-/// then opaque parts are drawn, blob shadows, effects, and transparent parts back to front.
+/// canvases, the main camera (tag "MainCamera", else the first camera), the first directional light and the
+/// presentation effects (tints, trails, aim lines, floating texts, the screen tint, a camera zoom); then opaque
+/// parts are drawn, blob shadows, particles, transparent parts back to front, the effects' accents and, flat on
+/// the screen, the screen tint and floating texts. It knows no game: what shows is what the effect components say.
 /// The collection lists are reused, so a steady frame allocates nothing.
 /// </summary>
 public sealed partial class SceneRenderer
@@ -38,7 +41,7 @@ public sealed partial class SceneRenderer
     private int _frame;
 
     /// <summary>A renderer to draw: its posed world matrix, and for boned parts the unposed one with its pose.</summary>
-    private readonly record struct RendererItem(MeshRenderer Renderer, Matrix4x4 World, Matrix4x4 Unposed, PoseState? Pose, Tint Tint);
+    private readonly record struct RendererItem(MeshRenderer Renderer, Matrix4x4 World, Matrix4x4 Unposed, PosedBody? Pose, TintEffect? Tint);
 
     private struct Transparent
     {
@@ -49,7 +52,7 @@ public sealed partial class SceneRenderer
         public float Distance;
     }
 
-    /// <summary>Vertical field of view the last frame was drawn with (the camera's, narrowed during a victory).</summary>
+    /// <summary>Vertical field of view the last frame was drawn with (the camera's, times its zoom effect).</summary>
     public float FieldOfView { get; private set; } = 60f;
 
     /// <summary>The camera the last frame was drawn from (null when the scene has none).</summary>
@@ -65,9 +68,7 @@ public sealed partial class SceneRenderer
     {
         _gameTime = world.Time.GameTime;
         _realTime = world.Time.RealTime;
-        BeginFight();
         Collect(world);
-        ObserveFight();
         var camera = _camera ?? _anyCamera;
         if (camera is null)
         {
@@ -77,7 +78,7 @@ public sealed partial class SceneRenderer
         Raylib.ClearBackground(ColorConvert.ToRaylib(camera.Background));
 
         var placement = camera.Transform;
-        FieldOfView = camera.FieldOfView * _moments.Zoom;
+        FieldOfView = camera.FieldOfView * ZoomOf(camera);
         var view = SceneSpace.Camera(placement.Position, placement.Rotation, FieldOfView);
         LastCamera = view;
         SetBillboardAxes(view);
@@ -125,35 +126,35 @@ public sealed partial class SceneRenderer
         _anyCamera = null;
         _light = null;
         _frame++;
-                if (world.ActiveScene.IsActivated) WalkRoots(world.ActiveScene.Roots);
+        BeginEffects();
+        if (world.ActiveScene.IsActivated) WalkRoots(world.ActiveScene.Roots);
         WalkRoots(world.PersistentScene.Roots);
-        if (_frame % 600 == 0) ForgetDeadPoses();
     }
 
     private void WalkRoots(IReadOnlyList<GameObject> roots)
     {
-        for (int i = 0; i < roots.Count; i++) Walk(roots[i].Transform, Matrix4x4.Identity, null, CharacterRig.Root, default);
+        for (int i = 0; i < roots.Count; i++) Walk(roots[i].Transform, Matrix4x4.Identity, null, BonePose.Root, null);
     }
 
     /// <param name="parentWorld">the parent's world matrix as the scene has it (unposed)</param>
     /// <param name="pose">the pose of the nearest animated ancestor, if any</param>
     /// <param name="bone">the bone this subtree hangs on (an object named after a bone starts a new one)</param>
-    /// <param name="tint">the hit flash or fever glow of the subtree</param>
-    private void Walk(Transform transform, in Matrix4x4 parentWorld, PoseState? pose, int bone, Tint tint)
+    /// <param name="tint">the tint effect of the nearest ancestor that has an active one</param>
+    private void Walk(Transform transform, in Matrix4x4 parentWorld, PosedBody? pose, int bone, TintEffect? tint)
     {
         var obj = transform.GameObject;
         if (!obj.ActiveSelf || obj.IsDestroyed) return;
         var unposed = transform.LocalMatrix * parentWorld;
-        var animator = LookAtFighters(obj, ref tint);
-        if (animator is { Enabled: true })
+        var bonePose = PoseAndTint(obj, ref tint);
+        if (bonePose is not null)
         {
-            pose = PoseOf(animator, unposed);
-            bone = CharacterRig.Root;
+            pose = PoseOf(bonePose, unposed);
+            bone = BonePose.Root;
         }
         else if (pose is not null)
         {
-            int named = CharacterRig.Parse(obj.Name);
-            if (named != CharacterRig.Root) bone = named;
+            int named = pose.Skeleton.IndexOf(obj.Name);
+            if (named != BonePose.Root) bone = named;
         }
         var world = pose is null ? unposed : unposed * pose.Attach(bone);
         var components = obj.Components;
@@ -179,16 +180,36 @@ public sealed partial class SceneRenderer
                 case Light light:
                     _light ??= light;
                     break;
-                case Bullet bullet:
-                    _bullets.Add((bullet, new Vector3(world.M41, world.M42, world.M43)));
-                    break;
-                case gameHandler handler:
-                    _handler ??= handler;
+                case EffectComponent effect:
+                    CollectEffect(effect, ref tint);
                     break;
             }
         }
         var children = transform.Children;
         for (int i = 0; i < children.Count; i++) Walk(children[i], unposed, pose, bone, tint);
+    }
+
+    /// <summary>
+    /// One look at an object's components before its subtree is walked: its bone pose, if it has one working, and
+    /// its tint, which colours everything under it while it shows.
+    /// </summary>
+    private static BonePose? PoseAndTint(GameObject obj, ref TintEffect? tint)
+    {
+        BonePose? pose = null;
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case BonePose { Enabled: true, IsDestroyed: false, Skeleton: not null } p:
+                    pose ??= p;
+                    break;
+                case TintEffect { Enabled: true, IsDestroyed: false, Active: true } t:
+                    tint = t;
+                    break;
+            }
+        }
+        return pose;
     }
 
     private void DrawRenderer(RenderContext context, in RendererItem item)
@@ -197,7 +218,7 @@ public sealed partial class SceneRenderer
         Mesh mesh = renderer.Mesh!;
         var materials = renderer.SharedMaterials;
         var parts = mesh.Parts;
-        var rig = item.Pose is null ? null : RigOf(mesh);
+        var partBones = item.Pose is null ? null : PartBonesOf(mesh, item.Pose.Skeleton);
         for (int p = 0; p < parts.Count; p++)
         {
             var part = parts[p];
@@ -206,11 +227,11 @@ public sealed partial class SceneRenderer
             if (colour.A <= 0.004f) continue;
             var gpuMesh = context.Meshes.ForSize(part.Shape, part.Size, out var scale);
             var local = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(part.Rotation) * Matrix4x4.CreateTranslation(part.Offset);
-            int bone = rig is null ? CharacterRig.Root : rig.PartBones[p];
-            var partWorld = bone == CharacterRig.Root ? local * item.World : local * item.Unposed * item.Pose!.Attach(bone);
+            int bone = partBones is null ? BonePose.Root : partBones[p];
+            var partWorld = bone == BonePose.Root ? local * item.World : local * item.Unposed * item.Pose!.Attach(bone);
             var model = SceneSpace.ToRaylib(partWorld);
             float emission = material?.Emission ?? 0;
-            if (item.Tint.Active) ApplyTint(item.Tint, ref colour, ref emission);
+            if (item.Tint is not null) ApplyTint(item.Tint, ref colour, ref emission);
             var rl = ColorConvert.ToRaylib(colour);
             if (material is { Transparent: true } || colour.A < 0.999f)
             {

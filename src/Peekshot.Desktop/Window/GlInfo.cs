@@ -11,16 +11,10 @@ internal static class GlInfo
     /// <summary>"renderer, version" of the context raylib made current, or why that is not known.</summary>
     public static unsafe string Describe()
     {
+        // Loaded already by the window; the handle is kept rather than freed under the live context.
         if (!NativeLibrary.TryLoad("libGL.so.1", out IntPtr library)) return "unknown (no libGL)";
-        try
-        {
-            if (!NativeLibrary.TryGetExport(library, "glGetString", out IntPtr getString)) return "unknown";
-            var get = (delegate* unmanaged[Cdecl]<uint, IntPtr>)getString;
-            return $"{Marshal.PtrToStringUTF8(get(Renderer)) ?? "unknown"}, OpenGL {Marshal.PtrToStringUTF8(get(Version)) ?? "unknown"}";
-        }
-        finally
-        {
-            NativeLibrary.Free(library);
-        }
+        if (!NativeLibrary.TryGetExport(library, "glGetString", out IntPtr getString)) return "unknown";
+        var get = (delegate* unmanaged[Cdecl]<uint, IntPtr>)getString;
+        return $"{Marshal.PtrToStringUTF8(get(Renderer)) ?? "unknown"}, OpenGL {Marshal.PtrToStringUTF8(get(Version)) ?? "unknown"}";
     }
 }

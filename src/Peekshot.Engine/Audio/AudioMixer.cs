@@ -1,11 +1,15 @@
 namespace Peekshot.Engine.Audio;
 
 /// <summary>
-/// Master volumes of the two channels, set from the player's settings, one set per world. A source is heard at its
-/// own volume times the master volume of its channel, and not at all while its channel is switched off.
+/// Master volumes of the two channels, set from the player's settings, one set per world. A master volume is a
+/// slider position in 0..1 that reads in decibels, as the ear hears loudness: full is 0 dB, every tenth less is
+/// <see cref="DbPerTenth"/> dB quieter, and 0 is silent. A source is heard at its own volume times the gain of its
+/// channel, and not at all while its channel is switched off.
 /// </summary>
 public static class AudioMixer
 {
+    public const float DbPerTenth = 4f;
+
     private sealed class Levels
     {
         public float Music = 1f;
@@ -30,10 +34,14 @@ public static class AudioMixer
         var levels = Current.Value;
         return channel switch
         {
-            AudioChannel.Music => levels.MusicOn ? levels.Music : 0f,
-            _ => levels.EffectsOn ? levels.Effects : 0f,
+            AudioChannel.Music => levels.MusicOn ? GainOf(levels.Music) : 0f,
+            _ => levels.EffectsOn ? GainOf(levels.Effects) : 0f,
         };
     }
+
+    /// <summary>The amplitude factor of a slider position: 1 at full, <see cref="DbPerTenth"/> dB less per tenth, 0 at 0.</summary>
+    public static float GainOf(float position) =>
+        position <= 0f ? 0f : position >= 1f ? 1f : MathF.Pow(10f, (position - 1f) * 10f * DbPerTenth / 20f);
 
     /// <summary>Back to full volume with both channels on.</summary>
     public static void Reset() => Current.Value = new Levels();

@@ -40,15 +40,6 @@ public static partial class Log
         Error($"{where} failed: {ex}\n(later failures of this kind here are counted, not logged)");
     }
 
-    /// <summary>How many times the current world's failures were counted but not logged (tests and statistics).</summary>
-    public static long CountedFailures
-    {
-        get
-        {
-            lock (Gate) return Failures.Values.Sum(s => s.Repeats);
-        }
-    }
-
     /// <summary>Writes the counts so far and forgets the sites, so their next failure is logged in full.</summary>
     public static void ForgetFailures()
     {

@@ -4,6 +4,17 @@ using Peekshot.Engine.Timing;
 
 namespace Peekshot.Engine.Rendering;
 
+/// <summary>How a host draws the particles of an effect.</summary>
+public enum ParticleLook
+{
+    /// <summary>Glowing sparks; a burst opens with a flash (and a spreading ring when it is large).</summary>
+    Sparks,
+    /// <summary>Tumbling paper in bright colours, every fourth piece a coin.</summary>
+    Confetti,
+    /// <summary>Spinning coins thrown up and falling.</summary>
+    Coins,
+}
+
 /// <summary>
 /// A particle effect. Its state is only whether it plays and since when; a host draws the particles as a pure
 /// function of that state (seeded per effect), so drawing never changes the game.
@@ -24,6 +35,7 @@ public sealed class ParticleEffect : Component
     public float Spread { get; set; } = 1f;
     public Vector3 Direction { get; set; } = Vector3.UnitY;
     public int Seed { get; set; }
+    public ParticleLook Look { get; set; }
 
     public bool IsPlaying { get; private set; }
     /// <summary>Game time at which it last started playing.</summary>

@@ -41,6 +41,7 @@ public abstract class Component
         {
             if (_enabled == value) return;
             _enabled = value;
+            if (value && !Started && _gameObject is not null) World.ComponentEnabled();
             OnEnabledChanged(value);
         }
     }

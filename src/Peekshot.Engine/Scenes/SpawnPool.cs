@@ -29,7 +29,8 @@ public sealed class SpawnPool : IWorldSystem
 
     private readonly World _world;
     private readonly Dictionary<ObjectTemplate, Stack<PooledObject>> _free = new();
-    private readonly List<Timer> _timers = new();
+    // Room for every copy of a busy fight, so scheduling a despawn does not grow the list mid-fight.
+    private readonly List<Timer> _timers = new(256);
 
     private SpawnPool(World world) => _world = world;
 
@@ -69,6 +70,31 @@ public sealed class SpawnPool : IWorldSystem
     public static GameObject Spawn(ObjectTemplate template, Vector3 position) =>
         For(World.Require()).SpawnCopy(template, position, null, null);
 
+    /// <summary>
+    /// Makes copies of <paramref name="template"/> until <paramref name="count"/> wait in the pool, so a fight's busiest
+    /// moment reuses copies made while the level was set up instead of building new trees. Returns one waiting copy
+    /// (to read what it spawns in turn), or null when <paramref name="count"/> is not positive. Copies that will be
+    /// spawned under <paramref name="parent"/> wait there, so spawning them later does not grow its child list.
+    /// </summary>
+    public static GameObject? Prewarm(ObjectTemplate template, int count, Transform? parent = null) =>
+        For(World.Require()).Fill(template, count, parent);
+
+    private GameObject? Fill(ObjectTemplate template, int count, Transform? parent)
+    {
+        if (count <= 0) return null;
+        if (!_free.TryGetValue(template, out var stack))
+        {
+            stack = new Stack<PooledObject>(count);
+            _free[template] = stack;
+        }
+        while (stack.Count < count)
+        {
+            var obj = MakeCopy(template, parent?.Position ?? Vector3.Zero, null, parent);
+            Return(obj.GetComponent<PooledObject>()!);
+        }
+        return stack.Peek().GameObject;
+    }
+
     /// <summary>Removes a copy now or after <paramref name="delaySeconds"/> of game time; objects that are not pooled are destroyed.</summary>
     public static void Despawn(GameObject? obj, float delaySeconds = 0f)
     {
@@ -94,7 +120,11 @@ public sealed class SpawnPool : IWorldSystem
                 return copy.GameObject;
             }
         }
+        return MakeCopy(template, position, rotation, parent);
+    }
 
+    private static GameObject MakeCopy(ObjectTemplate template, Vector3 position, Quaternion? rotation, Transform? parent)
+    {
         GameObject obj;
         Quaternion authoredRotation = Quaternion.Identity;
         if (rotation is { } r)

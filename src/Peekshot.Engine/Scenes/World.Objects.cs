@@ -16,7 +16,7 @@ public sealed partial class World
     private static readonly ConcurrentDictionary<Type, Callbacks> OverrideCache = new();
 
     private readonly List<Component> _pendingAwake = new();
-    private readonly List<Component> _pendingStart = new();
+    private List<Component> _pendingStart = new();
     private readonly List<Component> _updates = new();
     private readonly List<Component> _fixedUpdates = new();
     private readonly List<GameObject> _endOfFrameDestroy = new();
@@ -160,28 +160,38 @@ public sealed partial class World
 
     private void RunPendingStarts()
     {
-        // Starts may create components that need their own Start before the frame goes on.
+        // Disabled components start once they are enabled and active again; they are looked at only after
+        // something was switched on (a pool's many waiting copies cost nothing in the frames between).
+        if (_deferredStart.Count > 0 && (_componentEnabled || _deferredActivation != ActivationVersion))
+        {
+            foreach (var c in _deferredStart) if (!c.IsDestroyed) _pendingStart.Add(c);
+            _deferredStart.Clear();
+        }
+        // Starts may create components that need their own Start before the frame goes on. The two lists trade
+        // places, so no batch is allocated.
         for (int guard = 0; guard < 16 && _pendingStart.Count > 0; guard++)
         {
-            var batch = _pendingStart.ToArray();
-            _pendingStart.Clear();
-            foreach (var c in batch)
+            (_startBatch, _pendingStart) = (_pendingStart, _startBatch);
+            foreach (var c in _startBatch)
             {
                 if (c.IsDestroyed || c.Started) continue;
                 if (!c.IsActiveAndEnabled) { _deferredStart.Add(c); continue; }
                 c.Started = true;
                 Call(c, "Start", static x => x.RunStart());
             }
+            _startBatch.Clear();
         }
-        if (_deferredStart.Count > 0)
-        {
-            // Disabled components start once they are enabled and active again.
-            foreach (var c in _deferredStart) if (!c.IsDestroyed) _pendingStart.Add(c);
-            _deferredStart.Clear();
-        }
+        _componentEnabled = false;
+        _deferredActivation = ActivationVersion;
     }
 
+    /// <summary>A component was enabled: one waiting for its first frame may start now.</summary>
+    internal void ComponentEnabled() => _componentEnabled = true;
+
     private readonly List<Component> _deferredStart = new();
+    private List<Component> _startBatch = new();
+    private bool _componentEnabled;
+    private int _deferredActivation = -1;
 
     private void RunUpdates()
     {

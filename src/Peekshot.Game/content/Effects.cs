@@ -14,7 +14,7 @@ namespace Peekshot.Game.Content;
 public static class Effects
 {
     public const float PlayerBulletSpeed = 40f;
-    public const float EnemyBulletSpeed = 25f;
+    public const float EnemyBulletSpeed = 80f;
 
     public static readonly ObjectTemplate ImpactSparks = Burst("ImpactSparks", "#FFE066", "#FF8A00", count: 14, speed: 4f, size: 0.1f, life: 0.4f);
     public static readonly ObjectTemplate ImpactGlow = Burst("ImpactGlow", "#FFFFFF", "#FFD24A", count: 6, speed: 1.2f, size: 0.35f, life: 0.25f, gravity: 0f);
@@ -55,6 +55,7 @@ public static class Effects
         effect.Spread = 0.5f;
         effect.Looping = true;
         effect.PlayOnAwake = false;
+        effect.Look = ParticleLook.Confetti;
         return effect;
     }
 
@@ -88,6 +89,7 @@ public static class Effects
         bullet.speed = PlayerBulletSpeed;
         bullet.damage = 1;
         bullet.hitParticles = ImpactGlow;
+        Presentation.FightLook.DressBullet(obj, firedByPlayer: true);
         bullet.particleEffect = ImpactSparks;
         bullet.DisabledMaterial = Materials.SpentBullet;
         return obj;
@@ -108,6 +110,7 @@ public static class Effects
         bullet.damage = 1;
         bullet.DisabledMaterial = Materials.SpentBullet;
         bullet.hitParticles = PlayerHit;
+        Presentation.FightLook.DressBullet(obj, firedByPlayer: false);
         return obj;
     }
 }

@@ -4,6 +4,7 @@ using Peekshot.Engine.Platform;
 using Peekshot.Engine.Rendering;
 using Peekshot.Engine.Scenes;
 using Peekshot.Engine.Timing;
+using Peekshot.Game.Presentation;
 
 namespace Peekshot.Game;
 
@@ -75,6 +76,7 @@ public sealed class Bullet : Component, IPoolable
         canMove = true;
         _spent = false;
         if (_renderer is not null && _authoredMaterial is not null) _renderer.Material = _authoredMaterial;
+        if (_renderer is not null) _renderer.Enabled = true;
         if (rb is not null)
         {
             rb.UseGravity = _authoredGravity;
@@ -123,6 +125,7 @@ public sealed class Bullet : Component, IPoolable
         canMove = false;
         if (_renderer is not null && DisabledMaterial is not null) _renderer.Material = DisabledMaterial;
         speed = FallingSpeed;
+        FightLook.BulletStopped(GameObject);
         SpawnPool.Despawn(GameObject, FallingSeconds);
     }
 
@@ -140,6 +143,8 @@ public sealed class Bullet : Component, IPoolable
                 HitPlayer();
                 return;
             }
+            // Harmless to a hidden character: it must not be seen flying on through the body.
+            if (player is not null && !player.isDead) FightLook.BulletBlocked(GameObject);
         }
         if (obj.Tag == GameplayTags.Enemy) HitEnemy();
     }

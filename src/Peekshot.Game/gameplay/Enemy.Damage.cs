@@ -1,5 +1,6 @@
 using System.Numerics;
 using Peekshot.Engine.Scenes;
+using Peekshot.Game.Presentation;
 
 namespace Peekshot.Game;
 
@@ -17,6 +18,7 @@ public sealed partial class Enemy
         health -= level is { FeverOn: true } ? 2 : 1;
         level?.updateLevelProgress();
         ShowHealth();
+        FightLook.EnemyHit(this, died: health <= 0);
         if (health <= 0) Die();
 
         var at = pos.IsAlive() ? pos!.Transform.Position : Transform.Position;
@@ -35,6 +37,7 @@ public sealed partial class Enemy
         isDead = true;
         BurstWarning = false;
         gameHandler.Instance?.updateCoins(canWalk);
+        FightLook.CoinsGained(Transform.Position, canWalk ? gameHandler.BossCoins : gameHandler.EnemyCoins);
         SetBool(DeadParameter, true);
         if (deathParticles is not null)
             SpawnPool.Despawn(SpawnPool.Spawn(deathParticles, Transform.Position, Quaternion.Identity), DeathEffectSeconds);

@@ -73,6 +73,7 @@ public sealed partial class PlayerController
         SetBool(ShootingParameter, false);
         SetFloat(ShootPosParameter, 0f);
         DecideDancing();
+        Presentation.FightLook.Victory(this);
         if (PlayingBoss) particles?.Play();
         StartCoroutine(sendLevelCompleteCall());
     }

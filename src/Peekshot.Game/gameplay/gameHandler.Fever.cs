@@ -1,5 +1,6 @@
 using System.Collections;
 using Peekshot.Engine.Timing;
+using Peekshot.Game.Presentation;
 
 namespace Peekshot.Game;
 
@@ -18,10 +19,17 @@ public sealed partial class gameHandler
         if (!FeverOn) gauge.FillAmount += feverFillUnit * Time.DeltaTime;
         if (gauge.FillAmount >= 1f && !FeverOn)
         {
-            FeverOn = true;
+            SetFever(true);
             StartCoroutine(AutoDecreaseFiver());
         }
-        if (gauge.FillAmount <= 0f) FeverOn = false;
+        if (gauge.FillAmount <= 0f) SetFever(false);
+    }
+
+    private void SetFever(bool on)
+    {
+        if (FeverOn == on) return;
+        FeverOn = on;
+        FightLook.FeverChanged(on, player);
     }
 
     /// <summary>Drains the gauge for this frame without shooting, unless fever is on.</summary>
@@ -44,7 +52,7 @@ public sealed partial class gameHandler
             var gauge = FeverFillProgress;
             if (!FeverOn || gauge is null || gauge.FillAmount <= 0f)
             {
-                FeverOn = false;
+                SetFever(false);
                 yield break;
             }
             if (!PlayerIsMoving()) gauge.FillAmount -= DrainFactor * feverFillUnit * Time.DeltaTime;

@@ -25,26 +25,31 @@ public sealed class WindowOptionsTests
     }
 
     [Theory]
-    [InlineData(":0", null, true, true)]
-    [InlineData(null, "wayland-0", true, false)] // the window needs X11 (XWayland provides it on Wayland desktops)
-    [InlineData(null, null, true, false)]
-    [InlineData("", "", true, false)]
-    [InlineData(":0", null, false, false)] // DISPLAY is set but nothing answers there
-    public void A_window_is_only_tried_when_a_display_answers(string? display, string? wayland, bool answers, bool expected)
+    [InlineData(":0", null, DisplayCheck.Verdict.Usable, null)]
+    [InlineData(null, "wayland-0", DisplayCheck.Verdict.Usable, DisplayCheck.NoDisplayMessage)] // the window needs X11 (XWayland provides it on Wayland desktops)
+    [InlineData(null, null, DisplayCheck.Verdict.Usable, DisplayCheck.NoDisplayMessage)]
+    [InlineData("", "", DisplayCheck.Verdict.Usable, DisplayCheck.NoDisplayMessage)]
+    [InlineData(":0", null, DisplayCheck.Verdict.NoDisplay, DisplayCheck.NoDisplayMessage)] // DISPLAY is set but nothing answers there
+    [InlineData(":0", null, DisplayCheck.Verdict.NoOpenGl, DisplayCheck.NoOpenGlMessage)]
+    [InlineData(":0", null, DisplayCheck.Verdict.FewColours, DisplayCheck.FewColoursMessage)]
+    public void A_window_is_only_tried_when_a_display_with_opengl_and_true_colour_answers(
+        string? display, string? wayland, DisplayCheck.Verdict probe, string? expected)
     {
         string? Env(string name) => name switch { "DISPLAY" => display, "WAYLAND_DISPLAY" => wayland, _ => null };
-        Assert.Equal(expected, DisplayCheck.HasDisplay(Env, isUnixDesktop: true, canOpenDisplay: () => answers));
+        Assert.Equal(expected, DisplayCheck.Problem(Env, isUnixDesktop: true, probe: () => probe));
     }
 
     [Fact]
     public void Other_systems_always_have_a_display()
     {
-        Assert.True(DisplayCheck.HasDisplay(_ => null, isUnixDesktop: false, canOpenDisplay: () => false));
+        Assert.Null(DisplayCheck.Problem(_ => null, isUnixDesktop: false, probe: () => DisplayCheck.Verdict.NoDisplay));
     }
 
     [Fact]
     public void The_no_display_message_says_how_to_run_the_game()
     {
+        Assert.All([DisplayCheck.NoDisplayMessage, DisplayCheck.NoOpenGlMessage, DisplayCheck.FewColoursMessage, DisplayCheck.LostDisplayMessage],
+            message => Assert.StartsWith("Peekshot could not open its window: ", message));
         Assert.Contains("xvfb-run -a", DisplayCheck.NoDisplayMessage);
         Assert.Contains("--headless", DisplayCheck.NoDisplayMessage);
         Assert.Contains("desktop session", DisplayCheck.NoDisplayMessage);

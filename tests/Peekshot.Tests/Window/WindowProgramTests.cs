@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Reflection;
 using Peekshot.Engine.Platform.Imaging;
 using Xunit.Abstractions;
 
@@ -45,6 +46,7 @@ public sealed class WindowProgramTests(ITestOutputHelper output)
         try
         {
             var (code, log) = RunProgram(dir, noDisplay: true, "--data-dir", dir, "--frames", "5");
+            output.WriteLine(log);
             Assert.NotEqual(0, code);
             Assert.Contains("xvfb-run -a", log);
             Assert.Contains("--headless", log);
@@ -56,11 +58,62 @@ public sealed class WindowProgramTests(ITestOutputHelper output)
         }
     }
 
+    [Fact]
+    public void The_version_option_prints_the_version_the_build_set()
+    {
+        string built = typeof(Peekshot.Desktop.Program).Assembly
+            .GetCustomAttribute<AssemblyInformationalVersionAttribute>()!.InformationalVersion;
+        var (code, log) = RunProgram(Path.GetTempPath(), noDisplay: true, "--version");
+        Assert.Equal(0, code);
+        Assert.Equal(built, log.Trim());
+        // A version of our own, not the SDK's stand-in with the commit appended.
+        Assert.Matches(@"^\d+\.\d+\.\d+$", built);
+
+        // The log of a run names the same version in its first line.
+        string dir = Path.Combine(Path.GetTempPath(), "peekshot-version-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            (code, log) = RunProgram(dir, noDisplay: true, "--headless", "--frames", "2", "--data-dir", dir);
+            Assert.True(code == 0, log);
+            Assert.EndsWith($"Peekshot {built} started", File.ReadLines(Path.Combine(dir, "peekshot.log")).First());
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    [WindowFact]
+    public void A_display_without_opengl_is_refused_with_code_3_not_a_crash()
+    {
+        using var server = WindowDisplay.StartPrivate("-extension", "GLX");
+        Assert.NotNull(server);
+        string dir = Path.Combine(Path.GetTempPath(), "peekshot-noglx-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var (code, log) = RunProgramOn(server.Display, dir, "--data-dir", dir, "--frames", "5");
+
+            Assert.True(code == 3, $"the program exited with {code}:\n{log}");
+            Assert.Contains("Peekshot could not open its window: the display offers no OpenGL (GLX)", log);
+            Assert.DoesNotContain("   at ", log);
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
+    }
+
     private static (int Code, string Log) RunProgram(string workDir, params string[] args) => RunProgram(workDir, false, args);
 
-    private static (int Code, string Log) RunProgram(string workDir, bool noDisplay, params string[] args)
+    private static (int Code, string Log) RunProgram(string workDir, bool noDisplay, params string[] args) =>
+        RunProgramOn(noDisplay ? null : WindowDisplay.Display ?? throw new InvalidOperationException("no display could be started"), workDir, args);
+
+    /// <summary>Runs the program on the given X display, or with no display at all when it is null.</summary>
+    private static (int Code, string Log) RunProgramOn(string? display, string workDir, params string[] args)
     {
-        string program = Path.Combine(AppContext.BaseDirectory, "peekshot.dll");
+        string program = WindowDisplay.ProgramPath;
         var start = new ProcessStartInfo("dotnet")
         {
             WorkingDirectory = workDir,
@@ -70,14 +123,14 @@ public sealed class WindowProgramTests(ITestOutputHelper output)
         };
         start.ArgumentList.Add(program);
         foreach (var a in args) start.ArgumentList.Add(a);
-        if (noDisplay)
+        if (display is null)
         {
             start.Environment.Remove("DISPLAY");
             start.Environment.Remove("WAYLAND_DISPLAY");
         }
         else
         {
-            start.Environment["DISPLAY"] = WindowDisplay.Display ?? throw new InvalidOperationException("no display could be started");
+            start.Environment["DISPLAY"] = display;
         }
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Peekshot.Engine.Animation;
 
 namespace Peekshot.Game.Content.Characters;
 
@@ -54,6 +55,24 @@ public static class CharacterRig
         new(LegL, Hips, HipL),
         new(LegR, Hips, HipR),
     ];
+
+    /// <summary>
+    /// The bones as the pose works them, in the order they compose: the joints above, with the gun hand
+    /// (<see cref="HandR"/>, at the end of the right forearm) after its forearm.
+    /// </summary>
+    public static readonly Skeleton Skeleton = new(
+    [
+        new(Hips, Skeleton.None, PivotAt.Centre),
+        new(Spine, 0, PivotAt.Bottom),
+        new(Head, 1, PivotAt.Bottom),
+        new(ArmL, 1, PivotAt.Top),
+        new(ArmR, 1, PivotAt.Top),
+        new(ForearmL, 3, PivotAt.Top),
+        new(ForearmR, 4, PivotAt.Top),
+        new(HandR, 6, PivotAt.Top),
+        new(LegL, 0, PivotAt.Top),
+        new(LegR, 0, PivotAt.Top),
+    ]);
 
     public static CharacterJoint? Find(string bone)
     {

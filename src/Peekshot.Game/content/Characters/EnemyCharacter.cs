@@ -35,6 +35,7 @@ public static class EnemyCharacter
         var enemy = Equip(root, health, outfit.Armoured ? BodyMesh.ArmouredFigure : BodyMesh.Figure, outfit.Slots(), billboard: true);
         var animator = root.AddComponent<Animator>();
         animator.Controller = CharacterAnimations.Enemy;
+        CharacterPose.AddTo(root);
         return enemy;
     }
 
@@ -64,6 +65,7 @@ public static class EnemyCharacter
 
         var animator = root.AddComponent<Animator>();
         animator.Controller = CharacterAnimations.Boss;
+        CharacterPose.AddTo(root);
         root.AddComponent<WalkingParameter>();
         return enemy;
     }
@@ -105,6 +107,7 @@ public static class EnemyCharacter
         enemy.bulletPrefab = Effects.EnemyBullet;
         enemy.deathParticles = Effects.EnemyDeath;
         enemy.healthText = HealthBadge(root, billboard);
+        Presentation.FightLook.DressEnemy(root, muzzle);
         return enemy;
     }
 

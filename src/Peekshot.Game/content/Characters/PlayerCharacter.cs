@@ -17,6 +17,8 @@ public static class PlayerCharacter
 {
     public const string Name = "Player";
     public const float RunSpeed = 6f;
+    /// <summary>Radius of the character's volume, which enters a hiding position's trigger on arrival.</summary>
+    public const float BodyRadius = 0.4f;
 
     public static GameObject Build()
     {
@@ -41,6 +43,7 @@ public static class PlayerCharacter
             controller.Guns.Add(gun);
             controller.FirePoints.Add(muzzle);
         }
+        Presentation.FightLook.DressPlayer(root, controller.Guns);
         var facing = root.AddComponent<ModelFacing>();
         facing.Body = renderer;
         facing.Hand = hand.Transform;
@@ -64,18 +67,19 @@ public static class PlayerCharacter
 
         var animator = root.AddComponent<Animator>();
         animator.Controller = CharacterAnimations.Player;
+        CharacterPose.AddTo(root);
 
         var agent = root.AddComponent<NavMeshAgent>();
         agent.Speed = RunSpeed;
         agent.Acceleration = 30f;
         agent.AngularSpeed = 720f;
         agent.StoppingDistance = 0f;
-        agent.Radius = 0.4f;
+        agent.Radius = BodyRadius;
         controller.navmeshAgent = agent;
 
         var capsule = root.AddComponent<CapsuleCollider>();
         capsule.IsTrigger = true;
-        capsule.Radius = 0.4f;
+        capsule.Radius = BodyRadius;
         capsule.Height = 1.9f;
         capsule.Center = new Vector3(0, 0.95f, 0);
         var bodyPhysics = root.AddComponent<Rigidbody>();

@@ -3,23 +3,26 @@ using Peekshot.Engine.Audio;
 namespace Peekshot.Game.Content.Sounds;
 
 /// <summary>
-/// Every clip the game plays, synthesised in code on first use and then kept for the life of the process.
-/// The synthesis is seeded, so the clips are the same on every run.
+/// Every clip the game plays, synthesised in code and then kept for the life of the process. The first use starts
+/// the synthesis on a worker thread and hands out the clip at once, so building the sound controller at boot costs
+/// the first frame nothing; the music is ready long before the menu plays it. The synthesis is seeded, so the clips
+/// are the same on every run.
 /// </summary>
 public static class SoundBank
 {
-    private static readonly Lazy<AudioClip> Menu = new(MusicSynth.MenuMusic);
-    private static readonly Lazy<AudioClip> GamePlay = new(MusicSynth.GamePlayMusic);
-    private static readonly Lazy<AudioClip> Splash = new(JingleSynth.Splash);
-    private static readonly Lazy<AudioClip> Complete = new(JingleSynth.LevelComplete);
-    private static readonly Lazy<AudioClip> Failed = new(JingleSynth.LevelFailed);
-    private static readonly Lazy<AudioClip> Died = new(JingleSynth.PlayerDied);
-    private static readonly Lazy<AudioClip> Shot = new(EffectSynth.PlayerShot);
-    private static readonly Lazy<AudioClip> Click = new(EffectSynth.ButtonClick);
-    private static readonly Lazy<AudioClip> Tick = new(EffectSynth.CountDownTick);
-    private static readonly Lazy<AudioClip> BossExplosion = new(EffectSynth.BossExplosion);
-    private static readonly Lazy<AudioClip> Coin = new(EffectSynth.CoinChime);
-    private static readonly Lazy<AudioClip> Counting = new(EffectSynth.CoinTick);
+    private static readonly Lazy<AudioClip> Menu = new(() => AudioClip.InBackground(MusicSynth.MenuMusic));
+    private static readonly Lazy<AudioClip> GamePlay = new(() => AudioClip.InBackground(MusicSynth.GamePlayMusic));
+    private static readonly Lazy<AudioClip> Splash = new(() => AudioClip.InBackground(JingleSynth.Splash));
+    private static readonly Lazy<AudioClip> Complete = new(() => AudioClip.InBackground(JingleSynth.LevelComplete));
+    private static readonly Lazy<AudioClip> Failed = new(() => AudioClip.InBackground(JingleSynth.LevelFailed));
+    private static readonly Lazy<AudioClip> Died = new(() => AudioClip.InBackground(JingleSynth.PlayerDied));
+    private static readonly Lazy<AudioClip> Shot = new(() => AudioClip.InBackground(EffectSynth.PlayerShot));
+    private static readonly Lazy<AudioClip> Click = new(() => AudioClip.InBackground(EffectSynth.ButtonClick));
+    private static readonly Lazy<AudioClip> Tick = new(() => AudioClip.InBackground(EffectSynth.CountDownTick));
+    private static readonly Lazy<AudioClip> BossExplosion = new(() => AudioClip.InBackground(EffectSynth.BossExplosion));
+    private static readonly Lazy<AudioClip> Coin = new(() => AudioClip.InBackground(EffectSynth.CoinChime));
+    private static readonly Lazy<AudioClip> Counting = new(() => AudioClip.InBackground(EffectSynth.CoinTick));
+    private static readonly Lazy<AudioClip> Warning = new(() => AudioClip.InBackground(WarningSynth.BurstWarning));
 
     public static AudioClip MenuMusic => Menu.Value;
     public static AudioClip GamePlayMusic => GamePlay.Value;
@@ -34,11 +37,13 @@ public static class SoundBank
     public static AudioClip VirtualItemPurchase => Coin.Value;
     /// <summary>The tick of the level-complete panel's coin count (played by the panel, not the sound controller).</summary>
     public static AudioClip CoinTick => Counting.Value;
+    /// <summary>The short alarm an enemy's burst warning opens with.</summary>
+    public static AudioClip BurstWarning => Warning.Value;
 
     /// <summary>All clips, for tools that list or export them.</summary>
     public static IReadOnlyList<AudioClip> All =>
     [
         MenuMusic, GamePlayMusic, GameSplash, LevelComplete, LevelFailed, PlayerDied,
-        PlayerShot, ButtonPress, CountDown, BossDied, VirtualItemPurchase, CoinTick,
+        PlayerShot, ButtonPress, CountDown, BossDied, VirtualItemPurchase, CoinTick, BurstWarning,
     ];
 }

@@ -1,0 +1,205 @@
+using System.Globalization;
+using System.Numerics;
+using Peekshot.Engine.Rendering;
+using Peekshot.Engine.Rendering.Effects;
+using Peekshot.Engine.Scenes;
+
+namespace Peekshot.Game.Presentation;
+
+/// <summary>
+/// How the fight looks: the one place that decides the colours, lengths and sizes of what the picture shows when
+/// something happens (a shot's tracer, a hit, a death, fever, the victory, coins gained, a burst warning). The
+/// gameplay calls it when the thing happens; it sets the engine's effect components, which a host draws.
+/// The <c>Dress</c> methods add those components to the objects when they are built.
+/// </summary>
+public static class FightLook
+{
+    public static readonly Color HitFlash = new(1f, 1f, 1f, 1f);
+    public const float HitFlashSeconds = 0.13f;
+    public static readonly Color DeathFlash = new(1f, 0.28f, 0.22f, 1f);
+    public const float DeathFlashSeconds = 0.3f;
+    public static readonly Color FeverGlow = new(1f, 0.55f, 0.12f, 1f);
+    public static readonly Color FeverEdge = new(1f, 120 / 255f, 20 / 255f, 1f);
+    public static readonly Color VictoryFlash = new(1f, 244 / 255f, 214 / 255f, 1f);
+    public static readonly Color VictoryFrame = new(1f, 200 / 255f, 60 / 255f, 1f);
+    public const float VictoryZoom = 0.86f;
+    public const float VictoryZoomSeconds = 0.9f;
+    public static readonly Color PlayerDeathScreen = new(0.9f, 0.05f, 0.03f, 1f);
+    public const float PlayerDeathFlashSeconds = 0.7f;
+    public static readonly Color WarningLine = new(1f, 0.12f, 0.08f, 0.95f);
+    public static readonly Color CoinText = new(1f, 0.86f, 0.25f, 1f);
+    public const float CoinTextSeconds = 1.3f;
+    /// <summary>How far before a hidden character a blocked bullet's spark shows.</summary>
+    public const float CoverSparkSetBack = 0.6f;
+
+    /// <summary>A gold text over a fallen enemy: its coins.</summary>
+    public static readonly ObjectTemplate CoinsGainedText = new("CoinsGainedText", () =>
+    {
+        var obj = new GameObject("CoinsGainedText");
+        var text = obj.AddComponent<FloatingText>();
+        text.Color = CoinText;
+        text.Size = 0.055f;
+        text.Seconds = CoinTextSeconds;
+        return obj;
+    });
+
+    /// <summary>Coins thrown up over the winner when the victory begins; on game time, so they float in the slow-down.</summary>
+    public static readonly ObjectTemplate VictoryCoins = new("VictoryCoins", () =>
+    {
+        var obj = new GameObject("VictoryCoins");
+        var coins = obj.AddComponent<ParticleEffect>();
+        coins.Look = ParticleLook.Coins;
+        coins.Count = 22;
+        coins.Lifetime = 2.4f;
+        coins.Speed = 2.8f;
+        coins.Gravity = 9.8f;
+        coins.Size = 0.34f;
+        return obj;
+    });
+
+    /// <summary>The small spark where an enemy bullet is stopped by the cover of a hidden character.</summary>
+    public static readonly ObjectTemplate CoverSpark = new("CoverSpark", () =>
+    {
+        var obj = new GameObject("CoverSpark");
+        var effect = obj.AddComponent<ParticleEffect>();
+        effect.StartColor = Color.FromHex("#FFE6A0");
+        effect.EndColor = Color.FromHex("#FF6A00").WithAlpha(0);
+        effect.Count = 10;
+        effect.Speed = 3f;
+        effect.Size = 0.09f;
+        effect.Lifetime = 0.35f;
+        return obj;
+    });
+
+    private static readonly string EnemyCoinsText = "+" + gameHandler.EnemyCoins.ToString(CultureInfo.InvariantCulture);
+    private static readonly string BossCoinsText = "+" + gameHandler.BossCoins.ToString(CultureInfo.InvariantCulture);
+
+    // Building.
+
+    /// <summary>A bullet's tracer: a warm gold streak for the player's shots, a red one for the enemies'.</summary>
+    public static void DressBullet(GameObject bullet, bool firedByPlayer)
+    {
+        var trail = bullet.AddComponent<TrailEffect>();
+        if (firedByPlayer)
+        {
+            trail.HeadColor = Color.FromHex("#FFFABE");
+            trail.TailColor = Color.FromHex("#FFAA28").WithAlpha(0);
+            trail.Width = 0.16f;
+            trail.MaxLength = 1.6f;
+            trail.GlowColor = new Color(1f, 230 / 255f, 140 / 255f, 200 / 255f);
+            trail.GlowSize = 0.75f;
+        }
+        else
+        {
+            trail.Threat = true;
+            trail.HeadColor = Color.FromHex("#FF503C");
+            trail.TailColor = Color.FromHex("#BE0000").WithAlpha(0);
+            trail.Width = 0.13f;
+            trail.MaxLength = 1.1f;
+            trail.GlowColor = new Color(1f, 60 / 255f, 40 / 255f, 190 / 255f);
+            trail.GlowSize = 0.6f;
+        }
+    }
+
+    /// <summary>An enemy flashes when hit; its gun shows an aim line while a burst is coming.</summary>
+    public static void DressEnemy(GameObject root, GameObject muzzle)
+    {
+        root.AddComponent<TintEffect>();
+        var line = muzzle.AddComponent<AimLine>();
+        line.Color = WarningLine;
+        line.Width = 0.07f;
+        line.GlintSize = 1.4f;
+        root.AddComponent<BurstWarningCue>().Line = line;
+    }
+
+    /// <summary>The player's body flashes when it dies; each gun glows in fever.</summary>
+    public static void DressPlayer(GameObject root, IEnumerable<GameObject> guns)
+    {
+        root.AddComponent<TintEffect>();
+        foreach (var gun in guns)
+        {
+            var glow = gun.AddComponent<TintEffect>();
+            glow.GlowColor = FeverGlow;
+        }
+    }
+
+    /// <summary>The play camera: the screen tint (fever's warm edges, flashes) and the victory zoom.</summary>
+    public static void DressCamera(GameObject rig)
+    {
+        var screen = rig.AddComponent<ScreenTint>();
+        screen.EdgeColor = FeverEdge;
+        screen.EdgeAlpha = 150 / 255f;
+        rig.AddComponent<CameraZoom>();
+    }
+
+    // Moments.
+
+    /// <summary>A player bullet hit <paramref name="enemy"/>; <paramref name="died"/> when the hit killed it.</summary>
+    public static void EnemyHit(Enemy enemy, bool died)
+    {
+        var tint = enemy.GetComponent<TintEffect>();
+        if (died) tint?.Raise(DeathFlash, DeathFlashSeconds);
+        else tint?.Raise(HitFlash, HitFlashSeconds);
+    }
+
+    /// <summary>A kill credited <paramref name="coins"/>: the figure rises over the fallen enemy.</summary>
+    public static void CoinsGained(Vector3 at, int coins)
+    {
+        var copy = SpawnPool.Spawn(CoinsGainedText, at + new Vector3(0, 2.4f, 0), Quaternion.Identity);
+        copy.GetComponent<FloatingText>()?.Show(coins == gameHandler.EnemyCoins ? EnemyCoinsText
+            : coins == gameHandler.BossCoins ? BossCoinsText : "+" + coins.ToString(CultureInfo.InvariantCulture));
+        SpawnPool.Despawn(copy, CoinTextSeconds + 0.1f);
+    }
+
+    /// <summary>Fever began or ended: the held gun glows and the screen's edges warm while it lasts.</summary>
+    public static void FeverChanged(bool on, GameObject? player)
+    {
+        var gun = player.IsAlive() ? player!.GetComponent<PlayerController>()?.CurrentGun : null;
+        gun?.GetComponent<TintEffect>()?.SetGlow(on);
+        Screen()?.SetEdge(on);
+    }
+
+    /// <summary>The level is won: a warm flash, a golden frame through the slow-down, the camera closes in, coins fly.</summary>
+    public static void Victory(PlayerController player)
+    {
+        var screen = Screen();
+        screen?.RaiseFlash(VictoryFlash, 110 / 255f, 0.4f);
+        screen?.RaiseFrame(VictoryFrame, 90 / 255f, 0.08f, rise: 0.3f, hold: 1.6f, fade: 0.6f);
+        Camera()?.GetComponent<CameraZoom>()?.ZoomTo(VictoryZoom, VictoryZoomSeconds);
+        var coins = SpawnPool.Spawn(VictoryCoins, player.Transform.Position + new Vector3(0, 2f, 0), Quaternion.Identity);
+        SpawnPool.Despawn(coins, 2.5f);
+    }
+
+    /// <summary>The player is hit: its body flashes red and the whole screen with it.</summary>
+    public static void PlayerDied(PlayerController player)
+    {
+        player.GetComponent<TintEffect>()?.Raise(DeathFlash, 0.5f);
+        Screen()?.RaiseFlash(PlayerDeathScreen, 0.5f, PlayerDeathFlashSeconds);
+    }
+
+    /// <summary>
+    /// An enemy bullet reached a hidden character, which it cannot hurt: it is drawn stopping there, at the cover side,
+    /// with a spark, instead of flying on through the body.
+    /// </summary>
+    public static void BulletBlocked(GameObject bullet)
+    {
+        var renderer = bullet.GetComponent<MeshRenderer>();
+        if (renderer is not null) renderer.Enabled = false;
+        var trail = bullet.GetComponent<TrailEffect>();
+        if (trail is not null) trail.Shown = false;
+        // The spark goes back along the way the bullet came, onto the cover in front of the character.
+        var at = bullet.Transform.Position - (trail?.Direction ?? Vector3.Zero) * CoverSparkSetBack;
+        SpawnPool.Despawn(SpawnPool.Spawn(CoverSpark, at, Quaternion.Identity), 0.5f);
+    }
+
+    /// <summary>A bullet struck scenery and falls: its tracer goes out.</summary>
+    public static void BulletStopped(GameObject bullet)
+    {
+        var trail = bullet.GetComponent<TrailEffect>();
+        if (trail is not null) trail.Shown = false;
+    }
+
+    private static GameObject? Camera() => GameObject.FindWithTag(GameplayTags.MainCamera);
+
+    private static ScreenTint? Screen() => Camera()?.GetComponent<ScreenTint>();
+}
