@@ -8,8 +8,9 @@ namespace Peekshot.Engine.Replays;
 /// <summary>
 /// The replay file format, little-endian: "PKRP", the format version (u16), the header (game version, seed, scene,
 /// level, frame time, save record, settings, driver), the frames, the checkpoints, the final digest, and the first eight
-/// bytes of the SHA-256 of everything before them. A frame is one flags byte (pointer down, back, confirm, then which
-/// values changed since the frame before) followed by the changed values only, so an idle frame takes one byte; a
+/// bytes of the SHA-256 of everything before them. A frame is one flags byte (pointer down, then which values follow:
+/// the keys pressed, and what changed since the frame before) followed by those values only, so an idle frame takes
+/// one byte; a
 /// pointer on whole pixels (as a mouse reports it) takes two 16-bit numbers instead of two floats.
 /// Reading checks every length and count against limits and the checksum, and refuses a file of a later format.
 /// </summary>
@@ -23,8 +24,10 @@ public static class ReplayFile
     private const int ChecksumBytes = 8;
     private static readonly byte[] Magic = "PKRP"u8.ToArray();
 
-    private const byte PointerDown = 1, Back = 2, Confirm = 4, TouchesFollow = 8, PointerFollows = 16, ScreenFollows = 32,
+    private const byte PointerDown = 1, KeysFollow = 2, Reserved = 4, TouchesFollow = 8, PointerFollows = 16, ScreenFollows = 32,
         TimeFollows = 64, WholePixels = 128;
+    // The keys byte, written only in a frame where one was pressed.
+    private const byte BackKey = 1, ConfirmKey = 2, PauseKey = 4, KnownKeys = BackKey | ConfirmKey | PauseKey;
 
     public static byte[] ToBytes(Replay replay)
     {
@@ -135,8 +138,8 @@ public static class ReplayFile
     {
         byte flags = 0;
         if (f.PointerDown) flags |= PointerDown;
-        if (f.BackPressed) flags |= Back;
-        if (f.ConfirmPressed) flags |= Confirm;
+        byte keys = (byte)((f.BackPressed ? BackKey : 0) | (f.ConfirmPressed ? ConfirmKey : 0) | (f.PausePressed ? PauseKey : 0));
+        if (keys != 0) flags |= KeysFollow;
         bool touches = f.TouchCount != previous.TouchCount;
         bool pointer = f.PointerPosition != previous.PointerPosition;
         bool screen = !f.ScreenSize.Equals(previous.ScreenSize);
@@ -148,6 +151,7 @@ public static class ReplayFile
         if (screen) flags |= ScreenFollows;
         if (time) flags |= TimeFollows;
         w.Write(flags);
+        if (keys != 0) w.Write(keys);
         if (touches) w.Write((byte)Math.Clamp(f.TouchCount, 0, 255));
         if (whole) { w.Write((short)f.PointerPosition.X); w.Write((short)f.PointerPosition.Y); }
         else if (pointer) { w.Write(f.PointerPosition.X); w.Write(f.PointerPosition.Y); }
@@ -158,8 +162,10 @@ public static class ReplayFile
     private static ReplayFrame ReadFrame(BinaryReader r, ReplayFrame previous, int index)
     {
         byte flags = r.ReadByte();
-        if ((flags & WholePixels) != 0 && (flags & PointerFollows) == 0)
-            throw new ReplayException($"frame {index + 1} has a mark for a pointer it does not hold");
+        if ((flags & Reserved) != 0 || ((flags & WholePixels) != 0 && (flags & PointerFollows) == 0))
+            throw new ReplayException($"frame {index + 1} has a mark this game does not know");
+        byte keys = (flags & KeysFollow) != 0 ? r.ReadByte() : (byte)0;
+        if ((keys & ~KnownKeys) != 0) throw new ReplayException($"frame {index + 1} holds a key this game does not know");
         int touches = (flags & TouchesFollow) != 0 ? r.ReadByte() : previous.TouchCount;
         var pointer = (flags & PointerFollows) == 0 ? previous.PointerPosition
             : (flags & WholePixels) != 0 ? new Vector2(r.ReadInt16(), r.ReadInt16())
@@ -167,7 +173,8 @@ public static class ReplayFile
         var screen = (flags & ScreenFollows) != 0 ? new Vector2(Finite(r.ReadSingle(), index), Finite(r.ReadSingle(), index)) : previous.ScreenSize;
         float dt = (flags & TimeFollows) != 0 ? ReadTime(r.ReadSingle(), allowZero: false, index) : previous.DeltaTime;
         if (float.IsNaN(dt)) throw new ReplayException($"frame {index + 1} has no frame time");
-        return new ReplayFrame(dt, touches, pointer, (flags & PointerDown) != 0, screen, (flags & Back) != 0, (flags & Confirm) != 0);
+        return new ReplayFrame(dt, touches, pointer, (flags & PointerDown) != 0, screen, (keys & BackKey) != 0,
+            (keys & ConfirmKey) != 0, (keys & PauseKey) != 0);
     }
 
     // Negative zero is not a whole pixel here: it would come back as plain zero.

@@ -11,11 +11,12 @@ public readonly record struct ReplayFrame(
     bool PointerDown,
     Vector2 ScreenSize,
     bool BackPressed,
-    bool ConfirmPressed)
+    bool ConfirmPressed,
+    bool PausePressed = false)
 {
     public static ReplayFrame Of(float deltaTime, InputState input) => new(
         deltaTime, input.TouchCount, input.PointerPosition, input.PointerDown, input.ScreenSize, input.BackPressed,
-        input.ConfirmPressed);
+        input.ConfirmPressed, input.PausePressed);
 
     /// <summary>Puts this frame's input into the engine's input state, as a host would.</summary>
     public void ApplyTo(InputState input)
@@ -26,5 +27,6 @@ public readonly record struct ReplayFrame(
         input.ScreenSize = ScreenSize;
         input.BackPressed = BackPressed;
         input.ConfirmPressed = ConfirmPressed;
+        input.PausePressed = PausePressed;
     }
 }

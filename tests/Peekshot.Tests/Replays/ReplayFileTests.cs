@@ -27,7 +27,7 @@ public sealed class ReplayFileTests
         {
             var pointer = i % 3 == 0 ? new Vector2(i % 540, 960 - i % 960) : new Vector2(10.25f + i, -0f);
             list.Add(new ReplayFrame(1f / 60f + (i % 7) * 0.001f, i % 5 == 0 ? 2 : 1, pointer, i % 4 < 2,
-                i < 100 ? new Vector2(540, 960) : new Vector2(1080, 1920), i == 17, i == 18));
+                i < 100 ? new Vector2(540, 960) : new Vector2(1080, 1920), i == 17, i == 18, i == 19 || i == 17));
         }
         var checkpoints = Enumerable.Range(1, frames / Replay.CheckpointEvery)
             .Select(n => new ReplayCheckpoint(n * Replay.CheckpointEvery, (ulong)n * 0x9E3779B97F4A7C15)).ToArray();
