@@ -46,23 +46,12 @@ internal static class GameRunner
         if (!GameBoot.LoadStartScene(world, options)) return ExitCodes.BadInput;
 
         // A crash leaves the replay of what led to it.
-        void SaveOnCrash(Exception _)
-        {
-            if (recording.Save() is { } path) Log.Error($"The replay of this run is {path} (play it with --replay).");
-        }
-        Crash.AddHook(SaveOnCrash);
+        using var keptOnCrash = recording.KeptOnCrash();
         // Ctrl+C or a polite kill ends the run as closing the window does, so its replay is kept.
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, signal => QuitOn(signal, world));
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, signal => QuitOn(signal, world));
-        try
-        {
-            if (options.Headless) return new HeadlessRunner(world, options, scenario, recording).Run();
-            return WindowRunner.Run(world, options, scenario, recording);
-        }
-        finally
-        {
-            Crash.RemoveHook(SaveOnCrash);
-        }
+        if (options.Headless) return new HeadlessRunner(world, options, scenario, recording).Run();
+        return WindowRunner.Run(world, options, scenario, recording);
     }
 
     private static void QuitOn(PosixSignalContext signal, Engine.World world)

@@ -61,6 +61,22 @@ internal sealed class RunRecording
         return _savedPath;
     }
 
+    /// <summary>Until disposed, a crash writes this replay and names it in the log, so it shows what led there.</summary>
+    public IDisposable KeptOnCrash()
+    {
+        void SaveOnCrash(Exception _)
+        {
+            if (Save() is { } path) Log.Error($"The replay of this run is {path} (play it with --replay).");
+        }
+        Crash.AddHook(SaveOnCrash);
+        return new Unhook(() => Crash.RemoveHook(SaveOnCrash));
+    }
+
+    private sealed class Unhook(Action remove) : IDisposable
+    {
+        public void Dispose() => remove();
+    }
+
     private static byte[] ReadRecord(string path)
     {
         if (!FileStore.Exists(path)) return [];

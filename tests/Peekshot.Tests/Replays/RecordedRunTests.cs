@@ -67,6 +67,33 @@ public sealed class RecordedRunTests : CoreTestEnvironment
         Assert.Equal(before, Directory.GetFiles(DataFolder).Select(File.ReadAllText).ToArray());
     }
 
+    [Fact]
+    public void A_crash_writes_the_replay_of_the_run_so_far_names_it_and_it_plays_back()
+    {
+        var options = new RunOptions { Headless = true, DataDir = DataFolder, Seed = 3 };
+        try
+        {
+            using var world = GameBoot.CreateWorld(options);
+            var recording = new RunRecording(world, options, GameBoot.StartScene(options), "");
+            Assert.True(GameBoot.LoadStartScene(world, options));
+            var driver = new FrameDriver(world, null, null, null, recording);
+            for (int i = 0; i < 300; i++) driver.Step(options.FrameTime);
+
+            using var log = Log.Capture();
+            using (recording.KeptOnCrash()) Crash.Report(new InvalidOperationException("a fault in the middle of a run"));
+
+            string replay = Assert.Single(Directory.GetFiles(Path.Combine(DataFolder, "replays")));
+            Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains(replay, StringComparison.Ordinal));
+            var played = ReplayPlayer.Play(ReplayFile.Read(replay), Headless, "crash");
+            Assert.True(played.Matched);
+            Assert.Equal(300, played.FramesPlayed);
+        }
+        finally
+        {
+            Log.SetFile(null);
+        }
+    }
+
     [Theory]
     [InlineData("not a replay", "not a replay file")]
     [InlineData("", "not a replay file")]
