@@ -24,7 +24,11 @@ public sealed unsafe partial class RenderContext
     }
 
     /// <summary>Where the camera is, for drawing near parts first (raylib space).</summary>
-    public void SetEye(System.Numerics.Vector3 eye) => _eye = eye;
+    public void SetEye(System.Numerics.Vector3 eye)
+    {
+        _eye = eye;
+        _frustumReady = false;
+    }
     private Matrix4x4[] _instances = new Matrix4x4[64];
     private Material _instancedMaterial;
     private bool _hasInstancedMaterial;
@@ -37,6 +41,11 @@ public sealed unsafe partial class RenderContext
     /// <summary>Queues one opaque lit part; <see cref="FlushOpaque"/> draws the queue.</summary>
     public void QueueOpaque(Mesh mesh, in Matrix4x4 raylibModel, Color colour, float emission)
     {
+        if (!InView(ref mesh, raylibModel))
+        {
+            CulledParts++;
+            return;
+        }
         if (Lighting.InstancedShader is null)
         {
             DrawLit(mesh, raylibModel, colour, emission);
@@ -117,6 +126,7 @@ public sealed unsafe partial class RenderContext
         _instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = first.Colour;
         Raylib.DrawMeshInstanced(first.Mesh, _instancedMaterial, _instances, count);
         MeshDraws++;
+        CountTriangles(first.Mesh, count);
     }
 
     private void DisposeBatching()

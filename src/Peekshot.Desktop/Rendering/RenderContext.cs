@@ -41,6 +41,7 @@ public sealed unsafe partial class RenderContext : IDisposable
     {
         MeshDrawsLastFrame = MeshDraws;
         MeshDraws = 0;
+        BeginCullingFrame();
     }
 
     public int ScreenWidth => Raylib.GetScreenWidth();
@@ -53,6 +54,7 @@ public sealed unsafe partial class RenderContext : IDisposable
     public void DrawLit(Mesh mesh, in System.Numerics.Matrix4x4 raylibModel, Color colour, float emission = 0)
     {
         MeshDraws++;
+        CountTriangles(mesh, 1);
         Lighting.SetEmission(emission);
         _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = colour;
         Raylib.DrawMesh(mesh, _litMaterial, raylibModel);
