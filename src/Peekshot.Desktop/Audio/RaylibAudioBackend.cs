@@ -6,33 +6,37 @@ using Raylib_cs;
 namespace Peekshot.Desktop.Audio;
 
 /// <summary>
-/// Plays the engine's sources through the raylib audio device. Every source gets its own audio stream that is fed
-/// from the clip's 16-bit copy (made once per clip), so a looping clip wraps around sample-exactly, a start can
-/// begin anywhere in the clip and pause keeps the position. <see cref="Update"/> refills the streams once a frame;
-/// a sub-buffer holds about a tenth of a second, which covers a slow frame without a gap.
+/// Plays the engine's sources through the raylib audio device. The sources are mixed by a <see cref="SoftwareMixer"/>
+/// (fades, volume ramps, the limiter on the master output) into one float stream at <see cref="OutputRate"/>, the
+/// rate the clips are made at, so nothing is resampled on the way. A thread of its own refills the stream as soon
+/// as the device has played a sub-buffer, so a slow frame (a level loading) leaves no gap, and the sub-buffers can
+/// stay short (about 23 ms) to keep a shot prompt. The mixer is shared with the main thread under a lock.
 /// </summary>
 public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 {
-    private const int ChunkFrames = 2048;
+    public const int OutputRate = 44100;
+    private const int ChunkFrames = 1024;
 
-    private readonly Dictionary<int, Voice> _voices = new();
-    private readonly Dictionary<int, short[]> _pcm = new();
-    private readonly short[] _chunk = new short[ChunkFrames];
-    private bool _disposed;
+    /// <summary>Set to log every clip start with its output frame, to line a recording up with the game's sounds.</summary>
+    public const string TraceVariable = "PEEKSHOT_SOUND_TRACE";
 
-    private RaylibAudioBackend()
+    private readonly SoftwareMixer _mixer = new(OutputRate);
+    private readonly float[] _chunk = new float[ChunkFrames];
+    private readonly bool _trace;
+    private readonly object _gate = new();
+    private readonly Thread _refiller;
+    private AudioStream _stream;
+    private volatile bool _disposed;
+
+    private RaylibAudioBackend(AudioStream stream)
     {
-    }
-
-    private sealed class Voice
-    {
-        public AudioStream Stream;
-        public bool HasStream;
-        public int StreamRate;
-        public short[] Pcm = [];
-        public int Cursor;
-        public bool Loop;
-        public bool Active;
+        _stream = stream;
+        _trace = Environment.GetEnvironmentVariable(TraceVariable) is { Length: > 0 } value && value != "0";
+        // Both sub-buffers start filled (with silence), so the first sound follows at the next refill.
+        Refill();
+        Raylib.PlayAudioStream(_stream);
+        _refiller = new Thread(RefillLoop) { IsBackground = true, Name = "Audio refill", Priority = ThreadPriority.AboveNormal };
+        _refiller.Start();
     }
 
     /// <summary>
@@ -52,9 +56,12 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             if (ready)
             {
                 Raylib.SetAudioStreamBufferSizeDefault(ChunkFrames);
-                return new RaylibAudioBackend();
+                var stream = Raylib.LoadAudioStream(OutputRate, 32, 1);
+                if (Raylib.IsAudioStreamValid(stream)) return new RaylibAudioBackend(stream);
+                Raylib.CloseAudioDevice();
+                Log.Warning($"No audio stream at {OutputRate} Hz could be opened; the game runs without sound.");
             }
-            Log.Warning("No audio device could be opened; the game runs without sound.");
+            else Log.Warning("No audio device could be opened; the game runs without sound.");
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
@@ -86,122 +93,80 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public void Play(int sourceId, AudioClip clip, float startSeconds, bool loop, float volume)
     {
-        var voice = VoiceFor(sourceId, clip.SampleRate);
-        if (voice is null) return;
-        Raylib.StopAudioStream(voice.Stream);
-        voice.Pcm = PcmOf(clip);
-        voice.Cursor = Math.Clamp((int)(startSeconds * clip.SampleRate), 0, voice.Pcm.Length);
-        voice.Loop = loop;
-        voice.Active = true;
-        Raylib.SetAudioStreamVolume(voice.Stream, volume);
-        // Both sub-buffers are filled before the stream starts, so the clip is heard from its first sample.
-        Feed(voice);
-        Feed(voice);
-        Raylib.PlayAudioStream(voice.Stream);
+        if (_disposed) return;
+        // The clip is made ready here, on the main thread, so the refill never waits for a synthesis.
+        _ = clip.Samples;
+        lock (_gate)
+        {
+            if (_trace) Log.Info($"sound trace: {clip.Name} at output frame {_mixer.FramesRendered} volume {volume:0.000}");
+            _mixer.Play(sourceId, clip, startSeconds, loop, volume);
+        }
     }
 
     public void Stop(int sourceId)
     {
-        if (!_voices.TryGetValue(sourceId, out var voice) || !voice.HasStream) return;
-        voice.Active = false;
-        Raylib.StopAudioStream(voice.Stream);
+        lock (_gate) _mixer.Stop(sourceId);
     }
 
     public void Pause(int sourceId)
     {
-        if (_voices.TryGetValue(sourceId, out var voice) && voice.HasStream) Raylib.PauseAudioStream(voice.Stream);
+        lock (_gate) _mixer.Pause(sourceId);
     }
 
     public void Resume(int sourceId)
     {
-        if (_voices.TryGetValue(sourceId, out var voice) && voice.HasStream) Raylib.ResumeAudioStream(voice.Stream);
+        lock (_gate) _mixer.Resume(sourceId);
     }
 
     public void SetVolume(int sourceId, float volume)
     {
-        if (_voices.TryGetValue(sourceId, out var voice) && voice.HasStream) Raylib.SetAudioStreamVolume(voice.Stream, volume);
+        lock (_gate) _mixer.SetVolume(sourceId, volume);
     }
 
     public void SetLoop(int sourceId, bool loop)
     {
-        if (_voices.TryGetValue(sourceId, out var voice)) voice.Loop = loop;
+        lock (_gate) _mixer.SetLoop(sourceId, loop);
     }
 
     public void Release(int sourceId)
     {
-        if (!_voices.Remove(sourceId, out var voice) || !voice.HasStream) return;
-        Raylib.StopAudioStream(voice.Stream);
-        Raylib.UnloadAudioStream(voice.Stream);
-    }
-
-    public void Update(float unscaledDt)
-    {
-        foreach (var voice in _voices.Values)
-        {
-            if (!voice.Active || !voice.HasStream) continue;
-            // At most two refills: a stream has two sub-buffers.
-            for (int i = 0; i < 2 && Raylib.IsAudioStreamProcessed(voice.Stream); i++) Feed(voice);
-        }
+        lock (_gate) _mixer.Release(sourceId);
     }
 
     public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
-        foreach (int id in _voices.Keys.ToList()) Release(id);
-        _pcm.Clear();
+        _refiller.Join();
+        Raylib.StopAudioStream(_stream);
+        Raylib.UnloadAudioStream(_stream);
         Raylib.CloseAudioDevice();
     }
 
-    private Voice? VoiceFor(int sourceId, int sampleRate)
+    private void RefillLoop()
     {
-        if (_disposed) return null;
-        if (!_voices.TryGetValue(sourceId, out var voice))
+        try
         {
-            voice = new Voice();
-            _voices[sourceId] = voice;
-        }
-        if (voice.HasStream && voice.StreamRate == sampleRate) return voice;
-        if (voice.HasStream) Raylib.UnloadAudioStream(voice.Stream);
-        voice.Stream = Raylib.LoadAudioStream((uint)sampleRate, 16, 1);
-        voice.HasStream = Raylib.IsAudioStreamValid(voice.Stream);
-        voice.StreamRate = sampleRate;
-        if (!voice.HasStream)
-        {
-            Log.Warning($"An audio stream at {sampleRate} Hz could not be opened; source {sourceId} stays silent.");
-            return null;
-        }
-        return voice;
-    }
-
-    /// <summary>Writes the next chunk of the clip into the stream: wrapping when looping, silence after the end.</summary>
-    private void Feed(Voice voice)
-    {
-        var pcm = voice.Pcm;
-        int written = 0;
-        while (written < ChunkFrames)
-        {
-            if (voice.Cursor >= pcm.Length)
+            // A sub-buffer lasts about 23 ms; looking every 4 ms refills it long before the device runs dry.
+            while (!_disposed)
             {
-                if (!voice.Loop || pcm.Length == 0) break;
-                voice.Cursor = 0;
+                Refill();
+                Thread.Sleep(4);
             }
-            int count = Math.Min(ChunkFrames - written, pcm.Length - voice.Cursor);
-            Array.Copy(pcm, voice.Cursor, _chunk, written, count);
-            voice.Cursor += count;
-            written += count;
         }
-        Array.Clear(_chunk, written, ChunkFrames - written);
-        fixed (short* data = _chunk) Raylib.UpdateAudioStream(voice.Stream, data, ChunkFrames);
+        catch (Exception ex)
+        {
+            Log.Error($"The audio output stopped: {ex.Message}");
+        }
     }
 
-    private short[] PcmOf(AudioClip clip)
+    /// <summary>Mixes a block into every sub-buffer the device has finished with (a stream has two).</summary>
+    private void Refill()
     {
-        if (_pcm.TryGetValue(clip.Id, out var pcm)) return pcm;
-        var samples = clip.Samples;
-        pcm = new short[samples.Length];
-        for (int i = 0; i < samples.Length; i++) pcm[i] = (short)Math.Round(Math.Clamp(samples[i], -1f, 1f) * short.MaxValue);
-        _pcm[clip.Id] = pcm;
-        return pcm;
+        for (int i = 0; i < 2 && Raylib.IsAudioStreamProcessed(_stream); i++)
+        {
+            lock (_gate) _mixer.Render(_chunk);
+            fixed (float* data = _chunk) Raylib.UpdateAudioStream(_stream, data, ChunkFrames);
+        }
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Peekshot.Engine;
+using Peekshot.Engine.Rendering;
 using Peekshot.Engine.Scenes;
 using Peekshot.Engine.UI;
 using Raylib_cs;
@@ -20,12 +21,14 @@ public sealed partial class UiRenderer
 {
     private readonly List<Canvas> _screenCanvases = new();
     private readonly TextureCache _textures;
+    private float _textScale = 1f;
 
     public UiRenderer(TextureCache textures) => _textures = textures;
 
     public void Draw(World world, RenderContext context, SceneRenderer scene)
     {
         var painter = context.Painter;
+        _textScale = PresentationOptions.For(world).TextScale;
         painter.Begin(context.ScreenWidth, context.ScreenHeight, match: 1f);
         CollectScreenCanvases(world);
 
@@ -124,13 +127,7 @@ public sealed partial class UiRenderer
             }
         }
 
-        var rect = isRoot || rectTransform is null ? parent : rectTransform.Resolve(parent);
-        if (rectTransform is not null && rectTransform.Scale != Vector2.One && !isRoot)
-        {
-            var pivot = rect.Min + rect.Size * rectTransform.Pivot;
-            var scaled = rect.Size * rectTransform.Scale;
-            rect = new UiRect(pivot - scaled * rectTransform.Pivot, scaled);
-        }
+        var rect = isRoot || rectTransform is null ? parent : rectTransform.Place(parent);
         if (group is not null) painter.PushAlpha(group.Alpha);
         if (painter.Alpha > 0.002f)
         {

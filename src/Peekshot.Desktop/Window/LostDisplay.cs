@@ -21,12 +21,18 @@ internal static unsafe class LostDisplay
         _installed = true;
     }
 
-    [UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
-    private static int OnLost(IntPtr display)
+    /// <summary>Ends the program from inside a native callback: the message, the log closed, the window's exit code.</summary>
+    public static void Exit()
     {
         Log.Error(DisplayCheck.LostDisplayMessage);
         Log.SetFile(null);
         Environment.Exit(WindowHost.ExitNoDisplay);
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
+    private static int OnLost(IntPtr display)
+    {
+        Exit();
         return 0;
     }
 }

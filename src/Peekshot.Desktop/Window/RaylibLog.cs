@@ -25,9 +25,10 @@ internal static unsafe class RaylibLog
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
     private static void OnTrace(int level, sbyte* format, sbyte* args)
     {
+        string text;
         try
         {
-            string text = Format(format, args);
+            text = Format(format, args);
             switch ((TraceLogLevel)level)
             {
                 case TraceLogLevel.Error:
@@ -45,8 +46,19 @@ internal static unsafe class RaylibLog
         catch (Exception)
         {
             // An exception must never cross back into native code; a lost log line is the lesser harm.
+            return;
         }
+        if (IsFatalStartFailure(text)) LostDisplay.Exit();
     }
+
+    /// <summary>
+    /// raylib goes on after its platform layer failed to start (the display vanished between our check and its
+    /// own connection) and crashes in OpenGL set-up; these lines are the last moment to end the program cleanly.
+    /// </summary>
+    internal static bool IsFatalStartFailure(string text) =>
+        text.Contains("Failed to initialize GLFW", StringComparison.Ordinal)
+        || text.Contains("Failed to initialize Platform", StringComparison.Ordinal)
+        || text.Contains("Failed to initialize Window", StringComparison.Ordinal);
 
     private static string Format(sbyte* format, sbyte* args)
     {

@@ -4,28 +4,32 @@ namespace Peekshot.Engine.UI;
 
 /// <summary>
 /// Marks the button that closes its panel (close, back, resume, "not now"). The back key (Esc) clicks the top-most
-/// marked button that accepts clicks: the one on the highest canvas, and of those the one marked last.
+/// marked button that accepts clicks and shows on its canvas: the one on the highest canvas, and of those the one
+/// marked last. A panel slid off the canvas is closed already, so its button does not count.
 /// </summary>
 public sealed class BackKeyButton : Component
 {
-    private static readonly List<BackKeyButton> Marked = new();
+    private static readonly WorldLocal<List<BackKeyButton>> MarkedIn = new(() => new());
 
-    protected override void Awake() => Marked.Add(this);
+    protected override void Awake() => MarkedIn.In(GameObject.World).Add(this);
 
-    protected override void OnDestroy() => Marked.Remove(this);
+    protected override void OnDestroy() => MarkedIn.In(GameObject.World).Remove(this);
 
     /// <summary>Clicks the top-most marked button that accepts clicks now; false when there is none.</summary>
     public static bool PressTopMost(World world)
     {
         BackKeyButton? best = null;
         int bestOrder = int.MinValue;
-        for (int i = 0; i < Marked.Count; i++)
+        var marked = MarkedIn.In(world);
+        for (int i = 0; i < marked.Count; i++)
         {
-            var mark = Marked[i];
-            if (mark.IsDestroyed || !ReferenceEquals(mark.GameObject.World, world)) continue;
+            var mark = marked[i];
+            if (mark.IsDestroyed) continue;
             var button = mark.GetComponent<Button>();
             if (button is null || !button.AcceptsClicks) continue;
-            int order = mark.GetComponentInParent<Canvas>()?.SortOrder ?? 0;
+            var canvas = mark.GetComponentInParent<Canvas>();
+            if (canvas is not null && !ShowsOn(mark, canvas)) continue;
+            int order = canvas?.SortOrder ?? 0;
             if (order >= bestOrder)
             {
                 best = mark;
@@ -33,5 +37,13 @@ public sealed class BackKeyButton : Component
             }
         }
         return best?.GetComponent<Button>()?.Click() ?? false;
+    }
+
+    private static bool ShowsOn(BackKeyButton mark, Canvas canvas)
+    {
+        var rect = mark.GetComponent<RectTransform>();
+        if (rect is null) return true;
+        var r = rect.CanvasRect;
+        return r.Size.X > 0 && r.Size.Y > 0 && r.Max.X > 0 && r.Max.Y > 0 && r.Min.X < canvas.Size.X && r.Min.Y < canvas.Size.Y;
     }
 }

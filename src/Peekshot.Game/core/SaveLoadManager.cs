@@ -10,7 +10,8 @@ namespace Peekshot.Game;
 /// Reads and writes the shared <see cref="SaveData"/> as "SaveFile.json" in the persistent data folder (layout in
 /// <see cref="SaveFileFormat"/>). The file carries a hash of its values and the pass-phrase; a file whose values no
 /// longer match it was edited by hand and is reset to the defaults. Writes are atomic, so an interrupted save
-/// leaves the previous file. A component without fields: every operation is static.
+/// leaves the previous file; a file that cannot be read is moved aside to SaveFile.json.bad by the next save.
+/// A component without fields: every operation is static.
 /// </summary>
 public sealed class SaveLoadManager : Component
 {

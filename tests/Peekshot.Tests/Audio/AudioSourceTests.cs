@@ -5,6 +5,7 @@ using Peekshot.Engine.Timing;
 
 namespace Peekshot.Tests.Audio;
 
+[Collection(Peekshot.Tests.Core.AllocationMeasurements.Name)]
 public sealed class AudioSourceTests : IDisposable
 {
     private const float Frame = 1f / 80f;
@@ -125,9 +126,10 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Theory]
-    [InlineData(AudioChannel.Music, 0.8f, 0.5f, true, 1f, true, 0.4f)]
+    // A master volume of 0.5 is 20 dB down (a tenth of the amplitude), 0.25 is 30 dB down.
+    [InlineData(AudioChannel.Music, 0.8f, 0.5f, true, 1f, true, 0.08f)]
     [InlineData(AudioChannel.Music, 0.8f, 0.5f, false, 1f, true, 0f)]
-    [InlineData(AudioChannel.Effects, 0.8f, 0.5f, false, 0.25f, true, 0.2f)]
+    [InlineData(AudioChannel.Effects, 0.8f, 0.5f, false, 0.25f, true, 0.0253f)]
     [InlineData(AudioChannel.Effects, 1f, 1f, true, 0.7f, false, 0f)]
     public void The_backend_hears_the_source_volume_times_its_channels_master_volume(
         AudioChannel channel, float volume, float music, bool musicOn, float effects, bool effectsOn, float expected)
@@ -159,7 +161,8 @@ public sealed class AudioSourceTests : IDisposable
         AudioMixer.MusicEnabled = false;
         _world.Step(Frame);
 
-        Assert.Equal([$"Volume {_source.Id} 0.3", $"Volume {_source.Id} 0"], _backend.Calls.Skip(1));
+        // 0.3 of the slider is 28 dB down.
+        Assert.Equal([$"Volume {_source.Id} 0.04", $"Volume {_source.Id} 0"], _backend.Calls.Skip(1));
     }
 
     [Fact]

@@ -55,6 +55,29 @@ public sealed class SaveFileSafetyTests : CoreTestEnvironment
     }
 
     [Fact]
+    public void A_lone_surrogate_in_the_saved_hash_does_not_stop_the_game_from_playing_and_saving_a_level()
+    {
+        SaveCoins(1234);
+        string broken = File.ReadAllText(SaveFilePath).Replace("\"hashedSaveData\": \"", "\"hashedSaveData\": \"\\ud800");
+        File.WriteAllText(SaveFilePath, broken);
+        SaveData.Instance = new SaveData();
+
+        int code = Peekshot.Desktop.CommandLine.Run(["--headless", "--seed", "5", "--scene", "GamePlay_", "--autoplay", "--levels", "1", "--frames", "40000", "--data-dir", DataFolder]);
+
+        Assert.Equal(0, code);
+        Assert.Equal(broken, File.ReadAllText(AsidePath));
+        Assert.Equal(2, ReadBack().LevelUnlocked);
+    }
+
+    /// <summary>The record the save file holds.</summary>
+    private SaveData ReadBack()
+    {
+        var probe = new SaveData();
+        Assert.True(SaveFileFormat.TryApply(File.ReadAllText(SaveFilePath), probe, out string error), error);
+        return probe;
+    }
+
+    [Fact]
     public void A_save_that_is_a_fifo_does_not_hold_up_the_load()
     {
         HostileFiles.MakeFifo(SaveFilePath);

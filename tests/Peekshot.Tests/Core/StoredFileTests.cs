@@ -175,4 +175,16 @@ public sealed class StoredFileTests : CoreTestEnvironment
         StoredSettings.Reload();
         Assert.Equal(1, StoredSettings.GetInt("UserConsent"));
     }
+
+    [Fact]
+    public void A_text_with_a_lone_surrogate_from_the_game_is_stored_without_breaking_the_file()
+    {
+        StoredSettings.SetString("Name", "a\ud800b");
+        StoredSettings.SetInt("UserConsent", 1);
+        StoredSettings.Reload();
+
+        Assert.Equal(1, StoredSettings.GetInt("UserConsent"));
+        Assert.StartsWith("a", StoredSettings.GetString("Name"));
+        Assert.False(File.Exists(FileStore.AsidePath(DataPaths.SettingsFile)));
+    }
 }

@@ -59,18 +59,19 @@ public sealed class SettingsPanelTests : IDisposable
     }
 
     [Theory]
-    [InlineData(12, 0, 0f)]
-    [InlineData(0, 3, 1f)]
-    [InlineData(4, 1, 0.7f)]
-    [InlineData(10, 2, 0.2f)]
-    public void Volume_steps_stay_between_silent_and_full(int downs, int ups, float expected)
+    // The slider moves in tenths; the gain they give falls 4 dB a tenth, and the bottom is silence.
+    [InlineData(12, 0, 0f, 0f)]
+    [InlineData(0, 3, 1f, 1f)]
+    [InlineData(4, 1, 0.7f, 0.2512f)]
+    [InlineData(10, 2, 0.2f, 0.0251f)]
+    public void Volume_steps_stay_between_silent_and_full(int downs, int ups, float expected, float gain)
     {
         for (int i = 0; i < downs; i++) Panel.MusicVolumeDown();
         for (int i = 0; i < ups; i++) Panel.MusicVolumeUp();
 
         Assert.Equal(expected, SettingsPanel.MusicVolume, 4);
         Assert.Equal(expected, AudioMixer.MusicVolume, 4);
-        Assert.Equal(expected, AudioMixer.Gain(AudioChannel.Music), 4);
+        Assert.Equal(gain, AudioMixer.Gain(AudioChannel.Music), 4);
     }
 
     [Theory]

@@ -2,18 +2,24 @@ using Peekshot.Engine.Audio;
 
 namespace Peekshot.Game.Content.Sounds;
 
-/// <summary>Short effects: the shot, interface clicks and ticks, the boss's explosion and the purchase chime.</summary>
+/// <summary>
+/// Short effects: the shot, interface clicks and ticks, the boss's explosion and the purchase chime. Each is set to a
+/// loudness (its loudest 400 ms window) by its category, and the weighty ones keep their body between 200 Hz and
+/// 5 kHz, where a phone or laptop speaker still plays, rather than in a sub-bass it cannot.
+/// </summary>
 internal static class EffectSynth
 {
-    /// <summary>A punchy gunshot: a bright crack, a burst of darker noise and a low thump that falls in pitch.</summary>
+    /// <summary>A punchy gunshot: a bright crack, a burst of mid noise and a thump saturated into harmonics.</summary>
     public static AudioClip PlayerShot()
     {
-        var buffer = SynthBuffer.OfSeconds(0.32);
+        var buffer = SynthBuffer.OfSeconds(0.3);
         var noise = new NoiseSource(0x5307);
-        buffer.Noise(0, 0.03, 0.9, new Envelope(0.0005, 0.01, 60), ref noise, lowPass: 1, highPass: 0.3);
-        buffer.Noise(0, 0.3, 0.8, new Envelope(0.001, 0.08, 16), ref noise, lowPass: 0.35);
-        buffer.Tone(0, 0.22, 160, 0.9, Timbre.Sine, new Envelope(0.001, 0.05, 14), endFrequency: 45);
-        buffer.Normalise(0.9f);
+        buffer.Noise(0, 0.015, 0.5, new Envelope(0.0003, 0.005, 110), ref noise, highPassHz: 2500);
+        buffer.Noise(0, 0.25, 0.9, new Envelope(0.0005, 0.06, 20), ref noise, lowPassHz: 3500, highPassHz: 300);
+        buffer.Tone(0, 0.16, 240, 0.8, Timbre.Brass, new Envelope(0.001, 0.04, 24), endFrequency: 100);
+        buffer.Saturate(3.5);
+        buffer.RemoveBelow(120);
+        buffer.NormaliseLoudness(Loudness.Gun);
         return buffer.ToClip("PlayerShot");
     }
 
@@ -22,8 +28,8 @@ internal static class EffectSynth
         var buffer = SynthBuffer.OfSeconds(0.06);
         var noise = new NoiseSource(0xC11C);
         buffer.Tone(0, 0.06, 1400, 0.6, Timbre.Sine, new Envelope(0.001, 0.02, 60), endFrequency: 900);
-        buffer.Noise(0, 0.015, 0.25, new Envelope(0.0005, 0.005, 0), ref noise, lowPass: 1, highPass: 0.4);
-        buffer.Normalise(0.6f);
+        buffer.Noise(0, 0.015, 0.25, new Envelope(0.0005, 0.005, 0), ref noise, highPassHz: 3000);
+        buffer.NormaliseLoudness(Loudness.Interface);
         return buffer.ToClip("ButtonPress");
     }
 
@@ -33,24 +39,29 @@ internal static class EffectSynth
         var buffer = SynthBuffer.OfSeconds(0.12);
         buffer.Tone(0, 0.12, 880, 0.7, Timbre.Glass, new Envelope(0.001, 0.03, 35));
         buffer.Tone(0, 0.05, 1760, 0.25, Timbre.Sine, new Envelope(0.001, 0.02, 60));
-        buffer.Normalise(0.65f);
+        buffer.NormaliseLoudness(Loudness.Interface);
         return buffer.ToClip("CountDown");
     }
 
-    /// <summary>A large explosion: a long rumble of dark noise over a falling sub-bass boom, with crackle on top.</summary>
+    /// <summary>
+    /// A large explosion: a crack, a long crunch of saturated mid noise over a falling boom rich in harmonics, and
+    /// crackle on top. The loudest moment of the game.
+    /// </summary>
     public static AudioClip BossExplosion()
     {
         var buffer = SynthBuffer.OfSeconds(1.9);
         var noise = new NoiseSource(0xB055);
-        buffer.Noise(0, 0.05, 0.8, new Envelope(0.0005, 0.02, 40), ref noise, lowPass: 1, highPass: 0.2);
-        buffer.Noise(0, 1.9, 1.0, new Envelope(0.004, 0.6, 2.2), ref noise, lowPass: 0.12);
-        buffer.Tone(0, 1.4, 90, 1.0, Timbre.Sine, new Envelope(0.003, 0.4, 2.8), endFrequency: 28);
-        for (int i = 0; i < 9; i++)
+        buffer.Noise(0, 0.05, 0.9, new Envelope(0.0005, 0.02, 40), ref noise, highPassHz: 1500);
+        buffer.Noise(0, 1.9, 1.0, new Envelope(0.004, 0.6, 2.4), ref noise, lowPassHz: 4000, highPassHz: 300);
+        buffer.Tone(0, 1.3, 150, 0.9, Timbre.Saw, new Envelope(0.003, 0.4, 3), endFrequency: 45);
+        for (int i = 0; i < 12; i++)
         {
-            double at = 0.08 + i * 0.11 + 0.03 * noise.Next();
-            buffer.Noise(at, 0.05, 0.35 * (1 - i / 10.0), Envelope.Hit, ref noise, lowPass: 0.8, highPass: 0.2);
+            double at = 0.08 + i * 0.1 + 0.03 * noise.Next();
+            buffer.Noise(at, 0.05, 0.4 * (1 - i / 13.0), Envelope.Hit, ref noise, lowPassHz: 6000, highPassHz: 1000);
         }
-        buffer.Normalise(0.95f);
+        buffer.Saturate(7);
+        buffer.RemoveBelow(90);
+        buffer.NormaliseLoudness(Loudness.Explosion);
         return buffer.ToClip("BossDied");
     }
 
@@ -61,7 +72,7 @@ internal static class EffectSynth
         buffer.Tone(0, 0.12, SynthBuffer.Note(83), 0.5, Timbre.Glass, new Envelope(0.002, 0.02, 3));
         buffer.Tone(0.08, 0.62, SynthBuffer.Note(88), 0.6, Timbre.Glass, new Envelope(0.002, 0.2, 4.5));
         buffer.Tone(0.08, 0.5, SynthBuffer.Note(100), 0.12, Timbre.Sine, new Envelope(0.002, 0.15, 8));
-        buffer.Normalise(0.7f);
+        buffer.NormaliseLoudness(Loudness.Jingle);
         return buffer.ToClip("VirtualItemPurchase");
     }
 
@@ -71,7 +82,8 @@ internal static class EffectSynth
         var buffer = SynthBuffer.OfSeconds(0.07);
         buffer.Tone(0, 0.07, SynthBuffer.Note(96), 0.6, Timbre.Glass, new Envelope(0.001, 0.02, 40));
         buffer.Tone(0, 0.05, SynthBuffer.Note(103), 0.25, Timbre.Sine, new Envelope(0.001, 0.015, 60));
-        buffer.Normalise(0.45f);
+        // Repeated many times a second, so it sits lower than a single click.
+        buffer.NormaliseLoudness(Loudness.Interface - 4);
         return buffer.ToClip("CoinTick");
     }
 }
