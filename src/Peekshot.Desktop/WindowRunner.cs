@@ -26,6 +26,7 @@ internal static class WindowRunner
             Frames = options.Frames,
             Stats = options.Stats,
             Uncapped = options.Uncapped,
+            FixedFrameTime = options.WindowFrameTime,
             ScreenshotFolder = DataPaths.PersistentDataPath,
         };
         if (options.ScreenshotPath is not null && options.Frames <= 0)
