@@ -183,4 +183,32 @@ public sealed class FightCueTests : ContentWorld
         Assert.False(blocked!.GetComponent<TrailEffect>()!.Shown);
         Assert.Contains(GameObject.FindObjectsOfType<ParticleEffect>(), e => e.Name == "CoverSpark" && e.GameObject.ActiveInHierarchy);
     }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void The_warning_honours_the_players_presentation_choices(bool reducedFlashing, bool colourAid)
+    {
+        StartLevel(1);
+        var options = PresentationOptions.For(World);
+        options.ReducedFlashing = reducedFlashing;
+        options.ColourBlindAid = colourAid;
+        var line = CurrentEnemy.GetComponentInChildren<AimLine>()!;
+        Assert.True(StepUntil(() => line.Level >= 1f, 8f));
+        float least = 1, most = 0;
+        for (int i = 0; i < 12 && line.Level >= 1f; i++)
+        {
+            least = MathF.Min(least, line.Strength);
+            most = MathF.Max(most, line.Strength);
+            Frames(1);
+        }
+        if (reducedFlashing) Assert.Equal(least, most, 4); // steady
+        else Assert.True(most - least > 0.05f, "the line flickers");
+        Assert.Equal(colourAid, line.Dashes > 0);
+
+        Player.Die();
+        Frames(1);
+        Assert.Equal(reducedFlashing ? 0.5f * PresentationOptions.ReducedFlash : 0.5f, Screen.Flash, 2);
+    }
 }
