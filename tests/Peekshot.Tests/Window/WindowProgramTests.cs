@@ -6,6 +6,7 @@ using Xunit.Abstractions;
 namespace Peekshot.Tests.Window;
 
 /// <summary>Runs the real program in a window (under Xvfb when no display is set) and looks at what it drew.</summary>
+[Collection(DisplayServers.Name)]
 public sealed class WindowProgramTests(ITestOutputHelper output)
 {
     [WindowFact]
