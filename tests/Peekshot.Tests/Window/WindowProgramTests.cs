@@ -145,22 +145,8 @@ public sealed class WindowProgramTests(ITestOutputHelper output)
 
     private static (int Code, string Log) RunProgram(string workDir, params string[] args) => RunProgram(workDir, false, args);
 
-    /// <summary>
-    /// Runs the program on a display server of its own, started now: other programs on the machine start and stop
-    /// servers too, and one of theirs can take a long-lived server's display away. When the window still cannot open
-    /// there, one more server is tried before the result counts.
-    /// </summary>
-    private static (int Code, string Log) RunProgram(string workDir, bool noDisplay, params string[] args)
-    {
-        if (noDisplay) return RunProgramOn(null, workDir, args);
-        for (int attempt = 1; ; attempt++)
-        {
-            using var server = WindowDisplay.StartPrivate();
-            string display = server?.Display ?? WindowDisplay.Display ?? throw new InvalidOperationException("no display could be started");
-            var result = RunProgramOn(display, workDir, args);
-            if (result.Code != 3 || attempt == 2) return result;
-        }
-    }
+    private static (int Code, string Log) RunProgram(string workDir, bool noDisplay, params string[] args) =>
+        RunProgramOn(noDisplay ? null : WindowDisplay.Display ?? throw new InvalidOperationException("no display could be started"), workDir, args);
 
     /// <summary>Runs the program on the given X display, or with no display at all when it is null.</summary>
     private static (int Code, string Log) RunProgramOn(string? display, string workDir, params string[] args) =>
