@@ -32,13 +32,11 @@ public sealed partial class UiRenderer
         var worldCanvases = scene.WorldCanvases;
         for (int i = 0; i < worldCanvases.Count; i++) DrawWorldCanvas(context, scene, worldCanvases[i]);
 
-        painter.ResetTransform();
+        var layout = CanvasLayout.Of(world, painter.ScreenSize);
+        painter.SetTransform(layout.PixelsPerUnit, layout.Origin);
         for (int i = 0; i < _screenCanvases.Count; i++)
-        {
-            var canvas = _screenCanvases[i];
-            var size = new Vector2(painter.ScreenSize.X / painter.PixelsPerUnit, Canvas.ReferenceResolution.Y);
-            DrawTree(painter, canvas.Transform, new UiRect(Vector2.Zero, size), size.Y, isRoot: true);
-        }
+            DrawTree(painter, _screenCanvases[i].Transform, new UiRect(Vector2.Zero, layout.Size), layout.Size.Y, isRoot: true);
+        painter.ResetTransform();
     }
 
     private void CollectScreenCanvases(World world)
