@@ -54,13 +54,15 @@ internal static class CommandLine
         var screenshot = OptionValues.NonEmptyPath("--screenshot", "Write a PNG of the window to this path after --frames frames, then quit.");
         var uncapped = new Option<bool>("--uncapped") { Description = "Lift the frame-rate cap (for measuring)." };
         var frameTime = OptionValues.PositiveSeconds("--frame-time", "Headless frame time in seconds (default 0.0125).");
+        var writeIcon = OptionValues.NonEmptyPath("--write-icon", "Write the game's icon as a 256-pixel PNG to this path (for a launcher entry), then quit.");
 
         var root = new RootCommand("Peekshot: hide behind cover, hold to lean out and shoot.")
         {
-            headless, frames, seed, scene, scenario, autoplay, levels, stats, dataDir, window, fullscreen, screenshot, uncapped, frameTime,
+            headless, frames, seed, scene, scenario, autoplay, levels, stats, dataDir, window, fullscreen, screenshot, uncapped, frameTime, writeIcon,
         };
         root.SetAction(result =>
         {
+            if (result.GetValue(writeIcon) is { } iconPath) return IconExport.Write(iconPath);
             var (w, h) = ParseWindow(result.GetValue(window));
             if (w <= 0)
             {

@@ -1,6 +1,6 @@
-using System.Reflection;
 using System.Runtime.InteropServices;
 using System.Text;
+using Peekshot.Engine.Platform;
 
 namespace Peekshot.Desktop;
 
@@ -13,9 +13,7 @@ internal static class RunHeader
 {
     public static IEnumerable<string> Lines(RunOptions options)
     {
-        string version = typeof(RunHeader).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
-            ?? typeof(RunHeader).Assembly.GetName().Version?.ToString() ?? "unknown";
-        yield return $"Peekshot {version} started";
+        yield return $"Peekshot {Application.Version} started";
         yield return $"System: {RuntimeInformation.OSDescription} ({RuntimeInformation.OSArchitecture}); {RuntimeInformation.FrameworkDescription}";
         yield return $"Command line: {Quote(options.Arguments)}";
         yield return options.Headless

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Peekshot.Engine.Rendering.Effects;
 using Raylib_cs;
+using EngineColor = Peekshot.Engine.Rendering.Color;
 using RlColor = Raylib_cs.Color;
 
 namespace Peekshot.Desktop.Rendering;
@@ -44,7 +46,8 @@ public sealed partial class SceneRenderer
             var trail = _trails[i];
             var head = SceneSpace.ToRaylib(trail.Head);
             var tail = SceneSpace.ToRaylib(trail.Head - trail.Direction * trail.Length);
-            Streak(head, tail, trail.Width, ColorConvert.ToRaylib(trail.HeadColor), ColorConvert.ToRaylib(trail.TailColor));
+            if (trail.Dashes > 0) DashedStreak(head, tail, trail);
+            else Streak(head, tail, trail.Width, ColorConvert.ToRaylib(trail.HeadColor), ColorConvert.ToRaylib(trail.TailColor));
         }
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
@@ -113,6 +116,21 @@ public sealed partial class SceneRenderer
         Vertex(tail + side, 0.5f, 1f, tailColour);
         Vertex(head + side * 0.6f, 0.5f, 1f, headColour);
         Vertex(head - side * 0.6f, 0.5f, 0f, headColour);
+    }
+
+    /// <summary>The streak in <see cref="TrailEffect.Dashes"/> pieces with gaps between, a little wider to carry the shape.</summary>
+    private void DashedStreak(Vector3 head, Vector3 tail, TrailEffect trail)
+    {
+        int n = trail.Dashes;
+        for (int k = 0; k < n; k++)
+        {
+            float from = (float)k / n, to = (k + 0.55f) / n;
+            var a = Vector3.Lerp(head, tail, from);
+            var b = Vector3.Lerp(head, tail, to);
+            var colourA = ColorConvert.ToRaylib(EngineColor.Lerp(trail.HeadColor, trail.TailColor, from * 0.6f));
+            var colourB = ColorConvert.ToRaylib(EngineColor.Lerp(trail.HeadColor, trail.TailColor, to * 0.6f));
+            Streak(a, b, trail.Width * 1.4f, colourA, colourB);
+        }
     }
 
     /// <summary>A square sprite of <paramref name="size"/> facing the viewer, turned by <paramref name="angle"/>, its width squashed by <paramref name="squash"/>.</summary>

@@ -145,8 +145,8 @@ public sealed partial class SceneRenderer
         var obj = transform.GameObject;
         if (!obj.ActiveSelf || obj.IsDestroyed) return;
         var unposed = transform.LocalMatrix * parentWorld;
-        var bonePose = obj.GetComponent<BonePose>();
-        if (bonePose is { Enabled: true, IsDestroyed: false, Skeleton: not null })
+        var bonePose = PoseAndTint(obj, ref tint);
+        if (bonePose is not null)
         {
             pose = PoseOf(bonePose, unposed);
             bone = BonePose.Root;
@@ -157,7 +157,6 @@ public sealed partial class SceneRenderer
             if (named != BonePose.Root) bone = named;
         }
         var world = pose is null ? unposed : unposed * pose.Attach(bone);
-        if (obj.GetComponent<TintEffect>() is { Enabled: true, Active: true } ownTint) tint = ownTint;
         var components = obj.Components;
         for (int i = 0; i < components.Count; i++)
         {
@@ -188,6 +187,29 @@ public sealed partial class SceneRenderer
         }
         var children = transform.Children;
         for (int i = 0; i < children.Count; i++) Walk(children[i], unposed, pose, bone, tint);
+    }
+
+    /// <summary>
+    /// One look at an object's components before its subtree is walked: its bone pose, if it has one working, and
+    /// its tint, which colours everything under it while it shows.
+    /// </summary>
+    private static BonePose? PoseAndTint(GameObject obj, ref TintEffect? tint)
+    {
+        BonePose? pose = null;
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case BonePose { Enabled: true, IsDestroyed: false, Skeleton: not null } p:
+                    pose ??= p;
+                    break;
+                case TintEffect { Enabled: true, IsDestroyed: false, Active: true } t:
+                    tint = t;
+                    break;
+            }
+        }
+        return pose;
     }
 
     private void DrawRenderer(RenderContext context, in RendererItem item)

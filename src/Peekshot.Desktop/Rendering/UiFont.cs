@@ -17,7 +17,7 @@ public sealed unsafe class UiFont : IGlyphMetrics, IDisposable
     /// <summary>Symbols beyond ASCII that game texts use.</summary>
     public static readonly int[] ExtraCodepoints =
     {
-        0x00A9, 0x00B0, 0x00D7, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713, 0x2715, 0x20AC, 0x00E9, 0x00FC, 0x00F6, 0x00E4,
+        0x00A9, 0x00B0, 0x00D7, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713, 0x2715, 0x20AC, 0x00E9, 0x00FC, 0x00F6, 0x00E4, 0x00C4, 0x00D6, 0x00DC, 0x00DF, 0x201E,
     };
 
     private readonly float[] _asciiAdvance = new float[128];
@@ -101,7 +101,10 @@ public sealed unsafe class UiFont : IGlyphMetrics, IDisposable
     private float AdvanceOf(int c)
     {
         if (c < 128) return _asciiIndex[c] >= 0 ? _asciiAdvance[c] : _fallbackAdvance;
-        return _extra.TryGetValue(c, out var g) ? g.Advance : _fallbackAdvance;
+        if (_extra.TryGetValue(c, out var g)) return g.Advance;
+        char twin = FallbackGlyphs.Substitute(c);
+        if (twin != '\0') return AdvanceOf(twin);
+        return FallbackGlyphs.IsShape(c) ? FallbackGlyphs.Advance(c) * Font.BaseSize : _fallbackAdvance;
     }
 
     /// <summary>Draws <paramref name="text"/>[start..end) with its top-left corner at <paramref name="position"/>.</summary>
@@ -112,7 +115,16 @@ public sealed unsafe class UiFont : IGlyphMetrics, IDisposable
         for (int i = start; i < end; i++)
         {
             char c = text[i];
-            if (c != ' ' && c != '\t') Raylib.DrawTextCodepoint(Font, c, new Vector2(x, position.Y), size, colour);
+            var at = new Vector2(x, position.Y);
+            if (c >= 128 && !_extra.ContainsKey(c))
+            {
+                // A mark this font lacks: its plain twin or its shape rather than the font's "?".
+                char twin = FallbackGlyphs.Substitute(c);
+                if (twin != '\0') Raylib.DrawTextCodepoint(Font, twin, at, size, colour);
+                else if (FallbackGlyphs.IsShape(c)) FallbackGlyphs.Draw(c, at, size, colour);
+                else Raylib.DrawTextCodepoint(Font, c, at, size, colour);
+            }
+            else if (c != ' ' && c != '\t') Raylib.DrawTextCodepoint(Font, c, at, size, colour);
             x += AdvanceOf(c) * scale;
         }
     }

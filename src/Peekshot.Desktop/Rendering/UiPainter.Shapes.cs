@@ -3,9 +3,41 @@ using Raylib_cs;
 
 namespace Peekshot.Desktop.Rendering;
 
-// Shapes that need more than raylib's ready-made calls: turned rectangles and radially filled sprites.
+// Shapes that need more than raylib's ready-made calls: turned rectangles, diamonds and radially filled sprites.
 public sealed partial class UiPainter
 {
+    /// <summary>A diamond touching the middles of the rectangle's edges.</summary>
+    public void Diamond(Rectangle rect, Color colour)
+    {
+        var (top, left, bottom, right) = DiamondCorners(rect);
+        var c = Apply(colour);
+        // raylib fills triangles whose corners run counter-clockwise on screen.
+        Raylib.DrawTriangle(top, left, bottom, c);
+        Raylib.DrawTriangle(top, bottom, right, c);
+    }
+
+    public void DiamondOutline(Rectangle rect, float thickness, Color colour)
+    {
+        var (top, left, bottom, right) = DiamondCorners(rect);
+        var c = Apply(colour);
+        float t = MathF.Max(1, thickness * PixelsPerUnit);
+        Raylib.DrawLineEx(top, left, t, c);
+        Raylib.DrawLineEx(left, bottom, t, c);
+        Raylib.DrawLineEx(bottom, right, t, c);
+        Raylib.DrawLineEx(right, top, t, c);
+        Raylib.DrawCircleV(top, t / 2, c);
+        Raylib.DrawCircleV(left, t / 2, c);
+        Raylib.DrawCircleV(bottom, t / 2, c);
+        Raylib.DrawCircleV(right, t / 2, c);
+    }
+
+    private (Vector2 Top, Vector2 Left, Vector2 Bottom, Vector2 Right) DiamondCorners(Rectangle rect)
+    {
+        var r = ToScreen(rect);
+        float cx = r.X + r.Width / 2, cy = r.Y + r.Height / 2;
+        return (new Vector2(cx, r.Y), new Vector2(r.X, cy), new Vector2(cx, r.Y + r.Height), new Vector2(r.X + r.Width, cy));
+    }
+
     /// <summary>A plain rectangle turned clockwise (on screen) about its centre.</summary>
     public void RotatedRect(Rectangle rect, float rotationDegrees, Color colour)
     {

@@ -54,6 +54,9 @@ public sealed partial class UiRenderer
             case ImageShape.RoundedRectangle when rotation == 0:
                 painter.RoundedRect(rect, image.CornerRadius, colour);
                 break;
+            case ImageShape.Diamond:
+                painter.Diamond(rect, colour);
+                break;
             default:
                 if (rotation == 0) painter.Rect(rect, colour);
                 else painter.RotatedRect(rect, rotation, colour);
@@ -70,6 +73,10 @@ public sealed partial class UiRenderer
             var centre = painter.ToScreen(new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2));
             float radius = MathF.Min(rect.Width, rect.Height) / 2 * painter.PixelsPerUnit;
             Raylib.DrawRing(centre, MathF.Max(0, radius - thickness * painter.PixelsPerUnit), radius, 0, 360, 48, painter.Apply(border));
+        }
+        else if (image.Shape == ImageShape.Diamond)
+        {
+            painter.DiamondOutline(rect, thickness, border);
         }
         else
         {
@@ -106,15 +113,17 @@ public sealed partial class UiRenderer
         return new Rectangle(rect.X + (rect.Width - w) / 2, rect.Y + (rect.Height - h) / 2, w, h);
     }
 
-    private static void DrawText(UiPainter painter, Text text, Rectangle rect)
+    private void DrawText(UiPainter painter, Text text, Rectangle rect)
     {
         string value = text.Value;
         if (string.IsNullOrEmpty(value)) return;
         var colour = ColorConvert.ToRaylib(text.Color);
         if (colour.A == 0) return;
         var (align, vertical) = Alignment(text.Alignment);
-        float size = text.FontSize;
-        if (text.BestFit) size = FitSize(painter, value, rect, size, text.Wrap);
+        float size = text.FontSize * _textScale;
+        // Large text grows where its box has room; it never shrinks below the size the text was set at.
+        if (text.BestFit) size = FitSize(painter, value, rect, size, text.Wrap, smallest: 8);
+        else if (_textScale > 1f) size = FitSize(painter, value, rect, size, text.Wrap, smallest: text.FontSize);
         if (text.Outline)
         {
             var shadow = new Color((byte)0, (byte)0, (byte)0, (byte)(colour.A * 0.8f));
@@ -127,16 +136,19 @@ public sealed partial class UiRenderer
         painter.Text(value, rect, size, colour, align, vertical, text.Wrap);
     }
 
-    /// <summary>The largest size up to <paramref name="size"/> at which the text fits the rectangle (shrinking by tenths).</summary>
-    private static float FitSize(UiPainter painter, string value, Rectangle rect, float size, bool wrap)
+    /// <summary>
+    /// The largest size up to <paramref name="size"/> at which the text fits the rectangle (shrinking by tenths),
+    /// but not below <paramref name="smallest"/>.
+    /// </summary>
+    private static float FitSize(UiPainter painter, string value, Rectangle rect, float size, bool wrap, float smallest)
     {
-        for (int i = 0; i < 12 && size > 8; i++)
+        for (int i = 0; i < 12 && size > smallest; i++)
         {
             var measured = painter.MeasureText(value, size, wrap ? rect.Width : float.PositiveInfinity);
             if (measured.X <= rect.Width && measured.Y <= rect.Height) break;
             size *= 0.9f;
         }
-        return size;
+        return MathF.Max(size, smallest);
     }
 
     private static (TextAlign, TextVerticalAlign) Alignment(TextAnchor anchor) => anchor switch

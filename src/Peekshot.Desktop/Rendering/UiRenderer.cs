@@ -1,5 +1,6 @@
 using System.Numerics;
 using Peekshot.Engine;
+using Peekshot.Engine.Rendering;
 using Peekshot.Engine.Scenes;
 using Peekshot.Engine.UI;
 using Raylib_cs;
@@ -20,12 +21,14 @@ public sealed partial class UiRenderer
 {
     private readonly List<Canvas> _screenCanvases = new();
     private readonly TextureCache _textures;
+    private float _textScale = 1f;
 
     public UiRenderer(TextureCache textures) => _textures = textures;
 
     public void Draw(World world, RenderContext context, SceneRenderer scene)
     {
         var painter = context.Painter;
+        _textScale = PresentationOptions.For(world).TextScale;
         painter.Begin(context.ScreenWidth, context.ScreenHeight, match: 1f);
         CollectScreenCanvases(world);
 

@@ -71,6 +71,7 @@ public static partial class WindowHost
             return false;
         }
         Log.Header($"Window: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, renderer {GlInfo.Describe()}");
+        WindowIcon.Set();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(160, 240);
         // We pace frames ourselves (see FramePacer).

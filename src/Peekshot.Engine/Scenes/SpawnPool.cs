@@ -29,7 +29,8 @@ public sealed class SpawnPool : IWorldSystem
 
     private readonly World _world;
     private readonly Dictionary<ObjectTemplate, Stack<PooledObject>> _free = new();
-    private readonly List<Timer> _timers = new();
+    // Room for every copy of a busy fight, so scheduling a despawn does not grow the list mid-fight.
+    private readonly List<Timer> _timers = new(256);
 
     private SpawnPool(World world) => _world = world;
 

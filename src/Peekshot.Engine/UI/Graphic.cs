@@ -36,7 +36,7 @@ public sealed class Text : Graphic
 
 public enum ImageType { Simple, Filled }
 public enum FillMethod { Horizontal, Vertical, Radial360 }
-public enum ImageShape { Rectangle, RoundedRectangle, Circle }
+public enum ImageShape { Rectangle, RoundedRectangle, Circle, Diamond }
 
 /// <summary>
 /// An image: a sprite or a plain shape tinted by <see cref="Graphic.Color"/>. The fill amount is stored clamped to

@@ -39,6 +39,7 @@ public static class SoundControllerFactory
         controller.CountDown = SoundBank.CountDown;
         controller.BossDied = SoundBank.BossDied;
         controller.VirtualItemPurchase = SoundBank.VirtualItemPurchase;
+        controller.BurstWarning = SoundBank.BurstWarning;
 
         controller.MainMenuVolume = MenuVolume;
         controller.GamePlayVolume = GamePlayVolume;

@@ -1,4 +1,5 @@
 using Peekshot.Engine.Scenes;
+using Peekshot.Game.Presentation;
 
 namespace Peekshot.Game;
 
@@ -12,9 +13,14 @@ internal static class FightPools
     private const int BulletsPerShooter = 40;
     private const int HitEffects = 32;
     private const int DeathEffects = 3;
+    private const int CoverSparks = 8;
 
     public static void Fill(EnvironmentManager? environment, PlayerController? player)
     {
+        // What the picture adds: sparks on the cover, the coins over a fallen enemy, the victory's coin shower.
+        SpawnPool.Prewarm(FightLook.CoverSpark, CoverSparks);
+        SpawnPool.Prewarm(FightLook.CoinsGainedText, DeathEffects);
+        SpawnPool.Prewarm(FightLook.VictoryCoins, 1);
         if (player is not null) FillShooter(player.bulletPrefab, player.deathParticles);
         if (environment is null) return;
         foreach (var obj in environment.CurrentLevelEnemies)

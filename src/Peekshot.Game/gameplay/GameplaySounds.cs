@@ -15,4 +15,11 @@ internal static class GameplaySounds
         if (!GameManager.Instance.IsSFXControllerAvailable()) return;
         Jelm_SoundController.Instance?.SecondPlaySingleSFX(sound);
     }
+
+    /// <summary>The alarm of an enemy's burst warning.</summary>
+    public static void PlayBurstWarning()
+    {
+        if (!GameManager.Instance.IsSFXControllerAvailable()) return;
+        Jelm_SoundController.Instance?.PlayBurstWarning();
+    }
 }

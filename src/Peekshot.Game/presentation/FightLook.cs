@@ -91,6 +91,7 @@ public static class FightLook
         }
         else
         {
+            trail.Threat = true;
             trail.HeadColor = Color.FromHex("#FF503C");
             trail.TailColor = Color.FromHex("#BE0000").WithAlpha(0);
             trail.Width = 0.13f;

@@ -1,13 +1,15 @@
 using Peekshot.Engine.Audio;
 using Peekshot.Engine.Platform;
 using Peekshot.Engine.Platform.Storage;
+using Peekshot.Engine.Rendering;
 using Peekshot.Engine.Scenes;
 using Peekshot.Engine.UI;
 
 namespace Peekshot.Game.Screens;
 
 /// <summary>
-/// The menu's settings panel: music and sound switches, each with a volume, and a vibration switch. The choices are
+/// The menu's settings panel: music and sound switches, each with a volume, a vibration switch, and how the game
+/// looks (text size, reduced flashing, the colour-blind aid, see <see cref="PresentationOptions"/>). The choices are
 /// kept in the stored settings, so they last across runs, and the audio ones go straight to the master volumes of
 /// the audio mixer. <see cref="ApplyStoredSettings"/> puts the stored choices into the mixer without a panel (a
 /// scene calls it when it is built); the panel calls it again when it wakes and redraws its labels after every change.
@@ -27,6 +29,9 @@ public sealed class SettingsPanel : Component
     public Text? SoundLabel;
     public Image? SoundVolumeFill;
     public Text? VibrationLabel;
+    public Text? TextSizeLabel;
+    public Text? FlashingLabel;
+    public Text? ColourAidLabel;
 
     public static bool MusicOn => StoredSettings.GetBool(MusicOnKey, true);
     public static bool SoundOn => StoredSettings.GetBool(SoundOnKey, true);
@@ -55,6 +60,13 @@ public sealed class SettingsPanel : Component
 
     public void ToggleVibration() => Change(() => StoredSettings.SetBool(VibrationKey, !VibrationOn));
 
+    public void ToggleTextSize() => Change(() =>
+        Options.TextSize = Options.TextSize == TextSize.Large ? TextSize.Normal : TextSize.Large);
+
+    public void ToggleReducedFlashing() => Change(() => Options.ReducedFlashing = !Options.ReducedFlashing);
+
+    public void ToggleColourBlindAid() => Change(() => Options.ColourBlindAid = !Options.ColourBlindAid);
+
     public void MusicVolumeUp() => Change(() => Step(MusicVolumeKey, +1));
 
     public void MusicVolumeDown() => Change(() => Step(MusicVolumeKey, -1));
@@ -69,9 +81,14 @@ public sealed class SettingsPanel : Component
         if (MusicLabel is not null) MusicLabel.Value = Label("MUSIC", MusicOn, MusicVolume);
         if (SoundLabel is not null) SoundLabel.Value = Label("SOUND", SoundOn, SoundVolume);
         if (VibrationLabel is not null) VibrationLabel.Value = VibrationOn ? "VIBRATION  ON" : "VIBRATION  OFF";
+        if (TextSizeLabel is not null) TextSizeLabel.Value = Options.TextSize == TextSize.Large ? "TEXT  LARGE" : "TEXT  NORMAL";
+        if (FlashingLabel is not null) FlashingLabel.Value = Options.ReducedFlashing ? "FLASHING  REDUCED" : "FLASHING  FULL";
+        if (ColourAidLabel is not null) ColourAidLabel.Value = Options.ColourBlindAid ? "COLOUR AID  ON" : "COLOUR AID  OFF";
         if (MusicVolumeFill is not null) MusicVolumeFill.FillAmount = MusicOn ? MusicVolume : 0f;
         if (SoundVolumeFill is not null) SoundVolumeFill.FillAmount = SoundOn ? SoundVolume : 0f;
     }
+
+    private PresentationOptions Options => PresentationOptions.For(GameObject.World);
 
     private void Change(Action store)
     {

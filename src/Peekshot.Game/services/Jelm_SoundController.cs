@@ -6,7 +6,7 @@ namespace Peekshot.Game;
 /// <summary>
 /// The one component that plays the game's music and effects. Callers ask for a <see cref="SoundType"/>, and the
 /// controller maps it to one of its clips and one of its three sources: the music source (one track at a time),
-/// the effects source (every effect but the boss's death) and the second effects source (the boss's death only).
+/// the effects source (every effect but the boss's death) and the second effects source (the boss's death and the burst warning).
 /// The first controller created becomes <see cref="Instance"/> and survives scene changes; a later one destroys
 /// its whole object at once when it is created. Callers check <see cref="GameManager.IsSFXControllerAvailable"/>
 /// first; without a controller the game is silent.
@@ -32,6 +32,7 @@ public sealed class Jelm_SoundController : Component
     public AudioClip? CountDown;
     public AudioClip? BossDied;
     public AudioClip? VirtualItemPurchase;
+    public AudioClip? BurstWarning;
 
     // VolumeProperties
     public float MainMenuVolume;
@@ -107,6 +108,15 @@ public sealed class Jelm_SoundController : Component
         var source = SecondSfxAudioSource;
         if (source is null) return;
         if (audioType == SoundType.bossDied) source.Clip = BossDied;
+        source.Play();
+    }
+
+    /// <summary>The burst warning's alarm, on the second effects source so that it never cuts a shot short.</summary>
+    public void PlayBurstWarning()
+    {
+        var source = SecondSfxAudioSource;
+        if (source is null || BurstWarning is null) return;
+        source.Clip = BurstWarning;
         source.Play();
     }
 

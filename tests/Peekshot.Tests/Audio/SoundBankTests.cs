@@ -57,6 +57,7 @@ public sealed class SoundBankTests
     [InlineData("LevelFailed", -3, 3)]
     [InlineData("PlayerDied", -3, 3)]
     [InlineData("VirtualItemPurchase", -3, 3)]
+    [InlineData("BurstWarning", -3, 3)] // an alarm heard over the fight
     public void Each_category_is_set_by_loudness_against_the_gun(string name, double least, double most)
     {
         Assert.InRange(Loudest(name) - Loudest("PlayerShot"), least, most);

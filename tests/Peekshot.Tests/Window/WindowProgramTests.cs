@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Reflection;
 using Peekshot.Engine.Platform.Imaging;
 using Xunit.Abstractions;
 
@@ -50,6 +51,32 @@ public sealed class WindowProgramTests(ITestOutputHelper output)
             Assert.Contains("xvfb-run -a", log);
             Assert.Contains("--headless", log);
             Assert.DoesNotContain("   at ", log); // no stack trace
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    [Fact]
+    public void The_version_option_prints_the_version_the_build_set()
+    {
+        string built = typeof(Peekshot.Desktop.Program).Assembly
+            .GetCustomAttribute<AssemblyInformationalVersionAttribute>()!.InformationalVersion;
+        var (code, log) = RunProgram(Path.GetTempPath(), noDisplay: true, "--version");
+        Assert.Equal(0, code);
+        Assert.Equal(built, log.Trim());
+        // A version of our own, not the SDK's stand-in with the commit appended.
+        Assert.Matches(@"^\d+\.\d+\.\d+$", built);
+
+        // The log of a run names the same version in its first line.
+        string dir = Path.Combine(Path.GetTempPath(), "peekshot-version-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            (code, log) = RunProgram(dir, noDisplay: true, "--headless", "--frames", "2", "--data-dir", dir);
+            Assert.True(code == 0, log);
+            Assert.EndsWith($"Peekshot {built} started", File.ReadLines(Path.Combine(dir, "peekshot.log")).First());
         }
         finally
         {

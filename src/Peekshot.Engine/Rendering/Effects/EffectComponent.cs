@@ -5,7 +5,12 @@ namespace Peekshot.Engine.Rendering.Effects;
 /// <summary>The base of the effect components: registered with the world's <see cref="EffectSystem"/> from Awake to OnDestroy.</summary>
 public abstract class EffectComponent : Component, IEffect
 {
+    private PresentationOptions? _options;
+
     protected override void Awake() => EffectSystem.For(World).Register(this);
+
+    /// <summary>The player's choices about flashes and cues, which every effect honours.</summary>
+    protected PresentationOptions Options => _options ??= PresentationOptions.For(World);
     protected override void OnDestroy() => EffectSystem.For(World).Unregister(this);
 
     void IEffect.Advance(float realDt, float gameDt, float realTime) => Advance(realDt, gameDt, realTime);

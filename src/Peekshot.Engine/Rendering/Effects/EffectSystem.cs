@@ -5,12 +5,14 @@ namespace Peekshot.Engine.Rendering.Effects;
 /// <summary>
 /// Advances the presentation effects once per frame, after the frame's callbacks and timed sequences (so a cue
 /// raised anywhere in the frame shows in the same frame's picture, and trails follow where the objects ended up).
+/// Presenters (<see cref="EffectPresenter"/>) run first, then the effects are aged.
 /// Effects are pure state: the system only ages them; a host draws them as they stand.
 /// </summary>
 public sealed class EffectSystem : IWorldSystem
 {
     private readonly World _world;
     private readonly List<IEffect> _effects = new(64);
+    private readonly List<EffectPresenter> _presenters = new(16);
 
     private EffectSystem(World world) => _world = world;
 
@@ -19,13 +21,28 @@ public sealed class EffectSystem : IWorldSystem
     /// <summary>Real seconds the effects have been advanced through (pulses run on it).</summary>
     public float RealTime { get; private set; }
 
-    internal void Register(IEffect effect) { if (!_effects.Contains(effect)) _effects.Add(effect); }
-    internal void Unregister(IEffect effect) => _effects.Remove(effect);
+    internal void Register(IEffect effect)
+    {
+        if (effect is EffectPresenter presenter) { if (!_presenters.Contains(presenter)) _presenters.Add(presenter); }
+        else if (!_effects.Contains(effect)) _effects.Add(effect);
+    }
+
+    internal void Unregister(IEffect effect)
+    {
+        if (effect is EffectPresenter presenter) _presenters.Remove(presenter);
+        else _effects.Remove(effect);
+    }
 
     public void OnLateFrame(float unscaledDt)
     {
         RealTime += unscaledDt;
         float gameDt = _world.Time.FrameDeltaTime;
+        // Presenters first: what they set is aged and drawn in this frame.
+        for (int i = 0; i < _presenters.Count; i++)
+        {
+            IEffect presenter = _presenters[i];
+            if (!_presenters[i].IsDestroyed) presenter.Advance(unscaledDt, gameDt, RealTime);
+        }
         for (int i = 0; i < _effects.Count; i++)
         {
             var effect = _effects[i];
@@ -34,7 +51,11 @@ public sealed class EffectSystem : IWorldSystem
         }
     }
 
-    public void OnSceneUnloaded() => _effects.RemoveAll(static e => e is Component { IsDestroyed: true });
+    public void OnSceneUnloaded()
+    {
+        _effects.RemoveAll(static e => e is Component { IsDestroyed: true });
+        _presenters.RemoveAll(static p => p.IsDestroyed);
+    }
 }
 
 /// <summary>An effect component the <see cref="EffectSystem"/> ages every frame.</summary>

@@ -50,7 +50,7 @@ public sealed class ScreenTint : EffectComponent
         _flashSeconds = MathF.Max(seconds, 1e-3f);
         _flashAge = 0;
         _flashRaised = true;
-        Flash = alpha;
+        Flash = alpha * Options.FlashStrength;
     }
 
     /// <summary>A frame that eases in over <paramref name="rise"/>, holds until <paramref name="hold"/> and fades over <paramref name="fade"/>.</summary>
@@ -75,12 +75,14 @@ public sealed class ScreenTint : EffectComponent
     {
         float step = EdgeFadeSeconds <= 0 ? 1 : realDt / EdgeFadeSeconds;
         EdgeLevel = Math.Clamp(EdgeLevel + (_edgeOn ? step : -step), 0, 1);
-        float pulse = 1f - EdgePulseDepth + EdgePulseDepth * MathF.Sin(realTime * EdgePulseRate * MathF.Tau);
-        Edge = Math.Clamp(EdgeLevel * pulse, 0, 1) * EdgeAlpha;
+        var options = Options;
+        float depth = EdgePulseDepth * options.PulseStrength;
+        float pulse = 1f - depth + depth * MathF.Sin(realTime * EdgePulseRate * MathF.Tau);
+        Edge = Math.Clamp(EdgeLevel * pulse, 0, 1) * EdgeAlpha * options.GlowStrength;
 
         if (!_flashRaised) _flashAge += realDt;
         _flashRaised = false;
-        Flash = _flashAge >= _flashSeconds ? 0 : _flashPeak * (1f - _flashAge / _flashSeconds);
+        Flash = _flashAge >= _flashSeconds ? 0 : _flashPeak * (1f - _flashAge / _flashSeconds) * options.FlashStrength;
 
         if (!_frameRaised) _frameAge += realDt;
         _frameRaised = false;

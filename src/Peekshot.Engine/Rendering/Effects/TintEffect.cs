@@ -16,7 +16,7 @@ public sealed class TintEffect : EffectComponent
     public Color FlashColor { get; private set; } = Color.White;
     /// <summary>How far a part's colour moves toward the flash colour at full flash.</summary>
     public float FlashMix { get; private set; } = 0.85f;
-    /// <summary>0..1: the flash now (1 when raised, falling to 0 over its length).</summary>
+    /// <summary>0..1: the flash now (1 when raised, falling to 0 over its length; less with reduced flashing).</summary>
     public float Flash { get; private set; }
 
     public Color GlowColor { get; set; } = Color.White;
@@ -28,7 +28,7 @@ public sealed class TintEffect : EffectComponent
     public float GlowPulseDepth { get; set; } = 0.25f;
     /// <summary>0..1: how far the glow has faded in.</summary>
     public float GlowLevel { get; private set; }
-    /// <summary>0..1: the glow now, pulse included.</summary>
+    /// <summary>0..1: the glow now, pulse included (toned down and steady with reduced flashing).</summary>
     public float Glow { get; private set; }
 
     public bool Active => Flash > 0 || Glow > 0.001f;
@@ -41,7 +41,7 @@ public sealed class TintEffect : EffectComponent
         _flashSeconds = MathF.Max(seconds, 1e-3f);
         _flashAge = 0;
         _raisedThisFrame = true;
-        Flash = 1;
+        Flash = Options.FlashStrength;
     }
 
     /// <summary>Turns the glow on or off; it fades over <see cref="GlowFadeSeconds"/>.</summary>
@@ -52,10 +52,12 @@ public sealed class TintEffect : EffectComponent
         // A flash raised in this frame shows at full strength in this frame's picture.
         if (!_raisedThisFrame) _flashAge += realDt;
         _raisedThisFrame = false;
-        Flash = _flashAge >= _flashSeconds ? 0 : 1f - _flashAge / _flashSeconds;
+        var options = Options;
+        Flash = _flashAge >= _flashSeconds ? 0 : (1f - _flashAge / _flashSeconds) * options.FlashStrength;
         float step = GlowFadeSeconds <= 0 ? 1 : realDt / GlowFadeSeconds;
         GlowLevel = Math.Clamp(GlowLevel + (_glowOn ? step : -step), 0, 1);
-        float pulse = 1f - GlowPulseDepth + GlowPulseDepth * MathF.Sin(realTime * GlowPulseRate * MathF.Tau);
-        Glow = GlowLevel * pulse;
+        float depth = GlowPulseDepth * options.PulseStrength;
+        float pulse = 1f - depth + depth * MathF.Sin(realTime * GlowPulseRate * MathF.Tau);
+        Glow = GlowLevel * pulse * options.GlowStrength;
     }
 }

@@ -23,6 +23,17 @@ public sealed class TrailEffect : EffectComponent, IPoolable
     public float GlowSize { get; set; } = 0.6f;
     public bool Shown { get; set; } = true;
 
+    /// <summary>The trail of something that can hurt the player (an enemy's bullet).</summary>
+    public bool Threat { get; set; }
+
+    /// <summary>
+    /// Pieces the streak is broken into (0: one solid streak). A threat's streak is dashed under the colour-blind
+    /// aid, so the two sides' tracers differ in shape and not only in hue.
+    /// </summary>
+    public int Dashes { get; private set; }
+
+    public const int ThreatDashes = 4;
+
     /// <summary>Unit direction of travel; zero until the object has moved.</summary>
     public Vector3 Direction { get; private set; }
     public float Travelled { get; private set; }
@@ -43,6 +54,7 @@ public sealed class TrailEffect : EffectComponent, IPoolable
 
     private protected override void Advance(float realDt, float gameDt, float realTime)
     {
+        Dashes = Threat && Options.ColourBlindAid ? ThreatDashes : 0;
         if (!IsActiveAndEnabled)
         {
             _fresh = true;

@@ -7,7 +7,7 @@ using Peekshot.Game.Screens;
 
 namespace Peekshot.Game.Content.Menu;
 
-// The menu's modal panels: settings (music, sound, vibration, reset, quit), the exit confirmation and the privacy
+// The menu's modal panels: settings (music, sound, vibration, text size, flashing, colour aid, reset, quit), the exit confirmation and the privacy
 // consent. Each darkens the whole screen and takes every tap while it is open.
 public static partial class MainMenuOverlay
 {
@@ -25,25 +25,32 @@ public static partial class MainMenuOverlay
 
     private static GameObject BuildSettingsScreen(GameObject root, Jelm_MainMenu menu)
     {
-        var (screen, card) = Modal(root, "SettingsScreen", new Vector2(920, 1360), "SETTINGS");
+        var (screen, card) = Modal(root, "SettingsScreen", new Vector2(920, 1720), "SETTINGS");
         var panel = screen.AddComponent<SettingsPanel>();
 
         (panel.MusicLabel, panel.MusicVolumeFill) = VolumeRow(card, "Music", -230, panel.ToggleMusic, panel.MusicVolumeDown, panel.MusicVolumeUp);
         (panel.SoundLabel, panel.SoundVolumeFill) = VolumeRow(card, "Sound", -450, panel.ToggleSound, panel.SoundVolumeDown, panel.SoundVolumeUp);
         var vibration = PillButton(card, "VibrationToggle", "VIBRATION  ON", Top, new Vector2(0, -670), new Vector2(760, 130), Tile, panel.ToggleVibration, 48f);
         panel.VibrationLabel = vibration.GetComponentInChildren<Text>();
+        panel.TextSizeLabel = Toggle(card, "TextSizeToggle", -820, panel.ToggleTextSize);
+        panel.FlashingLabel = Toggle(card, "FlashingToggle", -960, panel.ToggleReducedFlashing);
+        panel.ColourAidLabel = Toggle(card, "ColourAidToggle", -1100, panel.ToggleColourBlindAid);
 
         // A reset cannot be undone, so it asks first; Enter (the first button) keeps the progress.
-        PillButton(card, "ResetButton", "RESET PROGRESS", Top, new Vector2(0, -850), new Vector2(760, 120), Ui.Cherry, Clicking(() =>
+        PillButton(card, "ResetButton", "RESET PROGRESS", Top, new Vector2(0, -1250), new Vector2(760, 120), Ui.Cherry, Clicking(() =>
             NativeDialogs.ShowDialog(ResetTitle, ResetMessage, [ResetCancel, ResetConfirm], choice =>
             {
                 if (choice == ResetConfirm) menu.ResetGame();
             })), 46f);
-        PillButton(card, "QuitButton", "QUIT GAME", Top, new Vector2(0, -1010), new Vector2(760, 120), Tile, menu.OpenExitScreen, 46f);
+        PillButton(card, "QuitButton", "QUIT GAME", Top, new Vector2(0, -1390), new Vector2(760, 120), Tile, menu.OpenExitScreen, 46f);
         PillButton(card, "SettingsCloseButton", "CLOSE", Bottom, new Vector2(0, 50), new Vector2(460, 130), Ui.Leaf, menu.CloseSettingsScreen, 54f).GameObject.AddComponent<BackKeyButton>();
         screen.SetActive(false);
         return screen;
     }
+
+    /// <summary>A switch row whose label the settings panel writes (its state is part of the label).</summary>
+    private static Text Toggle(GameObject card, string name, float y, Action toggle) =>
+        PillButton(card, name, "", Top, new Vector2(0, y), new Vector2(760, 120), Tile, toggle, 44f).GetComponentInChildren<Text>()!;
 
     private static (Text Label, Image Fill) VolumeRow(GameObject card, string name, float y, Action toggle, Action down, Action up)
     {

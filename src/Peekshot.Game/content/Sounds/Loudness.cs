@@ -7,9 +7,9 @@ namespace Peekshot.Game.Content.Sounds;
 /// </summary>
 internal static class Loudness
 {
-    public const double Gun = -18;
+    public const double Gun = -19;
     public const double Interface = -28;
-    public const double Jingle = -17;
+    public const double Jingle = -18;
     public const double Explosion = -9;
     public const double Music = -19;
 

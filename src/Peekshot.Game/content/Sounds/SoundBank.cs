@@ -22,6 +22,7 @@ public static class SoundBank
     private static readonly Lazy<AudioClip> BossExplosion = new(() => AudioClip.InBackground(EffectSynth.BossExplosion));
     private static readonly Lazy<AudioClip> Coin = new(() => AudioClip.InBackground(EffectSynth.CoinChime));
     private static readonly Lazy<AudioClip> Counting = new(() => AudioClip.InBackground(EffectSynth.CoinTick));
+    private static readonly Lazy<AudioClip> Warning = new(() => AudioClip.InBackground(WarningSynth.BurstWarning));
 
     public static AudioClip MenuMusic => Menu.Value;
     public static AudioClip GamePlayMusic => GamePlay.Value;
@@ -36,11 +37,13 @@ public static class SoundBank
     public static AudioClip VirtualItemPurchase => Coin.Value;
     /// <summary>The tick of the level-complete panel's coin count (played by the panel, not the sound controller).</summary>
     public static AudioClip CoinTick => Counting.Value;
+    /// <summary>The short alarm an enemy's burst warning opens with.</summary>
+    public static AudioClip BurstWarning => Warning.Value;
 
     /// <summary>All clips, for tools that list or export them.</summary>
     public static IReadOnlyList<AudioClip> All =>
     [
         MenuMusic, GamePlayMusic, GameSplash, LevelComplete, LevelFailed, PlayerDied,
-        PlayerShot, ButtonPress, CountDown, BossDied, VirtualItemPurchase, CoinTick,
+        PlayerShot, ButtonPress, CountDown, BossDied, VirtualItemPurchase, CoinTick, BurstWarning,
     ];
 }

@@ -1,0 +1,81 @@
+using Peekshot.Engine.Platform.Storage;
+
+namespace Peekshot.Engine.Rendering;
+
+/// <summary>How large the player wants the UI's text.</summary>
+public enum TextSize { Normal, Large }
+
+/// <summary>
+/// The player's choices about how the game looks, kept with the other stored settings: text size, reduced flashing
+/// (hit and fever flashes and the screen-edge glow toned down, their pulsing stilled) and a colour-blind aid (the
+/// enemies' bullets and badges told apart by shape as well as colour). Effects, the game's own dressing and the
+/// renderer read them from here, so a change shows from the next frame.
+/// </summary>
+public sealed class PresentationOptions : IWorldSystem
+{
+    public const string TextSizeKey = "TextSize";
+    public const string ReducedFlashingKey = "ReducedFlashing";
+    public const string ColourBlindAidKey = "ColourBlindAid";
+
+    /// <summary>How much larger large text is drawn.</summary>
+    public const float LargeTextScale = 1.25f;
+    /// <summary>What is left of a flash, and of a glow, with reduced flashing.</summary>
+    public const float ReducedFlash = 0.3f;
+    public const float ReducedGlow = 0.45f;
+
+    private TextSize _textSize;
+    private bool _reducedFlashing;
+    private bool _colourBlindAid;
+
+    private PresentationOptions()
+    {
+        _textSize = StoredSettings.GetString(TextSizeKey, "Normal") == nameof(Rendering.TextSize.Large) ? Rendering.TextSize.Large : Rendering.TextSize.Normal;
+        _reducedFlashing = StoredSettings.GetBool(ReducedFlashingKey);
+        _colourBlindAid = StoredSettings.GetBool(ColourBlindAidKey);
+    }
+
+    /// <summary>The options of <paramref name="world"/>, read from the stored settings the first time.</summary>
+    public static PresentationOptions For(World world) => world.GetOrAddSystem(static () => new PresentationOptions());
+
+    public TextSize TextSize
+    {
+        get => _textSize;
+        set
+        {
+            _textSize = value;
+            StoredSettings.SetString(TextSizeKey, value.ToString());
+        }
+    }
+
+    public bool ReducedFlashing
+    {
+        get => _reducedFlashing;
+        set
+        {
+            _reducedFlashing = value;
+            StoredSettings.SetBool(ReducedFlashingKey, value);
+        }
+    }
+
+    public bool ColourBlindAid
+    {
+        get => _colourBlindAid;
+        set
+        {
+            _colourBlindAid = value;
+            StoredSettings.SetBool(ColourBlindAidKey, value);
+        }
+    }
+
+    /// <summary>Factor on every UI text size.</summary>
+    public float TextScale => _textSize == TextSize.Large ? LargeTextScale : 1f;
+
+    /// <summary>Factor on flashes: a hit, a death, the screen flash of a moment.</summary>
+    public float FlashStrength => _reducedFlashing ? ReducedFlash : 1f;
+
+    /// <summary>Factor on lasting glows: the gun's and the screen edges' in fever.</summary>
+    public float GlowStrength => _reducedFlashing ? ReducedGlow : 1f;
+
+    /// <summary>Factor on the depth of pulsing glows (none with reduced flashing).</summary>
+    public float PulseStrength => _reducedFlashing ? 0f : 1f;
+}

@@ -1,0 +1,183 @@
+using Peekshot.Engine.Animation;
+using Peekshot.Engine.Rendering;
+using Peekshot.Engine.Rendering.Effects;
+using Peekshot.Engine.Scenes;
+using Peekshot.Game;
+using Peekshot.Game.Content.Characters;
+using Peekshot.Game.Content.Sounds;
+using Peekshot.Game.Presentation;
+
+namespace Peekshot.Tests.Content;
+
+/// <summary>
+/// The play scene raises the fight's cues when things happen, on the effect components a host draws: hits, kills
+/// and their coins, fever, the victory, the player's death, the burst warning, a bullet stopped by cover, the crouch.
+/// </summary>
+public sealed class FightCueTests : ContentWorld
+{
+    private void StartLevel(int level)
+    {
+        SaveData.Instance.LevelUnlocked = level;
+        SaveLoadManager.SaveGame();
+        Load("GamePlay_");
+        Frames(2);
+        gameHandler.Instance!.GameStarted = true;
+        Assert.True(StepUntil(() => Player.startFight, 5f));
+    }
+
+    private PlayerController Player => gameHandler.Instance!.player!.GetComponent<PlayerController>()!;
+    private Enemy CurrentEnemy => Player.currentEnemy!.GetComponent<Enemy>()!;
+    private static ScreenTint Screen => GameObject.FindWithTag("MainCamera")!.GetComponent<ScreenTint>()!;
+
+    private static List<FloatingText> VisibleTexts()
+    {
+        var texts = GameObject.FindObjectsOfType<FloatingText>();
+        texts.RemoveAll(t => !t.Visible || !t.GameObject.ActiveInHierarchy);
+        return texts;
+    }
+
+    [Fact]
+    public void A_hit_flashes_the_enemy_white_and_the_killing_hit_flashes_it_red_for_longer()
+    {
+        StartLevel(1);
+        var enemy = CurrentEnemy;
+        var tint = enemy.GetComponent<TintEffect>()!;
+        enemy.TakeDamage(1, null, null, null);
+        Frames(1);
+        Assert.Equal(1f, tint.Flash, 3);
+        Assert.Equal(FightLook.HitFlash, tint.FlashColor);
+        Seconds(FightLook.HitFlashSeconds + 0.05f);
+        Assert.Equal(0f, tint.Flash);
+
+        enemy.health = 1;
+        enemy.TakeDamage(1, null, null, null);
+        Frames(1);
+        Assert.Equal(FightLook.DeathFlash, tint.FlashColor);
+        Seconds(FightLook.HitFlashSeconds + 0.05f);
+        Assert.True(tint.Flash > 0);
+    }
+
+    [Theory]
+    [InlineData(1, "+35")]
+    [InlineData(5, "+300")]
+    public void A_kill_shows_the_coins_it_earned_floating_over_the_enemy(int level, string shown)
+    {
+        StartLevel(level);
+        Assert.Empty(VisibleTexts());
+        var enemy = CurrentEnemy;
+        enemy.health = 1;
+        enemy.TakeDamage(1, null, null, null);
+        Frames(1);
+        var text = Assert.Single(VisibleTexts());
+        Assert.Equal(shown, text.Text);
+        var above = text.Transform.Position - enemy.Transform.Position;
+        Assert.True(above.Y > 1.5f && MathF.Abs(above.X) < 0.01f && MathF.Abs(above.Z) < 0.01f, $"text at {above} from the enemy");
+        Seconds(FightLook.CoinTextSeconds + 0.2f);
+        Assert.Empty(VisibleTexts());
+    }
+
+    [Fact]
+    public void Fever_makes_the_held_gun_glow_and_warms_the_screen_edges_until_it_ends()
+    {
+        StartLevel(1);
+        var glow = Player.CurrentGun!.GetComponent<TintEffect>()!;
+        // A nearly full gauge: a moment of shooting turns fever on.
+        gameHandler.Instance!.FeverFillProgress!.FillAmount = 0.999f;
+        World.Input.TouchCount = 1;
+        Assert.True(StepUntil(() => gameHandler.Instance!.FeverOn, 1f));
+        World.Input.TouchCount = 0;
+        Seconds(0.3f);
+        Assert.Equal(1f, glow.GlowLevel);
+        Assert.Equal(1f, Screen.EdgeLevel);
+        World.Input.TouchCount = 0;
+        Assert.True(StepUntil(() => !gameHandler.Instance!.FeverOn, 30f));
+        Seconds(0.3f);
+        Assert.Equal(0f, glow.GlowLevel);
+        Assert.Equal(0f, Screen.Edge);
+    }
+
+    [Fact]
+    public void The_victory_flashes_frames_the_screen_closes_the_camera_in_and_throws_coins()
+    {
+        StartLevel(1);
+        Player.LevelCompletedCall();
+        Frames(1);
+        Assert.True(Screen.Flash > 0.3f);
+        var coins = GameObject.FindObjectsOfType<ParticleEffect>().Find(e => e.Look == ParticleLook.Coins && e.IsPlaying);
+        Assert.NotNull(coins);
+        Seconds(1f);
+        Assert.True(Screen.Frame > 0.3f);
+        Assert.Equal(FightLook.VictoryZoom, GameObject.FindWithTag("MainCamera")!.GetComponent<CameraZoom>()!.Factor, 3);
+    }
+
+    [Fact]
+    public void The_players_death_flashes_the_screen_and_the_body_red()
+    {
+        StartLevel(1);
+        Player.Die();
+        Frames(1);
+        Assert.Equal(FightLook.PlayerDeathScreen, Screen.FlashColor);
+        Assert.True(Screen.Flash > 0.4f);
+        Assert.Equal(FightLook.DeathFlash, Player.GetComponent<TintEffect>()!.FlashColor);
+    }
+
+    [Fact]
+    public void The_aim_line_shows_from_the_gun_to_the_player_exactly_while_the_burst_warning_does()
+    {
+        StartLevel(1);
+        var enemy = CurrentEnemy;
+        var line = enemy.GetComponentInChildren<AimLine>()!;
+        bool sawWarning = false;
+        for (int i = 0; i < 400; i++)
+        {
+            Frames(1);
+            Assert.Equal(enemy.BurstWarning, line.Shown);
+            if (!enemy.BurstWarning) continue;
+            sawWarning = true;
+            var chest = Player.Transform.Position.Y + BurstWarningCue.ChestHeight;
+            Assert.Equal(chest, line.Target.Y, 3);
+        }
+        Assert.True(sawWarning);
+        var second = Jelm_SoundController.Instance!.SecondSfxAudioSource!;
+        Assert.Same(SoundBank.BurstWarning, second.Clip); // the alarm, on the channel the shots do not use
+        enemy.health = 1;
+        enemy.TakeDamage(1, null, null, null);
+        Frames(2);
+        Assert.False(line.Shown);
+    }
+
+    [Fact]
+    public void A_hidden_player_crouches_and_an_enemy_bullet_reaching_it_stops_there_with_a_spark()
+    {
+        StartLevel(1);
+        var pose = Player.GetComponent<CharacterPose>()!;
+        Seconds(0.5f);
+        Assert.True(pose.Crouch > 0.95f);
+        var crouched = Player.GetComponent<BonePose>()!.Bone(BonePose.Root);
+        Assert.True(crouched.M42 < -0.3f, "the body sinks behind the cover");
+
+        // Lean out in the pause after a burst, once its bullets have gone by.
+        var shooting = CurrentEnemy.GetComponent<Animator>()!;
+        Assert.True(StepUntil(() => shooting.GetBool(Enemy.ShootingParameter), 8f));
+        Assert.True(StepUntil(() => !shooting.GetBool(Enemy.ShootingParameter), 3f));
+        Seconds(0.6f);
+        World.Input.TouchCount = 1;
+        Seconds(0.25f);
+        Assert.False(Player.isDead);
+        Assert.True(pose.Crouch < 0.15f, $"leaning out stands up: {pose.Crouch}");
+        World.Input.TouchCount = 0;
+        Seconds(0.1f);
+
+        // Wait for an enemy bullet to reach the hidden character: it stops being drawn, and a spark shows.
+        Bullet? blocked = null;
+        Assert.True(StepUntil(() =>
+        {
+            blocked = GameObject.FindObjectsOfType<Bullet>().Find(b => !b.isFiredByPlayer && b.GameObject.ActiveInHierarchy
+                && b.GetComponent<MeshRenderer>() is { Enabled: false });
+            return blocked is not null;
+        }, 8f));
+        Assert.False(Player.isDead);
+        Assert.False(blocked!.GetComponent<TrailEffect>()!.Shown);
+        Assert.Contains(GameObject.FindObjectsOfType<ParticleEffect>(), e => e.Name == "CoverSpark" && e.GameObject.ActiveInHierarchy);
+    }
+}
