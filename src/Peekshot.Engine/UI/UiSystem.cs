@@ -86,6 +86,7 @@ public sealed partial class UiSystem : IWorldSystem
         bool modal = ModalOverlayOpen;
         // Esc closes the top panel; a dialog or a demo ad handles its own keys in the host.
         if (input.BackPressed && !modal) BackKeyButton.PressTopMost(_world);
+        UpdateFocus(input, modal);
         bool pointerEvent = input.PointerPressedThisFrame || input.PointerReleasedThisFrame || _pressed is not null
             || modal != _lastModal || PointerCanvasPosition != _lastHitPoint;
         if (!pointerEvent) return;
