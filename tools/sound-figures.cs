@@ -74,6 +74,7 @@ sealed class Recording
         "ButtonPress" or "CountDown" or "CoinTick" => "ui",
         "GameSplash" or "LevelComplete" or "LevelFailed" or "VirtualItemPurchase" or "PlayerDied" => "jingle",
         "BossDied" => "boss death",
+        "BurstWarning" => "warning",
         _ => "other effect",
     };
 

@@ -13,8 +13,8 @@ internal sealed class CoroutineScheduler
 {
     private const double Tolerance = 1e-6;
     private readonly World _world;
-    private readonly List<CoroutineState> _running = new();
-    private readonly Stack<CoroutineState> _free = new();
+    private readonly List<CoroutineState> _running = new(32);
+    private readonly Stack<CoroutineState> _free = new(32);
     private bool _dirty;
 
     public CoroutineScheduler(World world) => _world = world;

@@ -21,17 +21,18 @@ internal static class FightPools
         SpawnPool.Prewarm(FightLook.CoverSpark, CoverSparks);
         SpawnPool.Prewarm(FightLook.CoinsGainedText, DeathEffects);
         SpawnPool.Prewarm(FightLook.VictoryCoins, 1);
-        if (player is not null) FillShooter(player.bulletPrefab, player.deathParticles);
+        if (player is not null) FillShooter(player.bulletPrefab, player.deathParticles, null);
         if (environment is null) return;
+        // Enemy bullets fly under the environment (see Enemy.Shoot), so their copies wait there.
         foreach (var obj in environment.CurrentLevelEnemies)
-            if (obj.IsAlive() && obj.GetComponent<Enemy>() is { } enemy) FillShooter(enemy.bulletPrefab, enemy.deathParticles);
+            if (obj.IsAlive() && obj.GetComponent<Enemy>() is { } enemy) FillShooter(enemy.bulletPrefab, enemy.deathParticles, environment.Transform);
     }
 
-    private static void FillShooter(ObjectTemplate? bulletTemplate, ObjectTemplate? death)
+    private static void FillShooter(ObjectTemplate? bulletTemplate, ObjectTemplate? death, Transform? bulletParent)
     {
         if (death is not null) SpawnPool.Prewarm(death, DeathEffects);
         if (bulletTemplate is null) return;
-        var sample = SpawnPool.Prewarm(bulletTemplate, BulletsPerShooter)?.GetComponent<Bullet>();
+        var sample = SpawnPool.Prewarm(bulletTemplate, BulletsPerShooter, bulletParent)?.GetComponent<Bullet>();
         if (sample?.hitParticles is { } hit) SpawnPool.Prewarm(hit, HitEffects);
         if (sample?.particleEffect is { } effect) SpawnPool.Prewarm(effect, HitEffects);
     }
