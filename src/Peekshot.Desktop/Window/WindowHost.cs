@@ -84,6 +84,7 @@ public static partial class WindowHost
     {
         var pacer = new FramePacer();
         var stats = new FrameStats();
+        var note = new ScreenshotNote();
         double previousStart = pacer.Now;
         double nextReport = previousStart + 5;
         int frame = 0;
@@ -111,13 +112,14 @@ public static partial class WindowHost
             bool last = options.Frames > 0 && frame >= options.Frames;
             bool capture = screenshotKey || (last && options.ScreenshotPath is not null);
             if (last && options.ScreenshotPath is not null) ScreenCapture.Save(options.ScreenshotPath);
-            if (screenshotKey) ScreenCapture.Save(ScreenCapture.NextPathIn(options.ScreenshotFolder ?? Environment.CurrentDirectory));
+            if (screenshotKey) note.Show(ScreenCapture.Save(ScreenCapture.NextPathIn(options.ScreenshotFolder ?? Environment.CurrentDirectory)), pacer.Now);
             if (_requestedScreenshot is { } requested)
             {
                 _requestedScreenshot = null;
                 capture = true;
                 if (!ScreenCapture.Save(requested)) Log.Error($"Could not write the screenshot {requested}.");
             }
+            note.Draw(pacer.Now);
             Raylib.EndDrawing();
             double end = pacer.Now;
             if (first && options.Stats) ReportFirstFrame();
