@@ -22,6 +22,7 @@ internal sealed record RunOptions
     public string? ScreenshotPath { get; init; }
     public bool Uncapped { get; init; }
     public float FrameTime { get; init; } = 1f / 80f;
+    public string? ReplayFile { get; init; }
 
     /// <summary>The command line as given, for the log's header.</summary>
     public IReadOnlyList<string> Arguments { get; init; } = [];
@@ -54,11 +55,13 @@ internal static class CommandLine
         var screenshot = OptionValues.NonEmptyPath("--screenshot", "Write a PNG of the window to this path after --frames frames, then quit.");
         var uncapped = new Option<bool>("--uncapped") { Description = "Lift the frame-rate cap (for measuring)." };
         var frameTime = OptionValues.PositiveSeconds("--frame-time", "Headless frame time in seconds (default 0.0125).");
+        var replay = OptionValues.NonEmptyPath("--replay", "Play a replay file again (headless: as fast as possible; in the window: Space pauses, F doubles the speed, N steps a frame while paused).");
         var writeIcon = OptionValues.NonEmptyPath("--write-icon", "Write the game's icon as a 256-pixel PNG to this path (for a launcher entry), then quit.");
 
         var root = new RootCommand("Peekshot: hide behind cover, hold to lean out and shoot.")
         {
-            headless, frames, seed, scene, scenario, autoplay, levels, stats, dataDir, window, fullscreen, screenshot, uncapped, frameTime, writeIcon,
+            headless, frames, seed, scene, scenario, autoplay, levels, stats, dataDir, window, fullscreen, screenshot, uncapped, frameTime,
+            replay, writeIcon,
         };
         root.SetAction(result =>
         {
@@ -86,6 +89,7 @@ internal static class CommandLine
                 ScreenshotPath = result.GetValue(screenshot),
                 Uncapped = result.GetValue(uncapped),
                 FrameTime = result.GetValue(frameTime) ?? 1f / 80f,
+                ReplayFile = result.GetValue(replay),
                 Arguments = args,
             };
             return run(options);

@@ -5,6 +5,7 @@ using Peekshot.Tests.Core;
 namespace Peekshot.Tests.Scenarios;
 
 /// <summary>What the program says and which exit code it ends with when its input is wrong or it crashes.</summary>
+[Collection(Peekshot.Tests.Core.ProcessEnvironment.Name)]
 public sealed class CommandLineTests : CoreTestEnvironment
 {
     private bool _ran;
