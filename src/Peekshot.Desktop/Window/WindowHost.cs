@@ -46,6 +46,7 @@ public static partial class WindowHost
             context = new RenderContext();
             drawer = createDrawer(context);
             Loop(options, context, drawer, stepFrame, targetFps);
+            if (options.RememberPlacement) RememberPlacement();
             return 0;
         }
         finally
@@ -73,11 +74,32 @@ public static partial class WindowHost
         Log.Header($"Window: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, renderer {GlInfo.Describe()}");
         WindowIcon.Set();
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(160, 240);
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        if (options.Placement is { } placement) Place(placement);
         // We pace frames ourselves (see FramePacer).
         Raylib.SetTargetFPS(0);
         if (options.Fullscreen) ToggleFullscreen();
         return true;
+    }
+
+    private const int MinWidth = 160, MinHeight = 240;
+
+    private static void Place(WindowPlacement placement)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        var fitted = placement.ClampTo(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor), MinWidth, MinHeight);
+        Raylib.SetWindowSize(fitted.Width, fitted.Height);
+        var origin = Raylib.GetMonitorPosition(monitor);
+        Raylib.SetWindowPosition((int)origin.X + fitted.X, (int)origin.Y + fitted.Y);
+    }
+
+    /// <summary>Keeps the window's size and place for the next start; a fullscreen window keeps the last windowed ones.</summary>
+    private static void RememberPlacement()
+    {
+        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen()) return;
+        var origin = Raylib.GetMonitorPosition(Raylib.GetCurrentMonitor());
+        var at = Raylib.GetWindowPosition();
+        new WindowPlacement((int)(at.X - origin.X), (int)(at.Y - origin.Y), Raylib.GetScreenWidth(), Raylib.GetScreenHeight()).Store();
     }
 
     private static void Loop(WindowOptions options, RenderContext context, IFrameDrawer drawer, Action<float> stepFrame, Func<int>? targetFps)
