@@ -24,6 +24,8 @@ internal sealed record RunOptions
     public string? ScreenshotPath { get; init; }
     public bool Uncapped { get; init; }
     public float FrameTime { get; init; } = 1f / 80f;
+    /// <summary>Set when --frame-time was given: the window then steps the game by it instead of the real time.</summary>
+    public float? WindowFrameTime { get; init; }
     public string? ReplayFile { get; init; }
 
     /// <summary>The command line as given, for the log's header.</summary>
@@ -56,7 +58,7 @@ internal static class CommandLine
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen (F11 toggles)." };
         var screenshot = OptionValues.NonEmptyPath("--screenshot", "Write a PNG of the window to this path after --frames frames, then quit.");
         var uncapped = new Option<bool>("--uncapped") { Description = "Lift the frame-rate cap (for measuring)." };
-        var frameTime = OptionValues.PositiveSeconds("--frame-time", "Headless frame time in seconds (default 0.0125).");
+        var frameTime = OptionValues.PositiveSeconds("--frame-time", "Frame time in seconds: headless (default 0.0125), or in the window a fixed step instead of the real time (for soak runs with --uncapped).");
         var replay = OptionValues.NonEmptyPath("--replay", "Play a replay file again (headless: as fast as possible; in the window: Space pauses, F doubles the speed, N steps a frame while paused).");
         var writeIcon = OptionValues.NonEmptyPath("--write-icon", "Write the game's icon as a 256-pixel PNG to this path (for a launcher entry), then quit.");
 
@@ -92,6 +94,7 @@ internal static class CommandLine
                 ScreenshotPath = result.GetValue(screenshot),
                 Uncapped = result.GetValue(uncapped),
                 FrameTime = result.GetValue(frameTime) ?? 1f / 80f,
+                WindowFrameTime = result.GetValue(frameTime),
                 ReplayFile = result.GetValue(replay),
                 Arguments = args,
             };

@@ -27,6 +27,7 @@ internal static class WindowRunner
             Frames = options.Frames,
             Stats = options.Stats,
             Uncapped = options.Uncapped,
+            FixedFrameTime = options.WindowFrameTime,
             ScreenshotFolder = DataPaths.PersistentDataPath,
             // A size on the command line, a screenshot or a scripted run wants the window as asked; a player's run
             // opens it as it was left.
