@@ -48,15 +48,29 @@ public sealed class SettingsPanel : Component
         AudioMixer.EffectsVolume = SoundVolume;
     }
 
+    /// <summary>Stores the music switch and applies it: every screen's switch goes through here, so all agree.</summary>
+    public static void StoreMusicOn(bool on)
+    {
+        StoredSettings.SetBool(MusicOnKey, on);
+        ApplyStoredSettings();
+    }
+
+    /// <summary>Stores the sound switch and applies it (see <see cref="StoreMusicOn"/>).</summary>
+    public static void StoreSoundOn(bool on)
+    {
+        StoredSettings.SetBool(SoundOnKey, on);
+        ApplyStoredSettings();
+    }
+
     protected override void Awake()
     {
         ApplyStoredSettings();
         Refresh();
     }
 
-    public void ToggleMusic() => Change(() => StoredSettings.SetBool(MusicOnKey, !MusicOn));
+    public void ToggleMusic() => Change(() => StoreMusicOn(!MusicOn));
 
-    public void ToggleSound() => Change(() => StoredSettings.SetBool(SoundOnKey, !SoundOn));
+    public void ToggleSound() => Change(() => StoreSoundOn(!SoundOn));
 
     public void ToggleVibration() => Change(() => StoredSettings.SetBool(VibrationKey, !VibrationOn));
 
