@@ -63,7 +63,7 @@ internal sealed class Playback
     {
         var checkpoints = _replay.Checkpoints;
         if (_checkpoint >= checkpoints.Count || checkpoints[_checkpoint].Frame != Played) return;
-        ulong digest = WorldDigest.Short(WorldDigest.Compute(_world));
+        ulong digest = WorldDigest.ShortOf(_world);
         if (digest != checkpoints[_checkpoint].Digest) _firstDivergence ??= checkpoints[_checkpoint].Frame;
         _checkpoint++;
     }

@@ -9,8 +9,9 @@ namespace Peekshot.Engine.Replays;
 /// </summary>
 public sealed class ReplayRecorder
 {
-    private readonly List<ReplayFrame> _frames = new();
-    private readonly List<ReplayCheckpoint> _checkpoints = new();
+    // Room for several minutes of play from the start, so the lists seldom grow (each growth copies the whole run).
+    private readonly List<ReplayFrame> _frames = new(1 << 15);
+    private readonly List<ReplayCheckpoint> _checkpoints = new((1 << 15) / Replay.CheckpointEvery);
     private ReplayFrame _sampled;
 
     public int FrameCount => _frames.Count;
@@ -23,7 +24,7 @@ public sealed class ReplayRecorder
     {
         _frames.Add(_sampled with { DeltaTime = dt });
         if (_frames.Count % Replay.CheckpointEvery == 0)
-            _checkpoints.Add(new ReplayCheckpoint(_frames.Count, WorldDigest.Short(WorldDigest.Compute(world))));
+            _checkpoints.Add(new ReplayCheckpoint(_frames.Count, WorldDigest.ShortOf(world)));
     }
 
     /// <summary>The replay of what was recorded so far, ending in the world's state now.</summary>
