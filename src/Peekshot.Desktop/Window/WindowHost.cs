@@ -32,12 +32,16 @@ public static partial class WindowHost
     /// <param name="targetFps">the frame rate the game currently asks for (0 or less: the options' default)</param>
     public static int Run(WindowOptions options, Func<RenderContext, IFrameDrawer> createDrawer, Action<float> stepFrame, Func<int>? targetFps = null)
     {
+        // From the first connection on, including the display check's own: the server may go at any moment.
+        LostDisplay.ExitWithMessage();
         if (DisplayCheck.Problem() is { } problem)
         {
             Log.Error(problem);
             return ExitNoDisplay;
         }
-        if (!Open(options)) return ExitNoDisplay;
+        bool opened = Open(options);
+        DisplayCheck.Release();
+        if (!opened) return ExitNoDisplay;
 
         RenderContext? context = null;
         IFrameDrawer? drawer = null;
@@ -60,7 +64,6 @@ public static partial class WindowHost
     private static bool Open(WindowOptions options)
     {
         RaylibLog.Install();
-        LostDisplay.ExitWithMessage();
         // No HiDPI flag: the UI scales itself from the window's pixel size.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         InitWindowInPrivateFolder(options);

@@ -11,6 +11,7 @@ namespace Peekshot.Tests.Window;
 /// does: press and release sent together, so both fall between two frames. A scenario in the program says where
 /// each button is and waits for the game's answer; the test clicks there.
 /// </summary>
+[Collection(DisplayServers.Name)]
 public sealed partial class WindowClickTests(ITestOutputHelper output)
 {
     private const string Script = """
