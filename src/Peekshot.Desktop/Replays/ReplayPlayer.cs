@@ -61,7 +61,11 @@ internal static class ReplayPlayer
             };
             using var world = GameBoot.CreateWorld(boot);
             if (!GameBoot.LoadStartScene(world, boot))
-                return Report(new ReplayResult(false, 0, replay.Frames.Count, null), name);
+            {
+                // The log has named the scenes there are; the file names one this game does not have.
+                Console.Error.WriteLine($"{name}: cannot play this replay: it starts in the scene \"{replay.Header.Scene}\", which this game does not have.");
+                return new ReplayResult(false, 0, replay.Frames.Count, null, Refused: true);
+            }
             Playback playback;
             try
             {

@@ -10,7 +10,7 @@ namespace Peekshot.Tests.Replays;
 /// <summary>
 /// A replay carries the game's switches in the environment (the fixed level, the save's pass-phrase...): it plays
 /// what was played whatever the shell of the one who plays it back has set, puts the shell's values back after,
-/// and, being untrusted, sets nothing but those switches.
+/// and, being untrusted, sets nothing but those switches. A file that cannot be played is refused as bad input.
 /// </summary>
 [Collection(ProcessEnvironment.Name)]
 public sealed class ReplayEnvironmentTests : CoreTestEnvironment
@@ -40,6 +40,17 @@ public sealed class ReplayEnvironmentTests : CoreTestEnvironment
         }
     }
 
+    [Fact]
+    public void A_replay_that_starts_in_a_scene_the_game_does_not_have_is_refused_as_bad_input()
+    {
+        var recorded = ReplayFile.Read(Path.Combine(AppContext.BaseDirectory, "Replays", "Data", "won-level" + ReplayFile.Extension));
+        var elsewhere = new Replay(recorded.Header with { Scene = "Atlantis" }, recorded.Frames, recorded.Checkpoints, recorded.FinalDigest);
+        string file = Path.Combine(DataFolder, "elsewhere" + ReplayFile.Extension);
+        File.WriteAllBytes(file, ReplayFile.ToBytes(elsewhere));
+
+        Assert.Contains("\"Atlantis\", which this game does not have", RefusedWith(file));
+    }
+
     [Theory]
     [InlineData("LD_PRELOAD=/tmp/evil.so\n", "not one of the game's switches")]
     [InlineData("PEEKSHOT_DATA_DIR=/\n", "not one of the game's switches")]
@@ -54,6 +65,13 @@ public sealed class ReplayEnvironmentTests : CoreTestEnvironment
         string name = environment[..environment.IndexOfAny(['=', ' '])];
         string? before = Environment.GetEnvironmentVariable(name);
 
+        Assert.Contains(reason, RefusedWith(file));
+        Assert.Equal(before, Environment.GetEnvironmentVariable(name));
+    }
+
+    /// <summary>Plays the file through the command line, which must refuse it and write nothing; what it said.</summary>
+    private string RefusedWith(string file)
+    {
         var errors = new StringWriter();
         var previous = Console.Error;
         Console.SetError(errors);
@@ -64,9 +82,9 @@ public sealed class ReplayEnvironmentTests : CoreTestEnvironment
         finally
         {
             Console.SetError(previous);
+            Log.SetFile(null);
         }
-        Assert.Contains(reason, errors.ToString());
-        Assert.Equal(before, Environment.GetEnvironmentVariable(name));
         Assert.Equal([file], Directory.GetFiles(DataFolder));
+        return errors.ToString();
     }
 }
