@@ -48,15 +48,29 @@ public sealed class SettingsPanel : Component
         AudioMixer.EffectsVolume = SoundVolume;
     }
 
+    /// <summary>Stores the music switch and applies it: every screen's switch goes through here, so all agree.</summary>
+    public static void StoreMusicOn(bool on)
+    {
+        StoredSettings.SetBool(MusicOnKey, on);
+        ApplyStoredSettings();
+    }
+
+    /// <summary>Stores the sound switch and applies it (see <see cref="StoreMusicOn"/>).</summary>
+    public static void StoreSoundOn(bool on)
+    {
+        StoredSettings.SetBool(SoundOnKey, on);
+        ApplyStoredSettings();
+    }
+
     protected override void Awake()
     {
         ApplyStoredSettings();
         Refresh();
     }
 
-    public void ToggleMusic() => Change(() => StoredSettings.SetBool(MusicOnKey, !MusicOn));
+    public void ToggleMusic() => Change(() => StoreMusicOn(!MusicOn));
 
-    public void ToggleSound() => Change(() => StoredSettings.SetBool(SoundOnKey, !SoundOn));
+    public void ToggleSound() => Change(() => StoreSoundOn(!SoundOn));
 
     public void ToggleVibration() => Change(() => StoredSettings.SetBool(VibrationKey, !VibrationOn));
 
@@ -78,14 +92,16 @@ public sealed class SettingsPanel : Component
     /// <summary>Redraws the labels and volume bars from the stored settings.</summary>
     public void Refresh()
     {
-        if (MusicLabel is not null) MusicLabel.Value = Label("MUSIC", MusicOn, MusicVolume);
-        if (SoundLabel is not null) SoundLabel.Value = Label("SOUND", SoundOn, SoundVolume);
+        // Without a sound device the switches still store the player's choice, but nothing would be heard.
+        bool silent = GameObject.World.GetSystem<AudioSystem>() is { NoDevice: true };
+        if (MusicLabel is not null) MusicLabel.Value = silent ? $"MUSIC  {NoSoundDevice}" : Label("MUSIC", MusicOn, MusicVolume);
+        if (SoundLabel is not null) SoundLabel.Value = silent ? $"SOUND  {NoSoundDevice}" : Label("SOUND", SoundOn, SoundVolume);
         if (VibrationLabel is not null) VibrationLabel.Value = VibrationOn ? "VIBRATION  ON" : "VIBRATION  OFF";
         if (TextSizeLabel is not null) TextSizeLabel.Value = Options.TextSize == TextSize.Large ? "TEXT  LARGE" : "TEXT  NORMAL";
         if (FlashingLabel is not null) FlashingLabel.Value = Options.ReducedFlashing ? "FLASHING  REDUCED" : "FLASHING  FULL";
         if (ColourAidLabel is not null) ColourAidLabel.Value = Options.ColourBlindAid ? "COLOUR AID  ON" : "COLOUR AID  OFF";
-        if (MusicVolumeFill is not null) MusicVolumeFill.FillAmount = MusicOn ? MusicVolume : 0f;
-        if (SoundVolumeFill is not null) SoundVolumeFill.FillAmount = SoundOn ? SoundVolume : 0f;
+        if (MusicVolumeFill is not null) MusicVolumeFill.FillAmount = MusicOn && !silent ? MusicVolume : 0f;
+        if (SoundVolumeFill is not null) SoundVolumeFill.FillAmount = SoundOn && !silent ? SoundVolume : 0f;
     }
 
     private PresentationOptions Options => PresentationOptions.For(GameObject.World);
@@ -111,6 +127,8 @@ public sealed class SettingsPanel : Component
         float stored = StoredSettings.GetFloat(key, 1f);
         return float.IsFinite(stored) ? Math.Clamp(stored, 0f, 1f) : 1f;
     }
+
+    public const string NoSoundDevice = "No sound device";
 
     private static string Label(string name, bool on, float volume) =>
         on ? $"{name}  {MathF.Round(volume * 100):0}%" : $"{name}  OFF";

@@ -53,7 +53,7 @@ public sealed class HoldToShootHintTests : ContentWorld
     public void The_hint_names_the_desktop_control_and_fits_its_pill_at_every_window_shape(float aspect)
     {
         Assert.Equal("Hold the mouse button or Space", HoldToShootHint.HoldText);
-        var canvas = new UiRect(Vector2.Zero, new Vector2(UiSystem.CanvasHeight * aspect, UiSystem.CanvasHeight));
+        var canvas = new UiRect(Vector2.Zero, CanvasLayout.For(new Vector2(1000f * aspect, 1000f), banner: null).Size);
         var hint = HoldToShootHint.Build();
         var pill = hint.Backing!.Rect!.Place(canvas);
 
