@@ -32,7 +32,9 @@ public sealed class RecordedRunTests : CoreTestEnvironment
         var result = ReplayPlayer.Play(Recorded(name), Headless, name);
 
         Assert.True(result.Matched,
-            $"{name}: diverged after frame {result.FirstDivergence?.ToString() ?? "(end)"}, {result.FramesPlayed} of {result.FramesRecorded} played");
+            $"{name}: diverged after frame {result.FirstDivergence?.ToString() ?? "(end)"}, {result.FramesPlayed} of {result.FramesRecorded} played. " +
+            $"If gameplay was changed on purpose, record this run again with the command for \"{name}\" in the README's \"Replays\" " +
+            "section and commit the new file in tests/Peekshot.Tests/Replays/Data with the change.");
     }
 
     [Fact]
