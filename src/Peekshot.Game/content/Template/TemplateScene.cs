@@ -67,7 +67,10 @@ public static class TemplateScene
         follow.Target = player.Transform;
         follow.Offset = new Vector3(0, 19, -13);
         follow.LookAhead = new Vector3(0, 0, 7);
-        player.AddComponent<TapToMove>().ViewCamera = camera;
+        var walk = player.AddComponent<TapToMove>();
+        walk.ViewCamera = camera;
+        // Inside the walls (their inner faces at 17), with room for the character's width.
+        walk.Bounds = new Vector2(16.3f, 16.3f);
 
         var levels = new List<LevelData> { WarmUp(world.Transform, flow), SupplyRun(world.Transform, flow, controller), BeatTheClock(world.Transform, flow, controller) };
         flow.LevelModeLevels = levels.Count;
