@@ -18,7 +18,7 @@ internal static class TemplateSceneUi
     private static readonly Color Orange = Color.FromHex("#FF9F1C");
     private static readonly Color Grey = Color.FromHex("#7A8299");
 
-    public static (GamePlayUI Interface, CanvasGroup Controls) Build(Jelm_GameController c)
+    public static (GamePlayUI Interface, CanvasGroup Controls, RectTransform Pointer) Build(Jelm_GameController c)
     {
         var canvas = Canvas("TemplateCanvas", sortOrder: 10).Transform;
         var ui = new GamePlayUI();
@@ -32,6 +32,7 @@ internal static class TemplateSceneUi
         ui.GameTimer = timer.GameObject;
         ui.TimerText = FillLabel(timer.Transform, "TimerText", "00:00", 72f, Color.White);
         Button(hud.Transform, "PauseButton", "II", TopRight, new Vector2(-40, -70), new Vector2(150, 150), Blue, c.PauseGame, 64f);
+        var pointer = PointerArrow(hud.Transform);
 
         ui.LevelBrief = Dialog(canvas, "LevelBrief", "Mission briefing", out var briefBody);
         ui.BriefingText = Label(briefBody, "BriefingText", "", Center, new Vector2(0, 90), new Vector2(780, 420), 50f, Ink);
@@ -62,10 +63,21 @@ internal static class TemplateSceneUi
         ui.RewardsPanel = Dialog(canvas, "RewardsPanel", "Rewards", out _);
         ui.ReasonPanel = Dialog(canvas, "ReasonPanel", "Game over", out var reasonBody);
         ui.ReasonText = Label(reasonBody, "ReasonText", "", Center, Vector2.Zero, new Vector2(760, 300), 48f, Ink);
-        return (ui, controls);
+        return (ui, controls, pointer);
     }
 
     /// <summary>A full-screen dimmed page with a white card and a title; returns the page, the card as body.</summary>
+    /// <summary>The arrow at the edge of the screen toward an objective out of view; hidden until one is.</summary>
+    private static RectTransform PointerArrow(Transform hud)
+    {
+        var arrow = Panel(hud, "ObjectivePointer", Center, Vector2.Zero, new Vector2(90, 150), Orange);
+        arrow.Shape = ImageShape.Diamond;
+        arrow.Border = Color.White;
+        arrow.RaycastTarget = false;
+        arrow.GameObject.SetActive(false);
+        return arrow.GetComponent<RectTransform>()!;
+    }
+
     private static GameObject Dialog(Transform canvas, string name, string title, out Transform body)
     {
         var page = Backdrop(canvas, name, Dim);
