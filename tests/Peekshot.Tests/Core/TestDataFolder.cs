@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Peekshot.Engine.Localisation;
 using Peekshot.Engine.Platform.Storage;
 
 namespace Peekshot.Tests.Core;
@@ -19,6 +20,8 @@ internal static class TestDataFolder
         Root = Path.Combine(Path.GetTempPath(), $"peekshot-tests-{Environment.ProcessId}-{Guid.NewGuid():N}");
         Directory.CreateDirectory(Root);
         DataPaths.Configure(Root);
+        // Tests read the English texts, whatever language the machine running them is set to.
+        Strings.Language = Strings.English;
         AppDomain.CurrentDomain.ProcessExit += (_, _) =>
         {
             try { Directory.Delete(Root, recursive: true); }

@@ -1,3 +1,4 @@
+using Peekshot.Engine.Localisation;
 using System.Numerics;
 using Peekshot.Engine.Rendering;
 using Peekshot.Engine.Scenes;
@@ -13,8 +14,8 @@ namespace Peekshot.Game.Content.Tutorial;
 public sealed class HoldToShootHint : Component
 {
     public const int LastLevelWithHints = 2;
-    public const string HoldText = "HOLD to lean out & shoot";
-    public const string HideText = "LET GO to hide!";
+    public static string HoldText => Strings.Get("hold_to_shoot");
+    public static string HideText => Strings.Get("let_go_to_hide");
 
     public Text? Label;
     public Image? Backing;
