@@ -74,7 +74,8 @@ public static class Strings
         {
             if (Tables.TryGetValue(language, out var cached)) return cached;
             var table = Load(language);
-            Tables[language] = table;
+            // A table not found yet may be registered later; one found is kept.
+            if (table.Count > 0) Tables[language] = table;
             return table;
         }
     }
@@ -84,7 +85,7 @@ public static class Strings
         string? text = Resources.LoadText("Strings/" + language);
         if (text is null)
         {
-            Log.Warning($"There is no strings table for the language \"{language}\"");
+            if (Reported.Add("table " + language)) Log.Warning($"There is no strings table for the language \"{language}\"");
             return new Dictionary<string, string>();
         }
         try
