@@ -1,6 +1,6 @@
-using Peekshot.Engine.Localisation;
 using System.Numerics;
 using Peekshot.Engine.Animation;
+using Peekshot.Engine.Localisation;
 using Peekshot.Engine.Rendering;
 using Peekshot.Engine.Scenes;
 using Peekshot.Engine.UI;

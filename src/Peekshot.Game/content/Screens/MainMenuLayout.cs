@@ -1,5 +1,5 @@
-using Peekshot.Engine.Localisation;
 using System.Numerics;
+using Peekshot.Engine.Localisation;
 using Peekshot.Engine.Scenes;
 using Peekshot.Engine.UI;
 using static Peekshot.Game.Content.Screens.ScreenKit;

@@ -1,5 +1,5 @@
-using Peekshot.Engine.Localisation;
 using System.Numerics;
+using Peekshot.Engine.Localisation;
 using Peekshot.Engine.Scenes;
 using static Peekshot.Game.Content.Screens.ScreenKit;
 
