@@ -19,7 +19,11 @@ for tool in pulseaudio parec pactl sox xvfb-run; do
     command -v "$tool" >/dev/null || { echo "record-sound: $tool is missing" >&2; exit 2; }
 done
 
-dotnet build "$repo/src/Peekshot.Desktop" -c Release -v quiet -nologo >/dev/null
+if ! build_log="$(dotnet build "$repo/src/Peekshot.Desktop" -c Release -v quiet -nologo 2>&1)"; then
+    echo "$build_log" >&2
+    echo "record-sound: the build failed" >&2
+    exit 1
+fi
 
 # A private sound server, so nothing of the machine's own audio is touched or recorded.
 pulse="$(mktemp -d)"
@@ -51,12 +55,17 @@ record() {
     recorder=$!
     PEEKSHOT_DEBUG_LEVEL="$level" PEEKSHOT_SOUND_TRACE=1 timeout 300 \
         xvfb-run -a -s "-screen 0 1280x1024x24" \
-        dotnet "$repo/src/Peekshot.Desktop/bin/Release/net10.0/Peekshot.Desktop.dll" \
+        dotnet run --project "$repo/src/Peekshot.Desktop" -c Release --no-build -- \
         --scene GamePlay_ --autoplay --levels 1 --data-dir "$data" >"$out/$name.log" 2>&1 || true
     sleep 0.3
     kill "$recorder"; wait "$recorder" 2>/dev/null || true
     recorder=""
     rm -rf "$data"
+    if ! grep -q "won level" "$out/$name.log"; then
+        tail -20 "$out/$name.log" >&2
+        echo "record-sound: the $name run did not win the level" >&2
+        exit 1
+    fi
     sox -t raw -r $rate -e signed -b 16 -c 2 "$out/$name.raw" "$out/$name.wav"
     rm "$out/$name.raw"
     echo "recorded $name: $(sox --i -d "$out/$name.wav")"

@@ -31,6 +31,8 @@ foreach (var (category, starts) in effects.StartsByCategory())
         LoudnessMeter.Percentile(levels, 0.5), levels.Max(), high.Max()));
 }
 Console.WriteLine();
+// The music never stops, so digital silence inside its recording is the output running dry (a late refill).
+Console.WriteLine($"gaps in the music (5 ms or more of silence while it plays): {music.Gaps()}");
 var (peak, fullScale) = mix.Peak();
 var (loudestAt, loudestLevel) = mix.Loudest();
 Console.WriteLine(string.Format(inv, "mix: peak {0:0.00} dBFS, {1} samples at full scale; loudest window {2:0.0} dBFS at {3:0.00} s ({4})",
@@ -72,6 +74,7 @@ sealed class Recording
         "ButtonPress" or "CountDown" or "CoinTick" => "ui",
         "GameSplash" or "LevelComplete" or "LevelFailed" or "VirtualItemPurchase" or "PlayerDied" => "jingle",
         "BossDied" => "boss death",
+        "BurstWarning" => "warning",
         _ => "other effect",
     };
 
@@ -85,9 +88,19 @@ sealed class Recording
 
     public double LoudEffects(bool highPassed) => LoudnessMeter.Percentile(AudibleWindows(highPassed), 0.9);
 
-    public IEnumerable<(string Category, List<long> Starts)> StartsByCategory() =>
-        _starts.Where(s => CategoryOf(s.Clip) != "music").GroupBy(s => CategoryOf(s.Clip))
-            .Select(g => (g.Key, g.Select(s => s.At).ToList()));
+    /// <summary>
+    /// The starts of each category. A shot or click whose window another category's sound starts in (the last shot
+    /// under the explosion) is left out, so it does not read as loud as that sound; the boss's death and the jingle
+    /// that follows it start together and are kept.
+    /// </summary>
+    public IEnumerable<(string Category, List<long> Starts)> StartsByCategory()
+    {
+        long window = (long)(LoudnessMeter.WindowSeconds * Rate);
+        var effects = _starts.Where(s => CategoryOf(s.Clip) != "music").ToList();
+        bool Overlapped((string Clip, long At) s) => CategoryOf(s.Clip) is "gun" or "ui"
+            && effects.Any(o => CategoryOf(o.Clip) != CategoryOf(s.Clip) && o.At >= s.At && o.At < s.At + window);
+        return effects.Where(s => !Overlapped(s)).GroupBy(s => CategoryOf(s.Clip)).Select(g => (g.Key, g.Select(s => s.At).ToList()));
+    }
 
     /// <summary>The level of the 400 ms window that starts at the sample.</summary>
     public double LevelAt(long at, bool highPassed)
@@ -103,6 +116,18 @@ sealed class Recording
         float peak = 0; int full = 0;
         foreach (float s in _samples) { peak = Math.Max(peak, Math.Abs(s)); if (Math.Abs(s) >= 32767 / 32768f) full++; }
         return (peak, full);
+    }
+
+    public int Gaps()
+    {
+        int first = Array.FindIndex(_samples, s => s != 0), last = Array.FindLastIndex(_samples, s => s != 0);
+        int gaps = 0, run = 0;
+        for (int i = first + 1; i < last; i++)
+        {
+            run = _samples[i] == 0 ? run + 1 : 0;
+            if (run == Rate / 200) gaps++;
+        }
+        return gaps;
     }
 
     public (long At, double Level) Loudest()

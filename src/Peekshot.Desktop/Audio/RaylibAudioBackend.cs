@@ -8,13 +8,14 @@ namespace Peekshot.Desktop.Audio;
 /// <summary>
 /// Plays the engine's sources through the raylib audio device. The sources are mixed by a <see cref="SoftwareMixer"/>
 /// (fades, volume ramps, the limiter on the master output) into one float stream at <see cref="OutputRate"/>, the
-/// rate the clips are made at, so nothing is resampled on the way. <see cref="Update"/> refills the stream once a
-/// frame; one sub-buffer holds about 46 ms, which covers a slow frame without a gap and keeps a shot prompt.
+/// rate the clips are made at, so nothing is resampled on the way. A thread of its own refills the stream as soon
+/// as the device has played a sub-buffer, so a slow frame (a level loading) leaves no gap, and the sub-buffers can
+/// stay short (about 23 ms) to keep a shot prompt. The mixer is shared with the main thread under a lock.
 /// </summary>
 public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 {
     public const int OutputRate = 44100;
-    private const int ChunkFrames = 2048;
+    private const int ChunkFrames = 1024;
 
     /// <summary>Set to log every clip start with its output frame, to line a recording up with the game's sounds.</summary>
     public const string TraceVariable = "PEEKSHOT_SOUND_TRACE";
@@ -22,8 +23,10 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     private readonly SoftwareMixer _mixer = new(OutputRate);
     private readonly float[] _chunk = new float[ChunkFrames];
     private readonly bool _trace;
+    private readonly object _gate = new();
+    private readonly Thread _refiller;
     private AudioStream _stream;
-    private bool _disposed;
+    private volatile bool _disposed;
 
     private RaylibAudioBackend(AudioStream stream)
     {
@@ -32,6 +35,8 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         // Both sub-buffers start filled (with silence), so the first sound follows at the next refill.
         Refill();
         Raylib.PlayAudioStream(_stream);
+        _refiller = new Thread(RefillLoop) { IsBackground = true, Name = "Audio refill", Priority = ThreadPriority.AboveNormal };
+        _refiller.Start();
     }
 
     /// <summary>
@@ -89,34 +94,70 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     public void Play(int sourceId, AudioClip clip, float startSeconds, bool loop, float volume)
     {
         if (_disposed) return;
-        if (_trace) Log.Info($"sound trace: {clip.Name} at output frame {_mixer.FramesRendered} volume {volume:0.000}");
-        _mixer.Play(sourceId, clip, startSeconds, loop, volume);
+        // The clip is made ready here, on the main thread, so the refill never waits for a synthesis.
+        _ = clip.Samples;
+        lock (_gate)
+        {
+            if (_trace) Log.Info($"sound trace: {clip.Name} at output frame {_mixer.FramesRendered} volume {volume:0.000}");
+            _mixer.Play(sourceId, clip, startSeconds, loop, volume);
+        }
     }
 
-    public void Stop(int sourceId) => _mixer.Stop(sourceId);
-
-    public void Pause(int sourceId) => _mixer.Pause(sourceId);
-
-    public void Resume(int sourceId) => _mixer.Resume(sourceId);
-
-    public void SetVolume(int sourceId, float volume) => _mixer.SetVolume(sourceId, volume);
-
-    public void SetLoop(int sourceId, bool loop) => _mixer.SetLoop(sourceId, loop);
-
-    public void Release(int sourceId) => _mixer.Release(sourceId);
-
-    public void Update(float unscaledDt)
+    public void Stop(int sourceId)
     {
-        if (!_disposed) Refill();
+        lock (_gate) _mixer.Stop(sourceId);
+    }
+
+    public void Pause(int sourceId)
+    {
+        lock (_gate) _mixer.Pause(sourceId);
+    }
+
+    public void Resume(int sourceId)
+    {
+        lock (_gate) _mixer.Resume(sourceId);
+    }
+
+    public void SetVolume(int sourceId, float volume)
+    {
+        lock (_gate) _mixer.SetVolume(sourceId, volume);
+    }
+
+    public void SetLoop(int sourceId, bool loop)
+    {
+        lock (_gate) _mixer.SetLoop(sourceId, loop);
+    }
+
+    public void Release(int sourceId)
+    {
+        lock (_gate) _mixer.Release(sourceId);
     }
 
     public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
+        _refiller.Join();
         Raylib.StopAudioStream(_stream);
         Raylib.UnloadAudioStream(_stream);
         Raylib.CloseAudioDevice();
+    }
+
+    private void RefillLoop()
+    {
+        try
+        {
+            // A sub-buffer lasts about 23 ms; looking every 4 ms refills it long before the device runs dry.
+            while (!_disposed)
+            {
+                Refill();
+                Thread.Sleep(4);
+            }
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"The audio output stopped: {ex.Message}");
+        }
     }
 
     /// <summary>Mixes a block into every sub-buffer the device has finished with (a stream has two).</summary>
@@ -124,7 +165,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         for (int i = 0; i < 2 && Raylib.IsAudioStreamProcessed(_stream); i++)
         {
-            _mixer.Render(_chunk);
+            lock (_gate) _mixer.Render(_chunk);
             fixed (float* data = _chunk) Raylib.UpdateAudioStream(_stream, data, ChunkFrames);
         }
     }

@@ -20,6 +20,10 @@ public sealed unsafe class MeshCache : IDisposable
 
     public int UploadCount { get; private set; }
 
+    // The coarse variant of each uploaded round mesh, by the fine mesh's vertex array, made on first need.
+    private readonly Dictionary<uint, Mesh> _coarse = new();
+    private readonly Dictionary<uint, Func<ShapeGeometry?>> _coarseBuilders = new();
+
     public Mesh Get(PrimitiveShape shape)
     {
         int index = (int)shape;
@@ -28,6 +32,7 @@ public sealed unsafe class MeshCache : IDisposable
             _meshes[index] = Upload(ShapeGeometry.Build(shape));
             _loaded[index] = true;
             UploadCount++;
+            _coarseBuilders[_meshes[index].VaoId] = CoarseBuilder(shape, 2f);
         }
         return _meshes[index];
     }
@@ -47,9 +52,11 @@ public sealed unsafe class MeshCache : IDisposable
                 var mesh = _capsules[step];
                 if (mesh is null)
                 {
-                    mesh = Upload(ShapeGeometry.BuildCapsule((float)step / CapsuleSteps));
+                    float ratio = (float)step / CapsuleSteps;
+                    mesh = Upload(ShapeGeometry.BuildCapsule(ratio));
                     _capsules[step] = mesh;
                     UploadCount++;
+                    _coarseBuilders[mesh.Value.VaoId] = CoarseBuilder(PrimitiveShape.Capsule, ratio);
                 }
                 scale = Safe(new Vector3(size.X, size.Y * CapsuleSteps / step, size.Z));
                 return mesh.Value;
@@ -61,6 +68,27 @@ public sealed unsafe class MeshCache : IDisposable
                 scale = Safe(size);
                 return Get(shape);
         }
+    }
+
+    // Its own method: a lambda capturing a parameter of Get would allocate its closure on every call of Get.
+    private static Func<ShapeGeometry?> CoarseBuilder(PrimitiveShape shape, float capsuleRatio) =>
+        () => ShapeGeometry.BuildCoarse(shape, capsuleRatio);
+
+    /// <summary>
+    /// A version of <paramref name="mesh"/> with fewer facets and the same extent, for a part drawn small; the mesh
+    /// itself when it has none (boxes, planes, meshes not made here).
+    /// </summary>
+    public Mesh Coarse(in Mesh mesh)
+    {
+        if (_coarse.TryGetValue(mesh.VaoId, out var coarse)) return coarse;
+        coarse = mesh;
+        if (_coarseBuilders.TryGetValue(mesh.VaoId, out var build) && build() is { } geometry)
+        {
+            coarse = Upload(geometry);
+            UploadCount++;
+        }
+        _coarse[mesh.VaoId] = coarse;
+        return coarse;
     }
 
     // A zero scale makes the normal matrix singular; a tiny one keeps flat parts drawable and lit.
@@ -108,5 +136,9 @@ public sealed unsafe class MeshCache : IDisposable
             if (_capsules[i] is { } mesh) Raylib.UnloadMesh(mesh);
             _capsules[i] = null;
         }
+        foreach (var (fine, coarse) in _coarse)
+            if (coarse.VaoId != fine) Raylib.UnloadMesh(coarse);
+        _coarse.Clear();
+        _coarseBuilders.Clear();
     }
 }

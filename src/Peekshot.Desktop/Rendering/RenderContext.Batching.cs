@@ -41,7 +41,7 @@ public sealed unsafe partial class RenderContext
     /// <summary>Queues one opaque lit part; <see cref="FlushOpaque"/> draws the queue.</summary>
     public void QueueOpaque(Mesh mesh, in Matrix4x4 raylibModel, Color colour, float emission)
     {
-        if (!InView(mesh, raylibModel))
+        if (!InView(ref mesh, raylibModel))
         {
             CulledParts++;
             return;

@@ -4,14 +4,20 @@ using Raylib_cs;
 namespace Peekshot.Desktop.Rendering;
 
 // View-frustum culling of queued opaque parts: a part whose bounding sphere lies wholly outside one of the six
-// planes of the camera's view is not drawn. The planes come from raylib's view and projection matrices the first
-// time a part is queued after the eye was set (inside the 3D pass), so every drawer that queues parts gets it.
+// planes of the camera's view is not drawn, and a round part that covers only a few pixels is drawn with its
+// coarse mesh. The planes come from raylib's view and projection matrices the first time a part is queued after
+// the eye was set (inside the 3D pass), so every drawer that queues parts gets it.
 public sealed unsafe partial class RenderContext
 {
     private readonly Vector4[] _planes = new Vector4[6];
     private readonly Dictionary<uint, float> _meshRadius = new();
     private bool _frustumReady;
     private bool _cullThisPass;
+    /// <summary>Screen pixels per world unit at a distance of one unit (from the projection and the window height).</summary>
+    private float _pixelsPerUnitAtOne;
+
+    /// <summary>Parts whose bounding sphere is at most this many pixels across use their coarse mesh.</summary>
+    private const float CoarseBelowPixels = 40f;
 
     /// <summary>Parts queued and turned away as out of view since <see cref="BeginFrame"/>.</summary>
     public int CulledParts { get; private set; }
@@ -35,8 +41,11 @@ public sealed unsafe partial class RenderContext
 
     private void CountTriangles(in Mesh mesh, int instances) => Triangles += (long)mesh.TriangleCount * instances;
 
-    /// <summary>Whether a part placed by a raylib model matrix can be seen by the camera of this 3D pass.</summary>
-    private bool InView(in Mesh mesh, in Matrix4x4 model)
+    /// <summary>
+    /// Whether a part placed by a raylib model matrix can be seen by the camera of this 3D pass, and the mesh to
+    /// draw it with: its coarse variant when it is small on screen.
+    /// </summary>
+    private bool InView(ref Mesh mesh, in Matrix4x4 model)
     {
         if (!_frustumReady) TakeFrustum();
         if (!_cullThisPass) return true;
@@ -50,6 +59,8 @@ public sealed unsafe partial class RenderContext
             var p = _planes[i];
             if (p.X * centre.X + p.Y * centre.Y + p.Z * centre.Z + p.W < -radius) return false;
         }
+        float distance = Vector3.Distance(centre, _eye);
+        if (distance > radius && 2 * radius / distance * _pixelsPerUnitAtOne <= CoarseBelowPixels) mesh = Meshes.Coarse(mesh);
         return true;
     }
 
@@ -58,7 +69,10 @@ public sealed unsafe partial class RenderContext
     {
         _frustumReady = true;
         // Raylib keeps its matrices with the translation in the fourth column; the product is projection × view.
-        var m = Matrix4x4.Multiply(Rlgl.GetMatrixProjection(), Rlgl.GetMatrixModelview());
+        var projection = Rlgl.GetMatrixProjection();
+        var m = Matrix4x4.Multiply(projection, Rlgl.GetMatrixModelview());
+        // The projection's second diagonal entry is 1 / tan(half the vertical field of view).
+        _pixelsPerUnitAtOne = projection.M22 * Raylib.GetScreenHeight() / 2f;
         var row1 = new Vector4(m.M11, m.M12, m.M13, m.M14);
         var row2 = new Vector4(m.M21, m.M22, m.M23, m.M24);
         var row3 = new Vector4(m.M31, m.M32, m.M33, m.M34);

@@ -79,8 +79,16 @@ public sealed partial class SceneRenderer
             var core = new RlColor(255, 190, 175, (int)(235 * k));
             var start = SceneSpace.ToRaylib(from);
             var end = SceneSpace.ToRaylib(line.Target);
-            Streak(end, start, line.Width * 3f, colour, colour);
-            Streak(end, start, line.Width * 0.8f, core, core);
+            if (line.Dashes > 0)
+            {
+                Dashes(end, start, line.Width * 3.5f, line.Dashes, colour);
+                Dashes(end, start, line.Width * 1.2f, line.Dashes, core);
+            }
+            else
+            {
+                Streak(end, start, line.Width * 3f, colour, colour);
+                Streak(end, start, line.Width * 0.8f, core, core);
+            }
         }
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
@@ -131,6 +139,13 @@ public sealed partial class SceneRenderer
             var colourB = ColorConvert.ToRaylib(EngineColor.Lerp(trail.HeadColor, trail.TailColor, to * 0.6f));
             Streak(a, b, trail.Width * 1.4f, colourA, colourB);
         }
+    }
+
+    /// <summary>A beam of one colour from <paramref name="from"/> to <paramref name="to"/> in <paramref name="count"/> dashes with gaps between.</summary>
+    private void Dashes(Vector3 from, Vector3 to, float width, int count, RlColor colour)
+    {
+        for (int k = 0; k < count; k++)
+            Streak(Vector3.Lerp(from, to, (float)k / count), Vector3.Lerp(from, to, (k + 0.6f) / count), width, colour, colour);
     }
 
     /// <summary>A square sprite of <paramref name="size"/> facing the viewer, turned by <paramref name="angle"/>, its width squashed by <paramref name="squash"/>.</summary>

@@ -38,6 +38,19 @@ public sealed class ShapeGeometry
     public static ShapeGeometry BuildCapsule(float heightOverDiameter) =>
         Capsule(0.5f, MathF.Max(1f, heightOverDiameter), 4, 16);
 
+    /// <summary>
+    /// The same unit shape with fewer facets, for parts a few pixels across on screen (a third or less of the
+    /// triangles); null for shapes that are already flat-sided.
+    /// </summary>
+    public static ShapeGeometry? BuildCoarse(PrimitiveShape shape, float capsuleHeightOverDiameter = 2f) => shape switch
+    {
+        PrimitiveShape.Sphere => Sphere(0.5f, 6, 8),
+        PrimitiveShape.Capsule => Capsule(0.5f, MathF.Max(1f, capsuleHeightOverDiameter), 2, 8),
+        PrimitiveShape.Cylinder => Cylinder(0.5f, 1f, 8),
+        PrimitiveShape.Cone => Cone(0.5f, 1f, 8),
+        _ => null,
+    };
+
     private int AddVertex(Vector3 position, Vector3 normal, Vector2 uv)
     {
         _positions.Add(position);

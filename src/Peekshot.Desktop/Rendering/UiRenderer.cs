@@ -127,13 +127,7 @@ public sealed partial class UiRenderer
             }
         }
 
-        var rect = isRoot || rectTransform is null ? parent : rectTransform.Resolve(parent);
-        if (rectTransform is not null && rectTransform.Scale != Vector2.One && !isRoot)
-        {
-            var pivot = rect.Min + rect.Size * rectTransform.Pivot;
-            var scaled = rect.Size * rectTransform.Scale;
-            rect = new UiRect(pivot - scaled * rectTransform.Pivot, scaled);
-        }
+        var rect = isRoot || rectTransform is null ? parent : rectTransform.Place(parent);
         if (group is not null) painter.PushAlpha(group.Alpha);
         if (painter.Alpha > 0.002f)
         {

@@ -9,44 +9,114 @@ namespace Peekshot.Desktop.Window;
 /// <summary>
 /// The window's input for the engine: the left mouse button or a touch is a finger on the screen, and Space
 /// holds one too; the pointer is the mouse (or the first touch) in window pixels, y down; Esc is the back key.
-/// While a host overlay (dialog, full-screen ad, review panel) is up it takes the pointer and keys, and the game
-/// sees no finger.
+/// Every press and release counts, also both within one frame (see <see cref="PointerEvents"/>). While a host
+/// overlay (dialog, full-screen ad, review panel) is up it takes the pointer and keys, and the game sees no finger.
 /// </summary>
-public sealed class RaylibInput : IInputProvider
+public sealed class RaylibInput : IInputProvider, IDisposable
 {
+    /// <summary>What the library polled for one frame.</summary>
+    public readonly record struct Polled(Vector2 Screen, Vector2 Mouse, bool MouseDown, int Touches, Vector2 FirstTouch, bool SpaceDown)
+    {
+        public bool Focused { get; init; } = true;
+        /// <summary>A gamepad trigger or shoulder button is held: a finger in the fight.</summary>
+        public bool PadHold { get; init; }
+        public bool PadStart { get; init; }
+        public bool PadBack { get; init; }
+        public bool PadConfirm { get; init; }
+    }
+
+    private const int Pad = 0;
+
     private readonly World _world;
     private readonly HostOverlays? _overlays;
+    private readonly FrameKeys _keys;
+    private readonly string _title;
+    private readonly PointerEvents _pointer = new();
+    private X11ButtonReleases? _releases;
+    private bool _listening;
     private bool _wasDown;
+    private bool _wasFocused = true;
 
-    public RaylibInput(World world, HostOverlays? overlays = null)
+    /// <param name="title">the window's title, by which its X window is found</param>
+    public RaylibInput(World world, FrameKeys keys, string title, HostOverlays? overlays = null)
     {
         _world = world;
+        _keys = keys;
+        _title = title;
         _overlays = overlays;
     }
 
+    /// <summary>The finger's presses and releases on their way to the game.</summary>
+    public PointerEvents Pointer => _pointer;
+
     public void Sample(InputState input)
     {
+        if (!_listening)
+        {
+            // The window exists by the first frame; listening for releases is tried once.
+            _listening = true;
+            _releases = X11ButtonReleases.TryOpen(_title);
+        }
+        _releases?.Drain(_pointer);
         int touches = Raylib.GetTouchPointCount();
-        bool mouse = Raylib.IsMouseButtonDown(MouseButton.Left);
-        bool space = Raylib.IsKeyDown(KeyboardKey.Space);
-        bool down = mouse || space || touches > 0;
-        var pointer = touches > 0 ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
+        Apply(input, new Polled(
+            new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()),
+            Raylib.GetMousePosition(),
+            Raylib.IsMouseButtonDown(MouseButton.Left),
+            touches,
+            touches > 0 ? Raylib.GetTouchPosition(0) : Vector2.Zero,
+            Raylib.IsKeyDown(KeyboardKey.Space))
+        {
+            Focused = Raylib.IsWindowFocused(),
+            PadHold = Raylib.IsGamepadAvailable(Pad) && (Raylib.IsGamepadButtonDown(Pad, GamepadButton.RightTrigger2)
+                || Raylib.IsGamepadButtonDown(Pad, GamepadButton.LeftTrigger2) || Raylib.IsGamepadButtonDown(Pad, GamepadButton.RightTrigger1)
+                || Raylib.IsGamepadButtonDown(Pad, GamepadButton.LeftTrigger1)),
+            PadStart = Raylib.IsGamepadAvailable(Pad) && Raylib.IsGamepadButtonPressed(Pad, GamepadButton.MiddleRight),
+            PadBack = Raylib.IsGamepadAvailable(Pad) && Raylib.IsGamepadButtonPressed(Pad, GamepadButton.RightFaceRight),
+            PadConfirm = Raylib.IsGamepadAvailable(Pad) && Raylib.IsGamepadButtonPressed(Pad, GamepadButton.RightFaceDown),
+        });
+    }
+
+    /// <summary>Fills the engine's input from one frame's polled state and this frame's keys.</summary>
+    public void Apply(InputState input, Polled polled)
+    {
+        var live = polled.Touches > 0 ? polled.FirstTouch : polled.Mouse;
+        _pointer.ObserveMouse(polled.MouseDown || polled.Touches > 0, live);
+        _pointer.ObserveOther(polled.SpaceDown || polled.PadHold, live);
+        if (_keys.WasPressed(KeyboardKey.Space) && !polled.SpaceDown) _pointer.Tap(live);
+        _pointer.Advance(live);
+
+        bool down = _pointer.Down;
+        var pointer = _pointer.Position;
         bool pressed = down && !_wasDown, released = !down && _wasDown;
         _wasDown = down;
-        bool escape = Raylib.IsKeyPressed(KeyboardKey.Escape);
-        bool enter = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter);
+        bool escape = _keys.WasPressed(KeyboardKey.Escape) || polled.PadBack;
+        bool enter = _keys.WasPressed(KeyboardKey.Enter) || _keys.WasPressed(KeyboardKey.KpEnter) || polled.PadConfirm;
+        // Start pauses, and so does the window losing focus: nobody is watching the fight then.
+        bool pause = polled.PadStart || (_wasFocused && !polled.Focused);
+        _wasFocused = polled.Focused;
 
-        input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        input.ScreenSize = polled.Screen;
         input.PointerPosition = pointer;
         if (_overlays is not null && _overlays.HandleInput(_world, pointer, pressed, released, enter, escape))
         {
             input.PointerDown = false;
             input.TouchCount = 0;
             input.BackPressed = false;
+            input.ConfirmPressed = false;
+            input.PausePressed = false;
             return;
         }
         input.PointerDown = down;
-        input.TouchCount = Math.Max(touches, down ? 1 : 0);
+        input.TouchCount = Math.Max(polled.Touches, down ? 1 : 0);
         input.BackPressed = escape;
+        input.ConfirmPressed = enter;
+        input.PausePressed = pause;
+    }
+
+    public void Dispose()
+    {
+        _releases?.Dispose();
+        _releases = null;
     }
 }

@@ -15,7 +15,8 @@ public static partial class WindowHost
     {
         var overlays = new HostOverlays();
         var previousInput = world.InputProvider;
-        world.InputProvider = new RaylibInput(world, overlays);
+        using var input = new RaylibInput(world, Keys, options.Title, overlays);
+        world.InputProvider = input;
         try
         {
             return Run(options, _ => new WorldDrawer(world, overlays), stepFrame, () => world.Time.TargetFrameRate);

@@ -16,6 +16,9 @@ public static partial class WindowHost
 
     private static string? _requestedScreenshot;
 
+    /// <summary>The keys pressed since the last frame; the loop takes them from the library before each step.</summary>
+    internal static FrameKeys Keys { get; } = new();
+
     /// <summary>Asks for a PNG of the next drawn frame (scenarios use it); the result comes with the frame after.</summary>
     public static bool RequestScreenshot(string path)
     {
@@ -95,6 +98,7 @@ public static partial class WindowHost
             float dt = first ? 1f / Math.Max(fps, 30) : (float)interval;
 
             long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            Keys.Poll();
             bool screenshotKey = HandleHostKeys();
             stepFrame(dt);
             double stepped = pacer.Now;
@@ -166,8 +170,8 @@ public static partial class WindowHost
     private static bool HandleHostKeys()
     {
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) ToggleFullscreen();
-        return Raylib.IsKeyPressed(KeyboardKey.F12);
+        if (Keys.WasPressed(KeyboardKey.F11) || (alt && Keys.WasPressed(KeyboardKey.Enter))) ToggleFullscreen();
+        return Keys.WasPressed(KeyboardKey.F12);
     }
 
     private static string? _raylibFolder;

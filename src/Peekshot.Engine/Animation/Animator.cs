@@ -9,9 +9,10 @@ namespace Peekshot.Engine.Animation;
 /// </summary>
 public sealed class Animator : Component
 {
-    private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, bool> _bools = new(StringComparer.Ordinal);
-    private readonly HashSet<string> _triggers = new(StringComparer.Ordinal);
+    // Made with room for a character's parameters, so the first time one is set (in a fight) nothing is allocated.
+    private readonly Dictionary<string, float> _floats = new(8, StringComparer.Ordinal);
+    private readonly Dictionary<string, bool> _bools = new(8, StringComparer.Ordinal);
+    private readonly HashSet<string> _triggers = new(8, StringComparer.Ordinal);
     private AnimatorController? _controller;
 
     public AnimatorController? Controller

@@ -28,6 +28,8 @@ public sealed class InputState
     public bool BackPressed { get; set; }
     /// <summary>Set by the host when Enter was pressed this frame.</summary>
     public bool ConfirmPressed { get; set; }
+    /// <summary>Set by the host when a gamepad's Start was pressed or the window lost focus this frame: a running fight pauses.</summary>
+    public bool PausePressed { get; set; }
 
     internal void BeginFrame()
     {
@@ -47,4 +49,5 @@ public static class Input
     public static bool PointerDown => State.PointerDown;
     public static bool PointerPressedThisFrame => State.PointerPressedThisFrame;
     public static bool PointerReleasedThisFrame => State.PointerReleasedThisFrame;
+    public static bool PausePressed => State.PausePressed;
 }

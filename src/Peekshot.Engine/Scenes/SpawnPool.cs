@@ -29,7 +29,8 @@ public sealed class SpawnPool : IWorldSystem
 
     private readonly World _world;
     private readonly Dictionary<ObjectTemplate, Stack<PooledObject>> _free = new();
-    private readonly List<Timer> _timers = new();
+    // Room for every copy of a busy fight, so scheduling a despawn does not grow the list mid-fight.
+    private readonly List<Timer> _timers = new(256);
 
     private SpawnPool(World world) => _world = world;
 
@@ -72,11 +73,13 @@ public sealed class SpawnPool : IWorldSystem
     /// <summary>
     /// Makes copies of <paramref name="template"/> until <paramref name="count"/> wait in the pool, so a fight's busiest
     /// moment reuses copies made while the level was set up instead of building new trees. Returns one waiting copy
-    /// (to read what it spawns in turn), or null when <paramref name="count"/> is not positive.
+    /// (to read what it spawns in turn), or null when <paramref name="count"/> is not positive. Copies that will be
+    /// spawned under <paramref name="parent"/> wait there, so spawning them later does not grow its child list.
     /// </summary>
-    public static GameObject? Prewarm(ObjectTemplate template, int count) => For(World.Require()).Fill(template, count);
+    public static GameObject? Prewarm(ObjectTemplate template, int count, Transform? parent = null) =>
+        For(World.Require()).Fill(template, count, parent);
 
-    private GameObject? Fill(ObjectTemplate template, int count)
+    private GameObject? Fill(ObjectTemplate template, int count, Transform? parent)
     {
         if (count <= 0) return null;
         if (!_free.TryGetValue(template, out var stack))
@@ -86,7 +89,7 @@ public sealed class SpawnPool : IWorldSystem
         }
         while (stack.Count < count)
         {
-            var obj = MakeCopy(template, Vector3.Zero, null, null);
+            var obj = MakeCopy(template, parent?.Position ?? Vector3.Zero, null, parent);
             Return(obj.GetComponent<PooledObject>()!);
         }
         return stack.Peek().GameObject;

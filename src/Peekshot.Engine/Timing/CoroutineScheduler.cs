@@ -6,13 +6,15 @@ namespace Peekshot.Engine.Timing;
 
 /// <summary>
 /// Runs the world's timed sequences. A sequence runs to its first wait as soon as it is started and is resumed in the
-/// frame's sequence phase once its wait is over; it ends with its host component.
+/// frame's sequence phase once its wait is over; it ends with its host component. The records of ended sequences
+/// are kept and reused, so starting one allocates nothing but its iterator.
 /// </summary>
 internal sealed class CoroutineScheduler
 {
     private const double Tolerance = 1e-6;
     private readonly World _world;
-    private readonly List<Coroutine> _running = new();
+    private readonly List<CoroutineState> _running = new(32);
+    private readonly Stack<CoroutineState> _free = new(32);
     private bool _dirty;
 
     public CoroutineScheduler(World world) => _world = world;
@@ -21,11 +23,13 @@ internal sealed class CoroutineScheduler
 
     public Coroutine Start(Component host, IEnumerator routine)
     {
-        var co = new Coroutine(host, routine);
-        if (host.IsDestroyed) { co.IsRunning = false; return co; }
+        if (host.IsDestroyed) return default;
+        var co = _free.Count > 0 ? _free.Pop() : new CoroutineState();
+        co.Begin(host, routine);
+        var handle = new Coroutine(co);
         _running.Add(co);
         Advance(co);
-        return co;
+        return handle;
     }
 
     public void StopAll(Component host)
@@ -41,19 +45,34 @@ internal sealed class CoroutineScheduler
         for (int i = 0; i < count; i++)
         {
             var co = _running[i];
-            if (!co.IsRunning || co.Host.IsDestroyed) { co.IsRunning = false; _dirty = true; continue; }
+            if (!co.IsRunning || co.Host!.IsDestroyed) { co.IsRunning = false; _dirty = true; continue; }
             if (!co.Host.GameObject.ActiveInHierarchy) continue; // an inactive host holds its sequences
             if (!IsReady(co, time)) continue;
             Advance(co);
         }
-        if (_dirty)
-        {
-            _running.RemoveAll(static c => !c.IsRunning);
-            _dirty = false;
-        }
+        if (_dirty) RemoveEnded();
     }
 
-    private bool IsReady(Coroutine co, TimeState time)
+    /// <summary>Drops ended sequences from the running list, keeping the order of the rest, and keeps their records.</summary>
+    private void RemoveEnded()
+    {
+        _dirty = false;
+        int kept = 0;
+        for (int i = 0; i < _running.Count; i++)
+        {
+            var co = _running[i];
+            if (co.IsRunning)
+            {
+                _running[kept++] = co;
+                continue;
+            }
+            co.Clear();
+            _free.Push(co);
+        }
+        _running.RemoveRange(kept, _running.Count - kept);
+    }
+
+    private bool IsReady(CoroutineState co, TimeState time)
     {
         if (time.FrameCount < co.ResumeFrame) return false;
         switch (co.WaitingFor)
@@ -71,7 +90,7 @@ internal sealed class CoroutineScheduler
     }
 
     /// <summary>Steps the sequence until it yields a wait that is not over yet, or ends.</summary>
-    private void Advance(Coroutine co)
+    private void Advance(CoroutineState co)
     {
         var time = _world.Time;
         while (co.IsRunning && co.Stack.Count > 0)
@@ -84,12 +103,12 @@ internal sealed class CoroutineScheduler
             }
             catch (Exception ex)
             {
-                Log.Error($"A timed sequence of {co.Host.GetType().Name} on '{co.Host.GameObject.Name}' failed: {ex}");
+                Log.Error($"A timed sequence of {co.Host!.GetType().Name} on '{co.Host.GameObject.Name}' failed: {ex}");
                 co.IsRunning = false;
                 _dirty = true;
                 return;
             }
-            if (!co.IsRunning || co.Host.IsDestroyed) { co.IsRunning = false; _dirty = true; return; }
+            if (!co.IsRunning || co.Host!.IsDestroyed) { co.IsRunning = false; _dirty = true; return; }
             if (!moved)
             {
                 co.Stack.RemoveAt(co.Stack.Count - 1);
@@ -126,7 +145,7 @@ internal sealed class CoroutineScheduler
         _dirty = true;
     }
 
-    private static void Await(Coroutine co, Wait wait, TimeState time)
+    private static void Await(CoroutineState co, Wait wait, TimeState time)
     {
         co.Current = wait;
         co.WaitingFor = wait.WaitKind;

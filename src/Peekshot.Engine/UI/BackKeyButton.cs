@@ -4,7 +4,8 @@ namespace Peekshot.Engine.UI;
 
 /// <summary>
 /// Marks the button that closes its panel (close, back, resume, "not now"). The back key (Esc) clicks the top-most
-/// marked button that accepts clicks: the one on the highest canvas, and of those the one marked last.
+/// marked button that accepts clicks and shows on its canvas: the one on the highest canvas, and of those the one
+/// marked last. A panel slid off the canvas is closed already, so its button does not count.
 /// </summary>
 public sealed class BackKeyButton : Component
 {
@@ -25,7 +26,9 @@ public sealed class BackKeyButton : Component
             if (mark.IsDestroyed || !ReferenceEquals(mark.GameObject.World, world)) continue;
             var button = mark.GetComponent<Button>();
             if (button is null || !button.AcceptsClicks) continue;
-            int order = mark.GetComponentInParent<Canvas>()?.SortOrder ?? 0;
+            var canvas = mark.GetComponentInParent<Canvas>();
+            if (canvas is not null && !ShowsOn(mark, canvas)) continue;
+            int order = canvas?.SortOrder ?? 0;
             if (order >= bestOrder)
             {
                 best = mark;
@@ -33,5 +36,13 @@ public sealed class BackKeyButton : Component
             }
         }
         return best?.GetComponent<Button>()?.Click() ?? false;
+    }
+
+    private static bool ShowsOn(BackKeyButton mark, Canvas canvas)
+    {
+        var rect = mark.GetComponent<RectTransform>();
+        if (rect is null) return true;
+        var r = rect.CanvasRect;
+        return r.Size.X > 0 && r.Size.Y > 0 && r.Max.X > 0 && r.Max.Y > 0 && r.Min.X < canvas.Size.X && r.Min.Y < canvas.Size.Y;
     }
 }

@@ -65,7 +65,7 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>The rectangle in canvas units (min corner, size), given the parent's rectangle.</summary>
-    public UiRect Resolve(UiRect parent)
+    private UiRect Resolve(UiRect parent)
     {
         var aMin = parent.Min + parent.Size * AnchorMin;
         var aMax = parent.Min + parent.Size * AnchorMax;
@@ -74,7 +74,20 @@ public sealed class RectTransform : Component
         return new UiRect(pivotPos - size * Pivot, size);
     }
 
-    /// <summary>The rectangle in its canvas, resolved through the parents up to the canvas.</summary>
+    /// <summary>
+    /// The rectangle the element takes given its parent's: resolved, then scaled about the pivot. Drawing, hit
+    /// testing and the children's layout all use this one, so a pulsing element is hit where it is drawn.
+    /// </summary>
+    public UiRect Place(UiRect parent)
+    {
+        var rect = Resolve(parent);
+        if (Scale == Vector2.One) return rect;
+        var pivot = rect.Min + rect.Size * Pivot;
+        var scaled = rect.Size * Scale;
+        return new UiRect(pivot - scaled * Pivot, scaled);
+    }
+
+    /// <summary>The rectangle in its canvas as drawn (scale included), placed through the parents up to the canvas.</summary>
     public UiRect CanvasRect
     {
         get
@@ -83,9 +96,9 @@ public sealed class RectTransform : Component
             if (parentRect is null || GetComponent<Canvas>() is not null)
             {
                 var canvas = GetComponent<Canvas>();
-                return canvas is not null ? new UiRect(Vector2.Zero, canvas.Size) : Resolve(new UiRect(Vector2.Zero, Vector2.Zero));
+                return canvas is not null ? new UiRect(Vector2.Zero, canvas.Size) : Place(new UiRect(Vector2.Zero, Vector2.Zero));
             }
-            return Resolve(parentRect.CanvasRect);
+            return Place(parentRect.CanvasRect);
         }
     }
 }

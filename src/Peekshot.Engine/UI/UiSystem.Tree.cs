@@ -96,14 +96,7 @@ public sealed partial class UiSystem
         }
         else if (inCanvas && rectTransform is not null)
         {
-            rect = rectTransform.Resolve(parentRect);
-            // Scaled about the pivot, as it is drawn; the scaled rectangle is also what the children lay out in.
-            if (rectTransform.Scale != Vector2.One)
-            {
-                var pivot = rect.Min + rect.Size * rectTransform.Pivot;
-                var scaled = rect.Size * rectTransform.Scale;
-                rect = new UiRect(pivot - scaled * rectTransform.Pivot, scaled);
-            }
+            rect = rectTransform.Place(parentRect);
         }
 
         if (inCanvas && blocks && group is not null && !group.BlocksRaycasts) blocks = false;

@@ -14,7 +14,7 @@ namespace Peekshot.Game.Content;
 public static class Effects
 {
     public const float PlayerBulletSpeed = 40f;
-    public const float EnemyBulletSpeed = 25f;
+    public const float EnemyBulletSpeed = 80f;
 
     public static readonly ObjectTemplate ImpactSparks = Burst("ImpactSparks", "#FFE066", "#FF8A00", count: 14, speed: 4f, size: 0.1f, life: 0.4f);
     public static readonly ObjectTemplate ImpactGlow = Burst("ImpactGlow", "#FFFFFF", "#FFD24A", count: 6, speed: 1.2f, size: 0.35f, life: 0.25f, gravity: 0f);

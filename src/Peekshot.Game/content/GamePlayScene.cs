@@ -18,6 +18,11 @@ public static class GamePlayScene
 {
     public static readonly string Name = nameof(Scenes.GamePlay_);
     public const string DebugLevelVariable = "PEEKSHOT_DEBUG_LEVEL";
+    /// <summary>The fight camera's vertical field of view, in degrees.</summary>
+    public const float CameraFieldOfView = 60f;
+    /// <summary>How fast the camera rig follows the character and turns to a new framing (fractions per second).</summary>
+    public const float CameraFollowRate = 8f;
+    public const float CameraTurnRate = 3f;
 
     public static void Build() => Build(LevelCatalog.All);
 
@@ -42,7 +47,8 @@ public static class GamePlayScene
         BuildLight();
 
         var hud = HudBuilder.Build(handler);
-        Menu.MainMenuOverlay.Build();
+        var menu = Menu.MainMenuOverlay.Build();
+        PausePanel.Build(menu);
         Tutorial.HoldToShootHint.Build();
 
         var loader = rig.GetComponent<CameraFramingLoader>()!;
@@ -73,14 +79,14 @@ public static class GamePlayScene
         var rig = new GameObject("MainCamera") { Tag = "MainCamera" };
         rig.Transform.Position = new Vector3(1, 2.6f, -3.6f);
         var camera = rig.AddComponent<Camera>();
-        camera.FieldOfView = 60f;
+        camera.FieldOfView = CameraFieldOfView;
         camera.NearClip = 0.1f;
         camera.FarClip = 200f;
         camera.Background = Color.FromHex("#8FD3FF");
         camera.Fog = Color.FromHex("#CFEFFF");
         var follow = rig.AddComponent<CameraFollow>();
-        follow.SmoothDamp = 4f;
-        follow.rotateSpeed = 3f;
+        follow.SmoothDamp = CameraFollowRate;
+        follow.rotateSpeed = CameraTurnRate;
         rig.AddComponent<CameraFramingLoader>();
         Presentation.FightLook.DressCamera(rig);
         return rig;

@@ -10,7 +10,7 @@ namespace Peekshot.Game.Content;
 /// play wrongly rather than crash (the character runs to where it stands, the camera runs out of framings, the boss
 /// walks to nowhere), so it is refused instead. Each problem names the level and the field.
 /// </summary>
-public static class LevelCheck
+public static partial class LevelCheck
 {
     /// <summary>The problems of the level rooted at <paramref name="levelRoot"/>; empty when it is fine.</summary>
     public static IReadOnlyList<string> Validate(GameObject levelRoot)
@@ -36,6 +36,7 @@ public static class LevelCheck
         var bosses = CheckEnemies(enemies, Problem);
         CheckBosses(levelRoot, manager, bosses, Problem);
         CheckFramings(levelRoot, enemies.Count, Problem);
+        if (problems.Count == 0) CheckSight(levelRoot, manager, Problem);
         return problems;
     }
 

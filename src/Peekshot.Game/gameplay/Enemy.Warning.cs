@@ -112,9 +112,11 @@ public sealed partial class Enemy
             var from = Transform.Position + offset;
             if (reach.Contains(from)) continue;
             float travelled = 0f;
-            foreach (var corner in navBoss.Corners)
+            // Indexed: the corners are a read-only list, whose enumerator would be boxed every frame.
+            var corners = navBoss.Corners;
+            for (int c = 0; c < corners.Count; c++)
             {
-                var to = corner + offset;
+                var to = corners[c] + offset;
                 float length = Vector3.Distance(from, to);
                 float entry = SegmentEntry(from, to, reach);
                 if (entry >= 0f)

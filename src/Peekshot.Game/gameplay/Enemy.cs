@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using Peekshot.Engine.Animation;
 using Peekshot.Engine.Navigation;
@@ -73,7 +74,11 @@ public sealed partial class Enemy : Component
         cam = GameObject.FindWithTag(GameplayTags.MainCamera);
         _healthImage = healthText?.GetComponentInParent<Image>();
         SetUpWarning();
+        // Made now, at the level's set-up, and started when the enemy's turn comes, so its turn allocates nothing.
+        _firstSequence = canWalk ? GotoDestination() : Shooter();
     }
+
+    private IEnumerator? _firstSequence;
 
     protected override void Update()
     {
@@ -85,15 +90,9 @@ public sealed partial class Enemy : Component
         }
         UpdateBurstWarning();
         if (!Activated || started) return;
-        if (!canWalk)
-        {
-            canshoot = true;
-            StartCoroutine(Shooter());
-        }
-        else
-        {
-            StartCoroutine(GotoDestination());
-        }
+        if (!canWalk) canshoot = true;
+        StartCoroutine(_firstSequence ?? (canWalk ? GotoDestination() : Shooter()));
+        _firstSequence = null;
         started = true;
     }
 

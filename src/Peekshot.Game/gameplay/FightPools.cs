@@ -1,4 +1,5 @@
 using Peekshot.Engine.Scenes;
+using Peekshot.Game.Presentation;
 
 namespace Peekshot.Game;
 
@@ -12,20 +13,26 @@ internal static class FightPools
     private const int BulletsPerShooter = 40;
     private const int HitEffects = 32;
     private const int DeathEffects = 3;
+    private const int CoverSparks = 8;
 
     public static void Fill(EnvironmentManager? environment, PlayerController? player)
     {
-        if (player is not null) FillShooter(player.bulletPrefab, player.deathParticles);
+        // What the picture adds: sparks on the cover, the coins over a fallen enemy, the victory's coin shower.
+        SpawnPool.Prewarm(FightLook.CoverSpark, CoverSparks);
+        SpawnPool.Prewarm(FightLook.CoinsGainedText, DeathEffects);
+        SpawnPool.Prewarm(FightLook.VictoryCoins, 1);
+        if (player is not null) FillShooter(player.bulletPrefab, player.deathParticles, null);
         if (environment is null) return;
+        // Enemy bullets fly under the environment (see Enemy.Shoot), so their copies wait there.
         foreach (var obj in environment.CurrentLevelEnemies)
-            if (obj.IsAlive() && obj.GetComponent<Enemy>() is { } enemy) FillShooter(enemy.bulletPrefab, enemy.deathParticles);
+            if (obj.IsAlive() && obj.GetComponent<Enemy>() is { } enemy) FillShooter(enemy.bulletPrefab, enemy.deathParticles, environment.Transform);
     }
 
-    private static void FillShooter(ObjectTemplate? bulletTemplate, ObjectTemplate? death)
+    private static void FillShooter(ObjectTemplate? bulletTemplate, ObjectTemplate? death, Transform? bulletParent)
     {
         if (death is not null) SpawnPool.Prewarm(death, DeathEffects);
         if (bulletTemplate is null) return;
-        var sample = SpawnPool.Prewarm(bulletTemplate, BulletsPerShooter)?.GetComponent<Bullet>();
+        var sample = SpawnPool.Prewarm(bulletTemplate, BulletsPerShooter, bulletParent)?.GetComponent<Bullet>();
         if (sample?.hitParticles is { } hit) SpawnPool.Prewarm(hit, HitEffects);
         if (sample?.particleEffect is { } effect) SpawnPool.Prewarm(effect, HitEffects);
     }

@@ -92,6 +92,12 @@ public sealed partial class PlayerController
     {
         coroutineStarted = true;
         _armRequested = true;
+        StartArmingLoop();
+    }
+
+    /// <summary>Starts the arming sequence unless it runs; the level's set-up starts it, so no press of the fight does.</summary>
+    private void StartArmingLoop()
+    {
         if (_armingRunning) return;
         _armingRunning = true;
         StartCoroutine(ArmingLoop());

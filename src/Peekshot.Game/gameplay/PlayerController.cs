@@ -85,6 +85,7 @@ public sealed partial class PlayerController : Component
         var level = gameHandler.Instance;
         if (level is not null) level.player = GameObject;
         startingRotation = Transform.Rotation;
+        StartArmingLoop();
     }
 
     /// <summary>Makes the next enemy of the level current and picks the hiding position to run to after it.</summary>

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Peekshot.Engine.Audio;
 using Peekshot.Game.Content;
 using Peekshot.Game.Content.Sounds;
@@ -12,10 +13,15 @@ public sealed class SoundBankTests
 
     private static readonly string[] Loops = ["MenuMusic", "GamePlayMusic"];
 
-    private static double Loudest(string name) => LoudnessMeter.Loudest(ClipNamed(name).Samples, ClipNamed(name).SampleRate);
+    // The clips never change, so each figure is worked out once for all the tests that compare it.
+    private static readonly ConcurrentDictionary<string, double> LoudestOf = new();
+    private static readonly ConcurrentDictionary<string, double> LoudestAbove500HzOf = new();
 
-    private static double LoudestAbove500Hz(string name) =>
-        LoudnessMeter.Loudest(LoudnessMeter.HighPass(ClipNamed(name).Samples, ClipNamed(name).SampleRate, 500), ClipNamed(name).SampleRate);
+    private static double Loudest(string name) =>
+        LoudestOf.GetOrAdd(name, n => LoudnessMeter.Loudest(ClipNamed(n).Samples, ClipNamed(n).SampleRate));
+
+    private static double LoudestAbove500Hz(string name) => LoudestAbove500HzOf.GetOrAdd(name, n =>
+        LoudnessMeter.Loudest(LoudnessMeter.HighPass(ClipNamed(n).Samples, ClipNamed(n).SampleRate, 500), ClipNamed(n).SampleRate));
 
     /// <summary>The music's usual level as heard: the median window, at the volume its source plays it.</summary>
     private static double MusicBed(string name, bool above500Hz)

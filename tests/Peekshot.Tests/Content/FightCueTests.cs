@@ -168,16 +168,47 @@ public sealed class FightCueTests : ContentWorld
         World.Input.TouchCount = 0;
         Seconds(0.1f);
 
-        // Wait for an enemy bullet to reach the hidden character: it stops being drawn, and a spark shows.
+        // Wait for an enemy bullet to reach the hidden character: it stops being drawn, and a spark shows. Bullets
+        // stopped earlier fly on unseen until their lifetime ends; their sparks are gone, so they are passed over.
+        static bool Stopped(Bullet b) => !b.isFiredByPlayer && b.GameObject.ActiveInHierarchy && b.GetComponent<MeshRenderer>() is { Enabled: false };
+        var stoppedBefore = GameObject.FindObjectsOfType<Bullet>().Where(Stopped).ToHashSet();
         Bullet? blocked = null;
         Assert.True(StepUntil(() =>
         {
-            blocked = GameObject.FindObjectsOfType<Bullet>().Find(b => !b.isFiredByPlayer && b.GameObject.ActiveInHierarchy
-                && b.GetComponent<MeshRenderer>() is { Enabled: false });
+            blocked = GameObject.FindObjectsOfType<Bullet>().Find(b => Stopped(b) && !stoppedBefore.Contains(b));
+            stoppedBefore.RemoveWhere(b => !Stopped(b));
             return blocked is not null;
         }, 8f));
         Assert.False(Player.isDead);
         Assert.False(blocked!.GetComponent<TrailEffect>()!.Shown);
         Assert.Contains(GameObject.FindObjectsOfType<ParticleEffect>(), e => e.Name == "CoverSpark" && e.GameObject.ActiveInHierarchy);
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void The_warning_honours_the_players_presentation_choices(bool reducedFlashing, bool colourAid)
+    {
+        StartLevel(1);
+        var options = PresentationOptions.For(World);
+        options.ReducedFlashing = reducedFlashing;
+        options.ColourBlindAid = colourAid;
+        var line = CurrentEnemy.GetComponentInChildren<AimLine>()!;
+        Assert.True(StepUntil(() => line.Level >= 1f, 8f));
+        float least = 1, most = 0;
+        for (int i = 0; i < 12 && line.Level >= 1f; i++)
+        {
+            least = MathF.Min(least, line.Strength);
+            most = MathF.Max(most, line.Strength);
+            Frames(1);
+        }
+        if (reducedFlashing) Assert.Equal(least, most, 4); // steady
+        else Assert.True(most - least > 0.05f, "the line flickers");
+        Assert.Equal(colourAid, line.Dashes > 0);
+
+        Player.Die();
+        Frames(1);
+        Assert.Equal(reducedFlashing ? 0.5f * PresentationOptions.ReducedFlash : 0.5f, Screen.Flash, 2);
     }
 }

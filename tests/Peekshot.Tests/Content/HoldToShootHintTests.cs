@@ -1,4 +1,7 @@
+using System.Numerics;
+using Peekshot.Desktop.Rendering;
 using Peekshot.Engine.Scenes;
+using Peekshot.Engine.UI;
 using Peekshot.Game;
 using Peekshot.Game.Content.Tutorial;
 
@@ -33,6 +36,42 @@ public sealed class HoldToShootHintTests : ContentWorld
         World.Input.TouchCount = 0;
         Frames(2);
         Assert.False(hint.Showing && hint.Label.Value == HoldToShootHint.HoldText);
+    }
+
+    /// <summary>Wider than the bold face's widest lower-case letters on average, so a text that fits here fits on screen.</summary>
+    private sealed class GenerousGlyphs : IGlyphMetrics
+    {
+        public float Advance(char c, float size) => (c == ' ' ? 0.4f : char.IsUpper(c) ? 0.75f : 0.66f) * size;
+    }
+
+    [Theory]
+    [InlineData(9f / 21f)] // the narrowest window
+    [InlineData(9f / 19.5f)]
+    [InlineData(9f / 16f)]
+    [InlineData(3f / 4f)]
+    [InlineData(16f / 9f)]
+    public void The_hint_names_the_desktop_control_and_fits_its_pill_at_every_window_shape(float aspect)
+    {
+        Assert.Equal("Hold the mouse button or Space", HoldToShootHint.HoldText);
+        var canvas = new UiRect(Vector2.Zero, new Vector2(UiSystem.CanvasHeight * aspect, UiSystem.CanvasHeight));
+        var hint = HoldToShootHint.Build();
+        var rect = hint.Backing!.Rect!;
+        var pill = rect.Place(canvas);
+        rect.Scale = new Vector2(HoldToShootHint.SmallestPulse);
+        var smallest = rect.Place(canvas);
+
+        Assert.True(pill.Min.X >= 0 && pill.Max.X <= canvas.Size.X, $"the pill runs off a {canvas.Size.X:0}-unit-wide screen");
+        foreach (string text in new[] { HoldToShootHint.HoldText, HoldToShootHint.HideText })
+        {
+            var layout = new TextLayout();
+            int lines = layout.LayOut(new GenerousGlyphs(), text, smallest.Size.X, hint.Label!.FontSize);
+            for (int i = 0; i < lines; i++)
+            {
+                float width = TextLayout.Measure(new GenerousGlyphs(), text, layout.LineStart(i), layout.LineEnd(i, text), hint.Label.FontSize);
+                Assert.True(width <= smallest.Size.X, $"'{text}' does not fit a {smallest.Size.X:0}-unit pill");
+            }
+            Assert.True(lines * hint.Label.FontSize * 1.25f <= smallest.Size.Y, $"'{text}' takes {lines} lines, more than the pill holds");
+        }
     }
 
     [Fact]

@@ -118,6 +118,36 @@ public sealed class LevelCheckTests : ContentWorld
             "Enemy.temp = 4 does not exist"
         },
         {
+            "first framing that cuts off the leaning character", 0,
+            level => level.GetComponent<LevelCameraFramings>()!.TargetOffset += new Vector3(2.5f, 0, 0),
+            "the camera does not show the leaning character at cover 0"
+        },
+        {
+            "framing of a later cover turned aside", 0,
+            level => level.GetComponent<LevelCameraFramings>()!.OffsetAngles[1] *= MathEx.Euler(0, 25, 0),
+            "the camera does not show the character at cover 1"
+        },
+        {
+            "framing of the last cover turned aside", 1,
+            level => level.GetComponent<LevelCameraFramings>()!.OffsetAngles[3] *= MathEx.Euler(0, -30, 0),
+            "the camera does not show the character at cover 3"
+        },
+        {
+            "hiding position far off to the side", 0,
+            level => Manager(level).HidingPositions[1].Transform.Position += new Vector3(10, 0, 0),
+            "the camera does not show the character at cover 1"
+        },
+        {
+            "next enemy far off the line of fire it is first seen along", 2,
+            level => Manager(level).Enemies[1].Transform.Position += new Vector3(-9, 0, 0),
+            "the camera does not show enemy 1 'Enemy1'"
+        },
+        {
+            "boss walk point off to the side", 4,
+            level => Foe(level, 0).WalkPos[1].Transform.Position += new Vector3(8, 0, 0),
+            "the camera does not show boss 'Boss' walking to walk point 1"
+        },
+        {
             "boss in a level not marked as a boss level", 4,
             level => Manager(level).BossLevel = false,
             "LevelManager.BossLevel is false although 'Boss' is a walking boss"

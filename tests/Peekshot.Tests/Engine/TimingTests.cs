@@ -81,6 +81,45 @@ public sealed class TimingTests : IDisposable
     }
 
     [Fact]
+    public void A_handle_kept_after_its_sequence_ended_stops_nothing_that_reuses_its_record()
+    {
+        var host = NewHost();
+        var ended = host.StartCoroutine(WaitThen(Wait.NextFrame, () => { }));
+        _f.Frames(3);
+        Assert.False(ended.IsRunning);
+
+        int steps = 0;
+        var running = host.StartCoroutine(Forever(() => steps++));
+        ended.Stop();
+        host.StopCoroutine(ended);
+        _f.Frames(3);
+
+        Assert.True(running.IsRunning);
+        Assert.False(ended.IsRunning);
+        Assert.NotEqual(ended, running);
+        Assert.Equal(4, steps);
+    }
+
+    [Fact]
+    public void Starting_sequences_again_and_again_allocates_only_their_iterators()
+    {
+        var host = NewHost();
+        var routines = new IEnumerator[50];
+        for (int i = 0; i < routines.Length; i++) routines[i] = WaitThen(Wait.NextFrame, () => { });
+        for (int i = 0; i < 5; i++) host.StartCoroutine(WaitThen(Wait.NextFrame, () => { }));
+        _f.Frames(3);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < routines.Length; i++)
+        {
+            host.StartCoroutine(routines[i]);
+            _f.Frames(2);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void A_sequence_can_wait_for_another_one()
     {
         var host = NewHost();

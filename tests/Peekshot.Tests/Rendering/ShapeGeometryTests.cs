@@ -15,9 +15,36 @@ public sealed class ShapeGeometryTests
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void Every_triangle_faces_outwards_with_unit_normals(PrimitiveShape shape)
+    public void Every_triangle_faces_outwards_with_unit_normals(PrimitiveShape shape) =>
+        AssertFacesOutwards(ShapeGeometry.Build(shape), shape);
+
+    [Theory]
+    [InlineData(PrimitiveShape.Sphere, 2f)]
+    [InlineData(PrimitiveShape.Cylinder, 2f)]
+    [InlineData(PrimitiveShape.Cone, 2f)]
+    [InlineData(PrimitiveShape.Capsule, 1f)]
+    [InlineData(PrimitiveShape.Capsule, 3.5f)]
+    public void A_coarse_shape_fills_the_same_box_with_far_fewer_triangles(PrimitiveShape shape, float capsuleRatio)
     {
-        var g = ShapeGeometry.Build(shape);
+        var fine = shape == PrimitiveShape.Capsule ? ShapeGeometry.BuildCapsule(capsuleRatio) : ShapeGeometry.Build(shape);
+        var coarse = ShapeGeometry.BuildCoarse(shape, capsuleRatio)!;
+
+        // A part drawn small swaps meshes as it moves away: the swap must not change its size or turn its faces.
+        AssertFacesOutwards(coarse, shape);
+        var (fineMin, fineMax) = Bounds(fine);
+        var (coarseMin, coarseMax) = Bounds(coarse);
+        AssertClose(fineMin, coarseMin);
+        AssertClose(fineMax, coarseMax);
+        Assert.True(coarse.TriangleCount * 2 <= fine.TriangleCount, $"{shape}: {coarse.TriangleCount} of {fine.TriangleCount} triangles");
+    }
+
+    [Theory]
+    [InlineData(PrimitiveShape.Box)]
+    [InlineData(PrimitiveShape.Plane)]
+    public void Flat_sided_shapes_have_no_coarse_version(PrimitiveShape shape) => Assert.Null(ShapeGeometry.BuildCoarse(shape));
+
+    private static void AssertFacesOutwards(ShapeGeometry g, PrimitiveShape shape)
+    {
         Assert.True(g.TriangleCount > 0);
         Assert.Equal(g.Positions.Count, g.Normals.Count);
         Assert.Equal(g.Positions.Count, g.TexCoords.Count);

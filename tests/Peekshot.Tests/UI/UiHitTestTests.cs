@@ -278,6 +278,35 @@ public sealed class UiHitTestTests : IDisposable
         Assert.Equal(hit ? new[] { "A" } : Array.Empty<string>(), _ui.Clicks);
     }
 
+    [Theory]
+    [InlineData(1f, 1f)]
+    [InlineData(1.3f, 1.2f)]    // a pulsing button on a panel that pops in
+    [InlineData(0.6f, 1.25f)]
+    public void TheCanvasRectangleIsWhereTheElementIsHit(float panelScale, float buttonScale)
+    {
+        var panel = _ui.Panel(_ui.Canvas("C"), "Panel");
+        panel.GetComponent<RectTransform>()!.Scale = new Vector2(panelScale, panelScale);
+        var button = _ui.Button(panel, "A", new Vector2(300, 500), new Vector2(200, 100));
+        button.GetComponent<RectTransform>()!.Scale = new Vector2(buttonScale, buttonScale);
+        _ui.Ui.Update();
+        var rect = button.GetComponent<RectTransform>()!.CanvasRect;
+
+        var c = rect.Center;
+        var probes = new (Vector2 At, bool Inside)[]
+        {
+            (new(rect.Min.X + 2, c.Y), true), (new(rect.Max.X - 2, c.Y), true),
+            (new(c.X, rect.Min.Y + 2), true), (new(c.X, rect.Max.Y - 2), true),
+            (new(rect.Min.X - 3, c.Y), false), (new(rect.Max.X + 3, c.Y), false),
+            (new(c.X, rect.Min.Y - 3), false), (new(c.X, rect.Max.Y + 3), false),
+        };
+        foreach (var (at, inside) in probes)
+        {
+            _ui.Clicks.Clear();
+            _ui.Tap(at);
+            Assert.True(inside == (_ui.Clicks.Count == 1), $"a tap at {at} against the rectangle {rect} (inside: {inside})");
+        }
+    }
+
     [Fact]
     public void WorldSpaceCanvasesAreNotPointerTargets()
     {

@@ -105,6 +105,13 @@ internal static class WindowDisplay
         return false;
     }
 
+    /// <summary>The game's program, built beside the tests.</summary>
+    public static string ProgramPath => Path.Combine(AppContext.BaseDirectory, "peekshot.dll");
+
+    /// <summary>Whether a program is on the PATH.</summary>
+    public static bool HasTool(string name) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "/usr/bin").Split(':').Any(dir => File.Exists(Path.Combine(dir, name)));
+
     private static void Stop(Process process)
     {
         try
@@ -122,5 +129,15 @@ public sealed class WindowFactAttribute : FactAttribute
     public WindowFactAttribute()
     {
         if (WindowDisplay.SkipReason is { } reason) Skip = reason;
+    }
+}
+
+/// <summary>A test that plays the real window with synthetic input on an Xvfb server of its own; skipped without Xvfb or xdotool.</summary>
+public sealed class XvfbInputFactAttribute : FactAttribute
+{
+    public XvfbInputFactAttribute()
+    {
+        if (!WindowDisplay.HasTool("Xvfb")) Skip = "Xvfb is not installed (apt-get install xvfb)";
+        else if (!WindowDisplay.HasTool("xdotool")) Skip = "xdotool is not installed (apt-get install xdotool)";
     }
 }

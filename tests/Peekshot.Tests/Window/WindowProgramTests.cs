@@ -113,7 +113,7 @@ public sealed class WindowProgramTests(ITestOutputHelper output)
     /// <summary>Runs the program on the given X display, or with no display at all when it is null.</summary>
     private static (int Code, string Log) RunProgramOn(string? display, string workDir, params string[] args)
     {
-        string program = Path.Combine(AppContext.BaseDirectory, "peekshot.dll");
+        string program = WindowDisplay.ProgramPath;
         var start = new ProcessStartInfo("dotnet")
         {
             WorkingDirectory = workDir,

@@ -4,7 +4,8 @@ namespace Peekshot.Engine.Rendering.Effects;
 
 /// <summary>
 /// A thin beam from its object to <see cref="Target"/> with a glint where it starts (an aim line), faded in and
-/// out over <see cref="FadeSeconds"/> of real time, and flickering by <see cref="FlickerDepth"/> while shown.
+/// out over <see cref="FadeSeconds"/> of real time, and flickering by <see cref="FlickerDepth"/> while shown. With
+/// reduced flashing it holds steady; under the colour-blind aid it is dashed, so it reads by its shape on any ground.
 /// </summary>
 public sealed class AimLine : EffectComponent
 {
@@ -22,12 +23,19 @@ public sealed class AimLine : EffectComponent
     public float Level { get; private set; }
     /// <summary>0..1: the beam's strength with its flicker.</summary>
     public float Strength { get; private set; }
+    /// <summary>Pieces the beam is broken into (0: one solid beam).</summary>
+    public int Dashes { get; private set; }
+
+    public const int AidDashes = 7;
 
     private protected override void Advance(float realDt, float gameDt, float realTime)
     {
         float step = FadeSeconds <= 0 ? 1 : realDt / FadeSeconds;
         Level = Math.Clamp(Level + (Shown ? step : -step), 0, 1);
-        float flicker = 1f - FlickerDepth * 0.5f * (1f + MathF.Sin(realTime * FlickerRate * MathF.Tau));
+        var options = Options;
+        float depth = FlickerDepth * options.PulseStrength;
+        float flicker = 1f - depth * 0.5f * (1f + MathF.Sin(realTime * FlickerRate * MathF.Tau));
         Strength = Level * flicker;
+        Dashes = options.ColourBlindAid ? AidDashes : 0;
     }
 }

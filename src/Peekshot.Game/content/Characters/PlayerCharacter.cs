@@ -17,6 +17,8 @@ public static class PlayerCharacter
 {
     public const string Name = "Player";
     public const float RunSpeed = 6f;
+    /// <summary>Radius of the character's volume, which enters a hiding position's trigger on arrival.</summary>
+    public const float BodyRadius = 0.4f;
 
     public static GameObject Build()
     {
@@ -72,12 +74,12 @@ public static class PlayerCharacter
         agent.Acceleration = 30f;
         agent.AngularSpeed = 720f;
         agent.StoppingDistance = 0f;
-        agent.Radius = 0.4f;
+        agent.Radius = BodyRadius;
         controller.navmeshAgent = agent;
 
         var capsule = root.AddComponent<CapsuleCollider>();
         capsule.IsTrigger = true;
-        capsule.Radius = 0.4f;
+        capsule.Radius = BodyRadius;
         capsule.Height = 1.9f;
         capsule.Center = new Vector3(0, 0.95f, 0);
         var bodyPhysics = root.AddComponent<Rigidbody>();

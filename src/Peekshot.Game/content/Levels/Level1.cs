@@ -20,9 +20,9 @@ public static class Level1
         level.Ground(new Vector3(1, 0, 12), 30, 42);
         level.Patch(new Vector3(1, 0, 12), new Vector2(5, 40), 8, Materials.Dirt);
 
-        level.Fight("HidePosA", new Vector3(0, 0, 0), leanRight: true, new Vector3(-2, 0, 15), health: 6);
-        level.Fight("HidePosB", new Vector3(6, 0, 5), leanRight: false, new Vector3(9, 0, 20), health: 8);
-        level.Fight("HidePosC", new Vector3(-3, 0, 10), leanRight: true, new Vector3(-6, 0, 25), health: 8);
+        level.Fight("HidePosA", new Vector3(0, 0, 0), leanRight: true, new Vector3(0.5f, 0, 15), health: 6);
+        level.Fight("HidePosB", new Vector3(6, 0, 5), leanRight: false, new Vector3(5.5f, 0, 20), health: 5);
+        level.Fight("HidePosC", new Vector3(-3, 0, 10), leanRight: true, new Vector3(-2.5f, 0, 25), health: 6);
 
         // Fences round the yard, a row of targets at its far end.
         foreach (float z in new[] { 2f, 8f, 14f, 20f, 26f })

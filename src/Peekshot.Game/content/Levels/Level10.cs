@@ -21,10 +21,10 @@ public static class Level10
 
     private static readonly Vector3[] WalkPoints =
     [
-        new(-8, 0, 14),
-        new(-3, 0, 18),
-        new(3, 0, 18),
-        new(8, 0, 14),
+        new(-3f, 0, 13.5f),
+        new(-1.5f, 0, 18.5f),
+        new(1.5f, 0, 18.5f),
+        new(3f, 0, 13.5f),
     ];
 
     private static GameObject Build()

@@ -22,10 +22,10 @@ public static class Level3
         var level = new LevelBuilder("Level3", bossLevel: false, Theme);
         level.Ground(new Vector3(0, 0, 16), 24, 50, surroundingsDrop: 1.2f);
 
-        level.Fight("HidePosA", new Vector3(-4, 0, 0), leanRight: true, new Vector3(2, 0, 15), health: 8, CoverKind.Crates, CoverKind.Barrier);
-        level.Fight("HidePosB", new Vector3(4, 0, 6), leanRight: false, new Vector3(-2, 0, 21), health: 9, CoverKind.Barrier, CoverKind.Crates);
-        level.Fight("HidePosC", new Vector3(-4, 0, 12), leanRight: true, new Vector3(1, 0, 27), health: 10, CoverKind.Crates, CoverKind.Barrier);
-        level.Fight("HidePosD", new Vector3(4, 0, 18), leanRight: false, new Vector3(-1, 0, 33), health: 12, CoverKind.Barrier, CoverKind.Crates);
+        level.Fight("HidePosA", new Vector3(-4, 0, 0), leanRight: true, new Vector3(-3.5f, 0, 15), health: 8, CoverKind.Crates, CoverKind.Barrier);
+        level.Fight("HidePosB", new Vector3(4, 0, 6), leanRight: false, new Vector3(3.5f, 0, 21), health: 9, CoverKind.Barrier, CoverKind.Crates);
+        level.Fight("HidePosC", new Vector3(-4, 0, 12), leanRight: true, new Vector3(-3.5f, 0, 27), health: 10, CoverKind.Crates, CoverKind.Barrier);
+        level.Fight("HidePosD", new Vector3(4, 0, 18), leanRight: false, new Vector3(3.5f, 0, 33), health: 12, CoverKind.Barrier, CoverKind.Crates);
 
         // Containers in yard colours along the landward side.
         level.Prop(PropKind.Container, new Vector3(9.5f, 0, 2), 0, Materials.ContainerRed, Materials.GunDark);

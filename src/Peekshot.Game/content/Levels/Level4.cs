@@ -22,11 +22,11 @@ public static class Level4
         var level = new LevelBuilder("Level4", bossLevel: false, Theme);
         level.Ground(new Vector3(0, 0, 19), 24, 58);
 
-        level.Fight("HidePosA", new Vector3(-3, 0, 0), leanRight: true, new Vector3(3, 0, 15), health: 9, CoverKind.SnowWall, CoverKind.Logs);
-        level.Fight("HidePosB", new Vector3(4, 0, 6), leanRight: false, new Vector3(-3, 0, 21), health: 10, CoverKind.SnowWall, CoverKind.Logs);
-        level.Fight("HidePosC", new Vector3(-4, 0, 12), leanRight: true, new Vector3(2, 0, 28), health: 11, CoverKind.SnowWall, CoverKind.Logs);
-        level.Fight("HidePosD", new Vector3(3, 0, 19), leanRight: false, new Vector3(-3, 0, 34), health: 12, CoverKind.SnowWall, CoverKind.Logs);
-        level.Fight("HidePosE", new Vector3(-3, 0, 25), leanRight: true, new Vector3(3, 0, 40), health: 13, CoverKind.SnowWall, CoverKind.Logs);
+        level.Fight("HidePosA", new Vector3(-3, 0, 0), leanRight: true, new Vector3(-2.5f, 0, 15), health: 9, CoverKind.SnowWall, CoverKind.Logs);
+        level.Fight("HidePosB", new Vector3(4, 0, 6), leanRight: false, new Vector3(3.5f, 0, 21), health: 10, CoverKind.SnowWall, CoverKind.Logs);
+        level.Fight("HidePosC", new Vector3(-4, 0, 12), leanRight: true, new Vector3(-3.5f, 0, 28), health: 11, CoverKind.SnowWall, CoverKind.Logs);
+        level.Fight("HidePosD", new Vector3(3, 0, 19), leanRight: false, new Vector3(2.5f, 0, 34), health: 12, CoverKind.SnowWall, CoverKind.Logs);
+        level.Fight("HidePosE", new Vector3(-3, 0, 25), leanRight: true, new Vector3(-2.5f, 0, 40), health: 13, CoverKind.SnowWall, CoverKind.Logs);
 
         // Boulders and pines close in on both sides of the pass.
         foreach (var (x, z, yaw) in new[] { (-10f, -2f, 0f), (10f, 4f, 40f), (-10.5f, 14f, 80f), (10f, 22f, 10f), (-10f, 30f, 130f), (10.5f, 38f, 60f), (-9.5f, 44f, 20f) })

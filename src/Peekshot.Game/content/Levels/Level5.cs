@@ -17,8 +17,8 @@ public static class Level5
         Ground: Materials.Cobbles, GroundEdge: Materials.CobblesEdge, Surroundings: Materials.Moor,
         Outfit: new EnemyOutfit(Materials.KnightSteel, Materials.DarkPants, Materials.Beanie, Materials.Banner, Armoured: true));
 
-    private static readonly Vector3 WalkLeft = new(-7, 0, 15);
-    private static readonly Vector3 WalkRight = new(7, 0, 15);
+    private static readonly Vector3 WalkLeft = new(-4, 0, 16);
+    private static readonly Vector3 WalkRight = new(4, 0, 16);
     private static readonly Vector3 WalkMiddle = new(0, 0, 18.5f);
 
     private static GameObject Build()

@@ -24,11 +24,11 @@ public static class Level6
         var level = new LevelBuilder("Level6", bossLevel: false, Theme);
         level.Ground(new Vector3(0, 0, 19), 24, 56, surroundingsDrop: Street);
 
-        level.Fight("HidePosA", new Vector3(3, 0, 0), leanRight: false, new Vector3(-3, 0, 16), health: 10, CoverKind.Barrier, CoverKind.Sandbags);
-        level.Fight("HidePosB", new Vector3(-4, 0, 6), leanRight: true, new Vector3(2, 0, 22), health: 11, CoverKind.Barrier, CoverKind.Crates);
-        level.Fight("HidePosC", new Vector3(4, 0, 12), leanRight: false, new Vector3(-2, 0, 28), health: 12, CoverKind.Barrier, CoverKind.Sandbags);
-        level.Fight("HidePosD", new Vector3(-3, 0, 18), leanRight: true, new Vector3(3, 0, 34), health: 13, CoverKind.Barrier, CoverKind.Crates);
-        level.Fight("HidePosE", new Vector3(3, 0, 24), leanRight: false, new Vector3(-3, 0, 40), health: 14, CoverKind.Barrier, CoverKind.Sandbags);
+        level.Fight("HidePosA", new Vector3(3, 0, 0), leanRight: false, new Vector3(2.5f, 0, 16), health: 10, CoverKind.Barrier, CoverKind.Sandbags);
+        level.Fight("HidePosB", new Vector3(-4, 0, 6), leanRight: true, new Vector3(-3.5f, 0, 22), health: 11, CoverKind.Barrier, CoverKind.Crates);
+        level.Fight("HidePosC", new Vector3(4, 0, 12), leanRight: false, new Vector3(3.5f, 0, 28), health: 12, CoverKind.Barrier, CoverKind.Sandbags);
+        level.Fight("HidePosD", new Vector3(-3, 0, 18), leanRight: true, new Vector3(-2.5f, 0, 34), health: 13, CoverKind.Barrier, CoverKind.Crates);
+        level.Fight("HidePosE", new Vector3(3, 0, 24), leanRight: false, new Vector3(2.5f, 0, 40), health: 14, CoverKind.Barrier, CoverKind.Sandbags);
 
         // Roof furniture: air conditioning, a water tower, a stair house, antennas.
         level.Prop(PropKind.AcUnit, new Vector3(-9, 0, 2), 0);

@@ -23,12 +23,12 @@ public static class Level7
         level.Ground(new Vector3(0, 0, 22), 26, 66);
         level.Patch(new Vector3(0, 0, 22), new Vector2(7, 62), 0, Materials.Mud);
 
-        level.Fight("HidePosA", new Vector3(-4, 0, 0), leanRight: true, new Vector3(2, 0, 15), health: 10, CoverKind.Logs);
-        level.Fight("HidePosB", new Vector3(4, 0, 6), leanRight: false, new Vector3(-2, 0, 21), health: 11, CoverKind.Logs);
-        level.Fight("HidePosC", new Vector3(-4, 0, 12), leanRight: true, new Vector3(3, 0, 27), health: 12, CoverKind.Logs);
-        level.Fight("HidePosD", new Vector3(4, 0, 18), leanRight: false, new Vector3(-3, 0, 33), health: 13, CoverKind.Logs);
-        level.Fight("HidePosE", new Vector3(-4, 0, 24), leanRight: true, new Vector3(2, 0, 39), health: 14, CoverKind.Logs);
-        level.Fight("HidePosF", new Vector3(3, 0, 30), leanRight: false, new Vector3(-3, 0, 45), health: 16, CoverKind.Logs);
+        level.Fight("HidePosA", new Vector3(-4, 0, 0), leanRight: true, new Vector3(-3.5f, 0, 15), health: 10, CoverKind.Logs);
+        level.Fight("HidePosB", new Vector3(4, 0, 6), leanRight: false, new Vector3(3.5f, 0, 21), health: 11, CoverKind.Logs);
+        level.Fight("HidePosC", new Vector3(-4, 0, 12), leanRight: true, new Vector3(-3.5f, 0, 27), health: 12, CoverKind.Logs);
+        level.Fight("HidePosD", new Vector3(4, 0, 18), leanRight: false, new Vector3(3.5f, 0, 33), health: 13, CoverKind.Logs);
+        level.Fight("HidePosE", new Vector3(-4, 0, 24), leanRight: true, new Vector3(-3.5f, 0, 39), health: 14, CoverKind.Logs);
+        level.Fight("HidePosF", new Vector3(3, 0, 30), leanRight: false, new Vector3(2.5f, 0, 45), health: 16, CoverKind.Logs);
 
         // Huts and tents of the camp along the clearing's edges.
         level.Prop(PropKind.Hut, new Vector3(-10, 0, 8), 90);

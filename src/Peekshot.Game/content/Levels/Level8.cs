@@ -24,12 +24,12 @@ public static class Level8
         foreach (float z in new[] { 3f, 15f, 27f, 39f })
             level.Patch(new Vector3(0, 0, z), new Vector2(0.3f, 5f), 0, Materials.HazardYellow);
 
-        level.Fight("HidePosA", new Vector3(-5, 0, 0), leanRight: true, new Vector3(1, 0, 16), health: 11, CoverKind.SteelPlate, CoverKind.Barrier);
-        level.Fight("HidePosB", new Vector3(3, 0, 6), leanRight: false, new Vector3(-4, 0, 21), health: 12, CoverKind.SteelPlate, CoverKind.Barrier);
-        level.Fight("HidePosC", new Vector3(-4, 0, 12), leanRight: true, new Vector3(3, 0, 27), health: 13, CoverKind.SteelPlate, CoverKind.Barrier);
-        level.Fight("HidePosD", new Vector3(5, 0, 18), leanRight: false, new Vector3(-1, 0, 33), health: 14, CoverKind.SteelPlate, CoverKind.Barrier);
-        level.Fight("HidePosE", new Vector3(-3, 0, 24), leanRight: true, new Vector3(4, 0, 39), health: 15, CoverKind.SteelPlate, CoverKind.Barrier);
-        level.Fight("HidePosF", new Vector3(4, 0, 30), leanRight: false, new Vector3(-2, 0, 46), health: 17, CoverKind.SteelPlate, CoverKind.Barrier);
+        level.Fight("HidePosA", new Vector3(-5, 0, 0), leanRight: true, new Vector3(-4.5f, 0, 16), health: 11, CoverKind.SteelPlate, CoverKind.Barrier);
+        level.Fight("HidePosB", new Vector3(3, 0, 6), leanRight: false, new Vector3(2.5f, 0, 21), health: 12, CoverKind.SteelPlate, CoverKind.Barrier);
+        level.Fight("HidePosC", new Vector3(-4, 0, 12), leanRight: true, new Vector3(-3.5f, 0, 27), health: 13, CoverKind.SteelPlate, CoverKind.Barrier);
+        level.Fight("HidePosD", new Vector3(5, 0, 18), leanRight: false, new Vector3(4.5f, 0, 33), health: 14, CoverKind.SteelPlate, CoverKind.Barrier);
+        level.Fight("HidePosE", new Vector3(-3, 0, 24), leanRight: true, new Vector3(-2.5f, 0, 39), health: 15, CoverKind.SteelPlate, CoverKind.Barrier);
+        level.Fight("HidePosF", new Vector3(4, 0, 30), leanRight: false, new Vector3(3.5f, 0, 46), health: 17, CoverKind.SteelPlate, CoverKind.Barrier);
 
         // Storage tanks and pipe runs on both sides, hazard barrels and a container between them.
         level.Prop(PropKind.Tank, new Vector3(-11, 0, 6), 0);

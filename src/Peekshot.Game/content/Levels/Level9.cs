@@ -22,12 +22,12 @@ public static class Level9
         var level = new LevelBuilder("Level9", bossLevel: false, Theme);
         level.Ground(new Vector3(0, 0, 22), 24, 66, surroundingsDrop: 1.2f);
 
-        level.Fight("HidePosA", new Vector3(4, 0, 0), leanRight: false, new Vector3(-2, 0, 15), health: 12, CoverKind.Crates, CoverKind.Barrier);
-        level.Fight("HidePosB", new Vector3(-4, 0, 6), leanRight: true, new Vector3(3, 0, 21), health: 13, CoverKind.Barrier, CoverKind.Crates);
-        level.Fight("HidePosC", new Vector3(4, 0, 12), leanRight: false, new Vector3(-2, 0, 27), health: 14, CoverKind.Crates, CoverKind.Barrier);
-        level.Fight("HidePosD", new Vector3(-4, 0, 18), leanRight: true, new Vector3(2, 0, 33), health: 15, CoverKind.Barrier, CoverKind.Crates);
-        level.Fight("HidePosE", new Vector3(4, 0, 24), leanRight: false, new Vector3(-3, 0, 39), health: 16, CoverKind.Crates, CoverKind.Barrier);
-        level.Fight("HidePosF", new Vector3(-3, 0, 30), leanRight: true, new Vector3(3, 0, 46), health: 18, CoverKind.Barrier, CoverKind.Crates);
+        level.Fight("HidePosA", new Vector3(4, 0, 0), leanRight: false, new Vector3(3.5f, 0, 15), health: 12, CoverKind.Crates, CoverKind.Barrier);
+        level.Fight("HidePosB", new Vector3(-4, 0, 6), leanRight: true, new Vector3(-3.5f, 0, 21), health: 13, CoverKind.Barrier, CoverKind.Crates);
+        level.Fight("HidePosC", new Vector3(4, 0, 12), leanRight: false, new Vector3(3.5f, 0, 27), health: 14, CoverKind.Crates, CoverKind.Barrier);
+        level.Fight("HidePosD", new Vector3(-4, 0, 18), leanRight: true, new Vector3(-3.5f, 0, 33), health: 15, CoverKind.Barrier, CoverKind.Crates);
+        level.Fight("HidePosE", new Vector3(4, 0, 24), leanRight: false, new Vector3(3.5f, 0, 39), health: 16, CoverKind.Crates, CoverKind.Barrier);
+        level.Fight("HidePosF", new Vector3(-3, 0, 30), leanRight: true, new Vector3(-2.5f, 0, 46), health: 18, CoverKind.Barrier, CoverKind.Crates);
 
         // Containers on the landward side, lamps and bollards along the water.
         level.Prop(PropKind.Container, new Vector3(-9.5f, 0, 4), 0, Materials.ContainerBlue, Materials.GunDark);

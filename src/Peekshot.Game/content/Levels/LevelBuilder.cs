@@ -21,7 +21,7 @@ internal sealed class LevelBuilder
     private const float HideCoverDistance = 1.25f;
     private const float EnemyCoverDistance = 1.5f;
 
-    private readonly List<(Vector3 Hide, Vector3 Enemy, bool Right)> _fights = new();
+    private readonly List<(Vector3 Hide, Vector3 Enemy, bool Right, Vector3[][] AlsoShown)> _fights = new();
     private readonly LevelCameraFramings _framings;
     private readonly LevelTheme _theme;
 
@@ -81,7 +81,7 @@ internal sealed class LevelBuilder
         enemy.Transform.SetParent(Root.Transform, worldPositionStays: true);
         CoverBetween(enemyAt, hide, EnemyCoverDistance, 0f, enemyCover ?? (cover == CoverKind.Sandbags ? CoverKind.Crates : CoverKind.Sandbags));
         Manager.Enemies.Add(enemy.GameObject);
-        _fights.Add((hide, enemyAt, leanRight));
+        _fights.Add((hide, enemyAt, leanRight, []));
         return enemy;
     }
 
@@ -102,7 +102,8 @@ internal sealed class LevelBuilder
         var boss = EnemyCharacter.BuildBoss("Boss", bossAt, hide, health, points, firstWalkPoint, outfit ?? EnemyCharacter.BossStandard, scale);
         boss.Transform.SetParent(Root.Transform, worldPositionStays: true);
         Manager.Enemies.Add(boss.GameObject);
-        _fights.Add((hide, bossAt, leanRight));
+        // The framing keeps the whole walk in view: the boss at its place and at each walk point.
+        _fights.Add((hide, bossAt, leanRight, [FightBounds.Enemy(bossAt, scale), .. walkPoints.Select(p => FightBounds.Enemy(p, scale))]));
         return boss;
     }
 
@@ -203,11 +204,11 @@ internal sealed class LevelBuilder
     {
         if (_fights.Count > 0)
         {
-            var (hide0, enemy0, right0) = _fights[0];
-            _framings.TargetOffset = CameraFraming.Fight(hide0, enemy0, right0).Offset;
+            var (hide0, enemy0, right0, shown0) = _fights[0];
+            _framings.TargetOffset = CameraFraming.Fight(hide0, enemy0, right0, shown0).Offset;
             for (int i = 0; i < _fights.Count; i++)
             {
-                var (offset, rotation) = CameraFraming.Fight(_fights[i].Hide, _fights[i].Enemy, _fights[i].Right);
+                var (offset, rotation) = CameraFraming.Fight(_fights[i].Hide, _fights[i].Enemy, _fights[i].Right, _fights[i].AlsoShown);
                 _framings.OffsetAngles.Add(rotation);
                 if (i > 0) _framings.OffsetList.Add(offset);
             }

@@ -59,7 +59,7 @@ internal static class EffectSynth
             double at = 0.08 + i * 0.1 + 0.03 * noise.Next();
             buffer.Noise(at, 0.05, 0.4 * (1 - i / 13.0), Envelope.Hit, ref noise, lowPassHz: 6000, highPassHz: 1000);
         }
-        buffer.Saturate(5);
+        buffer.Saturate(7);
         buffer.RemoveBelow(90);
         buffer.NormaliseLoudness(Loudness.Explosion);
         return buffer.ToClip("BossDied");

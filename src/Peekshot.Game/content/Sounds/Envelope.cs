@@ -12,17 +12,12 @@ internal readonly record struct Envelope(double Attack, double Release, double D
     public static readonly Envelope Bell = new(0.003, 0.08, 2.5);
     public static readonly Envelope Hit = new(0.001, 0.02, 25);
 
-    /// <summary>Gain at <paramref name="t"/> seconds into a note lasting <paramref name="duration"/> seconds.</summary>
-    public double At(double t, double duration) => Decay > 0 ? Edges(t, duration) * Math.Exp(-Decay * t) : Edges(t, duration);
-
-    /// <summary>The rise and the final fade without the exponential fall, for callers that step the fall themselves.</summary>
-    public double Edges(double t, double duration)
-    {
-        if (t <= 0 || t >= duration) return 0;
-        double rise = Attack > 0 ? Math.Min(1, t / Attack) : 1;
-        double fade = Release > 0 ? Math.Min(1, (duration - t) / Release) : 1;
-        return rise * fade;
-    }
+    /// <summary>
+    /// The rise and the final fade per sample, for callers that step through a note: the edges at sample i of n are
+    /// min(1, i * Rise) * min(1, (n - i) * Fade), without a division a sample.
+    /// </summary>
+    public (double Rise, double Fade) EdgeSteps(int sampleRate) =>
+        (Attack > 0 ? 1 / (Attack * sampleRate) : double.MaxValue, Release > 0 ? 1 / (Release * sampleRate) : double.MaxValue);
 
     /// <summary>The factor the exponential fall multiplies by per sample at <paramref name="sampleRate"/>.</summary>
     public double FallPerSample(int sampleRate) => Math.Exp(-Decay / sampleRate);

@@ -40,6 +40,7 @@ internal sealed partial class SynthBuffer
         int audible = 0;
         double gain = timbre.Normaliser * amplitude;
         double fall = 1, fallStep = envelope.FallPerSample(SampleRate);
+        var (rise, fade) = envelope.EdgeSteps(SampleRate);
         // The fundamental is a phasor turned a small angle a sample; the angle (pitch, vibrato) and the harmonic
         // weights (filter) are updated every few samples, and the phasor's length is kept at one as it turns.
         double s1 = Math.Sin(startPhase), c1 = Math.Cos(startPhase), stepSin = 0, stepCos = 1;
@@ -64,16 +65,16 @@ internal sealed partial class SynthBuffer
                 c1 *= norm;
             }
 
-            // Higher harmonics by rotation from the fundamental, each from the one below.
-            double s = s1, c = c1, value = weights[0] * s1;
+            // Higher harmonics from the two below: sin((h + 1)x) = 2 cos(x) sin(hx) - sin((h - 1)x).
+            double twoCos = 2 * c1, below = 0, current = s1, value = weights[0] * s1;
             for (int h = 1; h < audible; h++)
             {
-                double next = s * c1 + c * s1;
-                c = c * c1 - s * s1;
-                s = next;
-                value += weights[h] * s;
+                double next = twoCos * current - below;
+                below = current;
+                current = next;
+                value += weights[h] * current;
             }
-            _data[index] += (float)(value * gain * envelope.Edges(t, length) * fall);
+            _data[index] += (float)(value * gain * Math.Min(1, i * rise) * Math.Min(1, (count - i) * fade) * fall);
             if (++index == _data.Length) index = 0;
             fall *= fallStep;
             double turned = s1 * stepCos + c1 * stepSin;
@@ -107,16 +108,16 @@ internal sealed partial class SynthBuffer
         int first = ToSamples(start);
         int count = Fit(first, ToSamples(duration));
         if (first < 0 || count <= 0) return;
-        double length = count / (double)SampleRate;
         double lowPass = lowPassHz > 0 ? OnePole(lowPassHz) : 1;
         double highPass = highPassHz > 0 ? OnePole(highPassHz) : 0;
         double low = 0, slow = 0, fall = 1, fallStep = envelope.FallPerSample(SampleRate);
+        var (rise, fade) = envelope.EdgeSteps(SampleRate);
         int index = Index(first);
         for (int i = 0; i < count; i++)
         {
             low += lowPass * (noise.Next() - low);
             slow += highPass * (low - slow);
-            _data[index] += (float)((low - slow) * amplitude * envelope.Edges(i * SecondsPerSample, length) * fall);
+            _data[index] += (float)((low - slow) * amplitude * Math.Min(1, i * rise) * Math.Min(1, (count - i) * fade) * fall);
             if (++index == _data.Length) index = 0;
             fall *= fallStep;
         }

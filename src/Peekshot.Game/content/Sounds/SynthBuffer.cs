@@ -14,6 +14,8 @@ internal sealed partial class SynthBuffer
     /// <summary>The output rate of the desktop mixer, so no clip is resampled on its way out.</summary>
     public const int SampleRate = 44100;
 
+    private const double PreRollSeconds = 5;
+
     private readonly float[] _data;
 
     public SynthBuffer(int sampleCount, bool loop = false)
@@ -96,8 +98,9 @@ internal sealed partial class SynthBuffer
     }
 
     /// <summary>
-    /// Runs a filter over the buffer. A loop is run through twice and the second pass kept, so the filter's state at
-    /// the loop's start is the one its end leaves, as it is when the loop plays round.
+    /// Runs a filter over the buffer. A loop's last seconds are run through first, so the filter's state at the
+    /// loop's start is the one its end leaves, as it is when the loop plays round. The echoes and the reverb have
+    /// died away by 60 dB well within <see cref="PreRollSeconds"/>, so that is all the run-up they need.
     /// </summary>
     private void Replace(Func<float[], float[]> filter)
     {
@@ -106,10 +109,11 @@ internal sealed partial class SynthBuffer
             filter(_data).CopyTo(_data, 0);
             return;
         }
-        var twice = new float[_data.Length * 2];
-        _data.CopyTo(twice, 0);
-        _data.CopyTo(twice, _data.Length);
-        Array.Copy(filter(twice), _data.Length, _data, 0, _data.Length);
+        int preRoll = Math.Min(_data.Length, ToSamples(PreRollSeconds));
+        var extended = new float[preRoll + _data.Length];
+        Array.Copy(_data, _data.Length - preRoll, extended, 0, preRoll);
+        _data.CopyTo(extended, preRoll);
+        Array.Copy(filter(extended), preRoll, _data, 0, _data.Length);
     }
 
     private int Index(int i) => IsLoop ? i % _data.Length : i;

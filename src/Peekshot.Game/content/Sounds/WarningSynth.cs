@@ -10,7 +10,7 @@ internal static class WarningSynth
         var buffer = SynthBuffer.OfSeconds(0.2);
         buffer.Tone(0, 0.07, 1250, 0.7, Timbre.Square, new Envelope(0.002, 0.02, 20), endFrequency: 1450);
         buffer.Tone(0.09, 0.09, 1500, 0.8, Timbre.Square, new Envelope(0.002, 0.03, 18), endFrequency: 1750);
-        buffer.NormaliseLoudness(Loudness.Gun);
+        buffer.NormaliseLoudness(Loudness.Warning);
         return buffer.ToClip("BurstWarning");
     }
 }

@@ -8,8 +8,9 @@ using Peekshot.Engine.UI;
 namespace Peekshot.Game.Content.Tutorial;
 
 /// <summary>
-/// Teaches the one control on the first levels: "HOLD to lean out and shoot" until the player first shoots, then
-/// "LET GO to hide" the first time the enemy fires while the character is out. Reads the game; changes nothing in it.
+/// Teaches the one control on the first levels: to hold the mouse button or Space until the player first shoots,
+/// then "LET GO to hide" the first time the enemy warns of a burst or fires while the character is out. Reads the
+/// game; changes nothing in it.
 /// </summary>
 public sealed class HoldToShootHint : Component
 {
@@ -44,8 +45,9 @@ public sealed class HoldToShootHint : Component
             return;
         }
         if (player.isshooting) _hasShot = true;
-        bool enemyFiring = player.currentEnemy.IsAlive() &&
-                           player.currentEnemy!.GetComponent<Peekshot.Engine.Animation.Animator>()?.GetBool(Enemy.ShootingParameter) == true;
+        var enemy = player.currentEnemy.IsAlive() ? player.currentEnemy!.GetComponent<Enemy>() : null;
+        bool enemyFiring = enemy is not null && (enemy.BurstWarning ||
+                           enemy.GetComponent<Peekshot.Engine.Animation.Animator>()?.GetBool(Enemy.ShootingParameter) == true);
         if (!_hasShot)
         {
             Show(player.startFight && !player.isMoving ? HoldText : null);
@@ -60,7 +62,7 @@ public sealed class HoldToShootHint : Component
             Show(null);
         }
         _pulse += Time.UnscaledDeltaTime;
-        float k = 0.85f + 0.15f * MathF.Sin(_pulse * 6f);
+        float k = SmallestPulse + (1f - SmallestPulse) * (0.5f + 0.5f * MathF.Sin(_pulse * 6f));
         if (Backing?.Rect is { } rect) rect.Scale = new Vector2(k, k);
     }
 
@@ -73,14 +75,26 @@ public sealed class HoldToShootHint : Component
         if (on) Label.Value = text!;
     }
 
-    /// <summary>The hint's canvas: a bold line above the fever gauge.</summary>
+    /// <summary>Share of the canvas width kept free on each side of the pill, so it fits the narrowest window too.</summary>
+    public const float SideMargin = 0.06f;
+    public const float PillHeight = 190f;
+    public const float FontSize = 60f;
+    /// <summary>The pill pulses between this scale and full size; its text must fit it at the smallest too.</summary>
+    public const float SmallestPulse = 0.94f;
+
+    /// <summary>The hint's canvas: a bold line or two in a pill above the fever gauge, as wide as the screen allows.</summary>
     public static HoldToShootHint Build()
     {
         var canvas = UiBuilder.Canvas("TutorialHint", sortOrder: 5);
-        var backing = UiBuilder.Panel(canvas.Transform, "HintBacking", UiBuilder.Bottom, new Vector2(0, 330), new Vector2(900, 130),
+        var backing = UiBuilder.Panel(canvas.Transform, "HintBacking", UiBuilder.Bottom, new Vector2(0, 360), new Vector2(0, PillHeight),
             new Color(0.08f, 0.1f, 0.2f, 0.7f), ImageShape.RoundedRectangle, 65f);
+        var rect = backing.Rect!;
+        rect.AnchorMin = new Vector2(SideMargin, 0f);
+        rect.AnchorMax = new Vector2(1f - SideMargin, 0f);
         backing.RaycastTarget = false;
-        var label = UiBuilder.FillLabel(backing.Transform, "HintText", HoldText, 64f, Color.FromHex("#FFD84A"), outline: true);
+        var label = UiBuilder.FillLabel(backing.Transform, "HintText", HoldText, FontSize, Color.FromHex("#FFD84A"), outline: true);
+        label.Wrap = true;
+        label.BestFit = true;
         var hint = canvas.AddComponent<HoldToShootHint>();
         hint.Label = label;
         hint.Backing = backing;

@@ -1,0 +1,157 @@
+using System.Numerics;
+using Peekshot.Engine.Physics;
+using Peekshot.Engine.Scenes;
+using Peekshot.Game.Content.Characters;
+using Peekshot.Game.Content.Levels;
+
+namespace Peekshot.Game.Content;
+
+// No unseen danger: the camera shows the character, and the enemy that can hit it, at every moment of a fight.
+public static partial class LevelCheck
+{
+    /// <summary>The screen shapes checked: the usual phone (9:16) and the narrowest window the game allows (9:21).</summary>
+    public static readonly IReadOnlyList<(string Name, float Aspect)> ScreenShapes = [("9:16", 9f / 16f), ("9:21", 9f / 21f)];
+
+    /// <summary>
+    /// Fractions of the screen kept clear at its edges: the top holds the level bar and the coins, the bottom the
+    /// fever bar.
+    /// </summary>
+    public const float EdgeMargin = 0.02f;
+    public const float TopMargin = 0.22f;
+    public const float BottomMargin = 0.1f;
+
+    /// <summary>Seconds the camera is followed after both the arrival and its turn to the new framing.</summary>
+    private const float SettleSeconds = 2f;
+    private const float CameraStep = 0.02f;
+    /// <summary>Distance between the boss's sampled places along its walk.</summary>
+    private const float WalkSample = 0.5f;
+
+    /// <summary>A camera placement: where it is and how it is turned.</summary>
+    private readonly record struct View(Vector3 Position, Quaternion Rotation);
+
+    private static void CheckSight(GameObject levelRoot, LevelManager manager, Action<string> problem)
+    {
+        var framings = levelRoot.GetComponent<LevelCameraFramings>()!;
+        var enemies = manager.Enemies;
+        var stand = manager.HidingPositions[0].Transform.Position;
+        var view = new View(stand - framings.TargetOffset, framings.OffsetAngles[0]);
+        CheckCover(0, stand, view, enemies[0], problem);
+        if (enemies[0].GetComponent<Enemy>() is { canWalk: true } boss) CheckBossWalk(stand, view, boss, levelRoot, problem);
+
+        for (int i = 1; i < enemies.Count; i++)
+        {
+            var offset = framings.OffsetList[i - 1];
+            var arrival = ArrivalPoint(stand, manager.HidingPositions[i]);
+            if (!CheckRun(i, stand, arrival, ref view, offset, framings.OffsetAngles[i], enemies[i], problem)) return;
+            stand = arrival;
+            // The fight at this cover lasts long enough for the camera to settle on its framing.
+            view = new View(stand - offset, framings.OffsetAngles[i]);
+            CheckCover(i, stand, view, enemies[i], problem);
+        }
+    }
+
+    /// <summary>Where the running character's volume first enters the hiding position's trigger.</summary>
+    private static Vector3 ArrivalPoint(Vector3 start, GameObject hiding)
+    {
+        var to = hiding.Transform.Position;
+        var volume = hiding.GetComponent<Collider>();
+        if (volume is null) return to;
+        var box = volume.WorldBounds;
+        var lift = new Vector3(0, 1f, 0);
+        var reach = new Bounds(box.Center, box.Size + new Vector3(2 * PlayerCharacter.BodyRadius, 0, 2 * PlayerCharacter.BodyRadius));
+        float entry = Enemy.SegmentEntry(start + lift, to + lift, reach);
+        return entry < 0f ? to : Vector3.Lerp(start, to, entry);
+    }
+
+    /// <summary>
+    /// Follows the camera as the game moves it from the kill of enemy <paramref name="fight"/> − 1 on: it keeps the
+    /// old framing until the dead enemy is removed, then turns to the new one, while the character runs to its next
+    /// cover. The running character must stay on screen, and from the arrival on (the next enemy fires then) the
+    /// leaning character and the new enemy. False when a problem was found.
+    /// </summary>
+    private static bool CheckRun(int fight, Vector3 from, Vector3 to, ref View view, Vector3 newOffset, Quaternion newAngle,
+        GameObject enemy, Action<string> problem)
+    {
+        float runSeconds = Vector3.Distance(from, to) / PlayerCharacter.RunSpeed;
+        float end = MathF.Max(runSeconds, Enemy.RemoveAfterDeathSeconds) + SettleSeconds;
+        var oldOffset = from - view.Position;
+        var oldAngle = view.Rotation;
+        for (float t = CameraStep; t <= end; t += CameraStep)
+        {
+            bool retargeted = t >= Enemy.RemoveAfterDeathSeconds;
+            var character = Vector3.Lerp(from, to, MathF.Min(1f, t / runSeconds));
+            var goal = character - (retargeted ? newOffset : oldOffset);
+            view = new View(MathEx.Lerp(view.Position, goal, GamePlayScene.CameraFollowRate * CameraStep),
+                MathEx.Slerp(view.Rotation, retargeted ? newAngle : oldAngle, GamePlayScene.CameraTurnRate * CameraStep));
+            string when = $"{t:0.00} s after the kill that starts fight {fight}";
+            if (t < runSeconds)
+            {
+                if (!Shows(view, FightBounds.Character(character, from, to, PlayerCharacter.BodyRadius), $"the running character {when}", problem)) return false;
+                continue;
+            }
+            if (!Shows(view, FightBounds.Character(to, to, enemy.Transform.Position), $"the character at cover {fight} {when}", problem)) return false;
+            if (!Shows(view, FightBounds.Enemy(enemy.Transform.Position, enemy.Transform.LocalScale.Y), $"enemy {fight} '{enemy.Name}' {when}", problem)) return false;
+        }
+        return true;
+    }
+
+    private static void CheckCover(int fight, Vector3 stand, View view, GameObject enemy, Action<string> problem)
+    {
+        Shows(view, FightBounds.Character(stand, stand, enemy.Transform.Position), $"the leaning character at cover {fight}", problem);
+        Shows(view, FightBounds.Enemy(enemy.Transform.Position, enemy.Transform.LocalScale.Y), $"enemy {fight} '{enemy.Name}' from cover {fight}", problem);
+    }
+
+    /// <summary>The boss's walk: from where it stands to its first walk point, then from box to box round its loop.</summary>
+    private static void CheckBossWalk(Vector3 stand, View view, Enemy boss, GameObject levelRoot, Action<string> problem)
+    {
+        var boxes = levelRoot.GetComponentsInChildren<BossPosBoxScript>(includeInactive: true);
+        var at = boss.Transform.Position;
+        int next = boss.temp;
+        for (int leg = 0; leg <= boss.WalkPos.Count && next >= 0 && next < boss.WalkPos.Count; leg++)
+        {
+            var to = boss.WalkPos[next].Transform.Position;
+            float length = Vector3.Distance(at, to);
+            for (float d = 0f; d <= length + 1e-3f; d += WalkSample)
+            {
+                var place = length < 1e-3f ? to : Vector3.Lerp(at, to, d / length);
+                if (!Shows(view, FightBounds.Enemy(place, boss.Transform.LocalScale.Y), $"boss '{boss.Name}' walking to walk point {next}", problem)) return;
+            }
+            var box = boxes.FirstOrDefault(b => b.GetComponent<Collider>() is { } v && v.WorldBounds.Contains(to with { Y = v.WorldBounds.Center.Y }));
+            if (box is null) return;
+            at = to;
+            next = box.boxnum;
+        }
+    }
+
+    /// <summary>Whether every corner is on screen, clear of the margins, at every checked screen shape.</summary>
+    private static bool Shows(View view, Vector3[] corners, string what, Action<string> problem)
+    {
+        foreach (var (name, aspect) in ScreenShapes)
+            foreach (var corner in corners)
+            {
+                var edge = OffScreenEdge(view, corner, aspect);
+                if (edge is null) continue;
+                problem($"the camera does not show {what} at {name}: it is past the {edge} edge");
+                return false;
+            }
+        return true;
+    }
+
+    /// <summary>The edge a point lies beyond (or "near" when it is behind the camera); null when it is on screen.</summary>
+    private static string? OffScreenEdge(View view, Vector3 point, float aspect)
+    {
+        var d = point - view.Position;
+        float z = Vector3.Dot(d, MathEx.Rotate(view.Rotation, Vector3.UnitZ));
+        if (z <= 0.1f) return "near";
+        float tan = MathF.Tan(GamePlayScene.CameraFieldOfView * 0.5f * MathF.PI / 180f);
+        float x = Vector3.Dot(d, MathEx.Rotate(view.Rotation, Vector3.UnitX)) / (z * tan * aspect);
+        float y = Vector3.Dot(d, MathEx.Rotate(view.Rotation, Vector3.UnitY)) / (z * tan);
+        // From −1..1 to screen fractions: 0 at the left and at the top.
+        float sx = (x + 1f) * 0.5f, sy = (1f - y) * 0.5f;
+        if (sx < EdgeMargin) return "left";
+        if (sx > 1f - EdgeMargin) return "right";
+        if (sy < TopMargin) return "top";
+        if (sy > 1f - BottomMargin) return "bottom";
+        return null;
+    }
+}

@@ -1,0 +1,43 @@
+using System.Numerics;
+using Peekshot.Game.Content.Characters;
+
+namespace Peekshot.Game.Content.Levels;
+
+/// <summary>
+/// The space a fight's two sides take on screen, as boxes of eight corners: the character, leaning out to either
+/// side of its line of fire or running, and an enemy with its health badge. The camera framings are made to show
+/// them and the level check proves that they do.
+/// </summary>
+public static class FightBounds
+{
+    /// <summary>How far the leaning body, its arms and the gun reach sideways from where the character stands.</summary>
+    public const float LeanReach = 0.85f;
+    public const float CharacterHeight = 2.0f;
+    public const float EnemyRadius = 0.45f;
+    /// <summary>Up to the top of the health badge above an enemy's head.</summary>
+    public const float EnemyHeight = 2.4f;
+
+    /// <summary>
+    /// The character standing at <paramref name="at"/>: <paramref name="reach"/> to either side of the line from
+    /// <paramref name="from"/> to <paramref name="toward"/> (its run, or its line of fire).
+    /// </summary>
+    public static Vector3[] Character(Vector3 at, Vector3 from, Vector3 toward, float reach = LeanReach)
+    {
+        var forward = (toward - from) with { Y = 0 };
+        forward = forward.LengthSquared() < 1e-6f ? Vector3.UnitZ : Vector3.Normalize(forward);
+        var side = Vector3.Cross(Vector3.UnitY, forward);
+        return Corners(at, forward * PlayerCharacter.BodyRadius, side * reach, CharacterHeight);
+    }
+
+    /// <summary>An enemy standing at <paramref name="at"/>, <paramref name="scale"/> times the ordinary size.</summary>
+    public static Vector3[] Enemy(Vector3 at, float scale = 1f) =>
+        Corners(at, Vector3.UnitZ * EnemyRadius * scale, Vector3.UnitX * EnemyRadius * scale, EnemyHeight * scale);
+
+    private static Vector3[] Corners(Vector3 foot, Vector3 halfDepth, Vector3 halfWidth, float height)
+    {
+        var corners = new Vector3[8];
+        for (int i = 0; i < 8; i++)
+            corners[i] = foot + ((i & 1) == 0 ? -halfDepth : halfDepth) + ((i & 2) == 0 ? -halfWidth : halfWidth) + new Vector3(0, (i & 4) == 0 ? 0 : height, 0);
+        return corners;
+    }
+}
