@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.RegularExpressions;
 using Peekshot.Desktop;
 using Peekshot.Desktop.Rendering;
@@ -6,6 +7,7 @@ using Peekshot.Engine.Localisation;
 using Peekshot.Engine.Platform.Storage;
 using Peekshot.Engine.Scenes;
 using Peekshot.Engine.UI;
+using Peekshot.Game.Content.Hud;
 using Peekshot.Game.Screens;
 using Peekshot.Tests.Core;
 
@@ -87,7 +89,7 @@ public sealed partial class StringsTests : IDisposable
         {
             foreach (char c in text)
             {
-                bool trueType = c is >= ' ' and < (char)127 || (baked.Contains(c) && font.Has(c)) || FallbackGlyphs.Substitute(c) != '\0' || FallbackGlyphs.IsShape(c);
+                bool trueType = c is (>= ' ' and < (char)127) or '\n' || (baked.Contains(c) && font.Has(c)) || FallbackGlyphs.Substitute(c) != '\0' || FallbackGlyphs.IsShape(c);
                 if (!FallbackGlyphs.CanShow(c) || !trueType) missing.Add($"{key}: '{c}' (U+{(int)c:X4})");
             }
         }
@@ -119,6 +121,9 @@ public sealed partial class StringsTests : IDisposable
     {
         // Panels that are shut still have their labels written the way they would be when opened.
         foreach (var panel in node.GameObject.GetComponents<SettingsPanel>()) panel.Refresh();
+        // A level title names the level when the level is won: the widest number it shows.
+        foreach (var title in node.GameObject.GetComponents<LevelTitle>())
+            if (node.GameObject.GetComponent<Text>() is { } own) own.Value = string.Format(CultureInfo.InvariantCulture, title.Format, 10);
         foreach (var text in node.GameObject.GetComponents<Text>())
         {
             if (string.IsNullOrEmpty(text.Value) || text.BestFit || text.GameObject.GetComponent<RectTransform>() is not { } rect) continue;

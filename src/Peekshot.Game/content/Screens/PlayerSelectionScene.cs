@@ -30,9 +30,9 @@ public static class PlayerSelectionScene
     [
         Character("Rook", [70, 60, 50], ItemPurchaseTypes.None, 0, 0, ""),
         Character("Vixen", [90, 55, 35], ItemPurchaseTypes.None, 0, 0, ""),
-        Character("Sarge", [50, 70, 85], ItemPurchaseTypes.LevelBased, 0, 3, "Sarge joins you\nonce level 3 is unlocked."),
-        Character("Ghost", [95, 85, 30], ItemPurchaseTypes.VirtualItem, 1500, 0, "Ghost works for coins.\nBuy Ghost for 1500 coins."),
-        Character("Titan", [35, 65, 100], ItemPurchaseTypes.VirtualItem, 3000, 0, "Titan works for coins.\nBuy Titan for 3000 coins."),
+        Character("Sarge", [50, 70, 85], ItemPurchaseTypes.LevelBased, 0, 3, Strings.Get("sarge_info")),
+        Character("Ghost", [95, 85, 30], ItemPurchaseTypes.VirtualItem, 1500, 0, Strings.Get("ghost_info")),
+        Character("Titan", [35, 65, 100], ItemPurchaseTypes.VirtualItem, 3000, 0, Strings.Get("titan_info")),
     ];
 
     private static readonly string[] PortraitColours = ["#3A7BD5", "#C2417A", "#4E8F3A", "#6B5B95", "#B5651D"];
