@@ -22,6 +22,9 @@ internal sealed record RunOptions
     public string? ScreenshotPath { get; init; }
     public bool Uncapped { get; init; }
     public float FrameTime { get; init; } = 1f / 80f;
+    /// <summary>Set when --frame-time was given: the window then steps the game by it instead of the real time.</summary>
+    public float? WindowFrameTime { get; init; }
+    public string? ReplayFile { get; init; }
 
     /// <summary>The command line as given, for the log's header.</summary>
     public IReadOnlyList<string> Arguments { get; init; } = [];
@@ -53,12 +56,14 @@ internal static class CommandLine
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen (F11 toggles)." };
         var screenshot = OptionValues.NonEmptyPath("--screenshot", "Write a PNG of the window to this path after --frames frames, then quit.");
         var uncapped = new Option<bool>("--uncapped") { Description = "Lift the frame-rate cap (for measuring)." };
-        var frameTime = OptionValues.PositiveSeconds("--frame-time", "Headless frame time in seconds (default 0.0125).");
+        var frameTime = OptionValues.PositiveSeconds("--frame-time", "Frame time in seconds: headless (default 0.0125), or in the window a fixed step instead of the real time (for soak runs with --uncapped).");
+        var replay = OptionValues.NonEmptyPath("--replay", "Play a replay file again (headless: as fast as possible; in the window: Space pauses, F doubles the speed, N steps a frame while paused).");
         var writeIcon = OptionValues.NonEmptyPath("--write-icon", "Write the game's icon as a 256-pixel PNG to this path (for a launcher entry), then quit.");
 
         var root = new RootCommand("Peekshot: hide behind cover, hold to lean out and shoot.")
         {
-            headless, frames, seed, scene, scenario, autoplay, levels, stats, dataDir, window, fullscreen, screenshot, uncapped, frameTime, writeIcon,
+            headless, frames, seed, scene, scenario, autoplay, levels, stats, dataDir, window, fullscreen, screenshot, uncapped, frameTime,
+            replay, writeIcon,
         };
         root.SetAction(result =>
         {
@@ -86,6 +91,8 @@ internal static class CommandLine
                 ScreenshotPath = result.GetValue(screenshot),
                 Uncapped = result.GetValue(uncapped),
                 FrameTime = result.GetValue(frameTime) ?? 1f / 80f,
+                WindowFrameTime = result.GetValue(frameTime),
+                ReplayFile = result.GetValue(replay),
                 Arguments = args,
             };
             return run(options);

@@ -24,11 +24,13 @@ internal static class GameBoot
         FileStore.RemoveInterruptedWrites(DataPaths.PersistentDataPath);
         string? settingsFolder = Path.GetDirectoryName(DataPaths.SettingsFile);
         if (settingsFolder is not null && settingsFolder != DataPaths.PersistentDataPath) FileStore.RemoveInterruptedWrites(settingsFolder);
-        if (options.Seed is { } seed) GameRandom.Seed(seed);
         Application.IsHeadless = options.Headless;
 
         var world = new World();
-        // The engine's systems exist from the first frame, in the order their phases should run.
+        // The sequence belongs to the world, so it is seeded once the world exists.
+        if (options.Seed is { } seed) GameRandom.Seed(seed);
+        // The engine's systems exist from the first frame (the host's overlays look for them); the world runs them
+        // in its own order.
         UiSystem.For(world);
         PhysicsSystem.For(world);
         NavigationSystem.For(world);

@@ -1,5 +1,8 @@
+using System.Runtime.InteropServices;
 using Peekshot.Desktop.Headless;
+using Peekshot.Desktop.Replays;
 using Peekshot.Desktop.Scenarios;
+using Peekshot.Engine.Platform;
 using Peekshot.Engine.Platform.Storage;
 
 namespace Peekshot.Desktop;
@@ -13,6 +16,7 @@ internal static class GameRunner
     public static int Run(RunOptions options)
     {
         Scenario? scenario = null;
+        string? scenarioText = null;
         if (options.ScenarioFile is { } file)
         {
             // Read the careful way: a folder, a pipe, a device or a huge file is refused in one line, never waited on.
@@ -24,6 +28,7 @@ internal static class GameRunner
             try
             {
                 scenario = Scenario.Parse(text);
+                scenarioText = text;
             }
             catch (ScenarioException ex)
             {
@@ -32,10 +37,28 @@ internal static class GameRunner
             }
         }
 
+        if (options.ReplayFile is { } replay) return ReplayPlayer.Run(replay, options);
+
+        // Every run is seeded, so that its replay can start the same sequence again.
+        options = options with { Seed = options.Seed ?? Random.Shared.Next() };
         using var world = GameBoot.CreateWorld(options);
+        var recording = new RunRecording(world, options, GameBoot.StartScene(options), ReplayDriver.Describe(options, scenarioText));
         if (!GameBoot.LoadStartScene(world, options)) return ExitCodes.BadInput;
 
-        if (options.Headless) return new HeadlessRunner(world, options, scenario).Run();
-        return WindowRunner.Run(world, options, scenario);
+        // A crash leaves the replay of what led to it.
+        using var keptOnCrash = recording.KeptOnCrash();
+        // Ctrl+C or a polite kill ends the run as closing the window does, so its replay is kept.
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, signal => QuitOn(signal, world));
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, signal => QuitOn(signal, world));
+        if (options.Headless) return new HeadlessRunner(world, options, scenario, recording).Run();
+        return WindowRunner.Run(world, options, scenario, recording);
+    }
+
+    private static void QuitOn(PosixSignalContext signal, Engine.World world)
+    {
+        signal.Cancel = true;
+        // The signal arrives on a thread of its own: the quit request goes to the running world.
+        world.MakeCurrent();
+        Application.Quit();
     }
 }

@@ -15,7 +15,7 @@ namespace Peekshot.Desktop;
 /// </summary>
 internal static class WindowRunner
 {
-    public static int Run(World world, RunOptions options, Scenario? scenario)
+    public static int Run(World world, RunOptions options, Scenario? scenario, Replays.RunRecording? recording = null)
     {
         var windowOptions = new WindowOptions
         {
@@ -26,6 +26,7 @@ internal static class WindowRunner
             Frames = options.Frames,
             Stats = options.Stats,
             Uncapped = options.Uncapped,
+            FixedFrameTime = options.WindowFrameTime,
             ScreenshotFolder = DataPaths.PersistentDataPath,
         };
         if (options.ScreenshotPath is not null && options.Frames <= 0)
@@ -39,6 +40,7 @@ internal static class WindowRunner
         IInputProvider? scripted = (IInputProvider?)runner ?? bot;
         var stats = options.Stats ? new RunStats() : null;
         stats?.Start();
+        var driver = new FrameDriver(world, runner, bot, stats, recording);
         IDisposable? audio = null;
         bool wrapped = false;
 
@@ -51,16 +53,7 @@ internal static class WindowRunner
                 audio = RaylibAudioBackend.Install(world);
                 if (scripted is not null) world.InputProvider = new ScriptedInputOverlay(world.InputProvider, scripted);
             }
-            runner?.BeforeFrame(dt);
-            bot?.BeforeFrame(dt);
-            if (runner is { Status: not ScenarioStatus.Running } || bot is { Finished: true })
-            {
-                Application.Quit();
-                return;
-            }
-            stats?.BeginFrame();
-            world.Step(dt);
-            stats?.EndFrame(dt, bot?.InFight ?? AutoplayBot.IsFighting(world));
+            if (!driver.Step(dt)) Application.Quit();
         }
 
         int code;
@@ -72,7 +65,14 @@ internal static class WindowRunner
         {
             audio?.Dispose();
         }
-        if (stats is not null) Console.WriteLine(stats.Report());
+        if (driver.StatsReport() is { } report) Console.WriteLine(report);
+        int outcome = Outcome(code, options, runner, bot);
+        driver.KeepReplay(outcome != 0);
+        return outcome;
+    }
+
+    private static int Outcome(int code, RunOptions options, ScenarioRunner? runner, AutoplayBot? bot)
+    {
         if (code != 0) return code;
         if (runner is not null)
         {

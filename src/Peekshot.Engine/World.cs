@@ -29,14 +29,20 @@ public interface IWorldSystem
 /// 4. timed sequences and invokes resume; tweens and the screen fade advance (real time);
 /// 5. delayed destructions and a pending scene change happen;
 /// 6. the host draws (nothing to draw headless).
+/// Each phase runs the engine's systems in the order of <see cref="SystemOrder"/>, whichever was made first.
 /// </summary>
 public sealed partial class World : IDisposable
 {
-    private static World? _current;
-    private readonly List<IWorldSystem> _systems = new();
+    // Current per flow of execution, not per process, so that worlds of tests running side by side each see their own.
+    private static readonly AsyncLocal<World?> CurrentWorld = new();
+    private readonly World? _previous;
+    private bool _disposed;
 
+    /// <summary>A world with no scene loaded; it becomes current, taking over the configuration of the one before.</summary>
     public World()
     {
+        _previous = Current;
+        TakeOverLocals(_previous);
         // A new world is a new run: its failures are logged in full again.
         Log.ForgetFailures();
         Time = new TimeState();
@@ -44,13 +50,13 @@ public sealed partial class World : IDisposable
         Coroutines = new CoroutineScheduler(this);
         Invokes = new InvokeScheduler(this);
         Scenes = new SceneState(this);
-        _current = this;
+        MakeCurrent();
     }
 
-    /// <summary>The world that scene objects and the static facades (Time, Input, SceneManager) use.</summary>
-    public static World? Current => _current;
+    /// <summary>The world that scene objects and the static facades (Time, Input, SceneManager, settings, random) use.</summary>
+    public static World? Current => CurrentWorld.Value;
 
-    internal static World Require() => _current ?? throw new InvalidOperationException("No world is running.");
+    internal static World Require() => CurrentWorld.Value ?? throw new InvalidOperationException("No world is running.");
 
     public TimeState Time { get; }
     public InputState Input { get; }
@@ -73,37 +79,10 @@ public sealed partial class World : IDisposable
     /// <summary>Root objects of the active scene, then those that survive scene changes.</summary>
     public IEnumerable<GameObject> SearchRoots() => Scenes.SearchRoots();
 
-    /// <summary>Raised after each frame, for hosts (draw) and tools (scenarios, statistics).</summary>
-    public event Action<World>? FrameEnded;
-
-    public void MakeCurrent() => _current = this;
-
-    public void AddSystem(IWorldSystem system) => _systems.Add(system);
-
-    public T? GetSystem<T>() where T : class
+    public void MakeCurrent()
     {
-        for (int i = 0; i < _systems.Count; i++)
-            if (_systems[i] is T t) return t;
-        return null;
-    }
-
-    /// <summary>The system of a type, made by <paramref name="create"/> (given this world) on first use.</summary>
-    public T GetOrAddSystem<T>(Func<World, T> create) where T : class, IWorldSystem
-    {
-        var existing = GetSystem<T>();
-        if (existing is not null) return existing;
-        var made = create(this);
-        _systems.Add(made);
-        return made;
-    }
-
-    public T GetOrAddSystem<T>(Func<T> create) where T : class, IWorldSystem
-    {
-        var existing = GetSystem<T>();
-        if (existing is not null) return existing;
-        var made = create();
-        _systems.Add(made);
-        return made;
+        // Setting the value copies the execution context; a frame of the same world must not allocate.
+        if (CurrentWorld.Value != this) CurrentWorld.Value = this;
     }
 
     /// <summary>Runs one frame that took <paramref name="realDeltaSeconds"/> of real time.</summary>
@@ -142,39 +121,6 @@ public sealed partial class World : IDisposable
         RunDestructions();
         Scenes.Advance();
         CompactLists();
-
-        // 6. draw
-        FrameEnded?.Invoke(this);
-    }
-
-    private enum Phase { FrameStart, PhysicsStep, AfterUpdate, LateFrame, SceneUnloaded }
-
-    /// <summary>
-    /// Runs one phase of every system, by index: a system added during the phase (by a callback that used a
-    /// service for the first time) takes part from its next phase on. A failing system is logged; the others run.
-    /// </summary>
-    private void RunSystems(Phase phase, float dt)
-    {
-        int count = _systems.Count;
-        for (int i = 0; i < count; i++)
-        {
-            var system = _systems[i];
-            try
-            {
-                switch (phase)
-                {
-                    case Phase.FrameStart: system.OnFrameStart(dt); break;
-                    case Phase.PhysicsStep: system.OnPhysicsStep(dt); break;
-                    case Phase.AfterUpdate: system.OnAfterUpdate(dt); break;
-                    case Phase.LateFrame: system.OnLateFrame(dt); break;
-                    case Phase.SceneUnloaded: system.OnSceneUnloaded(); break;
-                }
-            }
-            catch (Exception ex)
-            {
-                Log.Failure(system.GetType().Name, ex);
-            }
-        }
     }
 
     /// <summary>Runs <paramref name="frames"/> frames of <paramref name="dt"/> seconds each.</summary>
@@ -192,9 +138,12 @@ public sealed partial class World : IDisposable
 
     internal void NotifySceneUnloaded() => RunSystems(Phase.SceneUnloaded, 0f);
 
+    /// <summary>Destroys every object; the world that was current before this one was made is current again.</summary>
     public void Dispose()
     {
+        if (_disposed) return;
+        _disposed = true;
         foreach (var root in Scenes.AllRoots().ToList()) DestroyNow(root);
-        if (_current == this) _current = null;
+        if (CurrentWorld.Value == this) CurrentWorld.Value = _previous is { _disposed: false } ? _previous : null;
     }
 }

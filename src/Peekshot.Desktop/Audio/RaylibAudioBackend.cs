@@ -9,13 +9,14 @@ namespace Peekshot.Desktop.Audio;
 /// Plays the engine's sources through the raylib audio device. The sources are mixed by a <see cref="SoftwareMixer"/>
 /// (fades, volume ramps, the limiter on the master output) into one float stream at <see cref="OutputRate"/>, the
 /// rate the clips are made at, so nothing is resampled on the way. A thread of its own refills the stream as soon
-/// as the device has played a sub-buffer, so a slow frame (a level loading) leaves no gap, and the sub-buffers can
-/// stay short (about 23 ms) to keep a shot prompt. The mixer is shared with the main thread under a lock.
+/// as the device has played a sub-buffer, so a slow frame (a level loading) leaves no gap. A sub-buffer holds about
+/// 46 ms: with half that, a recorded fight under a software-rendered window still ran dry for a few milliseconds
+/// once, when the whole machine was busy. The mixer is shared with the main thread under a lock.
 /// </summary>
 public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 {
     public const int OutputRate = 44100;
-    private const int ChunkFrames = 1024;
+    private const int ChunkFrames = 2048;
 
     /// <summary>Set to log every clip start with its output frame, to line a recording up with the game's sounds.</summary>
     public const string TraceVariable = "PEEKSHOT_SOUND_TRACE";
@@ -147,7 +148,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         try
         {
-            // A sub-buffer lasts about 23 ms; looking every 4 ms refills it long before the device runs dry.
+            // A sub-buffer lasts about 46 ms; looking every 4 ms refills it long before the device runs dry.
             while (!_disposed)
             {
                 Refill();

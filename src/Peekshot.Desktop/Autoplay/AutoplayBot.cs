@@ -45,7 +45,6 @@ internal sealed partial class AutoplayBot : IInputProvider
 
     public bool Finished { get; private set; }
     public bool Succeeded { get; private set; }
-    public bool InFight { get; private set; }
     public int Wins { get; private set; }
     public int Losses { get; private set; }
     public List<int> LevelsWon { get; } = new();
@@ -68,7 +67,6 @@ internal sealed partial class AutoplayBot : IInputProvider
     {
         if (Finished) return;
         _touch = false;
-        InFight = false;
         if (HandleOverlays()) return;
         if (_world.ActiveSceneName != gameHandler.PlaySceneName)
         {
@@ -100,7 +98,6 @@ internal sealed partial class AutoplayBot : IInputProvider
         _sinceLevelStart += dt;
         if (_sinceLevelStart > MaxSecondsPerLevel) { GiveUp($"level {SaveData.Instance.LevelUnlocked} took longer than {MaxSecondsPerLevel} s"); return; }
         if (GameManager.Instance.CurrentGameState != GameState.None) return;
-        InFight = true;
         Fight(handler);
     }
 

@@ -12,64 +12,51 @@ namespace Peekshot.Desktop.Headless;
 /// </summary>
 internal sealed class HeadlessRunner
 {
-    private readonly World _world;
     private readonly RunOptions _options;
-    private readonly ScenarioRunner? _scenario;
-    private readonly AutoplayBot? _bot;
-    private int _winsSeen;
+    private readonly FrameDriver _driver;
 
-    public HeadlessRunner(World world, RunOptions options, Scenario? scenario)
+    public HeadlessRunner(World world, RunOptions options, Scenario? scenario, Replays.RunRecording? recording = null)
     {
-        _world = world;
         _options = options;
-        if (scenario is not null) _scenario = new ScenarioRunner(scenario, world);
-        if (options.Autoplay) _bot = new AutoplayBot(world, options.AutoplayLevels);
-        world.InputProvider = (IInputProvider?)_scenario ?? _bot;
+        var runner = scenario is null ? null : new ScenarioRunner(scenario, world);
+        var bot = options.Autoplay ? new AutoplayBot(world, options.AutoplayLevels) : null;
+        world.InputProvider = (IInputProvider?)runner ?? bot;
+        var stats = options.Stats ? new RunStats() : null;
+        stats?.Start();
+        _driver = new FrameDriver(world, runner, bot, stats, recording);
     }
 
     public int Run()
     {
-        var stats = _options.Stats ? new RunStats() : null;
-        stats?.Start();
-        float dt = _options.FrameTime;
-        // Without a scenario, the bot or a frame count, run a short default so a bare --headless ends.
-        int maxFrames = _options.Frames > 0 ? _options.Frames : (_scenario is null && _bot is null ? 800 : int.MaxValue);
-        int frame = 0;
-        for (; frame < maxFrames; frame++)
-        {
-            _scenario?.BeforeFrame(dt);
-            _bot?.BeforeFrame(dt);
-            if (_scenario is { Status: not ScenarioStatus.Running }) break;
-            if (_bot is { Finished: true }) break;
-            if (Application.QuitRequested) break;
-            bool fightBefore = _bot?.InFight ?? AutoplayBot.IsFighting(_world);
-            stats?.BeginFrame();
-            _world.Step(dt);
-            // A frame that started, won, lost or reloaded the level is set-up, not a steady frame of the fight.
-            stats?.EndFrame(dt, fightBefore && AutoplayBot.IsFighting(_world));
-            if (stats is not null && _bot is not null && _bot.Wins > _winsSeen)
-            {
-                _winsSeen = _bot.Wins;
-                stats.MarkSegment($"level {_bot.LevelsWon[^1]}");
-            }
-        }
+        int code = Play();
+        _driver.KeepReplay(code != ExitCodes.Success);
+        return code;
+    }
 
-        if (stats is not null && _bot is not null && _bot.Wins > _winsSeen) stats.MarkSegment($"level {_bot.LevelsWon[^1]}");
-        if (stats is not null) Console.WriteLine(stats.Report());
-        if (_scenario is not null)
+    private int Play()
+    {
+        float dt = _options.FrameTime;
+        var scenario = _driver.Scenario;
+        var bot = _driver.Bot;
+        // Without a scenario, the bot or a frame count, run a short default so a bare --headless ends.
+        int maxFrames = _options.Frames > 0 ? _options.Frames : (scenario is null && bot is null ? 800 : int.MaxValue);
+        while (_driver.Frames < maxFrames && _driver.Step(dt)) { }
+
+        if (_driver.StatsReport() is { } report) Console.WriteLine(report);
+        if (scenario is not null)
         {
-            if (_scenario.Status == ScenarioStatus.Running)
+            if (scenario.Status == ScenarioStatus.Running)
             {
-                Log.Error($"Scenario did not finish within {frame} frames.");
+                Log.Error($"Scenario did not finish within {_driver.Frames} frames.");
                 return 1;
             }
-            if (_scenario.Status == ScenarioStatus.Failed) return 1;
+            if (scenario.Status == ScenarioStatus.Failed) return 1;
             Log.Info("Scenario passed.");
         }
-        if (_bot is not null)
+        if (bot is not null)
         {
-            Console.WriteLine(_bot.Summary());
-            return _bot.Succeeded ? 0 : 1;
+            Console.WriteLine(bot.Summary());
+            return bot.Succeeded ? 0 : 1;
         }
         return 0;
     }

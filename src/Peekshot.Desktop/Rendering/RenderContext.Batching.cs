@@ -30,8 +30,7 @@ public sealed unsafe partial class RenderContext
         _frustumReady = false;
     }
     private Matrix4x4[] _instances = new Matrix4x4[64];
-    private Material _instancedMaterial;
-    private bool _hasInstancedMaterial;
+    private readonly InstanceBuffer _instanceBuffer = new();
 
     private readonly record struct Queued(ulong Key, Mesh Mesh, Matrix4x4 Model, Color Colour, float Emission);
 
@@ -58,6 +57,7 @@ public sealed unsafe partial class RenderContext
 
     public void FlushOpaque()
     {
+        _instanceBuffer.BeginFrame();
         int runs = 0;
         if (_opaque.Count > 0)
         {
@@ -113,27 +113,16 @@ public sealed unsafe partial class RenderContext
 
     private void DrawInstanced(int start, int count)
     {
-        if (!_hasInstancedMaterial)
-        {
-            _instancedMaterial = Raylib.LoadMaterialDefault();
-            _instancedMaterial.Shader = Lighting.InstancedShader!.Value;
-            _hasInstancedMaterial = true;
-        }
         if (_instances.Length < count) _instances = new Matrix4x4[Math.Max(count, _instances.Length * 2)];
         for (int i = 0; i < count; i++) _instances[i] = _opaque[start + i].Model;
         var first = _opaque[start];
+        var shader = Lighting.InstancedShader!.Value;
         Lighting.SetInstancedEmission(first.Emission);
-        _instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = first.Colour;
-        Raylib.DrawMeshInstanced(first.Mesh, _instancedMaterial, _instances, count);
+        var colour = new Vector4(first.Colour.R, first.Colour.G, first.Colour.B, first.Colour.A) / 255f;
+        _instanceBuffer.Draw(first.Mesh, shader, colour, _instances.AsSpan(0, count));
         MeshDraws++;
         CountTriangles(first.Mesh, count);
     }
 
-    private void DisposeBatching()
-    {
-        if (!_hasInstancedMaterial) return;
-        _instancedMaterial.Shader = default;
-        Raylib.MemFree(_instancedMaterial.Maps);
-        _hasInstancedMaterial = false;
-    }
+    private void DisposeBatching() => _instanceBuffer.Dispose();
 }

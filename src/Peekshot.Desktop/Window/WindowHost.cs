@@ -95,7 +95,7 @@ public static partial class WindowHost
             double interval = start - previousStart;
             previousStart = start;
             int fps = TargetFps(options, targetFps);
-            float dt = first ? 1f / Math.Max(fps, 30) : (float)interval;
+            float dt = options.FixedFrameTime ?? (first ? 1f / Math.Max(fps, 30) : (float)interval);
 
             long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             Keys.Poll();

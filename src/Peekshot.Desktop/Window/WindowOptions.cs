@@ -25,6 +25,9 @@ public sealed record WindowOptions
     /// <summary>Draw as fast as possible instead of pacing to the target frame rate.</summary>
     public bool Uncapped { get; init; }
 
+    /// <summary>Step the game by this many seconds each frame instead of the real time since the last one (soak runs).</summary>
+    public float? FixedFrameTime { get; init; }
+
     /// <summary>Where F12 screenshots go (the data folder); the working folder when null.</summary>
     public string? ScreenshotFolder { get; init; }
 

@@ -1,10 +1,12 @@
 namespace Peekshot.Engine.Audio;
 
-/// <summary>The global audio pause: while <see cref="Pause"/> is true every source holds where it is.</summary>
+/// <summary>The audio pause of the current world: while <see cref="Pause"/> is true every source holds where it is.</summary>
 public static class AudioListener
 {
+    private static readonly WorldLocal<bool> Paused = new(() => false);
+
     /// <summary>
     /// Holds every source (playing ones keep counting as playing, but neither sound nor advance) until cleared.
     /// </summary>
-    public static bool Pause { get; set; }
+    public static bool Pause { get => Paused.Value; set => Paused.Value = value; }
 }

@@ -1,43 +1,48 @@
 namespace Peekshot.Engine.Audio;
 
 /// <summary>
-/// Master volumes of the two channels, set from the player's settings. A master volume is a slider position in
-/// 0..1 that reads in decibels, as the ear hears loudness: full is 0 dB, every tenth less is <see cref="DbPerTenth"/>
-/// dB quieter, and 0 is silent. A source is heard at its own volume times the gain of its channel, and not at all
-/// while its channel is switched off.
+/// Master volumes of the two channels, set from the player's settings, one set per world. A master volume is a
+/// slider position in 0..1 that reads in decibels, as the ear hears loudness: full is 0 dB, every tenth less is
+/// <see cref="DbPerTenth"/> dB quieter, and 0 is silent. A source is heard at its own volume times the gain of its
+/// channel, and not at all while its channel is switched off.
 /// </summary>
 public static class AudioMixer
 {
     public const float DbPerTenth = 4f;
 
-    private static float _musicVolume = 1f;
-    private static float _effectsVolume = 1f;
+    private sealed class Levels
+    {
+        public float Music = 1f;
+        public float Effects = 1f;
+        public bool MusicOn = true;
+        public bool EffectsOn = true;
+    }
 
-    public static float MusicVolume { get => _musicVolume; set => _musicVolume = Math.Clamp(value, 0f, 1f); }
+    private static readonly WorldLocal<Levels> Current = new(() => new Levels());
 
-    public static float EffectsVolume { get => _effectsVolume; set => _effectsVolume = Math.Clamp(value, 0f, 1f); }
+    public static float MusicVolume { get => Current.Value.Music; set => Current.Value.Music = Math.Clamp(value, 0f, 1f); }
 
-    public static bool MusicEnabled { get; set; } = true;
+    public static float EffectsVolume { get => Current.Value.Effects; set => Current.Value.Effects = Math.Clamp(value, 0f, 1f); }
 
-    public static bool EffectsEnabled { get; set; } = true;
+    public static bool MusicEnabled { get => Current.Value.MusicOn; set => Current.Value.MusicOn = value; }
+
+    public static bool EffectsEnabled { get => Current.Value.EffectsOn; set => Current.Value.EffectsOn = value; }
 
     /// <summary>The factor a channel multiplies its sources' volumes by (0 while switched off).</summary>
-    public static float Gain(AudioChannel channel) => channel switch
+    public static float Gain(AudioChannel channel)
     {
-        AudioChannel.Music => MusicEnabled ? GainOf(_musicVolume) : 0f,
-        _ => EffectsEnabled ? GainOf(_effectsVolume) : 0f,
-    };
+        var levels = Current.Value;
+        return channel switch
+        {
+            AudioChannel.Music => levels.MusicOn ? GainOf(levels.Music) : 0f,
+            _ => levels.EffectsOn ? GainOf(levels.Effects) : 0f,
+        };
+    }
 
     /// <summary>The amplitude factor of a slider position: 1 at full, <see cref="DbPerTenth"/> dB less per tenth, 0 at 0.</summary>
     public static float GainOf(float position) =>
         position <= 0f ? 0f : position >= 1f ? 1f : MathF.Pow(10f, (position - 1f) * 10f * DbPerTenth / 20f);
 
     /// <summary>Back to full volume with both channels on.</summary>
-    public static void Reset()
-    {
-        _musicVolume = 1f;
-        _effectsVolume = 1f;
-        MusicEnabled = true;
-        EffectsEnabled = true;
-    }
+    public static void Reset() => Current.Value = new Levels();
 }

@@ -3,17 +3,17 @@ using System.Reflection;
 namespace Peekshot.Engine.Platform;
 
 /// <summary>
-/// Process-wide facts about the running program. Quitting is a request: the host reads
+/// Facts about the running program. Quitting is a request of the current world: the host reads
 /// <see cref="QuitRequested"/> after the frame and closes down in its own order.
 /// </summary>
 public static class Application
 {
-    private static volatile bool _quitRequested;
+    private static readonly WorldLocal<bool> QuitAsked = new(() => false);
     private static volatile bool _headless;
     private static string? _version;
 
     /// <summary>Set by <see cref="Quit"/>; the host ends its frame loop when it sees it.</summary>
-    public static bool QuitRequested => _quitRequested;
+    public static bool QuitRequested => QuitAsked.Value;
 
     /// <summary>True when the engine runs without a window (set by the host before the first frame).</summary>
     public static bool IsHeadless
@@ -32,13 +32,13 @@ public static class Application
     /// <summary>Asks the host to close the program at the end of this frame. Repeated requests are harmless.</summary>
     public static void Quit()
     {
-        if (_quitRequested) return;
-        _quitRequested = true;
+        if (QuitAsked.Value) return;
+        QuitAsked.Value = true;
         Log.Info("quit requested");
     }
 
     /// <summary>Forgets a quit request; hosts that run several sessions in one process (tests) call it between them.</summary>
-    public static void ClearQuitRequest() => _quitRequested = false;
+    public static void ClearQuitRequest() => QuitAsked.Value = false;
 
     private static string ReadVersion()
     {

@@ -14,23 +14,29 @@ public interface IUrlLauncher
 /// <see cref="MaxUrlLength"/> characters, without control characters, blanks other than inner spaces, invisible
 /// formatting characters or user credentials, are handed on; everything else is refused with a warning naming the
 /// reason. The address goes to the launcher verbatim as one argument, never through a shell.
-/// <para>Tests and the headless runner install their own <see cref="Launcher"/> to record what would be opened.</para>
+/// <para>Tests and the headless runner install their own <see cref="Launcher"/> (per world) to record what would be opened.</para>
 /// </summary>
 public static class Browser
 {
     public const int MaxUrlLength = 2048;
 
-    private static IUrlLauncher _launcher = new SystemUrlLauncher();
+    private sealed class State
+    {
+        public IUrlLauncher Launcher = new SystemUrlLauncher();
+        public string? LastOpened;
+    }
 
-    /// <summary>Where checked addresses go; by default the operating system's browser.</summary>
+    private static readonly WorldLocal<State> Current = new(() => new State());
+
+    /// <summary>Where the current world's checked addresses go; by default the operating system's browser.</summary>
     public static IUrlLauncher Launcher
     {
-        get => _launcher;
-        set => _launcher = value ?? new SystemUrlLauncher();
+        get => Current.Value.Launcher;
+        set => Current.Value.Launcher = value ?? new SystemUrlLauncher();
     }
 
     /// <summary>The address last handed to the launcher with success, for an in-game note; null before.</summary>
-    public static string? LastOpenedUrl { get; private set; }
+    public static string? LastOpenedUrl => Current.Value.LastOpened;
 
     /// <summary>Checks <paramref name="url"/> and hands it to the launcher. False when refused or when the launcher failed.</summary>
     public static bool OpenUrl(string? url)
@@ -43,14 +49,14 @@ public static class Browser
         bool opened;
         try
         {
-            opened = _launcher.Launch(url!);
+            opened = Launcher.Launch(url!);
         }
         catch (Exception ex)
         {
             Log.Warning($"Browser: could not open \"{UntrustedText.ForLog(url!)}\": {ex.Message}");
             return false;
         }
-        if (opened) LastOpenedUrl = url;
+        if (opened) Current.Value.LastOpened = url;
         return opened;
     }
 

@@ -14,7 +14,7 @@ public static class Device
     public const string ModelSettingKey = "DeviceModel";
     public const string VibrationSettingKey = "Vibration";
 
-    private static int _vibrations;
+    private static readonly WorldLocal<int[]> Vibrations = new(() => new int[1]);
 
     /// <summary>The device model text, e.g. "Desktop PC (Linux)".</summary>
     public static string Model
@@ -32,18 +32,18 @@ public static class Device
 
     public static bool VibrationEnabled => StoredSettings.GetBool(VibrationSettingKey, true);
 
-    /// <summary>How often the game asked for a vibration while vibration was enabled.</summary>
-    public static int VibrationCount => _vibrations;
+    /// <summary>How often the game of the current world asked for a vibration while vibration was enabled.</summary>
+    public static int VibrationCount => Vibrations.Value[0];
 
     /// <summary>One short vibration; a desktop has no motor, so it is counted and logged.</summary>
     public static void Vibrate()
     {
         if (!VibrationEnabled) return;
-        Interlocked.Increment(ref _vibrations);
+        Interlocked.Increment(ref Vibrations.Value[0]);
         Log.Info("Vibrate");
     }
 
-    internal static void ResetForTests() => _vibrations = 0;
+    internal static void ResetForTests() => Vibrations.Value[0] = 0;
 
     private static string OperatingSystemName()
     {

@@ -7,7 +7,10 @@ public static partial class Log
     /// <summary>Distinct failure sites remembered; past this many, new ones are still logged in full each time.</summary>
     private const int MaxFailureSites = 4096;
 
-    private static readonly Dictionary<string, FailureSite> Failures = new(StringComparer.Ordinal);
+    // Each world remembers its own failure sites, so worlds of tests running side by side count only their own.
+    private static readonly WorldLocal<Dictionary<string, FailureSite>> FailureSites = new(() => new(StringComparer.Ordinal));
+
+    private static Dictionary<string, FailureSite> Failures => FailureSites.Value;
 
     private sealed class FailureSite(string where)
     {

@@ -15,7 +15,9 @@ public readonly record struct LogLine(LogLevel Level, string Text);
 public static partial class Log
 {
     private static readonly object Gate = new();
-    private static readonly List<LogCapture> Captures = new();
+    // Captures belong to the flow of execution that opened them (and the tasks it starts), so tests running side by
+    // side each see their own lines. The list is replaced, never changed, so a flow never sees another's captures.
+    private static readonly AsyncLocal<LogCapture[]?> Captures = new();
     private static LogFile? _file;
     private static bool _console = true;
     private static readonly bool ConsoleIsTerminal = !Console.IsOutputRedirected;
@@ -65,17 +67,13 @@ public static partial class Log
         _file = null;
     }
 
-    /// <summary>Starts recording lines until the returned capture is disposed.</summary>
+    /// <summary>Starts recording the lines this flow of execution logs, until the returned capture is disposed.</summary>
     public static LogCapture Capture()
     {
         var capture = new LogCapture();
-        lock (Gate) Captures.Add(capture);
+        var open = Captures.Value ?? [];
+        Captures.Value = [.. open.Where(c => !c.Closed), capture];
         return capture;
-    }
-
-    internal static void EndCapture(LogCapture capture)
-    {
-        lock (Gate) Captures.Remove(capture);
     }
 
     public static string StripMarkup(string text) => MarkupPattern().Replace(text, "");
@@ -85,7 +83,9 @@ public static partial class Log
         lock (Gate)
         {
             string plain = message.Contains('<') ? StripMarkup(message) : message;
-            foreach (var capture in Captures) capture.Add(new LogLine(level, plain));
+            if (Captures.Value is { } captures)
+                foreach (var capture in captures)
+                    if (!capture.Closed) capture.Add(new LogLine(level, plain));
             _file?.WriteLine(DateTime.Now, Prefix(level) + plain);
             if (!_console) return;
             var output = level == LogLevel.Error ? Console.Error : Console.Out;
@@ -139,7 +139,9 @@ public sealed class LogCapture : IDisposable
 
     public int Count(string text) => Lines.Count(l => l.Text.Contains(text, StringComparison.Ordinal));
 
+    internal bool Closed { get; private set; }
+
     internal void Add(LogLine line) { lock (_lines) _lines.Add(line); }
 
-    public void Dispose() => Log.EndCapture(this);
+    public void Dispose() => Closed = true;
 }

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Reflection;
 using System.Text;
 
@@ -19,7 +18,9 @@ public static class Resources
     private static readonly object Gate = new();
     private static readonly List<Assembly> Assemblies = [];
     private static readonly Dictionary<string, (Assembly Assembly, string ManifestName)> Index = new(StringComparer.Ordinal);
-    private static readonly ConcurrentDictionary<string, byte[]?> TestOverrides = new(StringComparer.Ordinal);
+    // A test's replacements hold for its world and the worlds it makes later; the table is replaced, never changed,
+    // so worlds that took it over do not see each other's changes.
+    private static readonly WorldLocal<Dictionary<string, byte[]?>> TestOverrides = new(() => new(StringComparer.Ordinal), WorldLocalStart.CreatorOrProcess);
 
     /// <summary>Makes the embedded files of an assembly loadable; registering twice does nothing.</summary>
     public static void AddAssembly(Assembly assembly)
@@ -64,12 +65,15 @@ public static class Resources
 
     /// <summary>Lets a test replace a resource; null content hides it as if it did not exist.</summary>
     internal static void SetForTests(string name, string? content) =>
-        TestOverrides[Normalise(name)] = content is null ? null : Encoding.UTF8.GetBytes(content);
+        TestOverrides.Value = new(TestOverrides.Value, StringComparer.Ordinal)
+        {
+            [Normalise(name)] = content is null ? null : Encoding.UTF8.GetBytes(content),
+        };
 
-    internal static void ClearTestOverrides() => TestOverrides.Clear();
+    internal static void ClearTestOverrides() => TestOverrides.Value = new(StringComparer.Ordinal);
 
     private static bool OverrideFor(string name, out byte[]? content) =>
-        TestOverrides.TryGetValue(Normalise(name), out content);
+        TestOverrides.Value.TryGetValue(Normalise(name), out content);
 
     private static (Assembly Assembly, string ManifestName)? Find(string name)
     {

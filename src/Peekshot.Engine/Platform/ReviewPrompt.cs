@@ -36,7 +36,7 @@ public static class ReviewPrompt
         if (World.Current?.GetSystem<State>() is { } state) state.IsOpen = false;
     }
 
-    private sealed class State : IWorldSystem
+    internal sealed class State : IWorldSystem
     {
         public bool IsOpen;
         public int Requests;

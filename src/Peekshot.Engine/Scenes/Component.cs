@@ -8,11 +8,18 @@ namespace Peekshot.Engine.Scenes;
 
 /// <summary>
 /// A behaviour attached to a scene object.
-/// Lifecycle, in order: <see cref="Awake"/> when created (for objects built from a scene or a template, once the
-/// whole tree is built and placed; for inactive objects, at their first activation); <see cref="Start"/> before the
-/// component's first physics step or frame; then <see cref="FixedUpdate"/> every physics step and
-/// <see cref="Update"/> every frame while enabled and active; <see cref="OnDestroy"/> last. Trigger and collision
-/// callbacks arrive after the physics step that found the contact. Only overridden callbacks are scheduled.
+/// Lifecycle, in order: <see cref="Awake"/>, then <see cref="Start"/> before the component's first physics step or
+/// frame; then <see cref="FixedUpdate"/> every physics step and <see cref="Update"/> every frame while enabled and
+/// active; <see cref="OnDestroy"/> last. Trigger and collision callbacks arrive after the physics step that found the
+/// contact. Only overridden callbacks are scheduled.
+/// <para>
+/// Awake runs inside the call that makes the component live: inside <c>AddComponent</c> on an active object, and
+/// inside the activation of an inactive one (its first <c>SetActive(true)</c>, or its parent's). Objects built from a
+/// scene or a template are the exception: their Awakes run when the outermost build ends, once the whole tree is
+/// built and placed, so an Awake may look at its siblings and children. Awake is not deferred to the next frame: code
+/// that adds a component and uses it on the next line finds it set up, and the build scope already gives trees the
+/// order they need.
+/// </para>
 /// The engine finds the callbacks and the operations called by name through reflection, so the trimmer keeps
 /// every component's methods.
 /// </summary>

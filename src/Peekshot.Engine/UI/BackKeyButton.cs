@@ -9,21 +9,22 @@ namespace Peekshot.Engine.UI;
 /// </summary>
 public sealed class BackKeyButton : Component
 {
-    private static readonly List<BackKeyButton> Marked = new();
+    private static readonly WorldLocal<List<BackKeyButton>> MarkedIn = new(() => new());
 
-    protected override void Awake() => Marked.Add(this);
+    protected override void Awake() => MarkedIn.In(GameObject.World).Add(this);
 
-    protected override void OnDestroy() => Marked.Remove(this);
+    protected override void OnDestroy() => MarkedIn.In(GameObject.World).Remove(this);
 
     /// <summary>Clicks the top-most marked button that accepts clicks now; false when there is none.</summary>
     public static bool PressTopMost(World world)
     {
         BackKeyButton? best = null;
         int bestOrder = int.MinValue;
-        for (int i = 0; i < Marked.Count; i++)
+        var marked = MarkedIn.In(world);
+        for (int i = 0; i < marked.Count; i++)
         {
-            var mark = Marked[i];
-            if (mark.IsDestroyed || !ReferenceEquals(mark.GameObject.World, world)) continue;
+            var mark = marked[i];
+            if (mark.IsDestroyed) continue;
             var button = mark.GetComponent<Button>();
             if (button is null || !button.AcceptsClicks) continue;
             var canvas = mark.GetComponentInParent<Canvas>();

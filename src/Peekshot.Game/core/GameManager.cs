@@ -12,7 +12,7 @@ namespace Peekshot.Game;
 /// </summary>
 public sealed class GameManager
 {
-    private static GameManager? _instance;
+    private static readonly WorldLocal<GameManager?> Current = new(() => null, WorldLocalStart.Creator);
 
     public bool GameInitialized = false;
     public bool FirstLaunch = true;
@@ -31,7 +31,7 @@ public sealed class GameManager
 
     private GameManager() { }
 
-    public static GameManager Instance => _instance ??= new GameManager();
+    public static GameManager Instance => Current.Value ??= new GameManager();
 
     /// <summary>Loads the save record on the first call of the process; later calls do nothing.</summary>
     public void InitializeGame()
@@ -95,7 +95,7 @@ public sealed class GameManager
     public bool IsSFXControllerAvailable() => SoundControllerLocator.Current.IsAlive();
 
     /// <summary>Forgets the instance so a test starts from the initial values.</summary>
-    internal static void ResetForTests() => _instance = null;
+    internal static void ResetForTests() => Current.Value = null;
 
     private static ILevelEnding? FindLevelEnding() =>
         World.Current is null ? null : GameObject.FindObjectOfType<ILevelEnding>();

@@ -10,7 +10,7 @@ namespace Peekshot.Game;
 /// </summary>
 public sealed class SaveData
 {
-    private static SaveData? _instance;
+    private static readonly Engine.WorldLocal<SaveData?> Current = new(() => null, Engine.WorldLocalStart.Creator);
 
     /// <summary>Pass-phrase mixed into the hash; never written to the file.</summary>
     public string Password;
@@ -59,8 +59,8 @@ public sealed class SaveData
     [AllowNull]
     public static SaveData Instance
     {
-        get => _instance ??= new SaveData();
-        set => _instance = value;
+        get => Current.Value ??= new SaveData();
+        set => Current.Value = value;
     }
 
     /// <summary>
@@ -74,5 +74,5 @@ public sealed class SaveData
             shared.isClothPackUnlocked, shared.isDanceUnlocked);
     }
 
-    internal static void ResetForTests() => _instance = null;
+    internal static void ResetForTests() => Current.Value = null;
 }

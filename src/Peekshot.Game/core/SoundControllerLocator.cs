@@ -1,3 +1,4 @@
+using Peekshot.Engine;
 using Peekshot.Engine.Scenes;
 
 namespace Peekshot.Game;
@@ -9,5 +10,7 @@ namespace Peekshot.Game;
 /// </summary>
 public static class SoundControllerLocator
 {
-    public static Component? Current { get; set; }
+    public static Component? Current { get => Announced.Value; set => Announced.Value = value; }
+
+    private static readonly WorldLocal<Component?> Announced = new(() => null);
 }

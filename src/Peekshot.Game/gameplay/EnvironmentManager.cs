@@ -13,7 +13,7 @@ namespace Peekshot.Game;
 /// </summary>
 public sealed class EnvironmentManager : Component
 {
-    private static EnvironmentManager? instance;
+    private static readonly Engine.WorldLocal<EnvironmentManager?> Found = new(() => null);
 
     public int level;
     public bool Debugon;
@@ -34,15 +34,17 @@ public sealed class EnvironmentManager : Component
     {
         get
         {
-            if (instance.IsAlive() && instance!.GameObject.World == Engine.World.Current) return instance;
-            instance = Engine.World.Current is null ? null : GameObject.FindObjectOfType<EnvironmentManager>();
-            return instance;
+            var found = Found.Value;
+            if (found.IsAlive() && found!.GameObject.World == Engine.World.Current) return found;
+            found = Engine.World.Current is null ? null : GameObject.FindObjectOfType<EnvironmentManager>();
+            Found.Value = found;
+            return found;
         }
     }
 
     protected override void Awake()
     {
-        instance = this;
+        Found.Value = this;
         var save = SaveData.Instance;
         if (Debugon) save.LevelUnlocked = level;
         else SaveLoadManager.LoadGame();

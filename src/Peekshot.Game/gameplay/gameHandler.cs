@@ -26,7 +26,7 @@ public sealed partial class gameHandler : Component, ILevelEnding
     public const float RestartFadeSeconds = 0.1f;
     public const string PlaySceneName = "GamePlay_";
 
-    private static gameHandler? _instance;
+    private static readonly Engine.WorldLocal<gameHandler?> Found = new(() => null);
 
     public bool GameStarted;
     public GameObject? player;
@@ -54,15 +54,16 @@ public sealed partial class gameHandler : Component, ILevelEnding
     {
         get
         {
-            if (_instance.IsAlive() && _instance!.GameObject.World == Engine.World.Current) return _instance;
-            _instance = Engine.World.Current is null ? null : GameObject.FindObjectOfType<gameHandler>();
-            return _instance;
+            var found = Found.Value;
+            if (found.IsAlive() && found!.GameObject.World == Engine.World.Current) return found;
+            found = Engine.World.Current is null ? null : GameObject.FindObjectOfType<gameHandler>();
+            Found.Value = found;
+            return found;
         }
     }
 
     protected override void Start()
     {
-        EnsureServices();
         FightPools.Fill(EnvironmentManager.Instance, GameObject.FindObjectOfType<PlayerController>());
         Time.TargetFrameRate = TargetFrameRate;
         var save = SaveData.Instance;
@@ -102,19 +103,6 @@ public sealed partial class gameHandler : Component, ILevelEnding
     public void updateCoins(bool boss) => coins += boss ? BossCoins : EnemyCoins;
 
     public static void Vibrate() => Device.Vibrate();
-
-    /// <summary>
-    /// The level can end inside a contact callback (a bullet kills the character), and the world cannot take a new
-    /// system while it runs the physics phase; so the services the endings use, and the spawn pool, exist from the start.
-    /// </summary>
-    private void EnsureServices()
-    {
-        var world = GameObject.World;
-        SpawnPool.For(world);
-        AdSystem.For(world);
-        ScreenFadeSystem.For(world);
-        NativeDialogQueue.For(world);
-    }
 
     private void ButtonPressed() => GameplaySounds.Play(SoundType.ButtonPressed);
 

@@ -35,7 +35,9 @@ public sealed partial class CrossPromotionManager : Component
     /// <summary>Seconds an HTTP request may take before it counts as a network failure.</summary>
     internal static float RequestTimeoutSeconds { get; set; } = 10f;
 
-    public static CrossPromotionManager? Instance { get; private set; }
+    public static CrossPromotionManager? Instance { get => Shared.Value; private set => Shared.Value = value; }
+
+    private static readonly Engine.WorldLocal<CrossPromotionManager?> Shared = new(() => null);
 
     private PromoStates _promoStates = PromoStates.NotDisplaying;
     public bool isCrossPromoLoaded;

@@ -39,7 +39,9 @@ public sealed class Jelm_SoundController : Component
     public float GamePlayVolume;
 
     /// <summary>The shared controller, or null before the first one is created.</summary>
-    public static Jelm_SoundController? Instance { get; private set; }
+    public static Jelm_SoundController? Instance { get => Shared.Value; private set => Shared.Value = value; }
+
+    private static readonly Engine.WorldLocal<Jelm_SoundController?> Shared = new(() => null);
 
     protected override void Awake()
     {

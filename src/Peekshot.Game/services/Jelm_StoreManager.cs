@@ -20,7 +20,9 @@ public sealed class Jelm_StoreManager : Component
     public const string PurchaseButtonText = "Purchase";
     public const string CancelButtonText = "Cancel";
 
-    public static Jelm_StoreManager? Instance { get; private set; }
+    public static Jelm_StoreManager? Instance { get => Shared.Value; private set => Shared.Value = value; }
+
+    private static readonly Engine.WorldLocal<Jelm_StoreManager?> Shared = new(() => null);
 
     public List<VirtualItem> VirtualItems = new();
     public GameObject? StorePanel;

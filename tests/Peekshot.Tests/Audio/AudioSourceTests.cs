@@ -5,6 +5,7 @@ using Peekshot.Engine.Timing;
 
 namespace Peekshot.Tests.Audio;
 
+[Collection(Peekshot.Tests.Core.AllocationMeasurements.Name)]
 public sealed class AudioSourceTests : IDisposable
 {
     private const float Frame = 1f / 80f;

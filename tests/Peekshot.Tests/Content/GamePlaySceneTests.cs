@@ -8,6 +8,7 @@ using Peekshot.Game.Screens;
 
 namespace Peekshot.Tests.Content;
 
+[Collection(Peekshot.Tests.Core.ProcessEnvironment.Name)]
 public sealed class GamePlaySceneTests : ContentWorld
 {
     private static gameHandler Handler => GameObject.FindObjectOfType<gameHandler>()!;

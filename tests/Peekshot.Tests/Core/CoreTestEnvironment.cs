@@ -1,3 +1,4 @@
+using Peekshot.Engine;
 using Peekshot.Engine.Platform;
 using Peekshot.Engine.Platform.Storage;
 using Peekshot.Game;
@@ -5,30 +6,19 @@ using Peekshot.Game;
 namespace Peekshot.Tests.Core;
 
 /// <summary>
-/// Gives each test a fresh temporary data folder and clean process-wide state (game state, save record,
-/// configuration asset, settings, overrides from the environment), and puts everything back afterwards.
+/// Gives each test a fresh temporary data folder and a world of its own that holds it: the game state, the save
+/// record, the configuration asset and the settings of this test are not those of the tests running beside it.
+/// Worlds the test makes take the data folder over.
 /// </summary>
 public abstract class CoreTestEnvironment : IDisposable
 {
-    private static readonly string[] IsolatedVariables =
-    [
-        SavePassphrase.EnvironmentVariable,
-        Device.ModelEnvironmentVariable,
-        Jelm_Settings.PromotionServerEnvironmentVariable,
-    ];
-
-    private readonly Dictionary<string, string?> _savedVariables = new();
-    private readonly bool _consoleWas;
+    private readonly World? _scope;
 
     protected CoreTestEnvironment()
     {
-        _consoleWas = Log.ConsoleEnabled;
         Log.ConsoleEnabled = false;
-        foreach (string name in IsolatedVariables)
-        {
-            _savedVariables[name] = Environment.GetEnvironmentVariable(name);
-            Environment.SetEnvironmentVariable(name, null);
-        }
+        // A test class whose fields make its world before this runs has its scope already.
+        if (World.Current is null) _scope = new World();
         DataFolder = Path.Combine(Path.GetTempPath(), "peekshot-core-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataFolder);
         DataPaths.Configure(DataFolder);
@@ -42,10 +32,8 @@ public abstract class CoreTestEnvironment : IDisposable
     public void Dispose()
     {
         ResetState();
-        foreach (var (name, value) in _savedVariables) Environment.SetEnvironmentVariable(name, value);
-        DataPaths.Configure(TestDataFolder.Root);
-        StoredSettings.Reload();
-        Log.ConsoleEnabled = _consoleWas;
+        _scope?.Dispose();
+        TestDataFolder.ClearGameVariables();
         try { Directory.Delete(DataFolder, recursive: true); }
         catch (IOException) { }
         GC.SuppressFinalize(this);

@@ -6,6 +6,7 @@ using Peekshot.Game;
 
 namespace Peekshot.Tests.Core;
 
+[Collection(ProcessEnvironment.Name)]
 public sealed class JelmSettingsTests : CoreTestEnvironment
 {
     private const string AndroidHost = "https://android.test";

@@ -4,6 +4,7 @@ using Peekshot.Game;
 
 namespace Peekshot.Tests.Core;
 
+[Collection(ProcessEnvironment.Name)]
 public sealed class PlatformServicesTests : CoreTestEnvironment
 {
     [Fact]

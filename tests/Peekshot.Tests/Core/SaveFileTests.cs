@@ -6,6 +6,7 @@ using Peekshot.Game;
 
 namespace Peekshot.Tests.Core;
 
+[Collection(ProcessEnvironment.Name)]
 public sealed class SaveFileTests : CoreTestEnvironment
 {
     private const string TestPassphrase = "Tp9-save";

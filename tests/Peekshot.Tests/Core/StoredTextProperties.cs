@@ -14,8 +14,9 @@ namespace Peekshot.Tests.Core;
 /// </summary>
 public sealed class StoredTextProperties : CoreTestEnvironment
 {
-    /// <summary>Iterations per property; CsCheck_Iter in the environment raises it for a long run.</summary>
-    private const int Iterations = 150;
+    /// <summary>Iterations per property; CsCheck_Iter in the environment sets another number for a long run.</summary>
+    private static readonly int Iterations =
+        int.TryParse(Environment.GetEnvironmentVariable("CsCheck_Iter"), out int asked) && asked > 0 ? asked : 150;
 
     /// <summary>One way to spoil a file: its text changed, or something that is not a file put in its place.</summary>
     public sealed record Spoil(string Kind, int Position, string Payload, int Depth)

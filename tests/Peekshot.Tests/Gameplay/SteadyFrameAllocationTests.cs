@@ -12,6 +12,7 @@ namespace Peekshot.Tests.Gameplay;
 /// needs, frames of the real play scene (enemy bursts, bullets hitting cover, the player leaning out and hitting
 /// the enemy) must not allocate. Allocation after warm-up is deterministic, so it is counted per frame.
 /// </summary>
+[Collection(Peekshot.Tests.Core.AllocationMeasurements.Name)]
 public sealed class SteadyFrameAllocationTests : ContentWorld
 {
     private static gameHandler Handler => GameObject.FindObjectOfType<gameHandler>()!;
@@ -21,6 +22,8 @@ public sealed class SteadyFrameAllocationTests : ContentWorld
     [Fact]
     public void Frames_of_the_fight_allocate_nothing_after_warm_up()
     {
+        // The same spread of bullets on every run, so the measured frames are the same frames.
+        Peekshot.Engine.Platform.GameRandom.Seed(1);
         Load(GamePlayScene.Name);
         Frames(2);
         var enemy = Environment.CurrentLevelEnemies[0].GetComponent<Enemy>()!;

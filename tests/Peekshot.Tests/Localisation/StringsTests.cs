@@ -4,6 +4,7 @@ using Peekshot.Desktop;
 using Peekshot.Desktop.Rendering;
 using Peekshot.Engine;
 using Peekshot.Engine.Localisation;
+using Peekshot.Engine.Platform;
 using Peekshot.Engine.Platform.Storage;
 using Peekshot.Engine.Scenes;
 using Peekshot.Engine.UI;
@@ -14,6 +15,8 @@ using Peekshot.Tests.Core;
 namespace Peekshot.Tests.Localisation;
 
 /// <summary>The strings tables, the choice of language, and every screen's texts in every language.</summary>
+// The language and the data folder are the process's: these run alone.
+[Collection(ProcessEnvironment.Name)]
 public sealed partial class StringsTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "peekshot-strings-" + Guid.NewGuid().ToString("N"));
@@ -104,8 +107,11 @@ public sealed partial class StringsTests : IDisposable
         var font = TrueTypeFont();
         Strings.Language = language;
         var problems = new List<string>();
-        using (var world = GameBoot.CreateWorld(new RunOptions { Headless = true, DataDir = _folder, Seed = 1 }))
+        // The boot marks the process headless; the tests after this one expect it as it was.
+        bool wasHeadless = Application.IsHeadless;
+        try
         {
+            using var world = GameBoot.CreateWorld(new RunOptions { Headless = true, DataDir = _folder, Seed = 1 });
             foreach (string scene in world.SceneNames.ToArray())
             {
                 SceneManager.LoadScene(scene);
@@ -113,6 +119,10 @@ public sealed partial class StringsTests : IDisposable
                 foreach (var root in world.SearchRoots())
                     Check(root.Transform, scene, font, problems);
             }
+        }
+        finally
+        {
+            Application.IsHeadless = wasHeadless;
         }
         Assert.True(problems.Count == 0, $"texts that do not fit their boxes in \"{language}\":\n" + string.Join("\n", problems.Distinct()));
     }

@@ -6,6 +6,7 @@ using Peekshot.Game.Screens;
 
 namespace Peekshot.Tests.Menu;
 
+[Collection(Peekshot.Tests.Core.ProcessEnvironment.Name)]
 public sealed class MainMenuTests : IDisposable
 {
     private readonly MenuWorld _w = new();

@@ -31,10 +31,8 @@ public sealed class MenuWorld : CoreTestEnvironment, IDisposable
 
     public MenuWorld(bool withSurvivalScene = true)
     {
-        Browser.Launcher = Opened;
-        Application.ClearQuitRequest();
-        AudioMixer.Reset();
         World = new World();
+        Browser.Launcher = Opened;
         World.Input.ScreenSize = new Vector2(540, 960);
         Ui = UiSystem.For(World);
         SceneManager.Register(new SceneDefinition(PlayScene, BuildPlayScene));
@@ -107,9 +105,6 @@ public sealed class MenuWorld : CoreTestEnvironment, IDisposable
     public new void Dispose()
     {
         World.Dispose();
-        Browser.Launcher = null!;
-        AudioMixer.Reset();
-        Application.ClearQuitRequest();
         base.Dispose();
     }
 

@@ -3,6 +3,7 @@ using Peekshot.Engine.Physics;
 
 namespace Peekshot.Tests.Physics;
 
+[Collection(Peekshot.Tests.Core.AllocationMeasurements.Name)]
 public sealed class PhysicsCostTests : IDisposable
 {
     private readonly PhysicsFixture _f = new();

@@ -5,6 +5,7 @@ using Peekshot.Tests.Engine;
 
 namespace Peekshot.Tests.Platform;
 
+[Collection(Peekshot.Tests.Core.ProcessEnvironment.Name)]
 public sealed class AdServiceTests : IDisposable
 {
     private readonly string? _envWas = Environment.GetEnvironmentVariable(AdService.RewardedAdsEnvironmentVariable);

@@ -5,6 +5,7 @@ using Peekshot.Tests.Engine;
 namespace Peekshot.Tests.Platform;
 
 /// <summary>The log file: never throws, caps and rotates itself, collapses bursts, counts repeated failures.</summary>
+[Collection(Peekshot.Tests.Core.ProcessEnvironment.Name)]
 public sealed class LogFileTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "peekshot-log-" + Guid.NewGuid().ToString("N"));

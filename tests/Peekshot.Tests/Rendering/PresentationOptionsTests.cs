@@ -12,6 +12,8 @@ using Peekshot.Tests.Engine;
 namespace Peekshot.Tests.Rendering;
 
 /// <summary>The player's presentation choices: stored with the settings, and honoured by every effect and badge.</summary>
+// The language and the data folder are the process's: these run alone.
+[Collection(ProcessEnvironment.Name)]
 public sealed class PresentationOptionsTests : IDisposable
 {
     private const float Dt = EngineFixture.Dt;

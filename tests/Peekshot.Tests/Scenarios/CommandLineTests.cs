@@ -5,6 +5,7 @@ using Peekshot.Tests.Core;
 namespace Peekshot.Tests.Scenarios;
 
 /// <summary>What the program says and which exit code it ends with when its input is wrong or it crashes.</summary>
+[Collection(Peekshot.Tests.Core.ProcessEnvironment.Name)]
 public sealed class CommandLineTests : CoreTestEnvironment
 {
     private bool _ran;
@@ -68,7 +69,22 @@ public sealed class CommandLineTests : CoreTestEnvironment
         Assert.Equal(-4, seen!.Seed);
         Assert.Equal(12, seen.Frames);
         Assert.Equal(0.02f, seen.FrameTime);
+        Assert.Equal(0.02f, seen.WindowFrameTime);
         Assert.Equal(DataFolder, seen.DataDir);
+    }
+
+    [Fact]
+    public void Without_a_frame_time_the_window_follows_the_real_time()
+    {
+        RunOptions? seen = null;
+        CommandLine.Run(["--frames", "3", "--data-dir", DataFolder], o =>
+        {
+            seen = o;
+            return 0;
+        });
+
+        Assert.Null(seen!.WindowFrameTime);
+        Assert.Equal(1f / 80f, seen.FrameTime);
     }
 
     public static TheoryData<string, string> HostileScenarioPaths() => new()

@@ -7,6 +7,7 @@ using Peekshot.Tests.Core;
 namespace Peekshot.Tests.Scenarios;
 
 /// <summary>The scenario language: parsing, expressions, and the scripts shipped with the game played end to end.</summary>
+[Collection(Peekshot.Tests.Core.ProcessEnvironment.Name)]
 public sealed class ScenarioTests : CoreTestEnvironment
 {
     [Theory]

@@ -19,10 +19,10 @@ public sealed class ScreenWorld : CoreTestEnvironment
 
     public ScreenWorld()
     {
+        World = new World();
         Browser.Launcher = Opened;
         // No test reaches the authored promotion host; a closed loopback port fails at once.
-        Environment.SetEnvironmentVariable(Jelm_Settings.PromotionServerEnvironmentVariable, "http://127.0.0.1:1");
-        World = new World();
+        Peekshot.Engine.Platform.Storage.StoredSettings.SetString(Jelm_Settings.PromotionServerSettingKey, "http://127.0.0.1:1");
     }
 
     public World World { get; }

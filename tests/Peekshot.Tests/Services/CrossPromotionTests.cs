@@ -12,6 +12,7 @@ using Peekshot.Tests.Screens;
 namespace Peekshot.Tests.Services;
 
 /// <summary>The cross promotion against a real promotion server on 127.0.0.1.</summary>
+[Collection(Peekshot.Tests.Core.ProcessEnvironment.Name)]
 public sealed class CrossPromotionTests : IDisposable
 {
     private const string FilePath = "/ActiveRepo/Android/tindermoss.txt";

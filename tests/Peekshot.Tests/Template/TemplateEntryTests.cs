@@ -4,6 +4,7 @@ using Peekshot.Tests.Scenarios;
 namespace Peekshot.Tests.Template;
 
 /// <summary>The ways into the template scene "GamePlay" from the menus and the command line.</summary>
+[Collection(Peekshot.Tests.Core.ProcessEnvironment.Name)]
 public sealed class TemplateEntryTests : CoreTestEnvironment
 {
     private int Play(string script, params string[] extra) => ScriptedRun.Play(DataFolder, script, extra);

@@ -4,6 +4,7 @@ using Peekshot.Tests.Scenarios;
 namespace Peekshot.Tests.UI;
 
 /// <summary>Esc closes the top panel: the shop, the template's pause panel, a screen's way back.</summary>
+[Collection(Peekshot.Tests.Core.ProcessEnvironment.Name)]
 public sealed class BackKeyTests : CoreTestEnvironment
 {
     private int Play(string script, params string[] extra) => ScriptedRun.Play(DataFolder, script, extra);

@@ -6,6 +6,7 @@ using Peekshot.Tests.Engine;
 
 namespace Peekshot.Tests.UI;
 
+[Collection(Peekshot.Tests.Core.AllocationMeasurements.Name)]
 public sealed class UiHitTestTests : IDisposable
 {
     private static readonly Vector2 Spot = new(540, 960);

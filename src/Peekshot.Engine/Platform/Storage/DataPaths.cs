@@ -18,7 +18,8 @@ public static class DataPaths
     public const string SettingsFileName = "settings.json";
     public const string LogFileName = "peekshot.log";
 
-    private static DataLocations? _current;
+    // A new world takes over the locations of the world (or the process) current when it is made.
+    private static readonly WorldLocal<DataLocations?> Configured = new(() => null, WorldLocalStart.CreatorOrProcess);
 
     /// <summary>The persistent data folder (the save file, cached promotion images, screenshots).</summary>
     public static string PersistentDataPath => Current.PersistentDataPath;
@@ -29,16 +30,18 @@ public static class DataPaths
     /// <summary>The log file.</summary>
     public static string LogFile => Current.LogFile;
 
-    public static DataLocations Current => _current ??= Resolve(null, Environment.GetEnvironmentVariable);
+    public static DataLocations Current => Configured.Value ??= Resolve(null, Environment.GetEnvironmentVariable);
 
     /// <summary>
-    /// Settles the locations for the rest of the process. A non-empty <paramref name="dataDirOverride"/> wins over
+    /// Settles the locations for the current world (for the process when none is current; worlds made later take
+    /// them over). A non-empty <paramref name="dataDirOverride"/> wins over
     /// <c>PEEKSHOT_DATA_DIR</c>, which wins over the XDG folders. Folders are created when something is written.
     /// </summary>
     public static DataLocations Configure(string? dataDirOverride)
     {
-        _current = Resolve(dataDirOverride, Environment.GetEnvironmentVariable);
-        return _current;
+        var locations = Resolve(dataDirOverride, Environment.GetEnvironmentVariable);
+        Configured.Value = locations;
+        return locations;
     }
 
     /// <summary>Works out the locations from an override and an environment lookup, without touching the disk.</summary>

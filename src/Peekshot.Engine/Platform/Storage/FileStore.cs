@@ -19,13 +19,17 @@ public static partial class FileStore
     /// Called with (temporary path, target path) after the temporary file is flushed and before it is renamed.
     /// Tests throw from it to play a save that is cut short at the worst moment.
     /// </summary>
-    internal static Action<string, string>? BeforeReplace { get; set; }
+    internal static Action<string, string>? BeforeReplace { get => ReplaceHook.Value; set => ReplaceHook.Value = value; }
+
+    private static readonly WorldLocal<Action<string, string>?> ReplaceHook = new(() => null);
 
     /// <summary>
     /// Called with the step a write is about to take (<see cref="WriteStep"/>) and the path that step touches.
     /// Tests throw from it to stop a write at each step in turn, as a crash or power cut would.
     /// </summary>
-    internal static Action<WriteStep, string>? BeforeStep { get; set; }
+    internal static Action<WriteStep, string>? BeforeStep { get => StepHook.Value; set => StepHook.Value = value; }
+
+    private static readonly WorldLocal<Action<WriteStep, string>?> StepHook = new(() => null);
 
     public static bool Exists(string path)
     {

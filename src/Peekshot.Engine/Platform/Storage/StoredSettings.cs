@@ -5,7 +5,7 @@ namespace Peekshot.Engine.Platform.Storage;
 
 /// <summary>
 /// Small named settings (consent, volumes, window, overrides) kept in one JSON object in
-/// <see cref="DataPaths.SettingsFile"/>. The file is read on first use (and again when the data folder changes)
+/// <see cref="DataPaths.SettingsFile"/>. The file is read on first use in each world (and again when the data folder changes)
 /// and rewritten whole and atomically on every change. Keys are case-sensitive; a value of another JSON type
 /// than the one asked for reads as the default.
 /// </summary>
@@ -13,8 +13,14 @@ public static class StoredSettings
 {
     private const long MaxFileBytes = 1024 * 1024;
     private static readonly object Gate = new();
-    private static SortedDictionary<string, JsonElement> _values = new(StringComparer.Ordinal);
-    private static string? _loadedFrom;
+    // What was read from disk, per world: worlds of parallel tests read and write their own data folders.
+    private sealed class Cache
+    {
+        public SortedDictionary<string, JsonElement> Entries = new(StringComparer.Ordinal);
+        public string? LoadedFrom;
+    }
+
+    private static readonly WorldLocal<Cache> Current = new(() => new Cache());
 
     public static bool HasKey(string key)
     {
@@ -103,7 +109,7 @@ public static class StoredSettings
     /// <summary>Forgets what was read so the next access reads the file again.</summary>
     public static void Reload()
     {
-        lock (Gate) _loadedFrom = null;
+        lock (Gate) Current.Value.LoadedFrom = null;
     }
 
     private static SortedDictionary<string, JsonElement> Values
@@ -111,8 +117,9 @@ public static class StoredSettings
         get
         {
             string path = DataPaths.SettingsFile;
-            if (_loadedFrom != path) Load(path);
-            return _values;
+            var cache = Current.Value;
+            if (cache.LoadedFrom != path) Load(cache, path);
+            return cache.Entries;
         }
     }
 
@@ -138,10 +145,10 @@ public static class StoredSettings
         }
     }
 
-    private static void Load(string path)
+    private static void Load(Cache cache, string path)
     {
-        _loadedFrom = path;
-        _values = new SortedDictionary<string, JsonElement>(StringComparer.Ordinal);
+        cache.LoadedFrom = path;
+        cache.Entries = new SortedDictionary<string, JsonElement>(StringComparer.Ordinal);
         var loaded = new SortedDictionary<string, JsonElement>(StringComparer.Ordinal);
         var state = FileStore.ReadStored(path, MaxFileBytes, text =>
         {
@@ -155,11 +162,12 @@ public static class StoredSettings
         if (state == StoredFileState.Unreadable)
             Log.Warning($"Stored settings in {path} are not readable, using defaults: {error}");
         else
-            _values = loaded;
+            cache.Entries = loaded;
     }
 
     private static void Write()
     {
-        FileStore.WriteText(_loadedFrom!, JsonSerializer.Serialize(_values, SettingsJson.Default.SortedDictionaryStringJsonElement));
+        var cache = Current.Value;
+        FileStore.WriteText(cache.LoadedFrom!, JsonSerializer.Serialize(cache.Entries, SettingsJson.Default.SortedDictionaryStringJsonElement));
     }
 }

@@ -7,8 +7,6 @@ namespace Peekshot.Game.Content.Sounds;
 /// </summary>
 internal readonly record struct Envelope(double Attack, double Release, double Decay = 0)
 {
-    public static readonly Envelope Pad = new(0.25, 0.45);
-    public static readonly Envelope Pluck = new(0.004, 0.04, 6);
     public static readonly Envelope Bell = new(0.003, 0.08, 2.5);
     public static readonly Envelope Hit = new(0.001, 0.02, 25);
 

@@ -1,0 +1,70 @@
+using Peekshot.Engine;
+using Peekshot.Engine.Replays;
+
+namespace Peekshot.Desktop.Replays;
+
+/// <summary>Steps a world through a replay's frames and compares it with the recording at each checkpoint.</summary>
+internal sealed class Playback
+{
+    private readonly World _world;
+    private readonly Replay _replay;
+    private readonly ReplayInput _input;
+    private readonly FrameDriver? _scripted;
+    private int _checkpoint;
+    private int? _firstDivergence;
+
+    /// <param name="scripted">the driver of a scripted run, which plays it again in place of the recorded input</param>
+    public Playback(World world, Replay replay, FrameDriver? scripted)
+    {
+        _world = world;
+        _replay = replay;
+        _input = new ReplayInput(replay);
+        _scripted = scripted;
+    }
+
+    /// <summary>Frames played so far.</summary>
+    public int Played { get; private set; }
+
+    public bool Finished => Played >= _replay.Frames.Count;
+
+    /// <summary>The time of the next frame (the last one's when the replay is over).</summary>
+    public float NextDeltaTime => _replay.Frames[Math.Min(Played, _replay.Frames.Count - 1)].DeltaTime;
+
+    /// <summary>Plays the next frame at its recorded time; false when there was none (or the script ended early).</summary>
+    public bool StepOne()
+    {
+        if (Finished) return false;
+        float dt = _replay.Frames[Played].DeltaTime;
+        if (_scripted is not null)
+        {
+            if (!_scripted.Step(dt)) return false;
+        }
+        else
+        {
+            // The host (the window) may have put its own input in place; the replay's is the one that counts.
+            _world.InputProvider = _input;
+            _world.Step(dt);
+        }
+        Played++;
+        Check();
+        return true;
+    }
+
+    public ReplayResult Finish()
+    {
+        bool sameEnd = Finished && WorldDigest.Compute(_world).AsSpan().SequenceEqual(_replay.FinalDigest);
+        // The recorded run ended when its script or bot did, before a frame it did not step: that last look is
+        // taken again, so a failed scenario fails again with the same words.
+        if (Finished && _scripted is not null && _replay.Frames.Count > 0 && _scripted.Step(NextDeltaTime)) sameEnd = false;
+        return new ReplayResult(sameEnd && _firstDivergence is null, Played, _replay.Frames.Count, _firstDivergence);
+    }
+
+    private void Check()
+    {
+        var checkpoints = _replay.Checkpoints;
+        if (_checkpoint >= checkpoints.Count || checkpoints[_checkpoint].Frame != Played) return;
+        ulong digest = WorldDigest.Short(WorldDigest.Compute(_world));
+        if (digest != checkpoints[_checkpoint].Digest) _firstDivergence ??= checkpoints[_checkpoint].Frame;
+        _checkpoint++;
+    }
+}

@@ -1,0 +1,124 @@
+using Peekshot.Desktop.Window;
+using Peekshot.Engine;
+using Peekshot.Engine.Platform;
+using Peekshot.Engine.Platform.Storage;
+using Peekshot.Engine.Replays;
+using Peekshot.Game;
+
+namespace Peekshot.Desktop.Replays;
+
+/// <summary>
+/// Plays a replay file again: a world booted as the recorded run was (seed, start scene, a throw-away copy of the
+/// save record and settings), fed the recorded input and frame times. Each checkpoint and the end are compared with
+/// the recording; the first that differs is named. Headless it runs as fast as the CPU allows; in the window at the
+/// recorded speed, with Space to pause, F for double speed and N to step one frame while paused.
+/// Exit code 0 when it ended in the recorded state, 1 when it diverged, 2 when the file cannot be played.
+/// </summary>
+internal static class ReplayPlayer
+{
+    public static int Run(string file, RunOptions options)
+    {
+        Replay replay;
+        try
+        {
+            replay = ReplayFile.Read(file);
+        }
+        catch (ReplayException ex)
+        {
+            Console.Error.WriteLine($"{file}: cannot play this replay: {ex.Message}.");
+            return ExitCodes.BadInput;
+        }
+        var result = Play(replay, options, file);
+        return result.Matched ? ExitCodes.Success : ExitCodes.Failed;
+    }
+
+    /// <summary>Plays a replay and reports how it ended (also for tests, which pass the replay itself).</summary>
+    internal static ReplayResult Play(Replay replay, RunOptions options, string name)
+    {
+        var copy = Directory.CreateTempSubdirectory("peekshot-replay-");
+        try
+        {
+            WriteStartRecords(replay.Header, copy.FullName);
+            var boot = options with
+            {
+                DataDir = copy.FullName,
+                Seed = replay.Header.Seed,
+                Scene = replay.Header.Scene,
+                FrameTime = replay.Header.FrameTime > 0 ? replay.Header.FrameTime : options.FrameTime,
+                ReplayFile = null,
+            };
+            using var world = GameBoot.CreateWorld(boot);
+            if (!GameBoot.LoadStartScene(world, boot))
+                return Report(new ReplayResult(false, 0, replay.Frames.Count, null), name);
+            Playback playback;
+            try
+            {
+                playback = new Playback(world, replay, ReplayDriver.Recreate(replay.Header.Driver, world));
+            }
+            catch (ReplayException ex)
+            {
+                Console.Error.WriteLine($"{name}: cannot play this replay: {ex.Message}.");
+                return new ReplayResult(false, 0, replay.Frames.Count, null);
+            }
+            if (options.Headless)
+            {
+                while (playback.StepOne()) { }
+            }
+            else
+            {
+                int code = PlayInWindow(world, playback, options);
+                if (code != 0) return Report(new ReplayResult(false, playback.Played, replay.Frames.Count, null), name);
+            }
+            return Report(playback.Finish(), name);
+        }
+        finally
+        {
+            try { copy.Delete(recursive: true); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+        }
+    }
+
+    private static void WriteStartRecords(ReplayHeader header, string folder)
+    {
+        if (header.SaveRecord.Length > 0) File.WriteAllBytes(Path.Combine(folder, SaveLoadManager.FileName), header.SaveRecord);
+        if (header.Settings.Length > 0) File.WriteAllBytes(Path.Combine(folder, DataPaths.SettingsFileName), header.Settings);
+    }
+
+    private static ReplayResult Report(ReplayResult result, string name)
+    {
+        if (result.Matched)
+            Log.Info($"Replay {name}: {result.FramesPlayed} frames played; it ended in the recorded state.");
+        else if (result.FramesPlayed < result.FramesRecorded)
+            Log.Error($"Replay {name}: stopped after {result.FramesPlayed} of {result.FramesRecorded} frames.");
+        else if (result.FirstDivergence is { } frame)
+            Log.Error($"Replay {name} diverged: the world first differs from the recording after frame {frame} (checkpoints every {Replay.CheckpointEvery} frames).");
+        else
+            Log.Error($"Replay {name} diverged: every checkpoint matched, but the state after the last frame differs.");
+        return result;
+    }
+
+    private static int PlayInWindow(World world, Playback playback, RunOptions options)
+    {
+        var windowOptions = new WindowOptions
+        {
+            Width = options.WindowWidth,
+            Height = options.WindowHeight,
+            Fullscreen = options.Fullscreen,
+            Stats = options.Stats,
+            Uncapped = options.Uncapped,
+            ScreenshotPath = options.ScreenshotPath,
+            Frames = options.Frames,
+        };
+        var clock = new ReplayClock();
+        return WindowHost.Run(windowOptions, world, realDt =>
+        {
+            foreach (var key in ReplayKeys.Pressed()) clock.Press(key);
+            int frames = clock.FramesFor(realDt, playback.NextDeltaTime);
+            for (int i = 0; i < frames; i++)
+                if (!playback.StepOne()) { Application.Quit(); return; }
+        });
+    }
+}
+
+/// <summary>How a replay ended: whether in the recorded state, and the frame after which it first differed.</summary>
+internal readonly record struct ReplayResult(bool Matched, int FramesPlayed, int FramesRecorded, int? FirstDivergence);

@@ -1,0 +1,124 @@
+using Peekshot.Engine.Animation;
+using Peekshot.Engine.Audio;
+using Peekshot.Engine.Navigation;
+using Peekshot.Engine.Physics;
+using Peekshot.Engine.Platform;
+using Peekshot.Engine.Scenes;
+using Peekshot.Engine.UI;
+
+namespace Peekshot.Engine;
+
+public sealed partial class World
+{
+    /// <summary>
+    /// The engine's systems in the order each phase runs them: the UI reads the pointer before gameplay sees it,
+    /// physics moves bodies before navigation and animation follow them, audio and the real-time sequences come after
+    /// the frame's gameplay, and the pools take back what the frame released. A system is made on first use (or by
+    /// the host), but always runs at its place here; systems of other types run after these, in the order added.
+    /// </summary>
+    public static readonly IReadOnlyList<Type> SystemOrder =
+    [
+        typeof(UiSystem),
+        typeof(PhysicsSystem),
+        typeof(NavigationSystem),
+        typeof(AnimationSystem),
+        typeof(AudioSystem),
+        typeof(TweenSystem),
+        typeof(ScreenFadeSystem),
+        typeof(AdSystem),
+        typeof(NativeDialogQueue),
+        typeof(ReviewPrompt.State),
+        typeof(SpawnPool),
+    ];
+
+    private readonly List<IWorldSystem> _systems = new();
+    private readonly List<int> _systemRanks = new();
+
+    /// <summary>Adds a system at its place in <see cref="SystemOrder"/>; a second one of the same type is refused.</summary>
+    public void AddSystem(IWorldSystem system)
+    {
+        ArgumentNullException.ThrowIfNull(system);
+        for (int i = 0; i < _systems.Count; i++)
+            if (_systems[i].GetType() == system.GetType())
+                throw new InvalidOperationException($"The world already has a {system.GetType().Name}.");
+        int rank = RankOf(system.GetType());
+        int at = _systems.Count;
+        while (at > 0 && _systemRanks[at - 1] > rank) at--;
+        _systems.Insert(at, system);
+        _systemRanks.Insert(at, rank);
+    }
+
+    public T? GetSystem<T>() where T : class
+    {
+        for (int i = 0; i < _systems.Count; i++)
+            if (_systems[i] is T t) return t;
+        return null;
+    }
+
+    /// <summary>The system of a type, made by <paramref name="create"/> (given this world) on first use.</summary>
+    public T GetOrAddSystem<T>(Func<World, T> create) where T : class, IWorldSystem
+    {
+        var existing = GetSystem<T>();
+        if (existing is not null) return existing;
+        var made = create(this);
+        AddSystem(made);
+        return made;
+    }
+
+    public T GetOrAddSystem<T>(Func<T> create) where T : class, IWorldSystem
+    {
+        var existing = GetSystem<T>();
+        if (existing is not null) return existing;
+        var made = create();
+        AddSystem(made);
+        return made;
+    }
+
+    private static int RankOf(Type type)
+    {
+        for (int i = 0; i < SystemOrder.Count; i++)
+            if (SystemOrder[i] == type) return i;
+        return SystemOrder.Count;
+    }
+
+    private enum Phase { FrameStart, PhysicsStep, AfterUpdate, LateFrame, SceneUnloaded }
+
+    /// <summary>
+    /// Runs one phase of every system in table order. A system made during the phase (by a callback that used a
+    /// service for the first time) takes part from the next phase on; the ones after it still run this phase once.
+    /// A failing system is logged; the others run.
+    /// </summary>
+    private void RunSystems(Phase phase, float dt)
+    {
+        IWorldSystem[] running = RunningSystems();
+        for (int i = 0; i < running.Length; i++)
+        {
+            var system = running[i];
+            try
+            {
+                switch (phase)
+                {
+                    case Phase.FrameStart: system.OnFrameStart(dt); break;
+                    case Phase.PhysicsStep: system.OnPhysicsStep(dt); break;
+                    case Phase.AfterUpdate: system.OnAfterUpdate(dt); break;
+                    case Phase.LateFrame: system.OnLateFrame(dt); break;
+                    case Phase.SceneUnloaded: system.OnSceneUnloaded(); break;
+                }
+            }
+            catch (Exception ex)
+            {
+                Log.Failure(system.GetType().Name, ex);
+            }
+        }
+    }
+
+    private IWorldSystem[] _runningSystems = [];
+
+    // Systems are only ever added, so a snapshot taken when the count changes keeps a system inserted mid-phase
+    // from shifting the ones after it.
+    private IWorldSystem[] RunningSystems()
+    {
+        if (_runningSystems.Length != _systems.Count) _runningSystems = _systems.ToArray();
+        return _runningSystems;
+    }
+}
