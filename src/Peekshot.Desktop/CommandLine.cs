@@ -18,6 +18,8 @@ internal sealed record RunOptions
     public string? DataDir { get; init; }
     public int WindowWidth { get; init; } = 540;
     public int WindowHeight { get; init; } = 960;
+    /// <summary>The size came from --window (it then wins over the size the window was last left at).</summary>
+    public bool WindowSizeGiven { get; init; }
     public bool Fullscreen { get; init; }
     public string? ScreenshotPath { get; init; }
     public bool Uncapped { get; init; }
@@ -87,6 +89,7 @@ internal static class CommandLine
                 DataDir = result.GetValue(dataDir),
                 WindowWidth = w,
                 WindowHeight = h,
+                WindowSizeGiven = result.GetValue(window) is not null,
                 Fullscreen = result.GetValue(fullscreen),
                 ScreenshotPath = result.GetValue(screenshot),
                 Uncapped = result.GetValue(uncapped),

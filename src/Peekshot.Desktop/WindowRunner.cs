@@ -17,6 +17,7 @@ internal static class WindowRunner
 {
     public static int Run(World world, RunOptions options, Scenario? scenario, Replays.RunRecording? recording = null)
     {
+        bool driven = scenario is not null || options.Autoplay || options.ScreenshotPath is not null || options.Frames > 0;
         var windowOptions = new WindowOptions
         {
             Width = options.WindowWidth,
@@ -28,6 +29,10 @@ internal static class WindowRunner
             Uncapped = options.Uncapped,
             FixedFrameTime = options.WindowFrameTime,
             ScreenshotFolder = DataPaths.PersistentDataPath,
+            // A size on the command line, a screenshot or a scripted run wants the window as asked; a player's run
+            // opens it as it was left.
+            Placement = options.WindowSizeGiven || driven ? null : WindowPlacement.Stored(),
+            RememberPlacement = !driven,
         };
         if (options.ScreenshotPath is not null && options.Frames <= 0)
         {

@@ -48,6 +48,9 @@ public sealed partial class World
         _systemRanks.Insert(at, rank);
     }
 
+    /// <summary>The systems in the order each phase runs them.</summary>
+    internal IReadOnlyList<IWorldSystem> Systems => _systems;
+
     public T? GetSystem<T>() where T : class
     {
         for (int i = 0; i < _systems.Count; i++)

@@ -80,6 +80,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         var backend = Open(hostLogLevel);
         var system = AudioSystem.For(world);
         system.Backend = backend;
+        system.NoDevice = backend is NullAudioBackend;
         return new Installation(system, backend);
     }
 

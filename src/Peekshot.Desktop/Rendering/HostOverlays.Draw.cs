@@ -1,6 +1,7 @@
 using System.Globalization;
 using Peekshot.Engine;
 using Peekshot.Engine.Platform;
+using Peekshot.Engine.UI;
 using Raylib_cs;
 
 namespace Peekshot.Desktop.Rendering;
@@ -17,7 +18,7 @@ public sealed partial class HostOverlays
         var size = painter.Canvas.Size;
         var ads = world.GetSystem<AdSystem>();
 
-        if (ads is { BannerVisible: true }) DrawBanner(painter, ads, size.X, size.Y);
+        if (ads is { BannerVisible: true }) DrawBanner(painter, CanvasLayout.Of(world, painter.ScreenSize), size.X);
         if (ads is { DebugMode: true }) DrawDebugLines(painter, ads);
         painter.Fade(Color.Black, world.GetSystem<ScreenFadeSystem>()?.Alpha ?? 0f);
         if (ReviewOpen(world)) DrawPanel(painter, size.X, size.Y, "Rate Peekshot", ReviewPrompt.Message, ReviewPrompt.CloseText, HitKind.CloseReview);
@@ -26,13 +27,15 @@ public sealed partial class HostOverlays
         if (ads?.CurrentRewardedVideo is { } video) DrawRewarded(painter, video, size.X, size.Y);
     }
 
-    private static void DrawBanner(UiPainter painter, AdSystem ads, float width, float height)
+    /// <summary>The banner in the strip the game's canvases leave free for it.</summary>
+    private static void DrawBanner(UiPainter painter, CanvasLayout layout, float width)
     {
-        const float bannerHeight = 150;
-        float y = ads.BannerPosition == BannerPosition.Top ? 0 : height - bannerHeight;
+        float scale = painter.PixelsPerUnit;
+        float y = layout.BannerTop / scale, bannerHeight = layout.BannerHeight / scale;
         var rect = new Rectangle(0, y, width, bannerHeight);
+        bool top = layout.BannerTop == 0;
         painter.Rect(rect, new Color(255, 244, 200, 255));
-        painter.Rect(rect with { Height = 4, Y = ads.BannerPosition == BannerPosition.Top ? y + bannerHeight - 4 : y }, new Color(200, 160, 40, 255));
+        painter.Rect(rect with { Height = 4, Y = top ? y + bannerHeight - 4 : y }, new Color(200, 160, 40, 255));
         painter.Text(AdService.BannerText, rect, 46, Ink, TextAlign.Center, TextVerticalAlign.Middle);
     }
 

@@ -53,44 +53,64 @@ public sealed unsafe class UiFont : IGlyphMetrics, IDisposable
             var codepoints = new int[95 + ExtraCodepoints.Length];
             for (int c = 32; c < 127; c++) codepoints[c - 32] = c;
             ExtraCodepoints.CopyTo(codepoints, 95);
-            var font = Raylib.LoadFontEx(fontFile, BakeSize, codepoints, codepoints.Length);
-            if (font.Texture.Id != 0 && font.GlyphCount > 0 && font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
-            {
-                // Mipmaps keep small text smooth when the large atlas is drawn far below its baked size.
-                var texture = font.Texture;
-                Raylib.GenTextureMipmaps(ref texture);
-                font.Texture = texture;
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-                ShareAtlasWithShapes(font.Texture);
-                return new UiFont(font, owned: true);
-            }
+            if (LoadWithMipmaps(fontFile, codepoints) is { } font) return new UiFont(font, owned: true);
         }
         Log.Warning("No TrueType font was found (fontconfig, DejaVu Sans); UI text uses raylib's built-in font.");
         return new UiFont(Raylib.GetFontDefault(), owned: false);
     }
 
     /// <summary>
-    /// raylib leaves a small white square in the bottom-right corner of a generated font atlas. Drawing flat
-    /// shapes from that square lets shapes and text share one texture, so a whole UI pass batches into a few
-    /// draw calls instead of breaking at every switch between a label and a panel.
+    /// The font as raylib's own loader makes it, except that the atlas's smaller sizes (which keep small text smooth
+    /// when the large atlas is drawn far below its baked size) are made from the atlas in memory before its one
+    /// upload: generating them on the GPU cost the software renderer about 80 ms of the start-up. Null when the file
+    /// gives no glyphs.
     /// </summary>
-    private static void ShareAtlasWithShapes(Texture2D atlas)
+    private static Font? LoadWithMipmaps(string fontFile, int[] codepoints)
     {
-        var image = Raylib.LoadImageFromTexture(atlas);
-        try
+        byte[] data;
+        try { data = File.ReadAllBytes(fontFile); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return null; }
+        const int Padding = 4; // raylib's default glyph padding for TrueType fonts
+        var font = new Font { BaseSize = BakeSize, GlyphCount = codepoints.Length, GlyphPadding = Padding };
+        fixed (byte* bytes = data)
+        fixed (int* wanted = codepoints)
+            font.Glyphs = Raylib.LoadFontData(bytes, data.Length, BakeSize, wanted, codepoints.Length, FontType.Default);
+        if (font.Glyphs is null) return null;
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(font.Glyphs, &recs, font.GlyphCount, BakeSize, Padding, 0);
+        font.Recs = recs;
+        // As raylib's loader does: each glyph's image becomes its piece of the atlas.
+        for (int i = 0; i < font.GlyphCount; i++)
         {
-            for (int x = image.Width - 3; x < image.Width; x++)
-                for (int y = image.Height - 3; y < image.Height; y++)
-                {
-                    var c = Raylib.GetImageColor(image, x, y);
-                    if (c.R < 250 || c.G < 250 || c.B < 250 || c.A < 250) return;
-                }
-            Raylib.SetShapesTexture(atlas, new Rectangle(image.Width - 2, image.Height - 2, 1, 1));
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
         }
-        finally
+        bool whiteCorner = HasWhiteCorner(atlas);
+        Raylib.ImageMipmaps(&atlas);
+        font.Texture = Raylib.LoadTextureFromImage(atlas);
+        Raylib.UnloadImage(atlas);
+        if (font.Texture.Id == 0)
         {
-            Raylib.UnloadImage(image);
+            Raylib.UnloadFont(font);
+            return null;
         }
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        // raylib leaves a small white square in the bottom-right corner of a generated atlas. Drawing flat shapes
+        // from it lets shapes and text share one texture, so a whole UI pass batches into a few draw calls instead
+        // of breaking at every switch between a label and a panel.
+        if (whiteCorner) Raylib.SetShapesTexture(font.Texture, new Rectangle(atlas.Width - 2, atlas.Height - 2, 1, 1));
+        return font;
+    }
+
+    private static bool HasWhiteCorner(Image image)
+    {
+        for (int x = image.Width - 3; x < image.Width; x++)
+            for (int y = image.Height - 3; y < image.Height; y++)
+            {
+                var c = Raylib.GetImageColor(image, x, y);
+                if (c.R < 250 || c.G < 250 || c.B < 250 || c.A < 250) return false;
+            }
+        return true;
     }
 
     public float LineHeight(float size) => size * 1.2f;

@@ -35,13 +35,24 @@ public sealed partial class UiRenderer
         var worldCanvases = scene.WorldCanvases;
         for (int i = 0; i < worldCanvases.Count; i++) DrawWorldCanvas(context, scene, worldCanvases[i]);
 
-        painter.ResetTransform();
+        var layout = CanvasLayout.Of(world, painter.ScreenSize);
+        painter.SetTransform(layout.PixelsPerUnit, layout.Origin);
         for (int i = 0; i < _screenCanvases.Count; i++)
-        {
-            var canvas = _screenCanvases[i];
-            var size = new Vector2(painter.ScreenSize.X / painter.PixelsPerUnit, Canvas.ReferenceResolution.Y);
-            DrawTree(painter, canvas.Transform, new UiRect(Vector2.Zero, size), size.Y, isRoot: true);
-        }
+            DrawTree(painter, _screenCanvases[i].Transform, new UiRect(Vector2.Zero, layout.Size), layout.Size.Y, isRoot: true);
+        DrawFocusRing(painter, world, layout);
+        painter.ResetTransform();
+    }
+
+    private static readonly EngineColor FocusColour = EngineColor.FromHex("#FFD23F");
+
+    /// <summary>The keyboard and gamepad focus: a bright ring just outside the focused button, over every canvas.</summary>
+    private static void DrawFocusRing(UiPainter painter, World world, CanvasLayout layout)
+    {
+        if (world.GetSystem<UiSystem>()?.FocusedButton?.GetComponent<RectTransform>() is not { } focused) return;
+        var r = focused.CanvasRect;
+        const float Margin = 12f;
+        var rect = new Rectangle(r.Min.X - Margin, layout.Size.Y - r.Max.Y - Margin, r.Size.X + 2 * Margin, r.Size.Y + 2 * Margin);
+        painter.RoundedOutline(rect, MathF.Min(rect.Width, rect.Height) * 0.35f, 10f, ColorConvert.ToRaylib(FocusColour));
     }
 
     private void CollectScreenCanvases(World world)

@@ -10,6 +10,7 @@ internal sealed class Playback
     private readonly Replay _replay;
     private readonly ReplayInput _input;
     private readonly FrameDriver? _scripted;
+    private readonly WorldDigest _digest = new();
     private int _checkpoint;
     private int? _firstDivergence;
 
@@ -52,7 +53,7 @@ internal sealed class Playback
 
     public ReplayResult Finish()
     {
-        bool sameEnd = Finished && WorldDigest.Compute(_world).AsSpan().SequenceEqual(_replay.FinalDigest);
+        bool sameEnd = Finished && _digest.Of(_world).SequenceEqual(_replay.FinalDigest);
         // The recorded run ended when its script or bot did, before a frame it did not step: that last look is
         // taken again, so a failed scenario fails again with the same words.
         if (Finished && _scripted is not null && _replay.Frames.Count > 0 && _scripted.Step(NextDeltaTime)) sameEnd = false;
@@ -63,7 +64,7 @@ internal sealed class Playback
     {
         var checkpoints = _replay.Checkpoints;
         if (_checkpoint >= checkpoints.Count || checkpoints[_checkpoint].Frame != Played) return;
-        ulong digest = WorldDigest.Short(WorldDigest.Compute(_world));
+        ulong digest = WorldDigest.Short(_digest.Of(_world));
         if (digest != checkpoints[_checkpoint].Digest) _firstDivergence ??= checkpoints[_checkpoint].Frame;
         _checkpoint++;
     }

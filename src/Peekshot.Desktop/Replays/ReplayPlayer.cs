@@ -9,7 +9,7 @@ namespace Peekshot.Desktop.Replays;
 
 /// <summary>
 /// Plays a replay file again: a world booted as the recorded run was (seed, start scene, a throw-away copy of the
-/// save record and settings), fed the recorded input and frame times. Each checkpoint and the end are compared with
+/// save record and settings, the game's switches in the environment as they were), fed the recorded input and frame times. Each checkpoint and the end are compared with
 /// the recording; the first that differs is named. Headless it runs as fast as the CPU allows; in the window at the
 /// recorded speed, with Space to pause, F for double speed and N to step one frame while paused.
 /// Exit code 0 when it ended in the recorded state, 1 when it diverged, 2 when the file cannot be played.
@@ -29,12 +29,24 @@ internal static class ReplayPlayer
             return ExitCodes.BadInput;
         }
         var result = Play(replay, options, file);
+        if (result.Refused) return ExitCodes.BadInput;
         return result.Matched ? ExitCodes.Success : ExitCodes.Failed;
     }
 
     /// <summary>Plays a replay and reports how it ended (also for tests, which pass the replay itself).</summary>
     internal static ReplayResult Play(Replay replay, RunOptions options, string name)
     {
+        IDisposable environment;
+        try
+        {
+            environment = ReplayEnvironment.Apply(replay.Header.Environment);
+        }
+        catch (ReplayException ex)
+        {
+            Console.Error.WriteLine($"{name}: cannot play this replay: {ex.Message}.");
+            return new ReplayResult(false, 0, replay.Frames.Count, null, Refused: true);
+        }
+        using var restoreEnvironment = environment;
         var copy = Directory.CreateTempSubdirectory("peekshot-replay-");
         try
         {
@@ -49,7 +61,11 @@ internal static class ReplayPlayer
             };
             using var world = GameBoot.CreateWorld(boot);
             if (!GameBoot.LoadStartScene(world, boot))
-                return Report(new ReplayResult(false, 0, replay.Frames.Count, null), name);
+            {
+                // The log has named the scenes there are; the file names one this game does not have.
+                Console.Error.WriteLine($"{name}: cannot play this replay: it starts in the scene \"{replay.Header.Scene}\", which this game does not have.");
+                return new ReplayResult(false, 0, replay.Frames.Count, null, Refused: true);
+            }
             Playback playback;
             try
             {
@@ -58,7 +74,7 @@ internal static class ReplayPlayer
             catch (ReplayException ex)
             {
                 Console.Error.WriteLine($"{name}: cannot play this replay: {ex.Message}.");
-                return new ReplayResult(false, 0, replay.Frames.Count, null);
+                return new ReplayResult(false, 0, replay.Frames.Count, null, Refused: true);
             }
             if (options.Headless)
             {
@@ -121,4 +137,4 @@ internal static class ReplayPlayer
 }
 
 /// <summary>How a replay ended: whether in the recorded state, and the frame after which it first differed.</summary>
-internal readonly record struct ReplayResult(bool Matched, int FramesPlayed, int FramesRecorded, int? FirstDivergence);
+internal readonly record struct ReplayResult(bool Matched, int FramesPlayed, int FramesRecorded, int? FirstDivergence, bool Refused = false);

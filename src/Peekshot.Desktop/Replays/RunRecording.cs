@@ -7,8 +7,8 @@ using Peekshot.Game;
 namespace Peekshot.Desktop.Replays;
 
 /// <summary>
-/// The recording of one run from its start: the seed, the start scene, the save record and settings as they were
-/// before the first frame, then every frame. <see cref="Save"/> writes it to the replays folder.
+/// The recording of one run from its start: the seed, the start scene, the save record, settings and the game's
+/// switches in the environment as they were before the first frame, then every frame. <see cref="Save"/> writes it to the replays folder.
 /// </summary>
 internal sealed class RunRecording
 {
@@ -17,6 +17,7 @@ internal sealed class RunRecording
     private readonly byte[] _saveRecord;
     private readonly byte[] _settings;
     private readonly string _driver;
+    private readonly string _environment;
     private int _level;
     private string? _savedPath;
 
@@ -30,6 +31,7 @@ internal sealed class RunRecording
         _driver = driver;
         _saveRecord = ReadRecord(Path.Combine(DataPaths.PersistentDataPath, SaveLoadManager.FileName));
         _settings = ReadRecord(DataPaths.SettingsFile);
+        _environment = ReplayEnvironment.Capture();
     }
 
     public ReplayRecorder Recorder { get; } = new();
@@ -56,6 +58,7 @@ internal sealed class RunRecording
             Settings = _settings,
             FrameTime = _options.Headless ? _options.FrameTime : 0f,
             Driver = _driver,
+            Environment = _environment,
         };
         _savedPath = ReplayLibrary.Save(Recorder.Finish(_world, header));
         return _savedPath;

@@ -47,52 +47,54 @@ public static class DisplayCheck
     public static string? Problem() =>
         Problem(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD(), ProbeX11);
 
-    /// <summary>Connects to the X server named by DISPLAY, asks for GLX and a true-colour visual, and hangs up.</summary>
+    /// <summary>
+    /// Connects to the X server named by DISPLAY, asks it for the GLX extension and a 24-bit true-colour visual, and
+    /// hangs up. Only Xlib is called: when the server goes away in the middle, Xlib reports it through the handler
+    /// of <see cref="LostDisplay"/>, where OpenGL's own client library could crash.
+    /// </summary>
     private static unsafe Verdict ProbeX11()
     {
         if (!NativeLibrary.TryLoad("libX11.so.6", out IntPtr x11)) return Verdict.NoDisplay;
+        if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out IntPtr open)
+            || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out IntPtr close)
+            || !NativeLibrary.TryGetExport(x11, "XDefaultScreen", out IntPtr defaultScreen)
+            || !NativeLibrary.TryGetExport(x11, "XQueryExtension", out IntPtr queryExtension)
+            || !NativeLibrary.TryGetExport(x11, "XMatchVisualInfo", out IntPtr matchVisual))
+            return Verdict.NoDisplay;
+        IntPtr display = ((delegate* unmanaged[Cdecl]<IntPtr, IntPtr>)open)(IntPtr.Zero);
+        if (display == IntPtr.Zero) return Verdict.NoDisplay;
+        bool keep = false;
         try
         {
-            if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out IntPtr open)
-                || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out IntPtr close)
-                || !NativeLibrary.TryGetExport(x11, "XDefaultScreen", out IntPtr defaultScreen)
-                || !NativeLibrary.TryGetExport(x11, "XFree", out IntPtr free))
-                return Verdict.NoDisplay;
-            IntPtr display = ((delegate* unmanaged[Cdecl]<IntPtr, IntPtr>)open)(IntPtr.Zero);
-            if (display == IntPtr.Zero) return Verdict.NoDisplay;
-            try
-            {
-                int screen = ((delegate* unmanaged[Cdecl]<IntPtr, int>)defaultScreen)(display);
-                return ProbeGlx(display, screen, free);
-            }
-            finally
-            {
-                ((delegate* unmanaged[Cdecl]<IntPtr, int>)close)(display);
-            }
+            int opcode, firstEvent, firstError;
+            byte* name = stackalloc byte[] { (byte)'G', (byte)'L', (byte)'X', 0 };
+            if (((delegate* unmanaged[Cdecl]<IntPtr, byte*, int*, int*, int*, int>)queryExtension)(display, name, &opcode, &firstEvent, &firstError) == 0)
+                return Verdict.NoOpenGl;
+            int screen = ((delegate* unmanaged[Cdecl]<IntPtr, int>)defaultScreen)(display);
+            // XVisualInfo is 64 bytes on 64-bit systems; the buffer leaves room. 4 is TrueColor.
+            byte* info = stackalloc byte[256];
+            if (((delegate* unmanaged[Cdecl]<IntPtr, int, int, int, byte*, int>)matchVisual)(display, screen, 24, 4, info) == 0)
+                return Verdict.FewColours;
+            keep = true;
+            _held = (display, (IntPtr)close);
+            return Verdict.Usable;
         }
         finally
         {
-            NativeLibrary.Free(x11);
+            if (!keep) ((delegate* unmanaged[Cdecl]<IntPtr, int>)close)(display);
         }
     }
 
-    private static unsafe Verdict ProbeGlx(IntPtr display, int screen, IntPtr free)
+    private static (IntPtr Display, IntPtr Close) _held;
+
+    /// <summary>
+    /// Hangs up the connection a passed check keeps open. An X server resets when its last client leaves and
+    /// refuses connections meanwhile, so the check stays connected until the window has its own connection.
+    /// </summary>
+    public static unsafe void Release()
     {
-        // libGL stays loaded: it hooks the display's closing, and the window loads it again anyway.
-        if (!NativeLibrary.TryLoad("libGL.so.1", out IntPtr gl)) return Verdict.NoOpenGl;
-        {
-            if (!NativeLibrary.TryGetExport(gl, "glXQueryExtension", out IntPtr query)
-                || !NativeLibrary.TryGetExport(gl, "glXChooseVisual", out IntPtr choose))
-                return Verdict.NoOpenGl;
-            int errorBase, eventBase;
-            if (((delegate* unmanaged[Cdecl]<IntPtr, int*, int*, int>)query)(display, &errorBase, &eventBase) == 0)
-                return Verdict.NoOpenGl;
-            // What raylib's window asks for: RGBA with 8 bits a channel, double-buffered, a 24-bit depth buffer.
-            int* attributes = stackalloc int[] { 4, 5, 8, 8, 9, 8, 10, 8, 12, 24, 0 };
-            IntPtr visual = ((delegate* unmanaged[Cdecl]<IntPtr, int, int*, IntPtr>)choose)(display, screen, attributes);
-            if (visual == IntPtr.Zero) return Verdict.FewColours;
-            ((delegate* unmanaged[Cdecl]<IntPtr, int>)free)(visual);
-            return Verdict.Usable;
-        }
+        var (display, close) = _held;
+        _held = default;
+        if (display != IntPtr.Zero) ((delegate* unmanaged[Cdecl]<IntPtr, int>)close)(display);
     }
 }

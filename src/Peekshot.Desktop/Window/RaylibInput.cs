@@ -23,6 +23,9 @@ public sealed class RaylibInput : IInputProvider, IDisposable
         public bool PadStart { get; init; }
         public bool PadBack { get; init; }
         public bool PadConfirm { get; init; }
+        public bool ShiftDown { get; init; }
+        /// <summary>A d-pad direction pressed this frame (None when none was).</summary>
+        public NavigateDirection PadNavigate { get; init; }
     }
 
     private const int Pad = 0;
@@ -74,7 +77,36 @@ public sealed class RaylibInput : IInputProvider, IDisposable
             PadStart = Raylib.IsGamepadAvailable(Pad) && Raylib.IsGamepadButtonPressed(Pad, GamepadButton.MiddleRight),
             PadBack = Raylib.IsGamepadAvailable(Pad) && Raylib.IsGamepadButtonPressed(Pad, GamepadButton.RightFaceRight),
             PadConfirm = Raylib.IsGamepadAvailable(Pad) && Raylib.IsGamepadButtonPressed(Pad, GamepadButton.RightFaceDown),
+            ShiftDown = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift),
+            PadNavigate = PadDirection(),
         });
+    }
+
+    private static NavigateDirection PadDirection()
+    {
+        if (!Raylib.IsGamepadAvailable(Pad)) return NavigateDirection.None;
+        if (Raylib.IsGamepadButtonPressed(Pad, GamepadButton.LeftFaceUp)) return NavigateDirection.Up;
+        if (Raylib.IsGamepadButtonPressed(Pad, GamepadButton.LeftFaceDown)) return NavigateDirection.Down;
+        if (Raylib.IsGamepadButtonPressed(Pad, GamepadButton.LeftFaceLeft)) return NavigateDirection.Left;
+        if (Raylib.IsGamepadButtonPressed(Pad, GamepadButton.LeftFaceRight)) return NavigateDirection.Right;
+        return NavigateDirection.None;
+    }
+
+    /// <summary>The first focus move among this frame's keys: arrows, Tab, Shift+Tab.</summary>
+    private NavigateDirection KeyDirection(bool shift)
+    {
+        foreach (var key in _keys.Pressed)
+        {
+            switch (key)
+            {
+                case KeyboardKey.Up: return NavigateDirection.Up;
+                case KeyboardKey.Down: return NavigateDirection.Down;
+                case KeyboardKey.Left: return NavigateDirection.Left;
+                case KeyboardKey.Right: return NavigateDirection.Right;
+                case KeyboardKey.Tab: return shift ? NavigateDirection.Previous : NavigateDirection.Next;
+            }
+        }
+        return NavigateDirection.None;
     }
 
     /// <summary>Fills the engine's input from one frame's polled state and this frame's keys.</summary>
@@ -94,6 +126,8 @@ public sealed class RaylibInput : IInputProvider, IDisposable
         bool enter = _keys.WasPressed(KeyboardKey.Enter) || _keys.WasPressed(KeyboardKey.KpEnter) || polled.PadConfirm;
         // Start pauses, and so does the window losing focus: nobody is watching the fight then.
         bool pause = polled.PadStart || (_wasFocused && !polled.Focused);
+        var navigate = KeyDirection(polled.ShiftDown);
+        if (navigate == NavigateDirection.None) navigate = polled.PadNavigate;
         _wasFocused = polled.Focused;
 
         input.ScreenSize = polled.Screen;
@@ -105,6 +139,7 @@ public sealed class RaylibInput : IInputProvider, IDisposable
             input.BackPressed = false;
             input.ConfirmPressed = false;
             input.PausePressed = false;
+            input.Navigate = NavigateDirection.None;
             return;
         }
         input.PointerDown = down;
@@ -112,6 +147,7 @@ public sealed class RaylibInput : IInputProvider, IDisposable
         input.BackPressed = escape;
         input.ConfirmPressed = enter;
         input.PausePressed = pause;
+        input.Navigate = navigate;
     }
 
     public void Dispose()

@@ -1,5 +1,7 @@
 using Peekshot.Desktop.Rendering;
 using Peekshot.Engine;
+using Peekshot.Engine.Platform;
+using Raylib_cs;
 
 namespace Peekshot.Desktop.Window;
 
@@ -17,6 +19,8 @@ public static partial class WindowHost
         var previousInput = world.InputProvider;
         using var input = new RaylibInput(world, Keys, options.Title, overlays);
         world.InputProvider = input;
+        // An address no browser could open is put on the clipboard for the player.
+        SystemUrlLauncher.Clipboard = text => Raylib.SetClipboardText(text);
         try
         {
             return Run(options, _ => new WorldDrawer(world, overlays), stepFrame, () => world.Time.TargetFrameRate);
@@ -24,6 +28,7 @@ public static partial class WindowHost
         finally
         {
             world.InputProvider = previousInput;
+            SystemUrlLauncher.Clipboard = null;
         }
     }
 }

@@ -32,12 +32,16 @@ public static partial class WindowHost
     /// <param name="targetFps">the frame rate the game currently asks for (0 or less: the options' default)</param>
     public static int Run(WindowOptions options, Func<RenderContext, IFrameDrawer> createDrawer, Action<float> stepFrame, Func<int>? targetFps = null)
     {
+        // From the first connection on, including the display check's own: the server may go at any moment.
+        LostDisplay.ExitWithMessage();
         if (DisplayCheck.Problem() is { } problem)
         {
             Log.Error(problem);
             return ExitNoDisplay;
         }
-        if (!Open(options)) return ExitNoDisplay;
+        bool opened = Open(options);
+        DisplayCheck.Release();
+        if (!opened) return ExitNoDisplay;
 
         RenderContext? context = null;
         IFrameDrawer? drawer = null;
@@ -46,6 +50,7 @@ public static partial class WindowHost
             context = new RenderContext();
             drawer = createDrawer(context);
             Loop(options, context, drawer, stepFrame, targetFps);
+            if (options.RememberPlacement) RememberPlacement();
             return 0;
         }
         finally
@@ -60,7 +65,6 @@ public static partial class WindowHost
     private static bool Open(WindowOptions options)
     {
         RaylibLog.Install();
-        LostDisplay.ExitWithMessage();
         // No HiDPI flag: the UI scales itself from the window's pixel size.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         InitWindowInPrivateFolder(options);
@@ -73,17 +77,39 @@ public static partial class WindowHost
         Log.Header($"Window: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, renderer {GlInfo.Describe()}");
         WindowIcon.Set();
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(160, 240);
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        if (options.Placement is { } placement) Place(placement);
         // We pace frames ourselves (see FramePacer).
         Raylib.SetTargetFPS(0);
         if (options.Fullscreen) ToggleFullscreen();
         return true;
     }
 
+    private const int MinWidth = 160, MinHeight = 240;
+
+    private static void Place(WindowPlacement placement)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        var fitted = placement.ClampTo(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor), MinWidth, MinHeight);
+        Raylib.SetWindowSize(fitted.Width, fitted.Height);
+        var origin = Raylib.GetMonitorPosition(monitor);
+        Raylib.SetWindowPosition((int)origin.X + fitted.X, (int)origin.Y + fitted.Y);
+    }
+
+    /// <summary>Keeps the window's size and place for the next start; a fullscreen window keeps the last windowed ones.</summary>
+    private static void RememberPlacement()
+    {
+        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen()) return;
+        var origin = Raylib.GetMonitorPosition(Raylib.GetCurrentMonitor());
+        var at = Raylib.GetWindowPosition();
+        new WindowPlacement((int)(at.X - origin.X), (int)(at.Y - origin.Y), Raylib.GetScreenWidth(), Raylib.GetScreenHeight()).Store();
+    }
+
     private static void Loop(WindowOptions options, RenderContext context, IFrameDrawer drawer, Action<float> stepFrame, Func<int>? targetFps)
     {
         var pacer = new FramePacer();
         var stats = new FrameStats();
+        var note = new ScreenshotNote();
         double previousStart = pacer.Now;
         double nextReport = previousStart + 5;
         int frame = 0;
@@ -111,13 +137,14 @@ public static partial class WindowHost
             bool last = options.Frames > 0 && frame >= options.Frames;
             bool capture = screenshotKey || (last && options.ScreenshotPath is not null);
             if (last && options.ScreenshotPath is not null) ScreenCapture.Save(options.ScreenshotPath);
-            if (screenshotKey) ScreenCapture.Save(ScreenCapture.NextPathIn(options.ScreenshotFolder ?? Environment.CurrentDirectory));
+            if (screenshotKey) note.Show(ScreenCapture.Save(ScreenCapture.NextPathIn(options.ScreenshotFolder ?? Environment.CurrentDirectory)), pacer.Now);
             if (_requestedScreenshot is { } requested)
             {
                 _requestedScreenshot = null;
                 capture = true;
                 if (!ScreenCapture.Save(requested)) Log.Error($"Could not write the screenshot {requested}.");
             }
+            note.Draw(pacer.Now);
             Raylib.EndDrawing();
             double end = pacer.Now;
             if (first && options.Stats) ReportFirstFrame();

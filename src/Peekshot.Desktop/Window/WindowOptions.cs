@@ -31,6 +31,12 @@ public sealed record WindowOptions
     /// <summary>Where F12 screenshots go (the data folder); the working folder when null.</summary>
     public string? ScreenshotFolder { get; init; }
 
+    /// <summary>Where to open the window (clamped to the screen); null: where the system puts it.</summary>
+    public WindowPlacement? Placement { get; init; }
+
+    /// <summary>Store the window's size and position when it closes, for the next start.</summary>
+    public bool RememberPlacement { get; init; }
+
     /// <summary>Frame rate asked for when the game sets none.</summary>
     public int TargetFps { get; init; } = 80;
 

@@ -27,6 +27,9 @@ public sealed class AudioSystem : IWorldSystem
     /// <summary>The world's audio system, added with a silent backend if the world had none.</summary>
     public static AudioSystem For(World world) => world.GetOrAddSystem(() => new AudioSystem());
 
+    /// <summary>The host tried to open a sound device and found none: the game runs silent, and says so.</summary>
+    public bool NoDevice { get; set; }
+
     /// <summary>
     /// The backend that makes the sources heard. Replacing it silences the old one; sources that play carry on in
     /// the new one from their current position.

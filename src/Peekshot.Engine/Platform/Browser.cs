@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Peekshot.Engine.Platform.Http;
 
 namespace Peekshot.Engine.Platform;
@@ -94,11 +95,31 @@ public static class Browser
 }
 
 /// <summary>
-/// Starts the platform's opener with the address as its only argument: xdg-open on Linux and the BSDs, open on
-/// macOS, the shell's default handler on Windows. Headless runs never open a window and report false.
+/// Starts the platform's opener with the address as its only argument, never through a shell: on Linux and the
+/// BSDs xdg-open, then "gio open", then each program named in $BROWSER (colon-separated), until one starts and does
+/// not fail at once; open on macOS; the shell's default handler on Windows. When none works, a dialog shows the
+/// address and it is put on the clipboard, so the player can still get there. Headless runs never open a window
+/// and report false.
 /// </summary>
 public sealed class SystemUrlLauncher : IUrlLauncher
 {
+    public const string DialogTitle = "Open in your browser";
+    public const string DialogButton = "OK";
+
+    // An opener that fails (no browser, no desktop) exits at once with an error; one that works hands over and
+    // exits with 0 or keeps running. This long is waited to tell them apart, so a working opener costs at most it.
+    private const int FailFastMilliseconds = 600;
+
+    private readonly Func<string, IEnumerable<ProcessStartInfo>> _openers;
+
+    public SystemUrlLauncher() => _openers = url => Openers(url, Environment.GetEnvironmentVariable("BROWSER"));
+
+    /// <summary>A launcher that tries other openers (tests use programs that fail or succeed).</summary>
+    internal SystemUrlLauncher(Func<string, IEnumerable<ProcessStartInfo>> openers) => _openers = openers;
+
+    /// <summary>Puts text on the system clipboard; the window host installs one. Null: there is no clipboard.</summary>
+    public static Action<string>? Clipboard { get; set; }
+
     public bool Launch(string url)
     {
         if (Application.IsHeadless)
@@ -106,16 +127,28 @@ public sealed class SystemUrlLauncher : IUrlLauncher
             Log.Info($"Browser: not opened in a headless run: {UntrustedText.ForLog(url)}");
             return false;
         }
-        try
+        foreach (var start in _openers(url))
+            if (TryStart(start, url)) return true;
+        ShowAddress(url);
+        return false;
+    }
+
+    /// <summary>The openers to try, in order, each with the address as its last and only free argument.</summary>
+    internal static IEnumerable<ProcessStartInfo> Openers(string url, string? browserVariable)
+    {
+        yield return BuildStartInfo(url);
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) yield break;
+        var gio = new ProcessStartInfo("gio") { UseShellExecute = false };
+        gio.ArgumentList.Add("open");
+        gio.ArgumentList.Add(url);
+        yield return gio;
+        foreach (string program in (browserVariable ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
-            using var process = Process.Start(BuildStartInfo(url));
-            // The Windows shell may hand the address to a running browser and start no new process.
-            return process is not null || OperatingSystem.IsWindows();
-        }
-        catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException or PlatformNotSupportedException)
-        {
-            Log.Warning($"Browser: could not start the system browser for \"{UntrustedText.ForLog(url)}\": {ex.Message}");
-            return false;
+            // A program name only: anything with arguments or placeholders would need a shell to make sense of.
+            if (program.Contains(' ') || program.Contains('%')) continue;
+            var browser = new ProcessStartInfo(program) { UseShellExecute = false };
+            browser.ArgumentList.Add(url);
+            yield return browser;
         }
     }
 
@@ -129,5 +162,46 @@ public sealed class SystemUrlLauncher : IUrlLauncher
         var start = new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open") { UseShellExecute = false };
         start.ArgumentList.Add(url);
         return start;
+    }
+
+    private static bool TryStart(ProcessStartInfo start, string url)
+    {
+        try
+        {
+            using var process = Process.Start(start);
+            // The Windows shell may hand the address to a running browser and start no new process.
+            if (process is null) return OperatingSystem.IsWindows();
+            if (!process.WaitForExit(FailFastMilliseconds) || process.ExitCode == 0) return true;
+            Log.Warning($"Browser: {start.FileName} could not open \"{UntrustedText.ForLog(url)}\" (exit code {process.ExitCode}).");
+            return false;
+        }
+        catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException or PlatformNotSupportedException)
+        {
+            Log.Warning($"Browser: could not start {start.FileName} for \"{UntrustedText.ForLog(url)}\": {ex.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>No opener worked: the player sees the address, and finds it on the clipboard.</summary>
+    private static void ShowAddress(string url)
+    {
+        bool copied = false;
+        try
+        {
+            if (Clipboard is { } clipboard)
+            {
+                clipboard(url);
+                copied = true;
+            }
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or ExternalException)
+        {
+            Log.Warning($"Browser: could not copy the address to the clipboard: {ex.Message}");
+        }
+        Log.Warning($"Browser: no browser could be started; showing the address instead: {UntrustedText.ForLog(url)}");
+        string message = copied
+            ? $"No browser could be started. The address is on your clipboard:\n{url}"
+            : $"No browser could be started. Open this address yourself:\n{url}";
+        if (World.Current is not null) NativeDialogs.ShowAlert(DialogTitle, message, DialogButton);
     }
 }

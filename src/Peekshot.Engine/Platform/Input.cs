@@ -2,6 +2,9 @@ using System.Numerics;
 
 namespace Peekshot.Engine.Platform;
 
+/// <summary>A move of the keyboard or gamepad focus: arrows or the d-pad, Tab and Shift+Tab.</summary>
+public enum NavigateDirection { None, Up, Down, Left, Right, Next, Previous }
+
 /// <summary>Fills the world's input state at the start of each frame (the window host, a scenario, a bot).</summary>
 public interface IInputProvider
 {
@@ -28,6 +31,8 @@ public sealed class InputState
     public bool BackPressed { get; set; }
     /// <summary>Set by the host when Enter was pressed this frame.</summary>
     public bool ConfirmPressed { get; set; }
+    /// <summary>Set by the host when the focus was moved this frame (arrows, Tab, the d-pad).</summary>
+    public NavigateDirection Navigate { get; set; }
     /// <summary>Set by the host when a gamepad's Start was pressed or the window lost focus this frame: a running fight pauses.</summary>
     public bool PausePressed { get; set; }
 

@@ -20,6 +20,11 @@ public sealed record ReplayHeader
     /// button directly rather than through the input); empty for a run played by a person.
     /// </summary>
     public string Driver { get; init; } = "";
+    /// <summary>
+    /// The game's switches set in the environment at the start, one NAME=value line each; null in a file of the
+    /// first format, which did not record them.
+    /// </summary>
+    public string? Environment { get; init; }
 }
 
 /// <summary>A point on the way: the digest of the world's gameplay state after a frame.</summary>
@@ -32,7 +37,7 @@ public readonly record struct ReplayCheckpoint(int Frame, ulong Digest);
 public sealed class Replay
 {
     /// <summary>The format this build writes; files of a later format are refused.</summary>
-    public const int FormatVersion = 1;
+    public const int FormatVersion = 2;
 
     /// <summary>Frames between two checkpoints.</summary>
     public const int CheckpointEvery = 40;

@@ -7,7 +7,7 @@ namespace Peekshot.Engine.Replays;
 
 /// <summary>
 /// The replay file format, little-endian: "PKRP", the format version (u16), the header (game version, seed, scene,
-/// level, frame time, save record, settings, driver), the frames, the checkpoints, the final digest, and the first eight
+/// level, frame time, save record, settings, driver and, from format 2 on, the environment), the frames, the checkpoints, the final digest, and the first eight
 /// bytes of the SHA-256 of everything before them. A frame is one flags byte (pointer down, then which values follow:
 /// the keys pressed, and what changed since the frame before) followed by those values only, so an idle frame takes
 /// one byte; a
@@ -45,6 +45,7 @@ public static class ReplayFile
             WriteRecord(w, h.SaveRecord);
             WriteRecord(w, h.Settings);
             WriteRecord(w, Encoding.UTF8.GetBytes(h.Driver));
+            WriteRecord(w, Encoding.UTF8.GetBytes(h.Environment ?? ""));
             w.Write(replay.Frames.Count);
             var previous = new ReplayFrame(float.NaN, 0, Vector2.Zero, false, new Vector2(float.NaN), false, false);
             foreach (var f in replay.Frames)
@@ -96,6 +97,7 @@ public static class ReplayFile
                 SaveRecord = ReadRecord(r, "save record"),
                 Settings = ReadRecord(r, "settings"),
                 Driver = ReadRecordText(r, "driver"),
+                Environment = version >= 2 ? ReadRecordText(r, "environment") : null,
             };
             int frameCount = ReadCount(r, bodyLength, "frames");
             var frames = new ReplayFrame[frameCount];

@@ -9,11 +9,14 @@ namespace Peekshot.Engine.Replays;
 /// </summary>
 public sealed class ReplayRecorder
 {
-    private readonly List<ReplayFrame> _frames = new();
-    private readonly List<ReplayCheckpoint> _checkpoints = new();
+    // Frames are kept in chunks, so a long run never copies what it recorded and a frame seldom allocates.
+    private const int ChunkFrames = 8192;
+    private readonly List<ReplayFrame[]> _chunks = [new ReplayFrame[ChunkFrames]];
+    private readonly List<ReplayCheckpoint> _checkpoints = new(1024);
+    private readonly WorldDigest _digest = new();
     private ReplayFrame _sampled;
 
-    public int FrameCount => _frames.Count;
+    public int FrameCount { get; private set; }
 
     /// <summary>The world's provider with recording around it (the same one when it already records here).</summary>
     public IInputProvider Wrap(IInputProvider? inner) =>
@@ -21,14 +24,21 @@ public sealed class ReplayRecorder
 
     public void EndFrame(World world, float dt)
     {
-        _frames.Add(_sampled with { DeltaTime = dt });
-        if (_frames.Count % Replay.CheckpointEvery == 0)
-            _checkpoints.Add(new ReplayCheckpoint(_frames.Count, WorldDigest.Short(WorldDigest.Compute(world))));
+        int at = FrameCount % ChunkFrames;
+        if (at == 0 && FrameCount > 0) _chunks.Add(new ReplayFrame[ChunkFrames]);
+        _chunks[^1][at] = _sampled with { DeltaTime = dt };
+        FrameCount++;
+        if (FrameCount % Replay.CheckpointEvery == 0)
+            _checkpoints.Add(new ReplayCheckpoint(FrameCount, WorldDigest.Short(_digest.Of(world))));
     }
 
     /// <summary>The replay of what was recorded so far, ending in the world's state now.</summary>
-    public Replay Finish(World world, ReplayHeader header) =>
-        new(header, _frames.ToArray(), _checkpoints.ToArray(), WorldDigest.Compute(world));
+    public Replay Finish(World world, ReplayHeader header)
+    {
+        var frames = new ReplayFrame[FrameCount];
+        for (int i = 0; i < FrameCount; i++) frames[i] = _chunks[i / ChunkFrames][i % ChunkFrames];
+        return new Replay(header, frames, _checkpoints.ToArray(), _digest.Of(world).ToArray());
+    }
 
     private sealed class RecordingInput(IInputProvider? inner, ReplayRecorder recorder) : IInputProvider
     {

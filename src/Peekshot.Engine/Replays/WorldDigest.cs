@@ -8,56 +8,87 @@ namespace Peekshot.Engine.Replays;
 /// <summary>
 /// A digest of a world's gameplay state: the active scene, the frame count and game time, and every object (name,
 /// whether it is active, its local placement to the bit, and which of its components are enabled), in hierarchy
-/// order. Two runs that end in the same digest ended in the same state.
+/// order. Two runs that end in the same digest ended in the same state. An instance reuses its buffer, so taking a
+/// digest during play allocates nothing once the buffer has grown to the world's size.
 /// </summary>
-public static class WorldDigest
+public sealed class WorldDigest
 {
-    public static byte[] Compute(World world)
-    {
-        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        Span<byte> number = stackalloc byte[8];
-        AddText(hash, world.ActiveSceneName);
-        AddInt(hash, number, world.Time.FrameCount);
-        BinaryPrimitives.WriteInt64LittleEndian(number, BitConverter.DoubleToInt64Bits(world.Time.GameTimeExact));
-        hash.AppendData(number);
-        foreach (var root in world.SearchRoots()) AddObject(hash, number, root);
-        return hash.GetHashAndReset();
-    }
+    private readonly byte[] _hash = new byte[SHA256.HashSizeInBytes];
+    private byte[] _buffer = new byte[64 * 1024];
+    private int _length;
+
+    public static byte[] Compute(World world) => new WorldDigest().Of(world).ToArray();
 
     /// <summary>The first eight bytes of a digest, for checkpoints.</summary>
-    public static ulong Short(byte[] digest) => BinaryPrimitives.ReadUInt64LittleEndian(digest);
+    public static ulong Short(ReadOnlySpan<byte> digest) => BinaryPrimitives.ReadUInt64LittleEndian(digest);
 
-    private static void AddObject(IncrementalHash hash, Span<byte> number, GameObject obj)
+    /// <summary>The digest of the world now, in a buffer that the next call overwrites.</summary>
+    public ReadOnlySpan<byte> Of(World world)
+    {
+        _length = 0;
+        AddText(world.ActiveSceneName);
+        AddInt(world.Time.FrameCount);
+        AddLong(BitConverter.DoubleToInt64Bits(world.Time.GameTimeExact));
+        AddRoots(world.Scenes.Active.Roots);
+        AddRoots(world.Scenes.Persistent.Roots);
+        SHA256.HashData(_buffer.AsSpan(0, _length), _hash);
+        return _hash;
+    }
+
+    private void AddRoots(IReadOnlyList<GameObject> roots)
+    {
+        for (int i = 0; i < roots.Count; i++) AddObject(roots[i]);
+    }
+
+    private void AddObject(GameObject obj)
     {
         if (obj.IsDestroyed) return;
-        AddText(hash, obj.Name);
-        AddInt(hash, number, obj.ActiveSelf ? 1 : 0);
+        AddText(obj.Name);
+        AddInt(obj.ActiveSelf ? 1 : 0);
         var t = obj.Transform;
         var p = t.LocalPosition;
         var r = t.LocalRotation;
         var s = t.LocalScale;
-        foreach (float f in (ReadOnlySpan<float>)[p.X, p.Y, p.Z, r.X, r.Y, r.Z, r.W, s.X, s.Y, s.Z])
-            AddInt(hash, number, BitConverter.SingleToInt32Bits(f));
+        AddFloat(p.X); AddFloat(p.Y); AddFloat(p.Z);
+        AddFloat(r.X); AddFloat(r.Y); AddFloat(r.Z); AddFloat(r.W);
+        AddFloat(s.X); AddFloat(s.Y); AddFloat(s.Z);
         var components = obj.Components;
         for (int i = 0; i < components.Count; i++)
         {
-            AddText(hash, components[i].GetType().Name);
-            AddInt(hash, number, components[i].Enabled ? 1 : 0);
+            AddText(components[i].GetType().Name);
+            AddInt(components[i].Enabled ? 1 : 0);
         }
         var children = t.Children;
-        AddInt(hash, number, children.Count);
-        for (int i = 0; i < children.Count; i++) AddObject(hash, number, children[i].GameObject);
+        AddInt(children.Count);
+        for (int i = 0; i < children.Count; i++) AddObject(children[i].GameObject);
     }
 
-    private static void AddInt(IncrementalHash hash, Span<byte> number, int value)
+    private void AddFloat(float value) => AddInt(BitConverter.SingleToInt32Bits(value));
+
+    private void AddInt(int value)
     {
-        BinaryPrimitives.WriteInt32LittleEndian(number, value);
-        hash.AppendData(number[..4]);
+        Reserve(4);
+        BinaryPrimitives.WriteInt32LittleEndian(_buffer.AsSpan(_length), value);
+        _length += 4;
     }
 
-    private static void AddText(IncrementalHash hash, string text)
+    private void AddLong(long value)
     {
-        hash.AppendData(Encoding.UTF8.GetBytes(text));
-        hash.AppendData([0]);
+        Reserve(8);
+        BinaryPrimitives.WriteInt64LittleEndian(_buffer.AsSpan(_length), value);
+        _length += 8;
+    }
+
+    private void AddText(string text)
+    {
+        Reserve(Encoding.UTF8.GetMaxByteCount(text.Length) + 1);
+        _length += Encoding.UTF8.GetBytes(text, _buffer.AsSpan(_length));
+        _buffer[_length++] = 0;
+    }
+
+    private void Reserve(int bytes)
+    {
+        if (_length + bytes <= _buffer.Length) return;
+        Array.Resize(ref _buffer, Math.Max(_buffer.Length * 2, _length + bytes));
     }
 }

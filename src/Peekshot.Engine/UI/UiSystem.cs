@@ -18,8 +18,6 @@ namespace Peekshot.Engine.UI;
 /// </summary>
 public sealed partial class UiSystem : IWorldSystem
 {
-    public const float CanvasHeight = 1920f;
-
     private readonly World _world;
     private Button? _hovered;
     private Button? _pressed;
@@ -45,10 +43,12 @@ public sealed partial class UiSystem : IWorldSystem
     /// <summary>The element's rectangle in its canvas's units (lower-left corner and size, y up).</summary>
     public static UiRect CanvasRectOf(RectTransform rect) => rect.CanvasRect;
 
+    /// <summary>Where the screen canvases lie in the window this frame (size, scale, the banner's strip).</summary>
+    public CanvasLayout Layout { get; private set; } = CanvasLayout.For(new Vector2(540, 960), null);
     /// <summary>Size of the screen canvases in canvas units for the current window.</summary>
-    public Vector2 CanvasSize { get; private set; } = Canvas.ReferenceResolution;
+    public Vector2 CanvasSize => Layout.Size;
     /// <summary>Window pixels per canvas unit.</summary>
-    public float PixelsPerUnit { get; private set; } = 0.5f;
+    public float PixelsPerUnit => Layout.PixelsPerUnit;
     public Vector2 PointerCanvasPosition { get; private set; }
     public bool IsPointerOverUi { get; private set; }
     public Graphic? HitGraphic { get; private set; }
@@ -62,20 +62,10 @@ public sealed partial class UiSystem : IWorldSystem
         || ReviewPrompt.IsOpenIn(_world);
 
     /// <summary>Window pixels (y down) to canvas units (y up).</summary>
-    public Vector2 ToCanvasPoint(Vector2 windowPixels)
-    {
-        var screen = _world.Input.ScreenSize;
-        if (screen.X <= 0 || screen.Y <= 0) return Vector2.Zero;
-        return new Vector2(windowPixels.X / screen.X * CanvasSize.X, (1f - windowPixels.Y / screen.Y) * CanvasSize.Y);
-    }
+    public Vector2 ToCanvasPoint(Vector2 windowPixels) => Layout.ToCanvas(windowPixels);
 
     /// <summary>Canvas units (y up) to window pixels (y down).</summary>
-    public Vector2 ToWindowPoint(Vector2 canvasPoint)
-    {
-        var screen = _world.Input.ScreenSize;
-        if (CanvasSize.X <= 0 || CanvasSize.Y <= 0) return Vector2.Zero;
-        return new Vector2(canvasPoint.X / CanvasSize.X * screen.X, (1f - canvasPoint.Y / CanvasSize.Y) * screen.Y);
-    }
+    public Vector2 ToWindowPoint(Vector2 canvasPoint) => Layout.ToWindow(canvasPoint);
 
     void IWorldSystem.OnFrameStart(float unscaledDt) => Update();
 
@@ -96,6 +86,7 @@ public sealed partial class UiSystem : IWorldSystem
         bool modal = ModalOverlayOpen;
         // Esc closes the top panel; a dialog or a demo ad handles its own keys in the host.
         if (input.BackPressed && !modal) BackKeyButton.PressTopMost(_world);
+        UpdateFocus(input, modal);
         bool pointerEvent = input.PointerPressedThisFrame || input.PointerReleasedThisFrame || _pressed is not null
             || modal != _lastModal || PointerCanvasPosition != _lastHitPoint;
         if (!pointerEvent) return;
@@ -126,11 +117,9 @@ public sealed partial class UiSystem : IWorldSystem
 
     private void UpdateCanvasSize(Vector2 screen)
     {
-        float aspect = screen.X > 0 && screen.Y > 0 ? screen.X / screen.Y : Canvas.ReferenceResolution.X / Canvas.ReferenceResolution.Y;
-        var size = new Vector2(CanvasHeight * aspect, CanvasHeight);
-        if (size != CanvasSize) _canvasesChanged = true;
-        CanvasSize = size;
-        PixelsPerUnit = screen.Y > 0 ? screen.Y / CanvasHeight : 0.5f;
+        var layout = CanvasLayout.Of(_world, screen);
+        if (layout.Size != Layout.Size) _canvasesChanged = true;
+        Layout = layout;
     }
 
     /// <summary>Gives every screen canvas the current canvas size, when that size or the set of canvases changed.</summary>

@@ -57,7 +57,7 @@ public sealed partial class Enemy
             Shoot();
             yield return Wait01;
             SetBool(ShootingParameter, false);
-            PauseBegins();
+            BurstEnds();
             yield return Wait15;
         }
     }
@@ -73,12 +73,12 @@ public sealed partial class Enemy
             Shoot();
         }
         SetBool(ShootingParameter, false);
+        BurstEnds();
     }
 
     private void Shoot()
     {
         if (isDead) return;
-        BurstWarning = false;
         ShotsFired++;
         if (!target.IsAlive()) player = target = GameObject.FindWithTag(GameplayTags.Player);
         if (target.IsAlive() && firePoint is not null) firePoint.Transform.LookAt(target!.Transform.Position);

@@ -6,7 +6,8 @@ using Peekshot.Engine.Timing;
 namespace Peekshot.Game;
 
 // The burst warning: raised early enough before the first shot of each burst or volley for a player to take cover,
-// without moving any shot. Every shot clears it; when it rises is decided here, ahead of the fire patterns.
+// without moving any shot, and kept up until the burst is over. When it rises is decided here, ahead of the fire
+// patterns; they only mark where a burst ends.
 public sealed partial class Enemy
 {
     /// <summary>The warning shows at least this long before the first shot of each burst or volley.</summary>
@@ -20,8 +21,9 @@ public sealed partial class Enemy
 
     /// <summary>
     /// True from at least <see cref="BurstWarningSeconds"/> before the first shot of each burst (for the boss, each
-    /// volley) until that shot leaves; the screen shows it as the aim warning. It rises before activation too, while
-    /// the player runs in to this enemy's hiding position, because the first burst follows the arrival closely.
+    /// volley) until the burst is over; the screen shows it as the aim warning, so a player who waits for it to go
+    /// is never exposed to the burst's fast tracers. It rises before activation too, while the player runs in to
+    /// this enemy's hiding position, because the first burst follows the arrival closely.
     /// </summary>
     public bool BurstWarning;
 
@@ -31,6 +33,8 @@ public sealed partial class Enemy
     private readonly List<Collider> _standBoxes = new();
     /// <summary>Game time at which the pause after the last burst began; NaN outside a pause.</summary>
     private float _pauseBegan = float.NaN;
+    /// <summary>A burst or volley is under way (its last shot, for a boss, may follow the end of the stand).</summary>
+    private bool _firing;
 
     private void SetUpWarning()
     {
@@ -59,7 +63,7 @@ public sealed partial class Enemy
         if (canWalk)
         {
             // Walking between stands: the next volley begins when the boss enters a position box.
-            if (!canshoot && navBoss is { Enabled: true })
+            if (!_firing && navBoss is { Enabled: true })
                 BurstWarning = SecondsToNextStand() <= BurstWarningSeconds - VolleyRaiseSeconds;
             return;
         }
@@ -72,10 +76,17 @@ public sealed partial class Enemy
     private void BurstBegins()
     {
         _pauseBegan = float.NaN;
+        _firing = true;
         BurstWarning = true;
     }
 
-    private void PauseBegins() => _pauseBegan = Time.GameTime;
+    /// <summary>The burst or volley is over: the warning goes, and the pause before the next one begins.</summary>
+    private void BurstEnds()
+    {
+        BurstWarning = false;
+        _firing = false;
+        _pauseBegan = Time.GameTime;
+    }
 
     /// <summary>
     /// Whether the player is running to this enemy's hiding position and, at full speed, arrives within

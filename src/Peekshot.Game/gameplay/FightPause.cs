@@ -10,7 +10,7 @@ namespace Peekshot.Game;
 /// Pauses a running fight: the HUD's pause button, the back key (through that button), a gamepad's Start and the
 /// window losing focus all stop the game's clock and show the pause panel with resume, settings and menu. The
 /// pause button shows only while the fight runs, never before the tap to play or over the end panels. Settings
-/// open above the panel and close back onto it, with the clock still stopped.
+/// take the panel's place while open and close back onto it, with the clock still stopped.
 /// </summary>
 public sealed class FightPause : Component
 {
@@ -44,7 +44,13 @@ public sealed class FightPause : Component
 
     protected override void Update()
     {
-        if (IsPaused) return;
+        if (IsPaused)
+        {
+            // The settings panel takes the pause panel's place while it is open and gives it back when closed.
+            bool settings = Menu?.SettingsScreen is { ActiveSelf: true };
+            if (PauseScreen is not null && PauseScreen.ActiveSelf == settings) PauseScreen.SetActive(!settings);
+            return;
+        }
         bool running = FightRunning;
         if (PauseButton is not null && PauseButton.ActiveSelf != running) PauseButton.SetActive(running);
         if (running && Input.PausePressed) Pause();
@@ -74,7 +80,12 @@ public sealed class FightPause : Component
         GameplaySounds.Play(SoundType.ButtonPressed);
     }
 
-    public void OpenSettings() => Menu?.OpenSettingsScreen();
+    public void OpenSettings()
+    {
+        if (Menu?.SettingsScreen is null) return;
+        PauseScreen?.SetActive(false);
+        Menu.OpenSettingsScreen();
+    }
 
     /// <summary>Leaves the fight for the menu: the play scene starts over with the menu over it.</summary>
     public void BackToMenu()

@@ -205,6 +205,8 @@ public sealed partial class Jelm_MainMenu : Component
         var game = GameManager.Instance;
         game.SessionStartScene = CurrentScene;
         game.CurrentGameMode = mode;
+        // The menu also sits over the play scene; BACK on the next screens returns to the menu the player left.
+        game.MenuScene = Enum.TryParse<Scenes>(SceneManager.ActiveSceneName, out var here) ? here : Scenes.MainMenu;
         LoadNextScene();
     }
 

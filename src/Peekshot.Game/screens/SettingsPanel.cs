@@ -50,15 +50,29 @@ public sealed class SettingsPanel : Component
         AudioMixer.EffectsVolume = SoundVolume;
     }
 
+    /// <summary>Stores the music switch and applies it: every screen's switch goes through here, so all agree.</summary>
+    public static void StoreMusicOn(bool on)
+    {
+        StoredSettings.SetBool(MusicOnKey, on);
+        ApplyStoredSettings();
+    }
+
+    /// <summary>Stores the sound switch and applies it (see <see cref="StoreMusicOn"/>).</summary>
+    public static void StoreSoundOn(bool on)
+    {
+        StoredSettings.SetBool(SoundOnKey, on);
+        ApplyStoredSettings();
+    }
+
     protected override void Awake()
     {
         ApplyStoredSettings();
         Refresh();
     }
 
-    public void ToggleMusic() => Change(() => StoredSettings.SetBool(MusicOnKey, !MusicOn));
+    public void ToggleMusic() => Change(() => StoreMusicOn(!MusicOn));
 
-    public void ToggleSound() => Change(() => StoredSettings.SetBool(SoundOnKey, !SoundOn));
+    public void ToggleSound() => Change(() => StoreSoundOn(!SoundOn));
 
     public void ToggleVibration() => Change(() => StoredSettings.SetBool(VibrationKey, !VibrationOn));
 
@@ -80,14 +94,16 @@ public sealed class SettingsPanel : Component
     /// <summary>Redraws the labels and volume bars from the stored settings.</summary>
     public void Refresh()
     {
-        if (MusicLabel is not null) MusicLabel.Value = Label("music", MusicOn, MusicVolume);
-        if (SoundLabel is not null) SoundLabel.Value = Label("sound", SoundOn, SoundVolume);
+        // Without a sound device the switches still store the player's choice, but nothing would be heard.
+        bool silent = GameObject.World.GetSystem<AudioSystem>() is { NoDevice: true };
+        if (MusicLabel is not null) MusicLabel.Value = silent ? Silent("music") : Label("music", MusicOn, MusicVolume);
+        if (SoundLabel is not null) SoundLabel.Value = silent ? Silent("sound") : Label("sound", SoundOn, SoundVolume);
         if (VibrationLabel is not null) VibrationLabel.Value = Strings.Get(VibrationOn ? "vibration_on" : "vibration_off");
         if (TextSizeLabel is not null) TextSizeLabel.Value = Strings.Get(Options.TextSize == TextSize.Large ? "text_large" : "text_normal");
         if (FlashingLabel is not null) FlashingLabel.Value = Strings.Get(Options.ReducedFlashing ? "flashing_reduced" : "flashing_full");
         if (ColourAidLabel is not null) ColourAidLabel.Value = Strings.Get(Options.ColourBlindAid ? "colour_aid_on" : "colour_aid_off");
-        if (MusicVolumeFill is not null) MusicVolumeFill.FillAmount = MusicOn ? MusicVolume : 0f;
-        if (SoundVolumeFill is not null) SoundVolumeFill.FillAmount = SoundOn ? SoundVolume : 0f;
+        if (MusicVolumeFill is not null) MusicVolumeFill.FillAmount = MusicOn && !silent ? MusicVolume : 0f;
+        if (SoundVolumeFill is not null) SoundVolumeFill.FillAmount = SoundOn && !silent ? SoundVolume : 0f;
     }
 
     private PresentationOptions Options => PresentationOptions.For(GameObject.World);
@@ -113,6 +129,10 @@ public sealed class SettingsPanel : Component
         float stored = StoredSettings.GetFloat(key, 1f);
         return float.IsFinite(stored) ? Math.Clamp(stored, 0f, 1f) : 1f;
     }
+
+    public static string NoSoundDevice => Strings.Get("no_sound_device");
+
+    private static string Silent(string nameKey) => Strings.Format("volume_silent", Strings.Get(nameKey), NoSoundDevice);
 
     private static string Label(string nameKey, bool on, float volume) => on
         ? Strings.Format("volume_level", Strings.Get(nameKey), MathF.Round(volume * 100).ToString("0", CultureInfo.InvariantCulture))

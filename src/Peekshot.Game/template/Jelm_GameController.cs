@@ -91,7 +91,17 @@ public sealed partial class Jelm_GameController : Component, ILevelEnding
 
     public void OpenSettings() => Pause(Interface.SettingsScreen);
 
-    public void CloseSettings() => Resume(Interface.SettingsScreen);
+    public void CloseSettings()
+    {
+        // Settings opened from the pause panel close back onto it, with the game still paused.
+        if (Interface.PauseScreen is { ActiveSelf: true })
+        {
+            ButtonPressedSFX();
+            Interface.SettingsScreen?.SetActive(false);
+            return;
+        }
+        Resume(Interface.SettingsScreen);
+    }
 
     public void HideLevelBrief()
     {

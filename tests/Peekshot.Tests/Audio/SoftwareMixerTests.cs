@@ -2,6 +2,7 @@ using Peekshot.Engine.Audio;
 
 namespace Peekshot.Tests.Audio;
 
+[Collection(Peekshot.Tests.Core.AllocationMeasurements.Name)]
 public sealed class SoftwareMixerTests
 {
     private const int Rate = 44100;

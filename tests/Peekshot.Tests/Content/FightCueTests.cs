@@ -195,6 +195,7 @@ public sealed class FightCueTests : ContentWorld
         options.ReducedFlashing = reducedFlashing;
         options.ColourBlindAid = colourAid;
         var line = CurrentEnemy.GetComponentInChildren<AimLine>()!;
+        Frames(1); // the line may already be up; its strength follows the choices from the next frame on
         Assert.True(StepUntil(() => line.Level >= 1f, 8f));
         float least = 1, most = 0;
         for (int i = 0; i < 12 && line.Level >= 1f; i++)

@@ -53,24 +53,21 @@ public sealed class HoldToShootHintTests : ContentWorld
     public void The_hint_names_the_desktop_control_and_fits_its_pill_at_every_window_shape(float aspect)
     {
         Assert.Equal("Hold the mouse button or Space", HoldToShootHint.HoldText);
-        var canvas = new UiRect(Vector2.Zero, new Vector2(UiSystem.CanvasHeight * aspect, UiSystem.CanvasHeight));
+        var canvas = new UiRect(Vector2.Zero, CanvasLayout.For(new Vector2(1000f * aspect, 1000f), banner: null).Size);
         var hint = HoldToShootHint.Build();
-        var rect = hint.Backing!.Rect!;
-        var pill = rect.Place(canvas);
-        rect.Scale = new Vector2(HoldToShootHint.SmallestPulse);
-        var smallest = rect.Place(canvas);
+        var pill = hint.Backing!.Rect!.Place(canvas);
 
         Assert.True(pill.Min.X >= 0 && pill.Max.X <= canvas.Size.X, $"the pill runs off a {canvas.Size.X:0}-unit-wide screen");
         foreach (string text in new[] { HoldToShootHint.HoldText, HoldToShootHint.HideText })
         {
             var layout = new TextLayout();
-            int lines = layout.LayOut(new GenerousGlyphs(), text, smallest.Size.X, hint.Label!.FontSize);
+            int lines = layout.LayOut(new GenerousGlyphs(), text, pill.Size.X, hint.Label!.FontSize);
             for (int i = 0; i < lines; i++)
             {
                 float width = TextLayout.Measure(new GenerousGlyphs(), text, layout.LineStart(i), layout.LineEnd(i, text), hint.Label.FontSize);
-                Assert.True(width <= smallest.Size.X, $"'{text}' does not fit a {smallest.Size.X:0}-unit pill");
+                Assert.True(width <= pill.Size.X, $"'{text}' does not fit a {pill.Size.X:0}-unit pill");
             }
-            Assert.True(lines * hint.Label.FontSize * 1.25f <= smallest.Size.Y, $"'{text}' takes {lines} lines, more than the pill holds");
+            Assert.True(lines * hint.Label.FontSize * 1.25f <= pill.Size.Y, $"'{text}' takes {lines} lines, more than the pill holds");
         }
     }
 

@@ -4,6 +4,7 @@ using Peekshot.Engine.Timing;
 
 namespace Peekshot.Tests.Engine;
 
+[Collection(Peekshot.Tests.Core.AllocationMeasurements.Name)]
 public sealed class TimingTests : IDisposable
 {
     private readonly EngineFixture _f = new();

@@ -63,10 +63,12 @@ public sealed class BurstWarningTests : CoreTestEnvironment
         var leads = LeadsBeforeBursts(samples, quiet: 1f);
         Assert.Equal(4, leads.Count);
         Assert.All(leads, lead => Assert.InRange(lead, NeededLead, Enemy.BurstWarningSeconds + dt + 0.001f));
-        // The warning is a signal, not a constant: it is off during the bursts and most of each pause.
-        Assert.InRange(SecondsWarned(samples, dt), 4 * (Enemy.BurstWarningSeconds - dt), 4 * (Enemy.BurstWarningSeconds + dt) + 0.01f);
+        // It stays up through each burst (every shot leaves under it) and is off for the rest of the pause.
         for (int i = 1; i < samples.Count; i++)
-            if (samples[i].Shots > samples[i - 1].Shots) Assert.False(samples[i].Warning);
+            if (samples[i].Shots > samples[i - 1].Shots) Assert.True(samples[i - 1].Warning, $"a shot at {samples[i].Time:0.000} s left unwarned");
+        const float Burst = 1.2f; // from the top of a cycle to the end of its burst
+        float warned = Enemy.BurstWarningSeconds - 0.2f + Burst;
+        Assert.InRange(SecondsWarned(samples, dt), 4 * (warned - 2 * dt), 4 * (warned + 2 * dt) + 0.01f);
     }
 
     [Fact]
@@ -99,11 +101,15 @@ public sealed class BurstWarningTests : CoreTestEnvironment
 
         var samples = Record(game, boss, 14f);
 
-        // The first volley starts at activation; every later one starts when the boss walks into a box.
+        // The first volley starts at activation; every later one starts when the boss walks into a box. Each shot
+        // of a volley, the one after the stand included, leaves under the warning; the walks are free of it.
         var leads = LeadsBeforeBursts(samples, quiet: 0.5f).Skip(1).ToList();
         Assert.True(leads.Count >= 2, $"the boss stood only {leads.Count + 1} times");
         Assert.All(leads, lead => Assert.InRange(lead, NeededLead, 1.5f));
-        Assert.InRange(SecondsWarned(samples, GameplayWorld.Dt), 0.1f, 0.3f * samples.Count * GameplayWorld.Dt);
+        for (int i = 1; i < samples.Count; i++)
+            if (samples[i].Shots > samples[i - 1].Shots) Assert.True(samples[i - 1].Warning, $"a shot at {samples[i].Time:0.000} s left unwarned");
+        Assert.InRange(SecondsWarned(samples, GameplayWorld.Dt), 0.1f, 0.8f * samples.Count * GameplayWorld.Dt);
+        Assert.Contains(samples, s => !s.Warning && s.Time > 4f);
     }
 
     [Fact]

@@ -8,7 +8,7 @@ using Peekshot.Game;
 namespace Peekshot.Tests.Gameplay;
 
 /// <summary>What one level took the reaction-time player.</summary>
-public sealed record LevelOutcome(int Level, bool Won, float Seconds, int Deaths, bool FeverReached, int UnseenExposedFrames, float MaxFever);
+public sealed record LevelOutcome(int Level, bool Won, float Seconds, int Deaths, bool FeverReached, int UnseenExposedFrames);
 
 /// <summary>
 /// A player who knows only what the screen shows and acts a quarter of a second after seeing it. It holds the
@@ -41,7 +41,6 @@ public sealed class ReactionPlayer
         float played = 0f;
         int deaths = 0, unseen = 0;
         bool fever = false;
-        float maxFever = 0f;
         while (played < maxSeconds)
         {
             SaveData.Instance.LevelUnlocked = level;
@@ -59,10 +58,9 @@ public sealed class ReactionPlayer
                 played += Dt;
                 var player = handler.player!.GetComponent<PlayerController>()!;
                 fever |= handler.FeverOn;
-                maxFever = MathF.Max(maxFever, handler.FeverFillProgress?.FillAmount ?? 0f);
                 if (player.isshooting && !player.isMoving && !player.isDead && !CameraShowsThreat(player)) unseen++;
                 var state = GameManager.Instance.CurrentGameState;
-                if (state == GameState.GameWin) return new LevelOutcome(level, true, played, deaths, fever, unseen, maxFever);
+                if (state == GameState.GameWin) return new LevelOutcome(level, true, played, deaths, fever, unseen);
                 if (state == GameState.GameLoose)
                 {
                     deaths++;
@@ -70,7 +68,7 @@ public sealed class ReactionPlayer
                 }
             }
         }
-        return new LevelOutcome(level, false, played, deaths, fever, unseen, maxFever);
+        return new LevelOutcome(level, false, played, deaths, fever, unseen);
     }
 
     private void Step()

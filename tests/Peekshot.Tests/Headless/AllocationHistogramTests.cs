@@ -4,6 +4,7 @@ using Peekshot.Desktop.Headless;
 namespace Peekshot.Tests.Headless;
 
 /// <summary>The per-frame allocation figures of --stats, kept in a fixed table.</summary>
+[Collection(Peekshot.Tests.Core.AllocationMeasurements.Name)]
 public sealed class AllocationHistogramTests
 {
     private static readonly Gen<long[]> Frames = Gen.OneOf(

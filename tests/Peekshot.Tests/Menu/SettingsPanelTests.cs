@@ -32,6 +32,22 @@ public sealed class SettingsPanelTests : IDisposable
     }
 
     [Fact]
+    public void Without_a_sound_device_the_panel_says_so_instead_of_showing_full_volume()
+    {
+        AudioSystem.For(_w.World).NoDevice = true;
+        Panel.Refresh();
+
+        Assert.Equal($"MUSIC  {SettingsPanel.NoSoundDevice}", Panel.MusicLabel!.Value);
+        Assert.Equal($"SOUND  {SettingsPanel.NoSoundDevice}", Panel.SoundLabel!.Value);
+        Assert.Equal("No sound device", SettingsPanel.NoSoundDevice);
+        Assert.Equal(0f, Panel.SoundVolumeFill!.FillAmount);
+        // The switches still store the player's choice for a run that has sound.
+        Assert.True(MenuWorld.Click("SoundVolumeDown"));
+        Assert.Equal(0.9f, AudioMixer.EffectsVolume, 3);
+        Assert.Equal($"SOUND  {SettingsPanel.NoSoundDevice}", Panel.SoundLabel!.Value);
+    }
+
+    [Fact]
     public void Settings_are_remembered_across_a_restart()
     {
         Assert.True(MenuWorld.Click("MusicToggle"));

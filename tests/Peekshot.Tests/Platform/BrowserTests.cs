@@ -130,6 +130,69 @@ public sealed class BrowserTests : IDisposable
     }
 
     [Fact]
+    public void On_Linux_the_openers_are_xdg_open_then_gio_then_the_BROWSER_programs_each_with_the_address_alone()
+    {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return;
+        const string url = "https://x.example/a b;c";
+
+        var openers = SystemUrlLauncher.Openers(url, "firefox: chromium --new-window %s :/opt/b/browser:").ToList();
+
+        Assert.All(openers, o => Assert.False(o.UseShellExecute));
+        Assert.Equal(["xdg-open", "gio", "firefox", "/opt/b/browser"], openers.Select(o => o.FileName));
+        Assert.Equal([url], openers[0].ArgumentList);
+        Assert.Equal(["open", url], openers[1].ArgumentList);
+        Assert.Equal([url], openers[2].ArgumentList);
+        Assert.Equal([url], openers[3].ArgumentList);
+    }
+
+    public static TheoryData<string[], bool> OpenerOutcomes => new()
+    {
+        { ["no-such-opener-anywhere", "false"], false },  // missing, then one that fails at once
+        { ["no-such-opener-anywhere", "true"], true },    // the second one works
+        { ["true", "false"], true },                        // the first one that works ends the search
+    };
+
+    [Theory]
+    [MemberData(nameof(OpenerOutcomes))]
+    public void When_no_opener_works_a_dialog_shows_the_address_and_it_goes_on_the_clipboard(string[] programs, bool opens)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var fixture = new Peekshot.Tests.Engine.EngineFixture();
+        const string url = "https://peekshot.example/privacy";
+        var copied = new List<string>();
+        SystemUrlLauncher.Clipboard = copied.Add;
+        try
+        {
+            Browser.Launcher = new SystemUrlLauncher(address => programs.Select(p =>
+            {
+                var start = new System.Diagnostics.ProcessStartInfo(p) { UseShellExecute = false };
+                start.ArgumentList.Add(address);
+                return start;
+            }));
+
+            Assert.Equal(opens, Browser.OpenUrl(url));
+
+            var dialog = NativeDialogs.Current;
+            if (opens)
+            {
+                Assert.Null(dialog);
+                Assert.Empty(copied);
+            }
+            else
+            {
+                Assert.NotNull(dialog);
+                Assert.Equal(SystemUrlLauncher.DialogTitle, dialog!.Title);
+                Assert.Contains(url, dialog.Message);
+                Assert.Equal([url], copied);
+            }
+        }
+        finally
+        {
+            SystemUrlLauncher.Clipboard = null;
+        }
+    }
+
+    [Fact]
     public void A_headless_run_opens_no_browser_and_says_so()
     {
         Application.IsHeadless = true;

@@ -84,6 +84,24 @@ public sealed class TemplateControllerTests : CoreTestEnvironment, IDisposable
         Assert.False(c.Interface.PauseScreen.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(true)]     // opened from the pause panel: back onto it, still frozen
+    [InlineData(false)]    // opened on its own: closing it resumes
+    public void Closing_the_settings_returns_to_where_they_were_opened_from(bool fromPause)
+    {
+        var c = NewController();
+        if (fromPause) c.PauseGame();
+        c.OpenSettings();
+        Frames(1f);
+        c.CloseSettings();
+        Frames(1f);
+
+        Assert.False(c.Interface.SettingsScreen!.ActiveSelf);
+        Assert.Equal(fromPause, c.Interface.PauseScreen!.ActiveSelf);
+        Assert.Equal(fromPause ? Jelm_GameController.PausedTimeScale : 1f, Time.TimeScale);
+        Assert.Equal(fromPause ? GameState.GamePaused : GameState.GameResumed, GameManager.Instance.CurrentGameState);
+    }
+
     [Fact]
     public void A_double_press_of_next_level_changes_scene_once()
     {

@@ -9,8 +9,10 @@ namespace Peekshot.Tests.Window;
 /// <summary>
 /// Plays the real program in a window on an Xvfb server of the test's own and clicks it the way a touchpad tap
 /// does: press and release sent together, so both fall between two frames. A scenario in the program says where
-/// each button is and waits for the game's answer; the test clicks there.
+/// each button is and waits for the game's answer; the test clicks there. It runs with the other tests that start
+/// display servers, one at a time.
 /// </summary>
+[Collection(DisplayServers.Name)]
 public sealed partial class WindowClickTests(ITestOutputHelper output)
 {
     private const string Script = """

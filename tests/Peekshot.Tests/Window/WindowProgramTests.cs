@@ -6,6 +6,7 @@ using Xunit.Abstractions;
 namespace Peekshot.Tests.Window;
 
 /// <summary>Runs the real program in a window (under Xvfb when no display is set) and looks at what it drew.</summary>
+[Collection(DisplayServers.Name)]
 public sealed class WindowProgramTests(ITestOutputHelper output)
 {
     [WindowFact]
@@ -105,13 +106,54 @@ public sealed class WindowProgramTests(ITestOutputHelper output)
         }
     }
 
+    [WindowFact]
+    public void A_display_that_goes_away_under_the_open_window_ends_the_program_with_code_3_not_a_segfault()
+    {
+        var server = WindowDisplay.StartPrivate();
+        Assert.NotNull(server);
+        string dir = Path.Combine(Path.GetTempPath(), "peekshot-lost-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            string logFile = Path.Combine(dir, "peekshot.log");
+            var (code, log) = Run(server.Display, dir, program =>
+            {
+                // Stop the display once the window is open and the game runs in it.
+                for (int i = 0; i < 2400 && !program.HasExited && !LogHas(logFile, "Window: "); i++) program.WaitForExit(25);
+                server.Dispose();
+            }, ["--data-dir", dir, "--frames", "4000"]);
+
+            Assert.True(code == 3, $"the program exited with {code}:\n{log}");
+            Assert.Contains(Peekshot.Desktop.Window.DisplayCheck.LostDisplayMessage, log);
+        }
+        finally
+        {
+            server.Dispose();
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    private static bool LogHas(string path, string text)
+    {
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            return new StreamReader(stream).ReadToEnd().Contains(text, StringComparison.Ordinal);
+        }
+        catch (IOException) { return false; }
+    }
+
     private static (int Code, string Log) RunProgram(string workDir, params string[] args) => RunProgram(workDir, false, args);
 
     private static (int Code, string Log) RunProgram(string workDir, bool noDisplay, params string[] args) =>
         RunProgramOn(noDisplay ? null : WindowDisplay.Display ?? throw new InvalidOperationException("no display could be started"), workDir, args);
 
     /// <summary>Runs the program on the given X display, or with no display at all when it is null.</summary>
-    private static (int Code, string Log) RunProgramOn(string? display, string workDir, params string[] args)
+    private static (int Code, string Log) RunProgramOn(string? display, string workDir, params string[] args) =>
+        Run(display, workDir, null, args);
+
+    /// <param name="during">done while the program runs (stopping its display, for instance)</param>
+    private static (int Code, string Log) Run(string? display, string workDir, Action<Process>? during, string[] args)
     {
         string program = WindowDisplay.ProgramPath;
         var start = new ProcessStartInfo("dotnet")
@@ -135,6 +177,7 @@ public sealed class WindowProgramTests(ITestOutputHelper output)
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
+        during?.Invoke(process);
         if (!process.WaitForExit(180_000))
         {
             process.Kill(entireProcessTree: true);

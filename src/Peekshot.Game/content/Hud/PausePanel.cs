@@ -9,13 +9,13 @@ namespace Peekshot.Game.Content.Hud;
 
 /// <summary>
 /// Builds the fight's pause: a small pause button under the HUD's top bar and the pause panel (RESUME, SETTINGS,
-/// MENU) on a canvas of their own, above the HUD and below the menu overlay, so the menu's settings panel opens over
-/// the pause panel. RESUME answers the back key, and the pause button does too while no panel is up.
+/// MENU) on a canvas of their own above the HUD and the menu overlay, so nothing of the menu is pressable beside the
+/// panel. RESUME answers the back key, and the pause button does too while no panel is up.
 /// </summary>
 public static class PausePanel
 {
     public const string CanvasName = "PauseCanvas";
-    public const int SortOrder = 10;
+    public const int SortOrder = 30;
 
     private static readonly Vector2 Middle = new(0.5f, 0.5f);
 

@@ -19,10 +19,10 @@ public static class Level2
         var level = new LevelBuilder("Level2", bossLevel: false, Theme);
         level.Ground(new Vector3(-1, 0, 17), 30, 48);
 
-        level.Fight("HidePosA", new Vector3(0, 0, 0), leanRight: false, new Vector3(-0.5f, 0, 16), health: 7, CoverKind.Sandbags);
-        level.Fight("HidePosB", new Vector3(-5, 0, 6), leanRight: true, new Vector3(-4.5f, 0, 21), health: 8, CoverKind.Crates);
-        level.Fight("HidePosC", new Vector3(2, 0, 12), leanRight: false, new Vector3(1.5f, 0, 28), health: 9, CoverKind.Sandbags);
-        level.Fight("HidePosD", new Vector3(-4, 0, 19), leanRight: true, new Vector3(-3.5f, 0, 35), health: 10, CoverKind.Crates);
+        level.Fight("HidePosA", new Vector3(0, 0, 0), leanRight: false, new Vector3(-0.5f, 0, 16), health: 8, CoverKind.Sandbags);
+        level.Fight("HidePosB", new Vector3(-5, 0, 6), leanRight: true, new Vector3(-4.5f, 0, 21), health: 9, CoverKind.Crates);
+        level.Fight("HidePosC", new Vector3(2, 0, 12), leanRight: false, new Vector3(1.5f, 0, 28), health: 10, CoverKind.Sandbags);
+        level.Fight("HidePosD", new Vector3(-4, 0, 19), leanRight: true, new Vector3(-3.5f, 0, 35), health: 11, CoverKind.Crates);
 
         // Mud-brick houses along both sides of the street.
         level.Building(new Vector3(-13, 0, 10), new Vector3(4, 3.4f, 6), 0, Materials.Adobe, Materials.AdobeDark, Materials.AdobeDark, solid: true);

@@ -110,6 +110,9 @@ public static partial class MainMenuOverlay
         var bar = Ui.Element(root, "SettingBar", new Vector2(0, 1), Jelm_MainMenu.BarClosed, new Vector2(880, 200), new Vector2(0, 1));
         Ui.Paint(bar, Sheet, radius: 48f, border: Ui.Sun);
         menu.SettingBarSlider = bar.GetComponent<RectTransform>();
+        // The back key closes the open dropdown; slid away above the screen, the bar is closed and the key passes it by.
+        bar.AddComponent<Button>().OnClick.AddListener(menu.openSetting);
+        bar.AddComponent<BackKeyButton>();
 
         BarButton(bar, "OptionsButton", "•••", Strings.Get("options"), 0, menu.OpenSettingsScreen);
         BarButton(bar, "PrivacyButton", "?", Strings.Get("privacy"), 1, Clicking(menu.PrivacyDialogue));

@@ -50,7 +50,8 @@ public static class LevelSelectionScene
 
         var highlight = Fill(panel.Transform, "HighlightState");
         var frame = highlight.AddComponent<Image>();
-        frame.Color = Accent.WithAlpha(0.28f);
+        // A bright ring and a warm lift: a see-through wash of the accent over the blue tile read as grey, like a locked one.
+        frame.Color = Go.WithAlpha(0.55f);
         frame.Border = Accent;
         frame.CornerRadius = 40f;
         frame.RaycastTarget = false;

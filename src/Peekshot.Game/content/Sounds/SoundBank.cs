@@ -1,28 +1,33 @@
 using Peekshot.Engine.Audio;
+using Peekshot.Engine.Platform;
 
 namespace Peekshot.Game.Content.Sounds;
 
 /// <summary>
-/// Every clip the game plays, synthesised in code and then kept for the life of the process. The first use starts
-/// the synthesis on a worker thread and hands out the clip at once, so building the sound controller at boot costs
-/// the first frame nothing; the music is ready long before the menu plays it. The synthesis is seeded, so the clips
-/// are the same on every run.
+/// Every clip the game plays, synthesised in code and then kept for the life of the process. In the window the
+/// first use starts the synthesis on a worker thread and hands out the clip at once, so building the sound
+/// controller at boot costs the first frame nothing and the music is ready long before the menu plays it. Headless,
+/// where a playing clip's length is read at once, the clip is made there and then on the game thread, so the
+/// workers do not compete with the fight for the processor. The synthesis is seeded, so the clips are the same on
+/// every run.
 /// </summary>
 public static class SoundBank
 {
-    private static readonly Lazy<AudioClip> Menu = new(() => AudioClip.InBackground(MusicSynth.MenuMusic));
-    private static readonly Lazy<AudioClip> GamePlay = new(() => AudioClip.InBackground(MusicSynth.GamePlayMusic));
-    private static readonly Lazy<AudioClip> Splash = new(() => AudioClip.InBackground(JingleSynth.Splash));
-    private static readonly Lazy<AudioClip> Complete = new(() => AudioClip.InBackground(JingleSynth.LevelComplete));
-    private static readonly Lazy<AudioClip> Failed = new(() => AudioClip.InBackground(JingleSynth.LevelFailed));
-    private static readonly Lazy<AudioClip> Died = new(() => AudioClip.InBackground(JingleSynth.PlayerDied));
-    private static readonly Lazy<AudioClip> Shot = new(() => AudioClip.InBackground(EffectSynth.PlayerShot));
-    private static readonly Lazy<AudioClip> Click = new(() => AudioClip.InBackground(EffectSynth.ButtonClick));
-    private static readonly Lazy<AudioClip> Tick = new(() => AudioClip.InBackground(EffectSynth.CountDownTick));
-    private static readonly Lazy<AudioClip> BossExplosion = new(() => AudioClip.InBackground(EffectSynth.BossExplosion));
-    private static readonly Lazy<AudioClip> Coin = new(() => AudioClip.InBackground(EffectSynth.CoinChime));
-    private static readonly Lazy<AudioClip> Counting = new(() => AudioClip.InBackground(EffectSynth.CoinTick));
-    private static readonly Lazy<AudioClip> Warning = new(() => AudioClip.InBackground(WarningSynth.BurstWarning));
+    private static readonly Lazy<AudioClip> Menu = new(() => Make(MusicSynth.MenuMusic));
+    private static readonly Lazy<AudioClip> GamePlay = new(() => Make(MusicSynth.GamePlayMusic));
+    private static readonly Lazy<AudioClip> Splash = new(() => Make(JingleSynth.Splash));
+    private static readonly Lazy<AudioClip> Complete = new(() => Make(JingleSynth.LevelComplete));
+    private static readonly Lazy<AudioClip> Failed = new(() => Make(JingleSynth.LevelFailed));
+    private static readonly Lazy<AudioClip> Died = new(() => Make(JingleSynth.PlayerDied));
+    private static readonly Lazy<AudioClip> Shot = new(() => Make(EffectSynth.PlayerShot));
+    private static readonly Lazy<AudioClip> Click = new(() => Make(EffectSynth.ButtonClick));
+    private static readonly Lazy<AudioClip> Tick = new(() => Make(EffectSynth.CountDownTick));
+    private static readonly Lazy<AudioClip> BossExplosion = new(() => Make(EffectSynth.BossExplosion));
+    private static readonly Lazy<AudioClip> Coin = new(() => Make(EffectSynth.CoinChime));
+    private static readonly Lazy<AudioClip> Counting = new(() => Make(EffectSynth.CoinTick));
+    private static readonly Lazy<AudioClip> Warning = new(() => Make(WarningSynth.BurstWarning));
+
+    private static AudioClip Make(Func<AudioClip> render) => Application.IsHeadless ? render() : AudioClip.InBackground(render);
 
     public static AudioClip MenuMusic => Menu.Value;
     public static AudioClip GamePlayMusic => GamePlay.Value;

@@ -79,10 +79,9 @@ internal static class TemplateSceneUi
 
     private static void SettingsToggles(Transform body)
     {
-        Toggle(body, "MusicToggle", "Music", new Vector2(0, 180),
-            () => Peekshot.Engine.Audio.AudioMixer.MusicEnabled, v => Peekshot.Engine.Audio.AudioMixer.MusicEnabled = v);
-        Toggle(body, "SoundToggle", "Sound", new Vector2(0, 20),
-            () => Peekshot.Engine.Audio.AudioMixer.EffectsEnabled, v => Peekshot.Engine.Audio.AudioMixer.EffectsEnabled = v);
+        // Stored like the shooter's switches, so the two scenes never disagree about the sound.
+        Toggle(body, "MusicToggle", "Music", new Vector2(0, 180), () => Peekshot.Game.Screens.SettingsPanel.MusicOn, Peekshot.Game.Screens.SettingsPanel.StoreMusicOn);
+        Toggle(body, "SoundToggle", "Sound", new Vector2(0, 20), () => Peekshot.Game.Screens.SettingsPanel.SoundOn, Peekshot.Game.Screens.SettingsPanel.StoreSoundOn);
     }
 
     private static void Toggle(Transform body, string name, string caption, Vector2 position, Func<bool> get, Action<bool> set)

@@ -62,8 +62,9 @@ public sealed class HoldToShootHint : Component
             Show(null);
         }
         _pulse += Time.UnscaledDeltaTime;
-        float k = SmallestPulse + (1f - SmallestPulse) * (0.5f + 0.5f * MathF.Sin(_pulse * 6f));
-        if (Backing?.Rect is { } rect) rect.Scale = new Vector2(k, k);
+        // The pill pulses in its shade rather than its size, so the text never reflows as it beats.
+        float k = 0.5f + 0.5f * MathF.Sin(_pulse * 6f);
+        if (Backing is not null) Backing.Color = PillColour.WithAlpha(MathEx.Lerp(0.55f, 0.85f, k));
     }
 
     private void Show(string? text)
@@ -79,15 +80,14 @@ public sealed class HoldToShootHint : Component
     public const float SideMargin = 0.06f;
     public const float PillHeight = 190f;
     public const float FontSize = 60f;
-    /// <summary>The pill pulses between this scale and full size; its text must fit it at the smallest too.</summary>
-    public const float SmallestPulse = 0.94f;
+    private static readonly Color PillColour = new(0.08f, 0.1f, 0.2f, 0.7f);
 
     /// <summary>The hint's canvas: a bold line or two in a pill above the fever gauge, as wide as the screen allows.</summary>
     public static HoldToShootHint Build()
     {
         var canvas = UiBuilder.Canvas("TutorialHint", sortOrder: 5);
         var backing = UiBuilder.Panel(canvas.Transform, "HintBacking", UiBuilder.Bottom, new Vector2(0, 360), new Vector2(0, PillHeight),
-            new Color(0.08f, 0.1f, 0.2f, 0.7f), ImageShape.RoundedRectangle, 65f);
+            PillColour, ImageShape.RoundedRectangle, 65f);
         var rect = backing.Rect!;
         rect.AnchorMin = new Vector2(SideMargin, 0f);
         rect.AnchorMax = new Vector2(1f - SideMargin, 0f);

@@ -1,0 +1,76 @@
+using Peekshot.Engine;
+using Peekshot.Engine.Audio;
+using Peekshot.Engine.Physics;
+using Peekshot.Engine.Platform;
+using Peekshot.Engine.Scenes;
+using Peekshot.Engine.UI;
+
+namespace Peekshot.Tests.Engine;
+
+public sealed class SystemOrderTests : IDisposable
+{
+    private readonly World _world = new();
+    private readonly List<string> _ran = new();
+
+    public void Dispose() => _world.Dispose();
+
+    /// <summary>A system outside the engine's table that notes its frame-start phase, and may add another there.</summary>
+    private sealed class Noting(string name, List<string> ran, Func<IWorldSystem>? addOnFirstRun = null, World? world = null) : IWorldSystem
+    {
+        private bool _added;
+
+        public void OnFrameStart(float unscaledDt)
+        {
+            ran.Add(name);
+            if (addOnFirstRun is null || _added) return;
+            _added = true;
+            world!.AddSystem(addOnFirstRun());
+        }
+    }
+
+    private sealed class Other(List<string> ran) : IWorldSystem
+    {
+        public void OnFrameStart(float unscaledDt) => ran.Add("other");
+    }
+
+    private sealed class Late(List<string> ran) : IWorldSystem
+    {
+        public void OnFrameStart(float unscaledDt) => ran.Add("late");
+    }
+
+    [Fact]
+    public void Systems_run_in_the_engine_s_order_whichever_was_made_first_and_others_after_them()
+    {
+        _world.AddSystem(new Other(_ran));
+        SpawnPool.For(_world);
+        TweenSystem.For(_world);
+        AudioSystem.For(_world);
+        PhysicsSystem.For(_world);
+        UiSystem.For(_world);
+
+        Type[] expected = [typeof(UiSystem), typeof(PhysicsSystem), typeof(AudioSystem), typeof(TweenSystem), typeof(SpawnPool), typeof(Other)];
+        Assert.Equal(expected, _world.Systems.Select(s => s.GetType()));
+        Assert.Equal(expected[..^1], World.SystemOrder.Where(expected.Contains));
+    }
+
+    [Fact]
+    public void A_system_made_during_a_phase_joins_from_the_next_one_and_the_others_still_run_once()
+    {
+        _world.AddSystem(new Noting("first", _ran, () => new Late(_ran), _world));
+        _world.AddSystem(new Other(_ran));
+
+        _world.Step(1f / 80f);
+        Assert.Equal(["first", "other"], _ran);
+
+        _ran.Clear();
+        _world.Step(1f / 80f);
+        Assert.Equal(["first", "other", "late"], _ran);
+    }
+
+    [Fact]
+    public void A_second_system_of_one_type_is_refused()
+    {
+        _world.AddSystem(new Other(_ran));
+        Assert.Throws<InvalidOperationException>(() => _world.AddSystem(new Other(_ran)));
+    }
+}
