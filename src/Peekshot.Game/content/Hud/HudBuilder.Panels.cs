@@ -1,4 +1,5 @@
 using System.Numerics;
+using Peekshot.Engine.Localisation;
 using Peekshot.Engine.Rendering;
 using Peekshot.Engine.Scenes;
 using Peekshot.Engine.UI;
@@ -20,11 +21,11 @@ public static partial class HudBuilder
         Ui.Paint(card, Ui.Cream, radius: 64f, border: Ui.Sun);
         var ribbon = Ui.Element(card, "LevelCompleteRibbon", new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(960, 200));
         Ui.Paint(ribbon, Ui.Leaf, radius: 60f, border: Color.White);
-        var title = Ui.Label(ribbon, "LevelCompleteTitle", "LEVEL COMPLETE!", 80f, Color.White, inset: 24f);
+        var title = Ui.Label(ribbon, "LevelCompleteTitle", Strings.Get("level_complete"), 80f, Color.White, inset: 24f);
         title.GameObject.AddComponent<LevelTitle>().LevelNumber = parts.CurrentLevel;
 
         var caption = Ui.Element(card, "CoinsEarnedCaption", Middle, new Vector2(0, 258), new Vector2(640, 70));
-        Ui.Label(caption, "CoinsEarnedCaptionText", "COINS EARNED", 50f, Ui.Ink);
+        Ui.Label(caption, "CoinsEarnedCaptionText", Strings.Get("coins_earned"), 50f, Ui.Ink);
         var earned = Ui.Element(card, "CoinsEarnedRow", Middle, new Vector2(0, 135), new Vector2(640, 170));
         Ui.Paint(earned, Ui.Ink.WithAlpha(0.9f), radius: 60f);
         Ui.CoinIcon(earned, "CoinsEarnedIcon", new Vector2(0, 0.5f), new Vector2(95, 0), 120);
@@ -42,7 +43,7 @@ public static partial class HudBuilder
 
         parts.TripleCoinButton = TripleCoinOffer(card, handler);
 
-        Ui.Button(card, "NextLevelButton", "NEXT LEVEL", Middle, new Vector2(0, -350), new Vector2(600, 160), Ui.Leaf, handler.GameRestart);
+        Ui.Button(card, "NextLevelButton", Strings.Get("next_level"), Middle, new Vector2(0, -350), new Vector2(600, 160), Ui.Leaf, handler.GameRestart);
         panel.SetActive(false);
         parts.LevelCompletePanel = panel;
     }
@@ -66,9 +67,9 @@ public static partial class HudBuilder
         video.PreserveAspect = true;
 
         var big = Ui.Element(obj, "TripleCoinCaption", new Vector2(0.5f, 1f), new Vector2(60, -18), new Vector2(560, 100));
-        Ui.Label(big, "TripleCoinButtonText", "x3 COINS", 84f, Color.White);
+        Ui.Label(big, "TripleCoinButtonText", Strings.Get("x3_coins"), 84f, Color.White);
         var small = Ui.Element(obj, "TripleCoinNote", new Vector2(0.5f, 0f), new Vector2(60, 18), new Vector2(560, 64));
-        Ui.Label(small, "TripleCoinNoteText", "Watch a demo ad", 46f, Ui.Cream);
+        Ui.Label(small, "TripleCoinNoteText", Strings.Get("watch_a_demo_ad"), 46f, Ui.Cream);
         return obj;
     }
 
@@ -82,11 +83,11 @@ public static partial class HudBuilder
         Ui.Paint(card, Ui.Cream, radius: 64f, border: Ui.Cherry);
         var ribbon = Ui.Element(card, "LevelFailRibbon", new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(960, 200));
         Ui.Paint(ribbon, Ui.Cherry, radius: 60f, border: Color.White);
-        Ui.Label(ribbon, "LevelFailTitle", "LEVEL FAILED", 88f, Color.White, inset: 20f);
+        Ui.Label(ribbon, "LevelFailTitle", Strings.Get("level_failed"), 88f, Color.White, inset: 20f);
         Ui.Label(Ui.Element(card, "LevelFailHintHolder", Middle, new Vector2(0, 40), new Vector2(760, 160)),
-            "LevelFailHint", "Stay in cover while they shoot!", 54f, Ui.Ink);
+            "LevelFailHint", Strings.Get("stay_in_cover"), 54f, Ui.Ink);
 
-        Ui.Button(card, "RestartButton", "RETRY", Middle, new Vector2(0, -200), new Vector2(560, 160), Ui.Flame, handler.GameRestart);
+        Ui.Button(card, "RestartButton", Strings.Get("retry"), Middle, new Vector2(0, -200), new Vector2(560, 160), Ui.Flame, handler.GameRestart);
         panel.SetActive(false);
         parts.LevelFailPanel = panel;
         root.AddComponent<FailJingle>();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Peekshot.Engine.Localisation;
 using Peekshot.Engine.Rendering;
 using Peekshot.Engine.Scenes;
 using Peekshot.Engine.UI;
@@ -73,7 +74,7 @@ public static partial class HudBuilder
         // character while the shop is open.
         var boss = Ui.Element(root, "BossLevelImage", new Vector2(0, 1), new Vector2(36, -300), new Vector2(420, 110), new Vector2(0, 1));
         Ui.Paint(boss, Ui.Cherry, radius: 40f, border: Color.White);
-        Ui.Label(boss, "BossLevelText", "BOSS LEVEL", 64f, Color.White, inset: 10f);
+        Ui.Label(boss, "BossLevelText", Strings.Get("boss_level"), 64f, Color.White, inset: 10f);
         boss.SetActive(false);
         parts.BossLevelImage = boss;
     }
@@ -96,12 +97,12 @@ public static partial class HudBuilder
         fever.FillMethod = FillMethod.Horizontal;
         fever.FillAmount = 0f;
         parts.FeverFillProgress = fever;
-        Ui.Label(gauge, "FeverGaugeText", "FEVER", 40f, Color.White, inset: 6f);
+        Ui.Label(gauge, "FeverGaugeText", Strings.Get("fever"), 40f, Color.White, inset: 6f);
 
         var sign = Ui.Element(root, "FeverOnImage", bottom, new Vector2(0, 320), new Vector2(460, 140));
         var image = Ui.Paint(sign, Ui.Sun, radius: 56f, border: Ui.Flame);
         image.Enabled = false;
-        var caption = Ui.Label(sign, "FeverOnText", "FEVER!", 96f, Ui.Flame, inset: 10f);
+        var caption = Ui.Label(sign, "FeverOnText", Strings.Get("fever_on"), 96f, Ui.Flame, inset: 10f);
         caption.Enabled = false;
         caption.GameObject.AddComponent<MirrorEnabled>().Source = image;
         parts.FeverOnImage = image;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Peekshot.Engine.Localisation;
 using Peekshot.Engine.Rendering;
 using Peekshot.Engine.Scenes;
 using Peekshot.Engine.UI;
@@ -39,11 +40,11 @@ public static class PausePanel
         var card = Ui.Element(screen, "FightPauseCard", Middle, Vector2.Zero, new Vector2(820, 900));
         Ui.Paint(card, Ui.Ink, radius: 64f, border: Ui.Sun);
         var title = Ui.Element(card, "FightPauseTitle", new Vector2(0.5f, 1), new Vector2(0, -120), new Vector2(700, 140));
-        Ui.Label(title, "FightPauseTitleText", "PAUSED", 96f, Ui.Sun);
-        Ui.Button(card, "FightResumeButton", "RESUME", Middle, new Vector2(0, 90), new Vector2(600, 150), Ui.Leaf, pause.Resume)
+        Ui.Label(title, "FightPauseTitleText", Strings.Get("paused"), 96f, Ui.Sun);
+        Ui.Button(card, "FightResumeButton", Strings.Get("resume"), Middle, new Vector2(0, 90), new Vector2(600, 150), Ui.Leaf, pause.Resume)
             .GameObject.AddComponent<BackKeyButton>();
-        Ui.Button(card, "FightSettingsButton", "SETTINGS", Middle, new Vector2(0, -100), new Vector2(600, 150), Ui.Sky, pause.OpenSettings);
-        Ui.Button(card, "FightMenuButton", "MENU", Middle, new Vector2(0, -290), new Vector2(600, 150), Ui.Cherry, pause.BackToMenu);
+        Ui.Button(card, "FightSettingsButton", Strings.Get("settings"), Middle, new Vector2(0, -100), new Vector2(600, 150), Ui.Sky, pause.OpenSettings);
+        Ui.Button(card, "FightMenuButton", Strings.Get("menu"), Middle, new Vector2(0, -290), new Vector2(600, 150), Ui.Cherry, pause.BackToMenu);
         screen.SetActive(false);
         pause.PauseScreen = screen;
         return pause;
