@@ -15,14 +15,17 @@ public sealed partial class World
     private static readonly ConcurrentDictionary<Type, Callbacks> OverrideCache = new();
 
     private readonly List<Component> _pendingAwake = new();
+    private readonly List<Component> _awakeBatch = new(256);
     private List<Component> _pendingStart = new();
     private readonly List<Component> _updates = new();
     private readonly List<Component> _fixedUpdates = new();
-    private readonly List<GameObject> _endOfFrameDestroy = new();
-    private readonly List<GameObject> _destroying = new();
+    // The destruction lists start with room for a fight's removals (enemies falling, effects running out), so
+    // the first removal of a fight does not grow them.
+    private readonly List<GameObject> _endOfFrameDestroy = new(64);
+    private readonly List<GameObject> _destroying = new(64);
     private readonly List<Transform> _destroyChildren = new(256);
     private readonly List<Component> _destroyComponents = new(256);
-    private readonly List<(GameObject Obj, double At)> _delayedDestroy = new();
+    private readonly List<(GameObject Obj, double At)> _delayedDestroy = new(64);
     private int _constructionDepth;
     private bool _listsDirty;
 
@@ -94,23 +97,36 @@ public sealed partial class World
     /// <summary>Runs Awake for pending components whose objects are live (active, in an activated scene).</summary>
     internal void FlushAwakes()
     {
-        while (_pendingAwake.Count > 0)
+        // Each batch goes onto the end of a scratch list that nested flushes (an Awake that builds objects) use as a
+        // stack, so an object first switched on in the middle of a fight wakes without allocating.
+        int start = _awakeBatch.Count;
+        try
         {
-            var batch = _pendingAwake.ToArray();
-            _pendingAwake.Clear();
-            bool progressed = false;
-            foreach (var c in batch)
+            while (_pendingAwake.Count > 0)
             {
-                if (c.IsDestroyed || c.Awoken) continue;
-                if (!IsLive(c.GameObject))
+                int count = _pendingAwake.Count;
+                _awakeBatch.AddRange(_pendingAwake);
+                _pendingAwake.Clear();
+                bool progressed = false;
+                for (int i = 0; i < count; i++)
                 {
-                    // Inactive objects wake at their first activation; staged scenes wake when they activate.
-                    continue;
+                    var c = _awakeBatch[start + i];
+                    if (c.IsDestroyed || c.Awoken) continue;
+                    if (!IsLive(c.GameObject))
+                    {
+                        // Inactive objects wake at their first activation; staged scenes wake when they activate.
+                        continue;
+                    }
+                    Awaken(c);
+                    progressed = true;
                 }
-                Awaken(c);
-                progressed = true;
+                _awakeBatch.RemoveRange(start, _awakeBatch.Count - start);
+                if (!progressed) break;
             }
-            if (!progressed) break;
+        }
+        finally
+        {
+            if (_awakeBatch.Count > start) _awakeBatch.RemoveRange(start, _awakeBatch.Count - start);
         }
     }
 
@@ -383,11 +399,15 @@ public sealed partial class World
         return null;
     }
 
-    internal T? FindObjectOfType<T>() where T : class
+    internal T? FindObjectOfType<T>() where T : class =>
+        FindInRoots<T>(Scenes.Active.Roots) ?? FindInRoots<T>(Scenes.Persistent.Roots);
+
+    // Indexed, like the lookups by tag: the roots' iterator would be an allocation in every fight frame that looks.
+    private static T? FindInRoots<T>(IReadOnlyList<GameObject> roots) where T : class
     {
-        foreach (var root in Scenes.SearchRoots())
+        for (int i = 0; i < roots.Count; i++)
         {
-            var found = root.GetComponentInChildren<T>();
+            var found = roots[i].GetComponentInChildren<T>();
             if (found is not null) return found;
         }
         return null;
