@@ -25,6 +25,8 @@ internal sealed partial class AutoplayBot : IInputProvider
     private const float PanelPause = 1.0f;
     private const float MenuPause = 0.75f;
     private const int MenuFrames = 20;
+    /// <summary>Tap to play stays switched off on a level the level check refused: the bot stops instead of waiting.</summary>
+    private const float MaxSecondsInMenu = 30f;
 
     private readonly World _world;
     private readonly int _levelsWanted;
@@ -90,6 +92,7 @@ internal sealed partial class AutoplayBot : IInputProvider
             _inMenu += dt;
             _menuFrames++;
             if (_inMenu >= MenuPause && _menuFrames >= MenuFrames) TapToPlay();
+            if (_inMenu > MaxSecondsInMenu) GiveUp($"level {SaveData.Instance.LevelUnlocked} did not start: tapping to play did nothing for {MaxSecondsInMenu} s");
             return;
         }
         _inMenu = 0f;

@@ -28,6 +28,9 @@ internal sealed class Playback
 
     public bool Finished => Played >= _replay.Frames.Count;
 
+    /// <summary>The frame after which the world first differed from the recording; null while every checkpoint agreed.</summary>
+    public int? FirstDivergence => _firstDivergence;
+
     /// <summary>The time of the next frame (the last one's when the replay is over).</summary>
     public float NextDeltaTime => _replay.Frames[Math.Min(Played, _replay.Frames.Count - 1)].DeltaTime;
 

@@ -12,7 +12,8 @@ namespace Peekshot.Desktop.Replays;
 /// save record and settings, the game's switches in the environment as they were), fed the recorded input and frame times. Each checkpoint and the end are compared with
 /// the recording; the first that differs is named. Headless it runs as fast as the CPU allows; in the window at the
 /// recorded speed, with Space to pause, F for double speed and N to step one frame while paused.
-/// Exit code 0 when it ended in the recorded state, 1 when it diverged, 2 when the file cannot be played.
+/// Exit code 0 when it ended in the recorded state (or the window was closed before a difference showed), 1 when it
+/// diverged, 2 when the file cannot be played.
 /// </summary>
 internal static class ReplayPlayer
 {
@@ -30,7 +31,7 @@ internal static class ReplayPlayer
         }
         var result = Play(replay, options, file);
         if (result.Refused) return ExitCodes.BadInput;
-        return result.Matched ? ExitCodes.Success : ExitCodes.Failed;
+        return result.Matched || result.Stopped ? ExitCodes.Success : ExitCodes.Failed;
     }
 
     /// <summary>Plays a replay and reports how it ended (also for tests, which pass the replay itself).</summary>
@@ -84,6 +85,9 @@ internal static class ReplayPlayer
             {
                 int code = PlayInWindow(world, playback, options);
                 if (code != 0) return Report(new ReplayResult(false, playback.Played, replay.Frames.Count, null), name);
+                // The viewer closed the window before the end: nothing went wrong, unless the world had already differed.
+                if (!playback.Finished && playback.FirstDivergence is null)
+                    return Report(new ReplayResult(false, playback.Played, replay.Frames.Count, null, Stopped: true), name);
             }
             return Report(playback.Finish(), name);
         }
@@ -104,6 +108,8 @@ internal static class ReplayPlayer
     {
         if (result.Matched)
             Log.Info($"Replay {name}: {result.FramesPlayed} frames played; it ended in the recorded state.");
+        else if (result.Stopped)
+            Log.Info($"Replay {name}: closed after {result.FramesPlayed} of {result.FramesRecorded} frames; it agreed with the recording up to there.");
         else if (result.FramesPlayed < result.FramesRecorded)
             Log.Error($"Replay {name}: stopped after {result.FramesPlayed} of {result.FramesRecorded} frames.");
         else if (result.FirstDivergence is { } frame)
@@ -137,4 +143,7 @@ internal static class ReplayPlayer
 }
 
 /// <summary>How a replay ended: whether in the recorded state, and the frame after which it first differed.</summary>
-internal readonly record struct ReplayResult(bool Matched, int FramesPlayed, int FramesRecorded, int? FirstDivergence, bool Refused = false);
+/// <param name="Refused">the file could not be played at all (bad input)</param>
+/// <param name="Stopped">the viewer closed the window before the end, with no divergence seen until then</param>
+internal readonly record struct ReplayResult(bool Matched, int FramesPlayed, int FramesRecorded, int? FirstDivergence, bool Refused = false,
+    bool Stopped = false);

@@ -19,6 +19,7 @@ internal sealed class RunRecording
     private readonly string _driver;
     private readonly string _environment;
     private int _level;
+    private bool _levelFromLoadedSave;
     private string? _savedPath;
 
     /// <summary>Takes the start records; call once the world exists and before its first frame.</summary>
@@ -37,11 +38,18 @@ internal sealed class RunRecording
     public ReplayRecorder Recorder { get; } = new();
     public string StartScene { get; }
 
-    /// <summary>Called after each frame: the first one has loaded the save, so its level is the level of the start.</summary>
+    /// <summary>
+    /// Called after each frame. The level of the start is the save's: a run that starts in the play scene has loaded
+    /// the save in its first frame; one from the splash screen loads it a few frames later, in the first menu, and
+    /// until then the record holds the defaults, so the level is taken again once the game has loaded the save.
+    /// </summary>
     public void AfterFrame(float dt)
     {
         Recorder.EndFrame(_world, dt);
-        if (Recorder.FrameCount == 1) _level = SaveData.Instance.LevelUnlocked;
+        if (_levelFromLoadedSave) return;
+        bool loaded = GameManager.Instance.GameInitialized;
+        if (Recorder.FrameCount == 1 || loaded) _level = SaveData.Instance.LevelUnlocked;
+        _levelFromLoadedSave = loaded;
     }
 
     /// <summary>Writes the replay once (later calls give the same path); null when nothing was played or it failed.</summary>

@@ -28,6 +28,8 @@ public sealed class GameManager
     public Scenes SessionStartScene = Scenes.GamePlay;
     public GameMode CurrentGameMode = GameMode.LevelMode;
     public int adshowCounter = 1;
+    /// <summary>The scene whose menu the player last left for the level or player selection; the way back leads there.</summary>
+    public Scenes MenuScene = Scenes.MainMenu;
 
     private GameManager() { }
 

@@ -171,5 +171,8 @@ public sealed class Jelm_LevelSelection : Component
 
     private void ButtonPressed() => ScreenActions.PlaySound(SoundType.ButtonPressed);
 
-    private void LoadPreviousScene() => ScreenActions.FadeToScene(PreviousScene, FadeDuration);
+    private void LoadPreviousScene() => ScreenActions.FadeToScene(BackTo(PreviousScene), FadeDuration);
+
+    /// <summary>The main menu as a way back means the menu the player came from, which may be the one over the play scene.</summary>
+    internal static Scenes BackTo(Scenes previous) => previous == Scenes.MainMenu ? GameManager.Instance.MenuScene : previous;
 }

@@ -115,7 +115,7 @@ public sealed partial class Jelm_PlayerSelection : Component
 
     private void LoadPreviousScene()
     {
-        var scene = GameManager.Instance.CurrentGameMode == GameMode.LevelMode ? PreviousScene : Scenes.MainMenu;
+        var scene = Jelm_LevelSelection.BackTo(GameManager.Instance.CurrentGameMode == GameMode.LevelMode ? PreviousScene : Scenes.MainMenu);
         ScreenActions.FadeToScene(scene, FadeDuration);
     }
 

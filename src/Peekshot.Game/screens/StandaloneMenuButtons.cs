@@ -70,6 +70,7 @@ public sealed class StandaloneMenuButtons : Component
         var manager = GameManager.Instance;
         manager.SessionStartScene = CurrentScene;
         manager.CurrentGameMode = mode;
+        manager.MenuScene = Scenes.MainMenu;
         var target = mode == GameMode.SurvivalMode ? SurvivalModeScene : NextScene;
         ScreenActions.FadeToScene(ScreenActions.ForwardTarget(target, EnableLoadingScreen), FadeDuration);
     }

@@ -8,11 +8,17 @@ using Peekshot.Game;
 
 namespace Jelm.GameController;
 
-/// <summary>Moves the character through its navigation agent to the point of the ground that the player taps.</summary>
+/// <summary>
+/// Moves the character through its navigation agent to the point of the ground that the player taps, kept inside
+/// <see cref="Bounds"/>: a tap beyond the walls sends the character to the nearest point within them, never round
+/// or through them.
+/// </summary>
 public sealed class TapToMove : Component
 {
     public Camera? ViewCamera;
     public float GroundHeight;
+    /// <summary>Half the size of the walkable area around the origin (x, z); zero: anywhere.</summary>
+    public Vector2 Bounds;
     /// <summary>Where the last tap asked the character to go (for the marker and for tests).</summary>
     public Vector3? LastTarget { get; private set; }
 
@@ -38,6 +44,8 @@ public sealed class TapToMove : Component
     {
         _agent ??= GetComponent<NavMeshAgent>();
         if (_agent is null) return;
+        if (Bounds.X > 0 && Bounds.Y > 0)
+            point = point with { X = Math.Clamp(point.X, -Bounds.X, Bounds.X), Z = Math.Clamp(point.Z, -Bounds.Y, Bounds.Y) };
         LastTarget = point;
         _agent.SetDestination(point);
     }

@@ -2,6 +2,7 @@ using Peekshot.Desktop;
 using Peekshot.Desktop.Replays;
 using Peekshot.Engine.Platform;
 using Peekshot.Engine.Replays;
+using Peekshot.Game;
 using Peekshot.Tests.Core;
 using Peekshot.Tests.Scenarios;
 
@@ -31,7 +32,9 @@ public sealed class RecordedRunTests : CoreTestEnvironment
         var result = ReplayPlayer.Play(Recorded(name), Headless, name);
 
         Assert.True(result.Matched,
-            $"{name}: diverged after frame {result.FirstDivergence?.ToString() ?? "(end)"}, {result.FramesPlayed} of {result.FramesRecorded} played");
+            $"{name}: diverged after frame {result.FirstDivergence?.ToString() ?? "(end)"}, {result.FramesPlayed} of {result.FramesRecorded} played. " +
+            $"If gameplay was changed on purpose, record this run again with the command for \"{name}\" in the README's \"Replays\" " +
+            "section and commit the new file in tests/Peekshot.Tests/Replays/Data with the change.");
     }
 
     [Fact]
@@ -92,6 +95,22 @@ public sealed class RecordedRunTests : CoreTestEnvironment
         {
             Log.SetFile(null);
         }
+    }
+
+    [Fact]
+    public void A_run_from_the_splash_screen_names_its_replay_after_the_level_of_the_player_s_save()
+    {
+        // The save is loaded by the first menu, some frames after the start: the name must not be the defaults' level 1.
+        SaveData.Instance.LevelUnlocked = 3;
+        SaveLoadManager.SaveGame();
+        SaveData.Instance = null;
+
+        // Through the splash and the loading screen into the play scene, whose menu loads the save.
+        Assert.Equal(ExitCodes.Success, CommandLine.Run(["--headless", "--frames", "900", "--data-dir", DataFolder]));
+
+        string replay = Assert.Single(Directory.GetFiles(Path.Combine(DataFolder, "replays")));
+        Assert.EndsWith("-SplashScreen-level3" + ReplayFile.Extension, replay);
+        Assert.Equal(3, ReplayFile.Read(replay).Header.Level);
     }
 
     [Theory]

@@ -52,6 +52,22 @@ public sealed class BackKeyTests : CoreTestEnvironment
     }
 
     [Fact]
+    public void Esc_on_level_selection_opened_from_the_play_scene_goes_back_to_the_play_scene()
+    {
+        Assert.Equal(0, Play("""
+            wait-until Scene == "GamePlay_" timeout 20
+            wait-until AcceptButton.ActiveInHierarchy == true timeout 5
+            click AcceptButton
+            click LevelModeButton
+            wait-until Scene == "LevelSelection" timeout 5
+            wait 0.2
+            back
+            wait-until Scene == "GamePlay_" timeout 5
+            wait-until TapToPlay.ActiveInHierarchy == true timeout 5
+            """));
+    }
+
+    [Fact]
     public void Esc_resumes_the_paused_template_level()
     {
         Assert.Equal(0, Play("""

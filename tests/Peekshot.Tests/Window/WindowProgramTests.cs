@@ -39,6 +39,29 @@ public sealed class WindowProgramTests(ITestOutputHelper output)
         }
     }
 
+    [WindowFact]
+    public void A_replay_closed_in_the_window_before_its_end_is_no_failure_and_says_how_far_it_agreed()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "peekshot-replay-window-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        string shot = Path.Combine(dir, "replay.png");
+        string replay = Path.Combine(AppContext.BaseDirectory, "Replays", "Data", "won-level.psreplay");
+        try
+        {
+            var (code, log) = RunProgram(dir, "--replay", replay, "--frames", "300", "--screenshot", shot, "--data-dir", dir);
+            output.WriteLine(log);
+            Assert.True(code == 0, $"the program exited with {code}:\n{log}");
+            Assert.Contains("frames; it agreed with the recording up to there", log);
+            Assert.True(ImageCodec.TryDecode(File.ReadAllBytes(shot), out var image, out var error), error);
+            // 300 frames in, the replayed run is on the loading screen: text, the bar and the tip over a dark ground.
+            Assert.True(DistinctColours(image, 0, image.Height) > 20, "the replay's window looks blank");
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
+    }
+
     [Fact]
     public void Without_a_display_the_program_says_how_to_run_it()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Peekshot.Engine.Localisation;
 using Peekshot.Engine.Rendering;
 using Peekshot.Engine.Scenes;
 using Peekshot.Engine.UI;
@@ -21,11 +22,11 @@ public static partial class HudBuilder
         ScreenKit.Paint(card, ScreenKit.Cream, radius: 64f, border: ScreenKit.Sun);
         var ribbon = UiBuilder.Element(card.Transform, "LevelCompleteRibbon", new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(960, 200));
         ScreenKit.Paint(ribbon, ScreenKit.Leaf, radius: 60f, border: Color.White);
-        var title = ScreenKit.OutlinedLabel(ribbon, "LevelCompleteTitle", "LEVEL COMPLETE!", 80f, Color.White, inset: 24f);
+        var title = ScreenKit.OutlinedLabel(ribbon, "LevelCompleteTitle", Strings.Get("level_complete"), 80f, Color.White, inset: 24f);
         title.GameObject.AddComponent<LevelTitle>().LevelNumber = parts.CurrentLevel;
 
         var caption = UiBuilder.Element(card.Transform, "CoinsEarnedCaption", Middle, new Vector2(0, 258), new Vector2(640, 70));
-        ScreenKit.OutlinedLabel(caption, "CoinsEarnedCaptionText", "COINS EARNED", 50f, ScreenKit.Ink);
+        ScreenKit.OutlinedLabel(caption, "CoinsEarnedCaptionText", Strings.Get("coins_earned"), 50f, ScreenKit.Ink);
         var earned = UiBuilder.Element(card.Transform, "CoinsEarnedRow", Middle, new Vector2(0, 135), new Vector2(640, 170));
         ScreenKit.Paint(earned, ScreenKit.Ink.WithAlpha(0.9f), radius: 60f);
         ScreenKit.CoinIcon(earned, "CoinsEarnedIcon", new Vector2(0, 0.5f), new Vector2(95, 0), 120);
@@ -43,7 +44,7 @@ public static partial class HudBuilder
 
         parts.TripleCoinButton = TripleCoinOffer(card, handler);
 
-        ScreenKit.PanelButton(card, "NextLevelButton", "NEXT LEVEL", Middle, new Vector2(0, -350), new Vector2(600, 160), ScreenKit.Leaf, handler.GameRestart);
+        ScreenKit.PanelButton(card, "NextLevelButton", Strings.Get("next_level"), Middle, new Vector2(0, -350), new Vector2(600, 160), ScreenKit.Leaf, handler.GameRestart);
         panel.SetActive(false);
         parts.LevelCompletePanel = panel;
     }
@@ -67,9 +68,9 @@ public static partial class HudBuilder
         video.PreserveAspect = true;
 
         var big = UiBuilder.Element(obj.Transform, "TripleCoinCaption", new Vector2(0.5f, 1f), new Vector2(60, -18), new Vector2(560, 100));
-        ScreenKit.OutlinedLabel(big, "TripleCoinButtonText", "x3 COINS", 84f, Color.White);
+        ScreenKit.OutlinedLabel(big, "TripleCoinButtonText", Strings.Get("x3_coins"), 84f, Color.White);
         var small = UiBuilder.Element(obj.Transform, "TripleCoinNote", new Vector2(0.5f, 0f), new Vector2(60, 18), new Vector2(560, 64));
-        ScreenKit.OutlinedLabel(small, "TripleCoinNoteText", "Watch a demo ad", 46f, ScreenKit.Cream);
+        ScreenKit.OutlinedLabel(small, "TripleCoinNoteText", Strings.Get("watch_a_demo_ad"), 46f, ScreenKit.Cream);
         return obj;
     }
 
@@ -83,11 +84,11 @@ public static partial class HudBuilder
         ScreenKit.Paint(card, ScreenKit.Cream, radius: 64f, border: ScreenKit.Cherry);
         var ribbon = UiBuilder.Element(card.Transform, "LevelFailRibbon", new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(960, 200));
         ScreenKit.Paint(ribbon, ScreenKit.Cherry, radius: 60f, border: Color.White);
-        ScreenKit.OutlinedLabel(ribbon, "LevelFailTitle", "LEVEL FAILED", 88f, Color.White, inset: 20f);
+        ScreenKit.OutlinedLabel(ribbon, "LevelFailTitle", Strings.Get("level_failed"), 88f, Color.White, inset: 20f);
         ScreenKit.OutlinedLabel(UiBuilder.Element(card.Transform, "LevelFailHintHolder", Middle, new Vector2(0, 40), new Vector2(760, 160)),
-            "LevelFailHint", "Stay in cover while they shoot!", 54f, ScreenKit.Ink);
+            "LevelFailHint", Strings.Get("stay_in_cover"), 54f, ScreenKit.Ink);
 
-        ScreenKit.PanelButton(card, "RestartButton", "RETRY", Middle, new Vector2(0, -200), new Vector2(560, 160), ScreenKit.Flame, handler.GameRestart);
+        ScreenKit.PanelButton(card, "RestartButton", Strings.Get("retry"), Middle, new Vector2(0, -200), new Vector2(560, 160), ScreenKit.Flame, handler.GameRestart);
         panel.SetActive(false);
         parts.LevelFailPanel = panel;
         root.AddComponent<FailJingle>();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Peekshot.Engine.Localisation;
 using Peekshot.Engine.Rendering;
 using Peekshot.Engine.Scenes;
 using Peekshot.Engine.UI;
@@ -74,7 +75,7 @@ public static partial class HudBuilder
         // character while the shop is open.
         var boss = UiBuilder.Element(root.Transform, "BossLevelImage", new Vector2(0, 1), new Vector2(36, -300), new Vector2(420, 110), new Vector2(0, 1));
         ScreenKit.Paint(boss, ScreenKit.Cherry, radius: 40f, border: Color.White);
-        ScreenKit.OutlinedLabel(boss, "BossLevelText", "BOSS LEVEL", 64f, Color.White, inset: 10f);
+        ScreenKit.OutlinedLabel(boss, "BossLevelText", Strings.Get("boss_level"), 64f, Color.White, inset: 10f);
         boss.SetActive(false);
         parts.BossLevelImage = boss;
     }
@@ -97,12 +98,12 @@ public static partial class HudBuilder
         fever.FillMethod = FillMethod.Horizontal;
         fever.FillAmount = 0f;
         parts.FeverFillProgress = fever;
-        ScreenKit.OutlinedLabel(gauge, "FeverGaugeText", "FEVER", 40f, Color.White, inset: 6f);
+        ScreenKit.OutlinedLabel(gauge, "FeverGaugeText", Strings.Get("fever"), 40f, Color.White, inset: 6f);
 
         var sign = UiBuilder.Element(root.Transform, "FeverOnImage", bottom, new Vector2(0, 320), new Vector2(460, 140));
         var image = ScreenKit.Paint(sign, ScreenKit.Sun, radius: 56f, border: ScreenKit.Flame);
         image.Enabled = false;
-        var caption = ScreenKit.OutlinedLabel(sign, "FeverOnText", "FEVER!", 96f, ScreenKit.Flame, inset: 10f);
+        var caption = ScreenKit.OutlinedLabel(sign, "FeverOnText", Strings.Get("fever_on"), 96f, ScreenKit.Flame, inset: 10f);
         caption.Enabled = false;
         caption.GameObject.AddComponent<MirrorEnabled>().Source = image;
         parts.FeverOnImage = image;

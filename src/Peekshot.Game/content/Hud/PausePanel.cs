@@ -1,4 +1,5 @@
 using System.Numerics;
+using Peekshot.Engine.Localisation;
 using Peekshot.Engine.Rendering;
 using Peekshot.Engine.Scenes;
 using Peekshot.Engine.UI;
@@ -40,11 +41,11 @@ public static class PausePanel
         var card = UiBuilder.Element(screen.Transform, "FightPauseCard", Middle, Vector2.Zero, new Vector2(820, 900));
         ScreenKit.Paint(card, ScreenKit.Ink, radius: 64f, border: ScreenKit.Sun);
         var title = UiBuilder.Element(card.Transform, "FightPauseTitle", new Vector2(0.5f, 1), new Vector2(0, -120), new Vector2(700, 140));
-        ScreenKit.OutlinedLabel(title, "FightPauseTitleText", "PAUSED", 96f, ScreenKit.Sun);
-        ScreenKit.PanelButton(card, "FightResumeButton", "RESUME", Middle, new Vector2(0, 90), new Vector2(600, 150), ScreenKit.Leaf, pause.Resume)
+        ScreenKit.OutlinedLabel(title, "FightPauseTitleText", Strings.Get("paused"), 96f, ScreenKit.Sun);
+        ScreenKit.PanelButton(card, "FightResumeButton", Strings.Get("resume"), Middle, new Vector2(0, 90), new Vector2(600, 150), ScreenKit.Leaf, pause.Resume)
             .GameObject.AddComponent<BackKeyButton>();
-        ScreenKit.PanelButton(card, "FightSettingsButton", "SETTINGS", Middle, new Vector2(0, -100), new Vector2(600, 150), ScreenKit.Sky, pause.OpenSettings);
-        ScreenKit.PanelButton(card, "FightMenuButton", "MENU", Middle, new Vector2(0, -290), new Vector2(600, 150), ScreenKit.Cherry, pause.BackToMenu);
+        ScreenKit.PanelButton(card, "FightSettingsButton", Strings.Get("settings"), Middle, new Vector2(0, -100), new Vector2(600, 150), ScreenKit.Sky, pause.OpenSettings);
+        ScreenKit.PanelButton(card, "FightMenuButton", Strings.Get("menu"), Middle, new Vector2(0, -290), new Vector2(600, 150), ScreenKit.Cherry, pause.BackToMenu);
         screen.SetActive(false);
         pause.PauseScreen = screen;
         return pause;

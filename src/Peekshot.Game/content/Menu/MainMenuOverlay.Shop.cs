@@ -1,4 +1,5 @@
 using System.Numerics;
+using Peekshot.Engine.Localisation;
 using Peekshot.Engine.Rendering;
 using Peekshot.Engine.Scenes;
 using Peekshot.Engine.UI;
@@ -24,7 +25,7 @@ public static partial class MainMenuOverlay
     private const float TilesTop = -165f;
     private const float TileRadius = 40f;
 
-    private static readonly string[] TabCaptions = ["GUNS", "DANCES", "OUTFITS", "COLOURS"];
+    private static string[] TabCaptions => [Strings.Get("guns"), Strings.Get("dances"), Strings.Get("outfits"), Strings.Get("colours")];
     private static readonly string[] TabNames = ["Guns", "Dances", "Clothes", "Colours"];
     private static readonly Color LockVeil = ScreenKit.Ink.WithAlpha(0.6f);
 
@@ -37,7 +38,7 @@ public static partial class MainMenuOverlay
         ScreenKit.Clickable(ScreenKit.Paint(store, Color.Clear, ImageShape.Rectangle));
         menu.Store = storeRect;
 
-        var freeCoins = ScreenKit.PillButton(store, "StoreFreeCoinsButton", "FREE  +500", new Vector2(0, 1),
+        var freeCoins = ScreenKit.PillButton(store, "StoreFreeCoinsButton", Strings.Get("free_500"), new Vector2(0, 1),
             new Vector2(38, ShopButtonRow - 1700), new Vector2(360, 120), ScreenKit.Leaf, Clicking(menu.RewardedVideo));
         freeCoins.GetComponent<RectTransform>()!.Pivot = new Vector2(0, 0.5f);
         AddVideoMark(freeCoins.GameObject);
@@ -187,7 +188,7 @@ public static partial class MainMenuOverlay
         ScreenKit.Clickable(ScreenKit.Paint(obj, ScreenKit.Sun, radius: 70f, border: Color.White));
         obj.AddComponent<Button>().OnClick.AddListener(() => BuyWithChime(menu, kind));
         var caption = UiBuilder.Element(obj.Transform, "Caption", new Vector2(0, 0.5f), new Vector2(48, 0), new Vector2(520, 90), new Vector2(0, 0.5f));
-        ScreenKit.FixedLabel(caption, name + "Text", "UNLOCK RANDOM", 52f, ScreenKit.Ink, TextAnchor.MiddleLeft);
+        ScreenKit.FixedLabel(caption, name + "Text", Strings.Get("unlock_random"), 52f, ScreenKit.Ink, TextAnchor.MiddleLeft);
         var price = UiBuilder.Element(obj.Transform, "Price", new Vector2(1, 0.5f), new Vector2(-20, 0), new Vector2(300, 108), new Vector2(1, 0.5f));
         ScreenKit.Paint(price, ScreenKit.Ink, radius: 54f);
         ScreenKit.CoinIcon(price, "CoinIcon", new Vector2(0, 0.5f), new Vector2(56, 0), 80);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Peekshot.Engine.Animation;
+using Peekshot.Engine.Localisation;
 using Peekshot.Engine.Rendering;
 using Peekshot.Engine.Scenes;
 using Peekshot.Engine.UI;
@@ -87,19 +88,19 @@ public static partial class MainMenuOverlay
         var title = UiBuilder.Element(heading.Transform, "Title", Top, new Vector2(0, -380), new Vector2(1040, 210));
         ScreenKit.FixedLabel(title, "TitleText", "PEEKSHOT", 176f, ScreenKit.Sun);
         var tagline = UiBuilder.Element(heading.Transform, "Tagline", Top, new Vector2(0, -610), new Vector2(1000, 80));
-        ScreenKit.FixedLabel(tagline, "TaglineText", "PEEK OUT  •  AIM  •  SHOOT", 48f, ScreenKit.Cream);
+        ScreenKit.FixedLabel(tagline, "TaglineText", Strings.Get("peek_out_aim_shoot"), 48f, ScreenKit.Cream);
 
         var prompt = UiBuilder.Element(tap.Transform, "TapToPlayPrompt", Bottom, new Vector2(0, 760), new Vector2(940, 150));
-        ScreenKit.FixedLabel(prompt, "TapToPlayText", "TAP TO PLAY", 104f, Color.White);
+        ScreenKit.FixedLabel(prompt, "TapToPlayText", Strings.Get("tap_to_play"), 104f, Color.White);
         prompt.AddComponent<MenuPulse>();
 
-        var freeCoins = ScreenKit.PillButton(tap, "FreeCoinsButton", "FREE  +500", Bottom, new Vector2(0, 590), new Vector2(460, 116), ScreenKit.Leaf, Clicking(menu.RewardedVideo));
+        var freeCoins = ScreenKit.PillButton(tap, "FreeCoinsButton", Strings.Get("free_500"), Bottom, new Vector2(0, 590), new Vector2(460, 116), ScreenKit.Leaf, Clicking(menu.RewardedVideo));
         AddVideoMark(freeCoins.GameObject);
         menu.RewardVideoButtons.Add(freeCoins.GameObject);
 
         bool survival = SceneManager.HasScene(nameof(Scenes.GamePlay));
-        ScreenKit.PillButton(tap, "LevelModeButton", "LEVELS", Bottom, new Vector2(survival ? -240 : 0, 410), new Vector2(440, 136), ScreenKit.Sky, menu.PlayLevelsMode);
-        var survivalButton = ScreenKit.PillButton(tap, "SurvivalModeButton", "SURVIVAL", Bottom, new Vector2(240, 410), new Vector2(440, 136), ScreenKit.Flame, menu.PlaySurvivalMode);
+        ScreenKit.PillButton(tap, "LevelModeButton", Strings.Get("levels"), Bottom, new Vector2(survival ? -240 : 0, 410), new Vector2(440, 136), ScreenKit.Sky, menu.PlayLevelsMode);
+        var survivalButton = ScreenKit.PillButton(tap, "SurvivalModeButton", Strings.Get("survival"), Bottom, new Vector2(240, 410), new Vector2(440, 136), ScreenKit.Flame, menu.PlaySurvivalMode);
         // The survival scene is part of some builds only; without it the button would lead nowhere.
         survivalButton.GameObject.SetActive(survival);
     }
@@ -113,10 +114,10 @@ public static partial class MainMenuOverlay
         bar.AddComponent<Button>().OnClick.AddListener(menu.openSetting);
         bar.AddComponent<BackKeyButton>();
 
-        BarButton(bar, "OptionsButton", "•••", "OPTIONS", 0, menu.OpenSettingsScreen);
-        BarButton(bar, "PrivacyButton", "?", "PRIVACY", 1, Clicking(menu.PrivacyDialogue));
-        BarButton(bar, "RateButton", "★", "RATE US", 2, menu.RateGame);
-        BarButton(bar, "MoreGamesButton", "+", "GAMES", 3, menu.OpenMoreGames);
+        BarButton(bar, "OptionsButton", "•••", Strings.Get("options"), 0, menu.OpenSettingsScreen);
+        BarButton(bar, "PrivacyButton", "?", Strings.Get("privacy"), 1, Clicking(menu.PrivacyDialogue));
+        BarButton(bar, "RateButton", "★", Strings.Get("rate_us"), 2, menu.RateGame);
+        BarButton(bar, "MoreGamesButton", "+", Strings.Get("games"), 3, menu.OpenMoreGames);
     }
 
     private static void BuildHolder(GameObject root, Jelm_MainMenu menu, MenuLinks links)
@@ -131,7 +132,7 @@ public static partial class MainMenuOverlay
 
         ScreenKit.RoundButton(holder, "SettingButton", "•••", new Vector2(0, 1), new Vector2(120, -150), 170f, Tile, 64f, menu.openSetting);
 
-        var shop = ScreenKit.RoundButton(holder, "ShopButton", "SHOP", new Vector2(1, 1), new Vector2(-120, -150), 170f, ScreenKit.Sun, 48f, menu.OpenShop);
+        var shop = ScreenKit.RoundButton(holder, "ShopButton", Strings.Get("shop"), new Vector2(1, 1), new Vector2(-120, -150), 170f, ScreenKit.Sun, 48f, menu.OpenShop);
         var mark = UiBuilder.Element(shop.GameObject.Transform, "ExclamationMark", new Vector2(0, 1), new Vector2(-8, 8), new Vector2(72, 72));
         ScreenKit.Paint(mark, ScreenKit.Cherry, ImageShape.Circle, border: Color.White);
         ScreenKit.FixedLabel(mark, "ExclamationText", "!", 56f, Color.White);

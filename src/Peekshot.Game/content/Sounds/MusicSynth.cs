@@ -41,11 +41,10 @@ internal static partial class MusicSynth
     }
 
     /// <summary>The finished track: the room, no rumble, and its loudness.</summary>
-    private static AudioClip Finish(SynthBuffer buffer, string name, double loudness, double reverbSeconds, double reverbMix)
+    private static void Finish(SynthBuffer buffer, double loudness, double reverbSeconds, double reverbMix)
     {
         buffer.Reverb(reverbSeconds, reverbMix);
         buffer.RemoveBelow(70);
         buffer.NormaliseLoudness(loudness);
-        return buffer.ToClip(name);
     }
 }

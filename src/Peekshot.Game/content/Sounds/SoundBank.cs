@@ -4,12 +4,11 @@ using Peekshot.Engine.Platform;
 namespace Peekshot.Game.Content.Sounds;
 
 /// <summary>
-/// Every clip the game plays, synthesised in code and then kept for the life of the process. In the window the
-/// first use starts the synthesis on a worker thread and hands out the clip at once, so building the sound
-/// controller at boot costs the first frame nothing and the music is ready long before the menu plays it. Headless,
-/// where a playing clip's length is read at once, the clip is made there and then on the game thread, so the
-/// workers do not compete with the fight for the processor. The synthesis is seeded, so the clips are the same on
-/// every run.
+/// Every clip the game plays, synthesised in code and then kept for the life of the process. A clip knows its
+/// length before it is made, and is made when its samples are first read: headless, where nothing reads them, no
+/// synthesis runs at all. In the window the first use starts the synthesis on a worker thread and hands out the
+/// clip at once, so building the sound controller at boot costs the first frame nothing and the music is ready
+/// long before the menu plays it. The synthesis is seeded, so the clips are the same on every run.
 /// </summary>
 public static class SoundBank
 {
@@ -27,7 +26,11 @@ public static class SoundBank
     private static readonly Lazy<AudioClip> Counting = new(() => Make(EffectSynth.CoinTick));
     private static readonly Lazy<AudioClip> Warning = new(() => Make(WarningSynth.BurstWarning));
 
-    private static AudioClip Make(Func<AudioClip> render) => Application.IsHeadless ? render() : AudioClip.InBackground(render);
+    private static AudioClip Make(Func<AudioClip> declare)
+    {
+        var clip = declare();
+        return Application.IsHeadless ? clip : clip.RenderInBackground();
+    }
 
     public static AudioClip MenuMusic => Menu.Value;
     public static AudioClip GamePlayMusic => GamePlay.Value;

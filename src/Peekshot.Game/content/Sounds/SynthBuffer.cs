@@ -24,7 +24,20 @@ internal sealed partial class SynthBuffer
         IsLoop = loop;
     }
 
-    public static SynthBuffer OfSeconds(double seconds) => new(ToSamples(seconds));
+    /// <summary>
+    /// A clip <paramref name="seconds"/> long whose sound <paramref name="draw"/> puts into a fresh buffer when the
+    /// clip's samples are first needed: the clip's length is known without the synthesis.
+    /// </summary>
+    public static AudioClip Clip(string name, double seconds, Action<SynthBuffer> draw) => Clip(name, ToSamples(seconds), loop: false, draw);
+
+    /// <summary>A clip of exactly <paramref name="sampleCount"/> samples (a loop wraps its writes), drawn when first needed.</summary>
+    public static AudioClip Clip(string name, int sampleCount, bool loop, Action<SynthBuffer> draw) =>
+        AudioClip.Deferred(name, sampleCount, SampleRate, () =>
+        {
+            var buffer = new SynthBuffer(sampleCount, loop);
+            draw(buffer);
+            return buffer._data;
+        });
 
     public int Length => _data.Length;
 
@@ -82,8 +95,6 @@ internal sealed partial class SynthBuffer
         int count = Math.Min(_data.Length, ToSamples(seconds));
         for (int i = 0; i < count; i++) _data[_data.Length - 1 - i] *= i / (float)count;
     }
-
-    public AudioClip ToClip(string name) => new(name, (float[])_data.Clone(), SampleRate);
 
     private float Peak()
     {

@@ -67,7 +67,10 @@ public static class TemplateScene
         follow.Target = player.Transform;
         follow.Offset = new Vector3(0, 19, -13);
         follow.LookAhead = new Vector3(0, 0, 7);
-        player.AddComponent<TapToMove>().ViewCamera = camera;
+        var walk = player.AddComponent<TapToMove>();
+        walk.ViewCamera = camera;
+        // Inside the walls (their inner faces at 17), with room for the character's width.
+        walk.Bounds = new Vector2(16.3f, 16.3f);
 
         var levels = new List<LevelData> { WarmUp(world.Transform, flow), SupplyRun(world.Transform, flow, controller), BeatTheClock(world.Transform, flow, controller) };
         flow.LevelModeLevels = levels.Count;
@@ -79,6 +82,12 @@ public static class TemplateScene
 
         var ui = TemplateSceneUi.Build(controller);
         controller.Interface = ui.Interface;
+        // On the HUD, not on the arrow: the arrow is hidden while the objective is in view, and hidden objects do not update.
+        var pointer = ui.Pointer.Transform.Parent!.GameObject.AddComponent<ObjectivePointer>();
+        pointer.Flow = flow;
+        pointer.ViewCamera = camera;
+        pointer.From = player.Transform;
+        pointer.Arrow = ui.Pointer;
         controller.Players = new[] { new PlayerAttributes { PlayerObject = player, PlayerControls = ui.Controls } };
         foreach (var level in controller.Levels) WireObjectives(level, flow);
     }
