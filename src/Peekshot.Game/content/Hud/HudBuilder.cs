@@ -20,11 +20,7 @@ public static partial class HudBuilder
     /// <summary>Builds the HUD and wires it into <paramref name="handler"/>, whose restart and video operations the buttons call.</summary>
     public static HudParts Build(gameHandler handler)
     {
-        var root = new GameObject(CanvasName);
-        var canvas = root.AddComponent<Canvas>();
-        canvas.RenderMode = CanvasRenderMode.ScreenSpace;
-        canvas.SortOrder = 0;
-        root.AddComponent<RectTransform>().Stretch();
+        var root = UiBuilder.Canvas(CanvasName);
 
         var parts = new HudParts { Root = root };
         BuildTopBar(root, parts);

@@ -22,9 +22,7 @@ public static class PausePanel
 
     public static FightPause Build(Jelm_MainMenu menu)
     {
-        var root = new GameObject(CanvasName);
-        root.AddComponent<Canvas>().SortOrder = SortOrder;
-        root.AddComponent<RectTransform>().Stretch();
+        var root = UiBuilder.Canvas(CanvasName, SortOrder);
         var pause = root.AddComponent<FightPause>();
         pause.Menu = menu;
 

@@ -36,10 +36,7 @@ public static partial class MainMenuOverlay
     /// <summary>Builds the overlay (under <paramref name="sceneRoot"/> when given) and returns its menu component.</summary>
     public static Jelm_MainMenu Build(GameObject? sceneRoot = null)
     {
-        var root = new GameObject(CanvasName);
-        if (sceneRoot is not null) root.Transform.SetParent(sceneRoot.Transform, worldPositionStays: false);
-        root.AddComponent<Canvas>().SortOrder = SortOrder;
-        root.AddComponent<RectTransform>().Stretch();
+        var root = UiBuilder.Canvas(CanvasName, SortOrder, sceneRoot?.Transform);
 
         var menu = root.AddComponent<Jelm_MainMenu>();
         menu.EnableLoadingScreen = false;
