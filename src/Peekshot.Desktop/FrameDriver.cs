@@ -4,6 +4,7 @@ using Peekshot.Desktop.Replays;
 using Peekshot.Desktop.Scenarios;
 using Peekshot.Engine;
 using Peekshot.Engine.Platform;
+using Peekshot.Engine.Replays;
 
 namespace Peekshot.Desktop;
 
@@ -42,6 +43,8 @@ internal sealed class FrameDriver
     /// <summary>Steps one frame of <paramref name="dt"/> seconds; false (and no step) once the run is over.</summary>
     public bool Step(float dt)
     {
+        // A stalled or suspended window can hand in any length of frame; what the world gets, the recording keeps.
+        dt = Math.Clamp(dt, ReplayFile.MinFrameSeconds, ReplayFile.MaxFrameSeconds);
         Scenario?.BeforeFrame(dt);
         Bot?.BeforeFrame(dt);
         if (Finished) return false;
