@@ -4,13 +4,13 @@ using Peekshot.Engine.Rendering;
 using Peekshot.Engine.Scenes;
 using Peekshot.Engine.UI;
 using Peekshot.Game.Content.Screens;
+using static Peekshot.Game.Content.Screens.ScreenKit;
 
 namespace Peekshot.Game.Content.Hud;
 
 // The end-of-level panels.
 public static partial class HudBuilder
 {
-    private static readonly Vector2 Middle = new(0.5f, 0.5f);
 
     private static void BuildLevelComplete(GameObject root, HudParts parts, gameHandler handler)
     {

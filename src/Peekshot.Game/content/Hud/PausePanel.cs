@@ -4,6 +4,7 @@ using Peekshot.Engine.Rendering;
 using Peekshot.Engine.Scenes;
 using Peekshot.Engine.UI;
 using Peekshot.Game.Content.Screens;
+using static Peekshot.Game.Content.Screens.ScreenKit;
 using Peekshot.Game.Screens;
 
 namespace Peekshot.Game.Content.Hud;
@@ -17,8 +18,6 @@ public static class PausePanel
 {
     public const string CanvasName = "PauseCanvas";
     public const int SortOrder = 30;
-
-    private static readonly Vector2 Middle = new(0.5f, 0.5f);
 
     public static FightPause Build(Jelm_MainMenu menu)
     {

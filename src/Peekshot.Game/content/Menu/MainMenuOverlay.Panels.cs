@@ -4,6 +4,7 @@ using Peekshot.Engine.Platform;
 using Peekshot.Engine.Scenes;
 using Peekshot.Engine.UI;
 using Peekshot.Game.Content.Screens;
+using static Peekshot.Game.Content.Screens.ScreenKit;
 using Peekshot.Game.Screens;
 
 namespace Peekshot.Game.Content.Menu;
@@ -60,7 +61,7 @@ public static partial class MainMenuOverlay
         ScreenKit.PillButton(card, name + "VolumeUp", "+", Top, new Vector2(340, y), new Vector2(120, 120), ScreenKit.Sky, up, 64f);
 
         var track = UiBuilder.Element(card.Transform, name + "VolumeBar", Top, new Vector2(0, y - 146), new Vector2(740, 30));
-        ScreenKit.Paint(track, ScreenKit.Ink, radius: 15f, border: Muted);
+        ScreenKit.Paint(track, ScreenKit.Ink, radius: 15f, border: Slate);
         var fillArea = UiBuilder.Fill(track.Transform, name + "VolumeFill", 5f);
         var fill = ScreenKit.Paint(fillArea, ScreenKit.Sun, radius: 10f);
         fill.Type = ImageType.Filled;
@@ -102,7 +103,7 @@ public static partial class MainMenuOverlay
         var screen = UiBuilder.Fill(root.Transform, name);
         ScreenKit.Clickable(ScreenKit.Paint(screen, Veil, ImageShape.Rectangle));
         var card = UiBuilder.Element(screen.Transform, name + "Card", Middle, Vector2.Zero, size);
-        ScreenKit.Clickable(ScreenKit.Paint(card, Sheet, radius: 56f, border: ScreenKit.Sun));
+        ScreenKit.Clickable(ScreenKit.Paint(card, Ink, radius: 56f, border: ScreenKit.Sun));
         var heading = UiBuilder.Element(card.Transform, "Title", Top, new Vector2(0, -40), new Vector2(size.X - 60, 100));
         ScreenKit.FixedLabel(heading, name + "Title", title, 72f, ScreenKit.Sun);
         return (screen, card);

@@ -4,6 +4,7 @@ using Peekshot.Engine.Rendering;
 using Peekshot.Engine.Scenes;
 using Peekshot.Engine.UI;
 using Peekshot.Game.Content.Screens;
+using static Peekshot.Game.Content.Screens.ScreenKit;
 using Peekshot.Game.Content.Characters;
 using Peekshot.Game.Content.Icons;
 using Peekshot.Game.Screens;
@@ -140,7 +141,7 @@ public static partial class MainMenuOverlay
         int inRow = Math.Min(3, count - row * 3);
         var position = new Vector2((column - (inRow - 1) / 2f) * TileStep, TilesTop - row * TileStep);
         var tile = UiBuilder.Element(page.Transform, $"{kind}Button{index}", Top, position, new Vector2(TileSize, TileSize));
-        ScreenKit.Clickable(ScreenKit.Paint(tile, Tile, radius: TileRadius, border: Muted));
+        ScreenKit.Clickable(ScreenKit.Paint(tile, Tile, radius: TileRadius, border: Slate));
         tile.AddComponent<Button>().OnClick.AddListener(onClick);
         var label = UiBuilder.Element(tile.Transform, "Name", Bottom, new Vector2(0, 14), new Vector2(TileSize - 16, 56));
         ScreenKit.FixedLabel(label, $"{kind}Name{index}", caption, 40f, ScreenKit.Cream);

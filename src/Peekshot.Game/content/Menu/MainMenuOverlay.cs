@@ -5,6 +5,7 @@ using Peekshot.Engine.Rendering;
 using Peekshot.Engine.Scenes;
 using Peekshot.Engine.UI;
 using Peekshot.Game.Content.Screens;
+using static Peekshot.Game.Content.Screens.ScreenKit;
 using Peekshot.Game.Screens;
 
 namespace Peekshot.Game.Content.Menu;
@@ -24,14 +25,6 @@ public static partial class MainMenuOverlay
     public const string CanvasName = "MainMenu";
     /// <summary>Above the HUD (0), below the store (50) and the promotion (60).</summary>
     public const int SortOrder = 20;
-
-    private static readonly Vector2 Top = new(0.5f, 1f);
-    private static readonly Vector2 Bottom = new(0.5f, 0f);
-    private static readonly Vector2 Middle = new(0.5f, 0.5f);
-    private static readonly Color Veil = Color.Black.WithAlpha(0.62f);
-    private static readonly Color Sheet = ScreenKit.Ink;
-    private static readonly Color Tile = Color.FromHex("#2C3354");
-    private static readonly Color Muted = Color.FromHex("#7D86A8");
 
     /// <summary>Builds the overlay (under <paramref name="sceneRoot"/> when given) and returns its menu component.</summary>
     public static Jelm_MainMenu Build(GameObject? sceneRoot = null)
@@ -105,7 +98,7 @@ public static partial class MainMenuOverlay
     private static void BuildSettingBar(GameObject root, Jelm_MainMenu menu)
     {
         var bar = UiBuilder.Element(root.Transform, "SettingBar", new Vector2(0, 1), Jelm_MainMenu.BarClosed, new Vector2(880, 200), new Vector2(0, 1));
-        ScreenKit.Paint(bar, Sheet, radius: 48f, border: ScreenKit.Sun);
+        ScreenKit.Paint(bar, Ink, radius: 48f, border: ScreenKit.Sun);
         menu.SettingBarSlider = bar.GetComponent<RectTransform>();
         // The back key closes the open dropdown; slid away above the screen, the bar is closed and the key passes it by.
         bar.AddComponent<Button>().OnClick.AddListener(menu.openSetting);

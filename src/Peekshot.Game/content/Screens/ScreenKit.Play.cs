@@ -19,6 +19,10 @@ public static partial class ScreenKit
     public static readonly Color Flame = Color.FromHex("#FF6B2C");
     public static readonly Color Cherry = Color.FromHex("#FF3B5C");
     public static readonly Color Coin = Color.FromHex("#FFD23F");
+    /// <summary>The menu's buttons and tiles, their rims, and the layer that dims the fight behind a panel.</summary>
+    public static readonly Color Tile = Color.FromHex("#2C3354");
+    public static readonly Color Slate = Color.FromHex("#7D86A8");
+    public static readonly Color Veil = Color.Black.WithAlpha(0.62f);
 
     /// <summary>Paints <paramref name="obj"/> with an image that lets clicks through (see <see cref="Clickable"/>).</summary>
     public static UiImage Paint(GameObject obj, Color color, ImageShape shape = ImageShape.RoundedRectangle, float radius = 28f, Color? border = null)
