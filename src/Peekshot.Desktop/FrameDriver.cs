@@ -21,6 +21,9 @@ internal sealed class FrameDriver
     private readonly RunRecording? _recording;
     private int _winsSeen;
 
+    /// <summary>Frames of the longest fight the recording makes room for ahead: 100 s at the headless rate.</summary>
+    private const int FramesOfALongLevel = 8000;
+
     public FrameDriver(World world, ScenarioRunner? scenario, AutoplayBot? bot, RunStats? stats, RunRecording? recording = null)
     {
         _world = world;
@@ -49,7 +52,12 @@ internal sealed class FrameDriver
         Bot?.BeforeFrame(dt);
         if (Finished) return false;
         bool fightBefore = AutoplayBot.IsFighting(_world);
-        if (_recording is not null) _world.InputProvider = _recording.Recorder.Wrap(_world.InputProvider);
+        if (_recording is not null)
+        {
+            _world.InputProvider = _recording.Recorder.Wrap(_world.InputProvider);
+            // Outside the fight the recording takes the room a whole level needs, so no fight frame grows it.
+            if (!fightBefore) _recording.Recorder.EnsureRoom(FramesOfALongLevel);
+        }
         _stats?.BeginFrame();
         _world.Step(dt);
         Frames++;
