@@ -48,7 +48,7 @@ public static class LevelSelectionScene
             LevelButton(cell.Transform, i + 1);
         }
 
-        var highlight = Fill(panel.Transform, "HighlightState");
+        var highlight = UiBuilder.Fill(panel.Transform, "HighlightState");
         var frame = highlight.AddComponent<Image>();
         // A bright ring and a warm lift: a see-through wash of the accent over the blue tile read as grey, like a locked one.
         frame.Color = Go.WithAlpha(0.55f);
@@ -78,7 +78,7 @@ public static class LevelSelectionScene
 
     private static void LevelButton(Transform cell, int level)
     {
-        var obj = Fill(cell, "Level" + level);
+        var obj = UiBuilder.Fill(cell, "Level" + level);
         obj.GetComponent<RectTransform>()!.SizeDelta = new Vector2(-Margin, -Margin);
         AddButtonFace(obj, Primary, 48f);
         // Labels and padlocks show once the screen has worked out which levels are available.

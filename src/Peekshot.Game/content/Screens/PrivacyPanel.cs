@@ -1,6 +1,7 @@
 using System.Numerics;
 using Peekshot.Engine.Localisation;
 using Peekshot.Engine.Scenes;
+using Peekshot.Engine.UI;
 using static Peekshot.Game.Content.Screens.ScreenKit;
 
 namespace Peekshot.Game.Content.Screens;
@@ -17,9 +18,9 @@ public static class PrivacyPanel
     /// <summary>Builds the panel, full-screen over <paramref name="parent"/>; it starts hidden.</summary>
     public static GameObject Build(Transform parent)
     {
-        var panel = Fill(parent, Name);
+        var panel = UiBuilder.Fill(parent, Name);
         var updater = panel.AddComponent<Jelm_PrivacyUpdater>();
-        Cover(panel.Transform, "Dim", Dim);
+        UiBuilder.Backdrop(panel.Transform, "Dim", Dim);
         var card = Panel(panel.Transform, "Card", Middle, Vector2.Zero, new Vector2(940, 1100), Card);
         card.Border = Accent.WithAlpha(0.5f);
         Label(card.Transform, "Title", Strings.Get("your_privacy"), 90, Top, new Vector2(0, -110), new Vector2(860, 120), Accent);

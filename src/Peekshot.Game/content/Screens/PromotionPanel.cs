@@ -38,7 +38,7 @@ public static class PromotionPanel
         var panel = new GameObject(PanelName);
         panel.AddComponent<RectTransform>().Stretch();
         var promo = panel.AddComponent<CrossPromoPrefab>();
-        Cover(panel.Transform, "Dim", Dim);
+        UiBuilder.Backdrop(panel.Transform, "Dim", Dim);
 
         var card = Panel(panel.Transform, "Card", Middle, Vector2.Zero, new Vector2(960, 1400), Card);
         card.Border = Accent.WithAlpha(0.5f);

@@ -37,8 +37,8 @@ public static class StorePanel
         var root = Canvas(Name, SortOrder);
         var store = root.AddComponent<Jelm_StoreManager>();
 
-        var panel = Fill(root.Transform, PanelName);
-        Cover(panel.Transform, "Dim", Dim);
+        var panel = UiBuilder.Fill(root.Transform, PanelName);
+        UiBuilder.Backdrop(panel.Transform, "Dim", Dim);
         var card = Panel(panel.Transform, "Card", Middle, Vector2.Zero, new Vector2(960, 1500), Card);
         card.Border = Accent.WithAlpha(0.5f);
         Label(card.Transform, "Title", Strings.Get("store"), 100, Top, new Vector2(0, -100), new Vector2(800, 130), Accent);

@@ -67,7 +67,6 @@ internal static class TemplateSceneUi
         return (ui, controls, pointer);
     }
 
-    /// <summary>A full-screen dimmed page with a white card and a title; returns the page, the card as body.</summary>
     /// <summary>The arrow at the edge of the screen toward an objective out of view; hidden until one is.</summary>
     private static RectTransform PointerArrow(Transform hud)
     {
@@ -79,6 +78,7 @@ internal static class TemplateSceneUi
         return arrow.GetComponent<RectTransform>()!;
     }
 
+    /// <summary>A full-screen dimmed page with a white card and a title; returns the page, the card as body.</summary>
     private static GameObject Dialog(Transform canvas, string name, string title, out Transform body)
     {
         var page = Backdrop(canvas, name, Dim);
