@@ -4,6 +4,7 @@ using Peekshot.Desktop.Replays;
 using Peekshot.Desktop.Scenarios;
 using Peekshot.Engine;
 using Peekshot.Engine.Platform;
+using Peekshot.Engine.Replays;
 
 namespace Peekshot.Desktop;
 
@@ -19,6 +20,9 @@ internal sealed class FrameDriver
     private readonly RunStats? _stats;
     private readonly RunRecording? _recording;
     private int _winsSeen;
+
+    /// <summary>Frames of the longest fight the recording makes room for ahead: 100 s at the headless rate.</summary>
+    private const int FramesOfALongLevel = 8000;
 
     public FrameDriver(World world, ScenarioRunner? scenario, AutoplayBot? bot, RunStats? stats, RunRecording? recording = null)
     {
@@ -42,11 +46,18 @@ internal sealed class FrameDriver
     /// <summary>Steps one frame of <paramref name="dt"/> seconds; false (and no step) once the run is over.</summary>
     public bool Step(float dt)
     {
+        // A stalled or suspended window can hand in any length of frame; what the world gets, the recording keeps.
+        dt = Math.Clamp(dt, ReplayFile.MinFrameSeconds, ReplayFile.MaxFrameSeconds);
         Scenario?.BeforeFrame(dt);
         Bot?.BeforeFrame(dt);
         if (Finished) return false;
         bool fightBefore = AutoplayBot.IsFighting(_world);
-        if (_recording is not null) _world.InputProvider = _recording.Recorder.Wrap(_world.InputProvider);
+        if (_recording is not null)
+        {
+            _world.InputProvider = _recording.Recorder.Wrap(_world.InputProvider);
+            // Outside the fight the recording takes the room a whole level needs, so no fight frame grows it.
+            if (!fightBefore) _recording.Recorder.EnsureRoom(FramesOfALongLevel);
+        }
         _stats?.BeginFrame();
         _world.Step(dt);
         Frames++;

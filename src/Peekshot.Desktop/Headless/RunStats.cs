@@ -13,6 +13,8 @@ internal sealed class RunStats
     private readonly Stopwatch _startup = new();
     private readonly Stopwatch _wall = new();
     private readonly AllocationHistogram _allocations = new();
+    private readonly AllocatingFrame[] _firstAllocating = new AllocatingFrame[ListedAllocatingFrames];
+    private int _allocatingListed;
     private long _before;
     private double _simulated;
     private int _frames;
@@ -25,6 +27,15 @@ internal sealed class RunStats
 
     /// <summary>Levels whose speed is listed one by one in the report.</summary>
     public const int ListedSegments = 20;
+
+    /// <summary>Fight frames that allocated, listed with their frame number so the cause can be looked for there.</summary>
+    public const int ListedAllocatingFrames = 8;
+
+    /// <summary>A fight frame that allocated: its number in the run (the first frame is 1) and the bytes.</summary>
+    public readonly record struct AllocatingFrame(int Frame, long Bytes);
+
+    /// <summary>The first fight frames that allocated, at most <see cref="ListedAllocatingFrames"/>.</summary>
+    public ReadOnlySpan<AllocatingFrame> FirstAllocatingFrames => _firstAllocating.AsSpan(0, _allocatingListed);
 
     /// <summary>
     /// Closes a stretch of the run (one won level) and records its own speed: the first level of a process also pays
@@ -70,6 +81,7 @@ internal sealed class RunStats
         _simulated += dt;
         if (!inFight) return;
         _allocations.Add(used);
+        if (used > 0 && _allocatingListed < _firstAllocating.Length) _firstAllocating[_allocatingListed++] = new AllocatingFrame(_frames, used);
     }
 
     public string Report()
@@ -81,6 +93,8 @@ internal sealed class RunStats
             ? "no fight frames"
             : string.Create(CultureInfo.InvariantCulture,
                 $"median {_allocations.Median} B, max {_allocations.Max} B over {_allocations.Count} fight frames ({_allocations.NonZero} allocated)");
+        if (_allocatingListed > 0)
+            alloc += "; first at frames " + string.Join(", ", FirstAllocatingFrames.ToArray().Select(f => string.Create(CultureInfo.InvariantCulture, $"{f.Frame} ({f.Bytes} B)")));
         string later = _laterSegments == 0 ? "" : string.Create(CultureInfo.InvariantCulture,
             $"; {_laterSegments} more levels at {_laterSlowest:0} to {_laterFastest:0} x");
         string segments = _segments.Count == 0 ? "" : "\nstats per level: " + string.Join("; ", _segments) + later;

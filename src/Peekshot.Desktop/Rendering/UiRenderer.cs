@@ -58,7 +58,7 @@ public sealed partial class UiRenderer
     private void CollectScreenCanvases(World world)
     {
         _screenCanvases.Clear();
-                if (world.ActiveScene.IsActivated) FindCanvases(world.ActiveScene.Roots);
+        if (world.ActiveScene.IsActivated) FindCanvases(world.ActiveScene.Roots);
         FindCanvases(world.PersistentScene.Roots);
         // Insertion sort: stable and allocation-free for the handful of canvases a scene has.
         for (int i = 1; i < _screenCanvases.Count; i++)

@@ -128,6 +128,9 @@ internal static class ReplayPlayer
             Fullscreen = options.Fullscreen,
             Stats = options.Stats,
             Uncapped = options.Uncapped,
+            // With --frame-time the replay's clock advances by it each window frame, so a screenshot after N frames
+            // shows the same moment on a fast machine and a loaded one.
+            FixedFrameTime = options.WindowFrameTime,
             ScreenshotPath = options.ScreenshotPath,
             Frames = options.Frames,
         };

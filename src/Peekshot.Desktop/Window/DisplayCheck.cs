@@ -12,7 +12,7 @@ public static class DisplayCheck
     public const string Prefix = "Peekshot could not open its window: ";
 
     private const string Advice =
-        "Run it inside a desktop session, under a virtual display (xvfb-run -a Peekshot.Desktop ...), "
+        "Run it inside a desktop session, under a virtual display (xvfb-run -a peekshot ...), "
         + "or without a window with --headless.";
 
     public const string NoDisplayMessage = Prefix + "no display was found. " + Advice;

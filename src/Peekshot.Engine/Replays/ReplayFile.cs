@@ -16,6 +16,10 @@ namespace Peekshot.Engine.Replays;
 /// </summary>
 public static class ReplayFile
 {
+    /// <summary>The shortest and longest frame a run takes: the frame driver holds every frame to these, so a
+    /// window's slow first frame or a stall after a suspend is recorded as it was given to the world.</summary>
+    public const float MinFrameSeconds = 0.0001f, MaxFrameSeconds = 3600f;
+
     public const string Extension = ".psreplay";
     /// <summary>Larger files are refused unread: a run of hours stays far below this.</summary>
     public const long MaxFileBytes = 16 * 1024 * 1024;
@@ -186,13 +190,12 @@ public static class ReplayFile
     private static float Finite(float value, int index) =>
         float.IsFinite(value) ? value : throw new ReplayException($"frame {index + 1} holds a position that is not a number");
 
-    // A frame longer than a second or shorter than 0.1 ms is no frame a host makes.
     private static float ReadTime(float seconds, bool allowZero, int index = -1)
     {
         if (allowZero && seconds == 0f) return 0f;
-        if (float.IsFinite(seconds) && seconds >= 0.0001f && seconds <= 1f) return seconds;
+        if (float.IsFinite(seconds) && seconds >= MinFrameSeconds && seconds <= MaxFrameSeconds) return seconds;
         string where = index >= 0 ? $"frame {index + 1}" : "the header";
-        throw new ReplayException($"{where} has a frame time of {seconds} s, outside 0.0001 to 1 s");
+        throw new ReplayException($"{where} has a frame time of {seconds} s, outside {MinFrameSeconds} to {MaxFrameSeconds} s");
     }
 
     private static int ReadCount(BinaryReader r, int bodyLength, string what)

@@ -9,9 +9,11 @@ namespace Peekshot.Engine.Replays;
 /// </summary>
 public sealed class ReplayRecorder
 {
-    // Frames are kept in chunks, so a long run never copies what it recorded and a frame seldom allocates.
+    // Frames are kept in chunks, so a long run never copies what it recorded. A chunk is made ahead, in
+    // EnsureRoom, outside the frames that must not allocate; a frame makes one only when that was not called.
     private const int ChunkFrames = 8192;
     private readonly List<ReplayFrame[]> _chunks = [new ReplayFrame[ChunkFrames]];
+    private ReplayFrame[]? _spare;
     private readonly List<ReplayCheckpoint> _checkpoints = new(1024);
     private readonly WorldDigest _digest = new();
     private ReplayFrame _sampled;
@@ -25,11 +27,27 @@ public sealed class ReplayRecorder
     public void EndFrame(World world, float dt)
     {
         int at = FrameCount % ChunkFrames;
-        if (at == 0 && FrameCount > 0) _chunks.Add(new ReplayFrame[ChunkFrames]);
+        if (at == 0 && FrameCount > 0)
+        {
+            _chunks.Add(_spare ?? new ReplayFrame[ChunkFrames]);
+            _spare = null;
+        }
         _chunks[^1][at] = _sampled with { DeltaTime = dt };
         FrameCount++;
         if (FrameCount % Replay.CheckpointEvery == 0)
             _checkpoints.Add(new ReplayCheckpoint(FrameCount, WorldDigest.Short(_digest.Of(world))));
+    }
+
+    /// <summary>
+    /// Makes sure the next <paramref name="frames"/> frames (at most a chunk's worth) are recorded without
+    /// allocating: called between levels, it makes the next chunk now when the current one is nearly full.
+    /// </summary>
+    public void EnsureRoom(int frames)
+    {
+        int free = ChunkFrames - FrameCount % ChunkFrames;
+        if (free >= Math.Min(frames, ChunkFrames) || _spare is not null) return;
+        _spare = new ReplayFrame[ChunkFrames];
+        if (_chunks.Count == _chunks.Capacity) _chunks.Capacity *= 2;
     }
 
     /// <summary>The replay of what was recorded so far, ending in the world's state now.</summary>

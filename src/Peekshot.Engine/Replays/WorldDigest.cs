@@ -17,6 +17,9 @@ public sealed class WorldDigest
     private byte[] _buffer = new byte[64 * 1024];
     private int _length;
 
+    // The hash's first use sets up the platform's implementation (some kilobytes): done here, not in a frame of play.
+    public WorldDigest() => SHA256.HashData(ReadOnlySpan<byte>.Empty, _hash);
+
     public static byte[] Compute(World world) => new WorldDigest().Of(world).ToArray();
 
     /// <summary>The first eight bytes of a digest, for checkpoints.</summary>

@@ -28,29 +28,30 @@ public static class UiBuilder
         return go;
     }
 
-    /// <summary>An empty UI element anchored at one point with a fixed size.</summary>
-    public static GameObject Element(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    /// <summary>An empty UI element anchored at one point with a fixed size; its pivot is the anchor unless given.</summary>
+    public static GameObject Element(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
     {
         var go = new GameObject(name);
         go.Transform.SetParent(parent, false);
-        go.AddComponent<RectTransform>().At(anchor, position, size);
+        go.AddComponent<RectTransform>().At(anchor, position, size, pivot);
         return go;
     }
 
-    /// <summary>An element that fills its parent.</summary>
-    public static GameObject Fill(Transform parent, string name)
+    /// <summary>An element that fills its parent, inset by <paramref name="inset"/> on every side.</summary>
+    public static GameObject Fill(Transform parent, string name, float inset = 0f)
     {
         var go = new GameObject(name);
         go.Transform.SetParent(parent, false);
-        go.AddComponent<RectTransform>().Stretch();
+        var rect = go.AddComponent<RectTransform>().Stretch();
+        if (inset != 0f) rect.SizeDelta = new Vector2(-2 * inset, -2 * inset);
         return go;
     }
 
     /// <summary>A coloured panel (a rounded rectangle unless another shape is given).</summary>
     public static Image Panel(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color,
-        ImageShape shape = ImageShape.RoundedRectangle, float cornerRadius = 32f)
+        ImageShape shape = ImageShape.RoundedRectangle, float cornerRadius = 32f, Vector2? pivot = null)
     {
-        var go = Element(parent, name, anchor, position, size);
+        var go = Element(parent, name, anchor, position, size, pivot);
         var image = go.AddComponent<Image>();
         image.Color = color;
         image.Shape = shape;
@@ -69,16 +70,17 @@ public static class UiBuilder
     }
 
     public static Text Label(Transform parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size,
-        float fontSize = 56f, Color? color = null, TextAnchor alignment = TextAnchor.MiddleCenter, bool outline = false)
+        float fontSize = 56f, Color? color = null, TextAnchor alignment = TextAnchor.MiddleCenter, bool outline = false,
+        Vector2? pivot = null)
     {
-        return AddText(Element(parent, name, anchor, position, size), text, fontSize, color, alignment, outline);
+        return AddText(Element(parent, name, anchor, position, size, pivot), text, fontSize, color, alignment, outline);
     }
 
-    /// <summary>A text filling its parent element.</summary>
+    /// <summary>A text filling its parent element, inset by <paramref name="inset"/> on every side.</summary>
     public static Text FillLabel(Transform parent, string name, string text, float fontSize, Color? color = null,
-        TextAnchor alignment = TextAnchor.MiddleCenter, bool outline = false)
+        TextAnchor alignment = TextAnchor.MiddleCenter, bool outline = false, float inset = 0f)
     {
-        return AddText(Fill(parent, name), text, fontSize, color, alignment, outline);
+        return AddText(Fill(parent, name, inset), text, fontSize, color, alignment, outline);
     }
 
     private static Text AddText(GameObject go, string text, float fontSize, Color? color, TextAnchor alignment, bool outline)

@@ -40,9 +40,6 @@ public sealed partial class UiSystem : IWorldSystem
         return world is null ? null : FindButton(world, objectName);
     }
 
-    /// <summary>The element's rectangle in its canvas's units (lower-left corner and size, y up).</summary>
-    public static UiRect CanvasRectOf(RectTransform rect) => rect.CanvasRect;
-
     /// <summary>Where the screen canvases lie in the window this frame (size, scale, the banner's strip).</summary>
     public CanvasLayout Layout { get; private set; } = CanvasLayout.For(new Vector2(540, 960), null);
     /// <summary>Size of the screen canvases in canvas units for the current window.</summary>

@@ -1,3 +1,4 @@
+using Peekshot.Engine.Localisation;
 using Peekshot.Engine.Platform;
 using Peekshot.Engine.Timing;
 
@@ -68,6 +69,6 @@ public sealed partial class gameHandler
             TripleBonus();
             return;
         }
-        NativeDialogs.ShowAlert("No Rewards", " No Rewards Available This Moment!", "Ok");
+        NativeDialogs.ShowAlert(Strings.Get("no_rewards"), Strings.Get("no_rewards_message"), Strings.Get("ok"));
     }
 }

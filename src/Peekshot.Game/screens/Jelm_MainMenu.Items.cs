@@ -1,3 +1,4 @@
+using Peekshot.Engine.Localisation;
 using Peekshot.Engine.Platform;
 using Peekshot.Engine.Rendering;
 using Peekshot.Engine.Scenes;
@@ -102,9 +103,9 @@ public sealed partial class Jelm_MainMenu
         }
         switch (q)
         {
-            case GunsTab: NativeDialogs.ShowAlert("Gun Unlocked Failed", " You don't have enough Coins for this Item", "Ok"); break;
-            case DancesTab: NativeDialogs.ShowAlert("Dance Unlocked Failed", " You don't have enough Coins for this Dance", "Ok"); break;
-            default: NativeDialogs.ShowAlert("Clothes Unlocked Failed", " You don't have enough Coins for this Item", "Ok"); break;
+            case GunsTab: NativeDialogs.ShowAlert(Strings.Get("gun_unlock_failed"), Strings.Get("not_enough_coins_item"), Strings.Get("ok")); break;
+            case DancesTab: NativeDialogs.ShowAlert(Strings.Get("dance_unlock_failed"), Strings.Get("not_enough_coins_dance"), Strings.Get("ok")); break;
+            default: NativeDialogs.ShowAlert(Strings.Get("clothes_unlock_failed"), Strings.Get("not_enough_coins_item"), Strings.Get("ok")); break;
         }
     }
 
@@ -116,7 +117,7 @@ public sealed partial class Jelm_MainMenu
         save.AddCoins(-(long)ItemPrice);
         SaveLoadManager.SaveGame();
         if (UserCoins is not null) UserCoins.Value = save.UserCoins.ToString();
-        NativeDialogs.ShowAlert("Item Unlocked Succesfully", " You have unlocked New Item", "Ok");
+        NativeDialogs.ShowAlert(Strings.Get("item_unlocked"), Strings.Get("item_unlocked_message"), Strings.Get("ok"));
         SwitchStores(q);
     }
 

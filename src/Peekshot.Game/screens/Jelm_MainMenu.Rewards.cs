@@ -1,3 +1,4 @@
+using Peekshot.Engine.Localisation;
 using Peekshot.Engine.Platform;
 
 namespace Peekshot.Game.Screens;
@@ -36,7 +37,7 @@ public sealed partial class Jelm_MainMenu
     {
         AdService.DebugLog("Closed rewarded from: " + advertiser + " -> Completed " + (completed ? "True" : "False"));
         if (completed) RewardeUser();
-        else NativeDialogs.ShowAlert("No Rewards", " No Rewards Available This Moment!", "Ok");
+        else NativeDialogs.ShowAlert(Strings.Get("no_rewards"), Strings.Get("no_rewards_message"), Strings.Get("ok"));
     }
 
     // Decided once at menu start: a video that becomes available later is not offered in this menu.

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Peekshot.Engine.Animation;
+using Peekshot.Engine.Localisation;
 using Peekshot.Engine.Platform;
 using Peekshot.Engine.Rendering;
 using Peekshot.Engine.Scenes;
@@ -193,7 +194,7 @@ public sealed partial class Jelm_MainMenu : Component
     public void FinishedSharing(ShareResult result)
     {
         if (result != ShareResult.Closed)
-            NativeDialogs.ShowAlert("Share Successfull", "Thank you for sharing our game.", "Ok");
+            NativeDialogs.ShowAlert(Strings.Get("share_done"), Strings.Get("share_thanks"), Strings.Get("ok"));
     }
 
     private void PlayMode(GameMode mode)

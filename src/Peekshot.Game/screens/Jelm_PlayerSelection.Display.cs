@@ -1,3 +1,4 @@
+using Peekshot.Engine.Localisation;
 using Peekshot.Engine.Platform;
 
 namespace Peekshot.Game.Screens;
@@ -16,11 +17,11 @@ public sealed partial class Jelm_PlayerSelection
                 while (save.isPlayerUnlocked.Count <= currentPlayer) save.isPlayerUnlocked.Add(false);
                 save.isPlayerUnlocked[currentPlayer] = true;
                 ScreenActions.PlaySound(SoundType.VirtualItemPurchased);
-                NativeDialogs.ShowAlert("Player Unlocked", " You have unlocked " + player.PlayerName + ".", "Ok");
+                NativeDialogs.ShowAlert(Strings.Get("player_unlocked"), Strings.Format("player_unlocked_message", player.PlayerName), Strings.Get("ok"));
             }
             else
             {
-                NativeDialogs.ShowAlert("Purchase Failed", " You need " + player.VirtualItemPrice + " coins to buy this item.", "Ok");
+                NativeDialogs.ShowAlert(Strings.Get("purchase_failed"), Strings.Format("coins_needed", player.VirtualItemPrice), Strings.Get("ok"));
             }
         }
         SaveLoadManager.SaveGame();

@@ -1,4 +1,6 @@
+using System.Globalization;
 using Peekshot.Engine.Audio;
+using Peekshot.Engine.Localisation;
 using Peekshot.Engine.Platform;
 using Peekshot.Engine.Platform.Storage;
 using Peekshot.Engine.Rendering;
@@ -94,12 +96,12 @@ public sealed class SettingsPanel : Component
     {
         // Without a sound device the switches still store the player's choice, but nothing would be heard.
         bool silent = GameObject.World.GetSystem<AudioSystem>() is { NoDevice: true };
-        if (MusicLabel is not null) MusicLabel.Value = silent ? $"MUSIC  {NoSoundDevice}" : Label("MUSIC", MusicOn, MusicVolume);
-        if (SoundLabel is not null) SoundLabel.Value = silent ? $"SOUND  {NoSoundDevice}" : Label("SOUND", SoundOn, SoundVolume);
-        if (VibrationLabel is not null) VibrationLabel.Value = VibrationOn ? "VIBRATION  ON" : "VIBRATION  OFF";
-        if (TextSizeLabel is not null) TextSizeLabel.Value = Options.TextSize == TextSize.Large ? "TEXT  LARGE" : "TEXT  NORMAL";
-        if (FlashingLabel is not null) FlashingLabel.Value = Options.ReducedFlashing ? "FLASHING  REDUCED" : "FLASHING  FULL";
-        if (ColourAidLabel is not null) ColourAidLabel.Value = Options.ColourBlindAid ? "COLOUR AID  ON" : "COLOUR AID  OFF";
+        if (MusicLabel is not null) MusicLabel.Value = silent ? Silent("music") : Label("music", MusicOn, MusicVolume);
+        if (SoundLabel is not null) SoundLabel.Value = silent ? Silent("sound") : Label("sound", SoundOn, SoundVolume);
+        if (VibrationLabel is not null) VibrationLabel.Value = Strings.Get(VibrationOn ? "vibration_on" : "vibration_off");
+        if (TextSizeLabel is not null) TextSizeLabel.Value = Strings.Get(Options.TextSize == TextSize.Large ? "text_large" : "text_normal");
+        if (FlashingLabel is not null) FlashingLabel.Value = Strings.Get(Options.ReducedFlashing ? "flashing_reduced" : "flashing_full");
+        if (ColourAidLabel is not null) ColourAidLabel.Value = Strings.Get(Options.ColourBlindAid ? "colour_aid_on" : "colour_aid_off");
         if (MusicVolumeFill is not null) MusicVolumeFill.FillAmount = MusicOn && !silent ? MusicVolume : 0f;
         if (SoundVolumeFill is not null) SoundVolumeFill.FillAmount = SoundOn && !silent ? SoundVolume : 0f;
     }
@@ -128,8 +130,11 @@ public sealed class SettingsPanel : Component
         return float.IsFinite(stored) ? Math.Clamp(stored, 0f, 1f) : 1f;
     }
 
-    public const string NoSoundDevice = "No sound device";
+    public static string NoSoundDevice => Strings.Get("no_sound_device");
 
-    private static string Label(string name, bool on, float volume) =>
-        on ? $"{name}  {MathF.Round(volume * 100):0}%" : $"{name}  OFF";
+    private static string Silent(string nameKey) => Strings.Format("volume_silent", Strings.Get(nameKey), NoSoundDevice);
+
+    private static string Label(string nameKey, bool on, float volume) => on
+        ? Strings.Format("volume_level", Strings.Get(nameKey), MathF.Round(volume * 100).ToString("0", CultureInfo.InvariantCulture))
+        : Strings.Format("volume_off", Strings.Get(nameKey));
 }

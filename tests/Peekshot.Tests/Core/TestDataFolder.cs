@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Peekshot.Engine.Localisation;
 using Peekshot.Engine.Platform.Storage;
 
 namespace Peekshot.Tests.Core;
@@ -40,6 +41,8 @@ internal static class TestDataFolder
         Directory.CreateDirectory(Root);
         DataPaths.Configure(Root);
         ClearGameVariables();
+        // Tests read the English texts, whatever language the machine running them is set to.
+        Strings.Language = Strings.English;
         AppDomain.CurrentDomain.ProcessExit += (_, _) =>
         {
             try { Directory.Delete(Root, recursive: true); }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using CsCheck;
 using Peekshot.Desktop.Headless;
 
@@ -34,13 +35,24 @@ public sealed class AllocationHistogramTests
     public void Recording_any_number_of_frames_allocates_nothing()
     {
         var histogram = new AllocationHistogram();
-        histogram.Add(1);
+        // The first pass runs the code once: the runtime's one-time work for it (compiling, setting up statics the
+        // compiled code touches) lands on this thread, and is not what the second pass measures.
+        RecordFrames(histogram, 1_000_000);
+
+        long allocated = RecordFrames(histogram, 1_000_000);
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(2_000_000, histogram.Count);
+        Assert.Equal(4999, histogram.Max);
+    }
+
+    /// <summary>Records <paramref name="frames"/> frame figures; returns the bytes this thread allocated meanwhile.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining | MethodImplOptions.AggressiveOptimization)]
+    private static long RecordFrames(AllocationHistogram histogram, int frames)
+    {
         long before = GC.GetAllocatedBytesForCurrentThread();
-
-        for (long i = 0; i < 1_000_000; i++) histogram.Add(i * 37 % 5000);
-
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
-        Assert.Equal(1_000_001, histogram.Count);
+        for (long i = 0; i < frames; i++) histogram.Add(i * 37 % 5000);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
     [Fact]

@@ -114,15 +114,25 @@ public sealed class ReplayFileTests
     [Theory]
     [InlineData(float.NaN)]
     [InlineData(0f)]
-    [InlineData(5f)]
+    [InlineData(4000f)]
+    [InlineData(float.PositiveInfinity)]
     [InlineData(-0.01f)]
     public void A_frame_time_no_host_makes_is_refused(float seconds)
     {
-        var replay = new Replay(Header, [new ReplayFrame(seconds, 0, Vector2.Zero, false, new Vector2(540, 960), false, false)], [], new byte[32]);
-
-        var error = Assert.Throws<ReplayException>(() => ReplayFile.FromBytes(ReplayFile.ToBytes(replay)));
+        var error = Assert.Throws<ReplayException>(() => ReplayFile.FromBytes(ReplayFile.ToBytes(OneFrame(seconds))));
         Assert.Contains("frame 1", error.Message);
     }
+
+    [Theory]
+    [InlineData(1.4f)]    // a window's first frame under a software renderer
+    [InlineData(95f)]     // the window stalled while the machine was suspended
+    public void A_long_frame_a_window_gives_reads_back(float seconds)
+    {
+        Assert.Equal(seconds, ReplayFile.FromBytes(ReplayFile.ToBytes(OneFrame(seconds))).Frames[0].DeltaTime);
+    }
+
+    private static Replay OneFrame(float seconds) =>
+        new(Header, [new ReplayFrame(seconds, 0, Vector2.Zero, false, new Vector2(540, 960), false, false)], [], new byte[32]);
 
     [Fact]
     public void Any_bytes_with_a_valid_checksum_read_as_a_replay_or_are_refused_in_words()

@@ -210,7 +210,7 @@ public sealed class UiHitTestTests : IDisposable
 
         Assert.Equal(new Vector2(1920f * width / height, 1920f), canvas.GetComponent<Canvas>()!.Size);
         Assert.Equal(new[] { "Corner" }, _ui.Clicks);
-        var rect = UiSystem.CanvasRectOf(obj.GetComponent<RectTransform>()!);
+        var rect = obj.GetComponent<RectTransform>()!.CanvasRect;
         Assert.Equal(1920f * width / height - 10, rect.Max.X, 3);
         Assert.Equal(1910f, rect.Max.Y, 3);
     }

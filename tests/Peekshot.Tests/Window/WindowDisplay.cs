@@ -79,7 +79,9 @@ internal static class WindowDisplay
         server = null;
         var start = new ProcessStartInfo(xvfb)
         {
-            ArgumentList = { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" },
+            // -noreset: a server resets when its last client leaves and refuses connections meanwhile, and the tests
+            // run one program after another on the same server.
+            ArgumentList = { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp", "-noreset" },
             RedirectStandardError = true,
             RedirectStandardOutput = true,
             UseShellExecute = false,

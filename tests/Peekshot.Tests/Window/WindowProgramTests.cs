@@ -17,7 +17,8 @@ public sealed class WindowProgramTests(ITestOutputHelper output)
         string shot = Path.Combine(dir, "fight.png");
         try
         {
-            var (code, log) = RunProgram(dir, "--scene", "GamePlay_", "--autoplay", "--frames", "420", "--screenshot", shot, "--data-dir", dir);
+            // A fixed frame time: frame 420 is the same moment of the fight however loaded the machine is.
+            var (code, log) = RunProgram(dir, "--scene", "GamePlay_", "--autoplay", "--frames", "420", "--frame-time", "0.0125", "--screenshot", shot, "--data-dir", dir);
             output.WriteLine(log);
             Assert.True(code == 0, $"the program exited with {code}:\n{log}");
             Assert.True(File.Exists(shot), "no screenshot was written");
@@ -48,10 +49,11 @@ public sealed class WindowProgramTests(ITestOutputHelper output)
         string replay = Path.Combine(AppContext.BaseDirectory, "Replays", "Data", "won-level.psreplay");
         try
         {
-            var (code, log) = RunProgram(dir, "--replay", replay, "--frames", "300", "--screenshot", shot, "--data-dir", dir);
+            // A fixed window frame time paces the replay by frames, not by the real time a loaded machine takes for them.
+            var (code, log) = RunProgram(dir, "--replay", replay, "--frames", "300", "--frame-time", "0.0125", "--screenshot", shot, "--data-dir", dir);
             output.WriteLine(log);
             Assert.True(code == 0, $"the program exited with {code}:\n{log}");
-            Assert.Contains("frames; it agreed with the recording up to there", log);
+            Assert.Contains("closed after 300 of 1692 frames; it agreed with the recording up to there", log);
             Assert.True(ImageCodec.TryDecode(File.ReadAllBytes(shot), out var image, out var error), error);
             // 300 frames in, the replayed run is on the loading screen: text, the bar and the tip over a dark ground.
             Assert.True(DistinctColours(image, 0, image.Height) > 20, "the replay's window looks blank");

@@ -1,7 +1,9 @@
 using System.Numerics;
+using Peekshot.Engine.Localisation;
 using Peekshot.Engine.Rendering;
 using Peekshot.Engine.Scenes;
 using Peekshot.Engine.UI;
+using Peekshot.Game.Content.Screens;
 
 namespace Peekshot.Game.Content.Hud;
 
@@ -18,11 +20,7 @@ public static partial class HudBuilder
     /// <summary>Builds the HUD and wires it into <paramref name="handler"/>, whose restart and video operations the buttons call.</summary>
     public static HudParts Build(gameHandler handler)
     {
-        var root = new GameObject(CanvasName);
-        var canvas = root.AddComponent<Canvas>();
-        canvas.RenderMode = CanvasRenderMode.ScreenSpace;
-        canvas.SortOrder = 0;
-        root.AddComponent<RectTransform>().Stretch();
+        var root = UiBuilder.Canvas(CanvasName);
 
         var parts = new HudParts { Root = root };
         BuildTopBar(root, parts);
@@ -48,60 +46,60 @@ public static partial class HudBuilder
     private static void BuildTopBar(GameObject root, HudParts parts)
     {
         var top = new Vector2(0.5f, 1f);
-        var bar = Ui.Element(root, "TopBar", top, new Vector2(0, -150), new Vector2(940, 140));
+        var bar = UiBuilder.Element(root.Transform, "TopBar", top, new Vector2(0, -150), new Vector2(940, 140));
 
-        parts.CurrentLevel = LevelBadge(bar, "CurrentLevel", new Vector2(0, 0.5f), new Vector2(70, 0), Ui.Sun);
-        parts.NextLevel = LevelBadge(bar, "NextLevel", new Vector2(1, 0.5f), new Vector2(-70, 0), Ui.Cream);
+        parts.CurrentLevel = LevelBadge(bar, "CurrentLevel", new Vector2(0, 0.5f), new Vector2(70, 0), ScreenKit.Sun);
+        parts.NextLevel = LevelBadge(bar, "NextLevel", new Vector2(1, 0.5f), new Vector2(-70, 0), ScreenKit.Cream);
 
-        var back = Ui.Element(bar, "LevelProgressBar", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(620, 52));
-        Ui.Paint(back, Ui.Ink.WithAlpha(0.85f), radius: 26f, border: Color.White);
-        var fill = Ui.Filling(back, "LevelCompleteProgress", 7f);
-        var progress = Ui.Paint(fill, Ui.Leaf, radius: 19f);
+        var back = UiBuilder.Element(bar.Transform, "LevelProgressBar", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(620, 52));
+        ScreenKit.Paint(back, ScreenKit.Ink.WithAlpha(0.85f), radius: 26f, border: Color.White);
+        var fill = UiBuilder.Fill(back.Transform, "LevelCompleteProgress", 7f);
+        var progress = ScreenKit.Paint(fill, ScreenKit.Leaf, radius: 19f);
         progress.Type = ImageType.Filled;
         progress.FillMethod = FillMethod.Horizontal;
         progress.FillAmount = 0f;
         parts.LevelCompleteProgress = progress;
 
         // Coin total, top right under the bar.
-        var pill = Ui.Element(root, "CoinsPill", new Vector2(1, 1), new Vector2(-36, -300), new Vector2(300, 96), new Vector2(1, 1));
-        Ui.Paint(pill, Ui.Ink.WithAlpha(0.8f), radius: 48f, border: Ui.Coin);
-        Ui.CoinIcon(pill, "CoinIcon", new Vector2(0, 0.5f), new Vector2(52, 0), 70);
-        var coins = Ui.Element(pill, "TotalCoinsHolder", new Vector2(0.5f, 0.5f), new Vector2(38, 0), new Vector2(200, 80));
-        parts.TotalCoins = Ui.Label(coins, "TotalCoins", "0", 56f, Ui.Coin, TextAnchor.MiddleRight);
+        var pill = UiBuilder.Element(root.Transform, "CoinsPill", new Vector2(1, 1), new Vector2(-36, -300), new Vector2(300, 96), new Vector2(1, 1));
+        ScreenKit.Paint(pill, ScreenKit.Ink.WithAlpha(0.8f), radius: 48f, border: ScreenKit.Coin);
+        ScreenKit.CoinIcon(pill, "CoinIcon", new Vector2(0, 0.5f), new Vector2(52, 0), 70);
+        var coins = UiBuilder.Element(pill.Transform, "TotalCoinsHolder", new Vector2(0.5f, 0.5f), new Vector2(38, 0), new Vector2(200, 80));
+        parts.TotalCoins = ScreenKit.OutlinedLabel(coins, "TotalCoins", "0", 56f, ScreenKit.Coin, TextAnchor.MiddleRight);
 
         // The boss sign under the bar on the left, shown on boss levels only; the middle stays clear for the
         // character while the shop is open.
-        var boss = Ui.Element(root, "BossLevelImage", new Vector2(0, 1), new Vector2(36, -300), new Vector2(420, 110), new Vector2(0, 1));
-        Ui.Paint(boss, Ui.Cherry, radius: 40f, border: Color.White);
-        Ui.Label(boss, "BossLevelText", "BOSS LEVEL", 64f, Color.White, inset: 10f);
+        var boss = UiBuilder.Element(root.Transform, "BossLevelImage", new Vector2(0, 1), new Vector2(36, -300), new Vector2(420, 110), new Vector2(0, 1));
+        ScreenKit.Paint(boss, ScreenKit.Cherry, radius: 40f, border: Color.White);
+        ScreenKit.OutlinedLabel(boss, "BossLevelText", Strings.Get("boss_level"), 64f, Color.White, inset: 10f);
         boss.SetActive(false);
         parts.BossLevelImage = boss;
     }
 
     private static Text LevelBadge(GameObject bar, string name, Vector2 anchor, Vector2 position, Color color)
     {
-        var badge = Ui.Element(bar, name + "Badge", anchor, position, new Vector2(132, 132), new Vector2(0.5f, 0.5f));
-        Ui.Paint(badge, color, ImageShape.Circle, border: Ui.Ink);
-        return Ui.Label(badge, name, "1", 66f, Ui.Ink, inset: 14f);
+        var badge = UiBuilder.Element(bar.Transform, name + "Badge", anchor, position, new Vector2(132, 132), new Vector2(0.5f, 0.5f));
+        ScreenKit.Paint(badge, color, ImageShape.Circle, border: ScreenKit.Ink);
+        return ScreenKit.OutlinedLabel(badge, name, "1", 66f, ScreenKit.Ink, inset: 14f);
     }
 
     private static void BuildFever(GameObject root, HudParts parts)
     {
         var bottom = new Vector2(0.5f, 0f);
-        var gauge = Ui.Element(root, "FeverGauge", bottom, new Vector2(0, 190), new Vector2(760, 64));
-        Ui.Paint(gauge, Ui.Ink.WithAlpha(0.85f), radius: 32f, border: Color.White);
-        var fill = Ui.Filling(gauge, "FeverFillProgress", 8f);
-        var fever = Ui.Paint(fill, Ui.Flame, radius: 24f);
+        var gauge = UiBuilder.Element(root.Transform, "FeverGauge", bottom, new Vector2(0, 190), new Vector2(760, 64));
+        ScreenKit.Paint(gauge, ScreenKit.Ink.WithAlpha(0.85f), radius: 32f, border: Color.White);
+        var fill = UiBuilder.Fill(gauge.Transform, "FeverFillProgress", 8f);
+        var fever = ScreenKit.Paint(fill, ScreenKit.Flame, radius: 24f);
         fever.Type = ImageType.Filled;
         fever.FillMethod = FillMethod.Horizontal;
         fever.FillAmount = 0f;
         parts.FeverFillProgress = fever;
-        Ui.Label(gauge, "FeverGaugeText", "FEVER", 40f, Color.White, inset: 6f);
+        ScreenKit.OutlinedLabel(gauge, "FeverGaugeText", Strings.Get("fever"), 40f, Color.White, inset: 6f);
 
-        var sign = Ui.Element(root, "FeverOnImage", bottom, new Vector2(0, 320), new Vector2(460, 140));
-        var image = Ui.Paint(sign, Ui.Sun, radius: 56f, border: Ui.Flame);
+        var sign = UiBuilder.Element(root.Transform, "FeverOnImage", bottom, new Vector2(0, 320), new Vector2(460, 140));
+        var image = ScreenKit.Paint(sign, ScreenKit.Sun, radius: 56f, border: ScreenKit.Flame);
         image.Enabled = false;
-        var caption = Ui.Label(sign, "FeverOnText", "FEVER!", 96f, Ui.Flame, inset: 10f);
+        var caption = ScreenKit.OutlinedLabel(sign, "FeverOnText", Strings.Get("fever_on"), 96f, ScreenKit.Flame, inset: 10f);
         caption.Enabled = false;
         caption.GameObject.AddComponent<MirrorEnabled>().Source = image;
         parts.FeverOnImage = image;
@@ -109,9 +107,9 @@ public static partial class HudBuilder
 
     private static void BuildErrorLine(GameObject root, HudParts parts)
     {
-        var holder = Ui.Element(root, "LevelErrorPanel", new Vector2(0.5f, 0.5f), new Vector2(0, 200), new Vector2(960, 360));
-        Ui.Paint(holder, Ui.Ink.WithAlpha(0.9f), radius: 40f, border: Ui.Cherry);
-        parts.LevelErrorText = Ui.Label(holder, "LevelErrorText", "", 44f, Color.White, inset: 30f);
+        var holder = UiBuilder.Element(root.Transform, "LevelErrorPanel", new Vector2(0.5f, 0.5f), new Vector2(0, 200), new Vector2(960, 360));
+        ScreenKit.Paint(holder, ScreenKit.Ink.WithAlpha(0.9f), radius: 40f, border: ScreenKit.Cherry);
+        parts.LevelErrorText = ScreenKit.OutlinedLabel(holder, "LevelErrorText", "", 44f, Color.White, inset: 30f);
         holder.SetActive(false);
         parts.LevelErrorPanel = holder;
     }

@@ -1,3 +1,4 @@
+using Peekshot.Engine.Localisation;
 using Peekshot.Engine.Scenes;
 using Peekshot.Engine.UI;
 
@@ -10,7 +11,7 @@ namespace Peekshot.Game.Content.Hud;
 public sealed class LevelTitle : Component
 {
     public Text? LevelNumber;
-    public string Format = "LEVEL {0} COMPLETE!";
+    public string Format = Strings.Get("level_n_complete");
 
     private Text? _own;
 

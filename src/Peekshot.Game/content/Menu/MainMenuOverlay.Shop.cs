@@ -1,9 +1,11 @@
 using System.Numerics;
+using Peekshot.Engine.Localisation;
 using Peekshot.Engine.Rendering;
 using Peekshot.Engine.Scenes;
 using Peekshot.Engine.UI;
+using Peekshot.Game.Content.Screens;
+using static Peekshot.Game.Content.Screens.ScreenKit;
 using Peekshot.Game.Content.Characters;
-using Peekshot.Game.Content.Hud;
 using Peekshot.Game.Content.Icons;
 using Peekshot.Game.Screens;
 
@@ -24,36 +26,36 @@ public static partial class MainMenuOverlay
     private const float TilesTop = -165f;
     private const float TileRadius = 40f;
 
-    private static readonly string[] TabCaptions = ["GUNS", "DANCES", "OUTFITS", "COLOURS"];
+    private static string[] TabCaptions => [Strings.Get("guns"), Strings.Get("dances"), Strings.Get("outfits"), Strings.Get("colours")];
     private static readonly string[] TabNames = ["Guns", "Dances", "Clothes", "Colours"];
-    private static readonly Color LockVeil = Ui.Ink.WithAlpha(0.6f);
+    private static readonly Color LockVeil = ScreenKit.Ink.WithAlpha(0.6f);
 
     private static void BuildStore(GameObject root, Jelm_MainMenu menu, MenuLinks links)
     {
-        var store = Ui.Element(root, "Store", Bottom, Jelm_MainMenu.StoreHidden, new Vector2(0, 1700), Bottom);
+        var store = UiBuilder.Element(root.Transform, "Store", Bottom, Jelm_MainMenu.StoreHidden, new Vector2(0, 1700), Bottom);
         var storeRect = store.GetComponent<RectTransform>()!;
         storeRect.AnchorMin = new Vector2(0, 0);
         storeRect.AnchorMax = new Vector2(1, 0);
-        Clickable(Ui.Paint(store, Color.Clear, ImageShape.Rectangle));
+        ScreenKit.Clickable(ScreenKit.Paint(store, Color.Clear, ImageShape.Rectangle));
         menu.Store = storeRect;
 
-        var freeCoins = PillButton(store, "StoreFreeCoinsButton", "FREE  +500", new Vector2(0, 1),
-            new Vector2(38, ShopButtonRow - 1700), new Vector2(360, 120), Ui.Leaf, Clicking(menu.RewardedVideo));
+        var freeCoins = ScreenKit.PillButton(store, "StoreFreeCoinsButton", Strings.Get("free_500"), new Vector2(0, 1),
+            new Vector2(38, ShopButtonRow - 1700), new Vector2(360, 120), ScreenKit.Leaf, Clicking(menu.RewardedVideo));
         freeCoins.GetComponent<RectTransform>()!.Pivot = new Vector2(0, 0.5f);
         AddVideoMark(freeCoins.GameObject);
         menu.RewardVideoButtons.Add(freeCoins.GameObject);
 
-        var sheet = Ui.Element(store, "StoreSheet", Bottom, Vector2.Zero, new Vector2(0, SheetHeight), Bottom);
+        var sheet = UiBuilder.Element(store.Transform, "StoreSheet", Bottom, Vector2.Zero, new Vector2(0, SheetHeight), Bottom);
         var sheetRect = sheet.GetComponent<RectTransform>()!;
         sheetRect.AnchorMin = new Vector2(0, 0);
         sheetRect.AnchorMax = new Vector2(1, 0);
-        Clickable(Ui.Paint(sheet, Ui.Ink, radius: 56f, border: Ui.Sun));
+        ScreenKit.Clickable(ScreenKit.Paint(sheet, ScreenKit.Ink, radius: 56f, border: ScreenKit.Sun));
 
         // Tab buttons first, so each page's highlight of its own tab is drawn over its button.
         for (int t = 0; t < TabCaptions.Length; t++)
         {
             int tab = t;
-            PillButton(sheet, TabNames[t] + "TabButton", TabCaptions[t], Top, TabPosition(t), TabSize, Tile,
+            ScreenKit.PillButton(sheet, TabNames[t] + "TabButton", TabCaptions[t], Top, TabPosition(t), TabSize, Tile,
                 () => menu.SwitchStores(tab), fontSize: 42f);
         }
 
@@ -107,12 +109,12 @@ public static partial class MainMenuOverlay
 
         // Anchored so the close button's slide targets put it at the right end of the free-coins row.
         const float closeAnchor = (ShopButtonRow - 565f) / 1920f;
-        var close = Ui.Element(root, "ShopCloseButton", new Vector2(1, closeAnchor), Jelm_MainMenu.CloseButtonHidden,
+        var close = UiBuilder.Element(root.Transform, "ShopCloseButton", new Vector2(1, closeAnchor), Jelm_MainMenu.CloseButtonHidden,
             new Vector2(170, 130), new Vector2(1.22f, 0.5f));
-        Clickable(Ui.Paint(close, Ui.Cherry, radius: 56f, border: Color.White));
+        ScreenKit.Clickable(ScreenKit.Paint(close, ScreenKit.Cherry, radius: 56f, border: Color.White));
         close.AddComponent<Button>().OnClick.AddListener(menu.CloseShop);
         close.AddComponent<BackKeyButton>();
-        Text(close, "ShopCloseText", "✕", 80f, Color.White);
+        ScreenKit.FixedLabel(close, "ShopCloseText", "✕", 80f, Color.White);
         menu.ShopCloseButton = close.GetComponent<RectTransform>();
     }
 
@@ -123,10 +125,10 @@ public static partial class MainMenuOverlay
     /// <summary>A hidden page whose own tab is lit: a bright pill with a dark caption over the tab's button.</summary>
     private static GameObject Page(GameObject sheet, Jelm_MainMenu menu, int tab)
     {
-        var page = Ui.Filling(sheet, TabNames[tab] + "Page");
-        var lit = Ui.Element(page, "ActiveTab", Top, TabPosition(tab), TabSize);
-        Ui.Paint(lit, Ui.Sun, radius: TabSize.Y / 2, border: Color.White);
-        Text(lit, TabNames[tab] + "ActiveTabText", TabCaptions[tab], 42f, Ui.Ink);
+        var page = UiBuilder.Fill(sheet.Transform, TabNames[tab] + "Page");
+        var lit = UiBuilder.Element(page.Transform, "ActiveTab", Top, TabPosition(tab), TabSize);
+        ScreenKit.Paint(lit, ScreenKit.Sun, radius: TabSize.Y / 2, border: Color.White);
+        ScreenKit.FixedLabel(lit, TabNames[tab] + "ActiveTabText", TabCaptions[tab], 42f, ScreenKit.Ink);
         page.SetActive(false);
         menu.storesList.Add(page);
         return page;
@@ -138,18 +140,18 @@ public static partial class MainMenuOverlay
         int row = index / 3, column = index % 3;
         int inRow = Math.Min(3, count - row * 3);
         var position = new Vector2((column - (inRow - 1) / 2f) * TileStep, TilesTop - row * TileStep);
-        var tile = Ui.Element(page, $"{kind}Button{index}", Top, position, new Vector2(TileSize, TileSize));
-        Clickable(Ui.Paint(tile, Tile, radius: TileRadius, border: Muted));
+        var tile = UiBuilder.Element(page.Transform, $"{kind}Button{index}", Top, position, new Vector2(TileSize, TileSize));
+        ScreenKit.Clickable(ScreenKit.Paint(tile, Tile, radius: TileRadius, border: Slate));
         tile.AddComponent<Button>().OnClick.AddListener(onClick);
-        var label = Ui.Element(tile, "Name", Bottom, new Vector2(0, 14), new Vector2(TileSize - 16, 56));
-        Text(label, $"{kind}Name{index}", caption, 40f, Ui.Cream);
+        var label = UiBuilder.Element(tile.Transform, "Name", Bottom, new Vector2(0, 14), new Vector2(TileSize - 16, 56));
+        ScreenKit.FixedLabel(label, $"{kind}Name{index}", caption, 40f, ScreenKit.Cream);
         return tile;
     }
 
     private static void Icon(GameObject tile, Sprite sprite, string name = "Icon")
     {
-        var icon = Ui.Element(tile, name, Top, new Vector2(0, -14), new Vector2(214, 200));
-        var image = Ui.Paint(icon, Color.White, ImageShape.Rectangle);
+        var icon = UiBuilder.Element(tile.Transform, name, Top, new Vector2(0, -14), new Vector2(214, 200));
+        var image = ScreenKit.Paint(icon, Color.White, ImageShape.Rectangle);
         image.Sprite = sprite;
         image.PreserveAspect = true;
     }
@@ -157,10 +159,10 @@ public static partial class MainMenuOverlay
     /// <summary>Dims a locked item and puts a padlock over it; the shop shows it while the item is locked.</summary>
     private static GameObject LockOverlay(GameObject tile)
     {
-        var veil = Ui.Filling(tile, "Lock");
-        Ui.Paint(veil, LockVeil, radius: TileRadius);
-        var padlock = Ui.Element(veil, "Padlock", Top, new Vector2(0, -40), new Vector2(140, 140));
-        var image = Ui.Paint(padlock, Color.White, ImageShape.Rectangle);
+        var veil = UiBuilder.Fill(tile.Transform, "Lock");
+        ScreenKit.Paint(veil, LockVeil, radius: TileRadius);
+        var padlock = UiBuilder.Element(veil.Transform, "Padlock", Top, new Vector2(0, -40), new Vector2(140, 140));
+        var image = ScreenKit.Paint(padlock, Color.White, ImageShape.Rectangle);
         image.Sprite = ShopIcons.Padlock;
         image.PreserveAspect = true;
         veil.SetActive(false);
@@ -170,12 +172,12 @@ public static partial class MainMenuOverlay
     /// <summary>The chosen item's marker: a thick bright frame around the tile and a check badge on its corner.</summary>
     private static GameObject SelectedMarker(GameObject tile)
     {
-        var marker = Ui.Filling(tile, "Selected");
-        Ui.Paint(marker, Color.Clear, radius: TileRadius, border: Ui.Leaf);
-        var outer = Ui.Filling(marker, "Frame", -6f);
-        Ui.Paint(outer, Color.Clear, radius: TileRadius + 6f, border: Ui.Leaf);
-        var badge = Ui.Element(marker, "Check", new Vector2(1, 1), new Vector2(18, 18), new Vector2(84, 84));
-        var check = Ui.Paint(badge, Color.White, ImageShape.Rectangle);
+        var marker = UiBuilder.Fill(tile.Transform, "Selected");
+        ScreenKit.Paint(marker, Color.Clear, radius: TileRadius, border: ScreenKit.Leaf);
+        var outer = UiBuilder.Fill(marker.Transform, "Frame", -6f);
+        ScreenKit.Paint(outer, Color.Clear, radius: TileRadius + 6f, border: ScreenKit.Leaf);
+        var badge = UiBuilder.Element(marker.Transform, "Check", new Vector2(1, 1), new Vector2(18, 18), new Vector2(84, 84));
+        var check = ScreenKit.Paint(badge, Color.White, ImageShape.Rectangle);
         check.Sprite = ShopIcons.Check;
         marker.SetActive(false);
         return marker;
@@ -183,16 +185,16 @@ public static partial class MainMenuOverlay
 
     private static GameObject UnlockButton(GameObject sheet, string name, Jelm_MainMenu menu, int kind)
     {
-        var obj = Ui.Element(sheet, name, Bottom, new Vector2(0, 36), new Vector2(900, 140));
-        Clickable(Ui.Paint(obj, Ui.Sun, radius: 70f, border: Color.White));
+        var obj = UiBuilder.Element(sheet.Transform, name, Bottom, new Vector2(0, 36), new Vector2(900, 140));
+        ScreenKit.Clickable(ScreenKit.Paint(obj, ScreenKit.Sun, radius: 70f, border: Color.White));
         obj.AddComponent<Button>().OnClick.AddListener(() => BuyWithChime(menu, kind));
-        var caption = Ui.Element(obj, "Caption", new Vector2(0, 0.5f), new Vector2(48, 0), new Vector2(520, 90), new Vector2(0, 0.5f));
-        Text(caption, name + "Text", "UNLOCK RANDOM", 52f, Ui.Ink, TextAnchor.MiddleLeft);
-        var price = Ui.Element(obj, "Price", new Vector2(1, 0.5f), new Vector2(-20, 0), new Vector2(300, 108), new Vector2(1, 0.5f));
-        Ui.Paint(price, Ui.Ink, radius: 54f);
-        Ui.CoinIcon(price, "CoinIcon", new Vector2(0, 0.5f), new Vector2(56, 0), 80);
-        var amount = Ui.Element(price, "Amount", Middle, new Vector2(40, 0), new Vector2(190, 90));
-        Text(amount, name + "Price", Jelm_MainMenu.ItemPrice.ToString(), 56f, Ui.Coin);
+        var caption = UiBuilder.Element(obj.Transform, "Caption", new Vector2(0, 0.5f), new Vector2(48, 0), new Vector2(520, 90), new Vector2(0, 0.5f));
+        ScreenKit.FixedLabel(caption, name + "Text", Strings.Get("unlock_random"), 52f, ScreenKit.Ink, TextAnchor.MiddleLeft);
+        var price = UiBuilder.Element(obj.Transform, "Price", new Vector2(1, 0.5f), new Vector2(-20, 0), new Vector2(300, 108), new Vector2(1, 0.5f));
+        ScreenKit.Paint(price, ScreenKit.Ink, radius: 54f);
+        ScreenKit.CoinIcon(price, "CoinIcon", new Vector2(0, 0.5f), new Vector2(56, 0), 80);
+        var amount = UiBuilder.Element(price.Transform, "Amount", Middle, new Vector2(40, 0), new Vector2(190, 90));
+        ScreenKit.FixedLabel(amount, name + "Price", Jelm_MainMenu.ItemPrice.ToString(), 56f, ScreenKit.Coin);
         obj.SetActive(false);
         return obj;
     }

@@ -1,9 +1,11 @@
 using System.Numerics;
 using Peekshot.Engine.Animation;
+using Peekshot.Engine.Localisation;
 using Peekshot.Engine.Rendering;
 using Peekshot.Engine.Scenes;
 using Peekshot.Engine.UI;
-using Peekshot.Game.Content.Hud;
+using Peekshot.Game.Content.Screens;
+using static Peekshot.Game.Content.Screens.ScreenKit;
 using Peekshot.Game.Screens;
 
 namespace Peekshot.Game.Content.Menu;
@@ -24,21 +26,10 @@ public static partial class MainMenuOverlay
     /// <summary>Above the HUD (0), below the store (50) and the promotion (60).</summary>
     public const int SortOrder = 20;
 
-    private static readonly Vector2 Top = new(0.5f, 1f);
-    private static readonly Vector2 Bottom = new(0.5f, 0f);
-    private static readonly Vector2 Middle = new(0.5f, 0.5f);
-    private static readonly Color Veil = Color.Black.WithAlpha(0.62f);
-    private static readonly Color Sheet = Ui.Ink;
-    private static readonly Color Tile = Color.FromHex("#2C3354");
-    private static readonly Color Muted = Color.FromHex("#7D86A8");
-
     /// <summary>Builds the overlay (under <paramref name="sceneRoot"/> when given) and returns its menu component.</summary>
     public static Jelm_MainMenu Build(GameObject? sceneRoot = null)
     {
-        var root = new GameObject(CanvasName);
-        if (sceneRoot is not null) root.Transform.SetParent(sceneRoot.Transform, worldPositionStays: false);
-        root.AddComponent<Canvas>().SortOrder = SortOrder;
-        root.AddComponent<RectTransform>().Stretch();
+        var root = UiBuilder.Canvas(CanvasName, SortOrder, sceneRoot?.Transform);
 
         var menu = root.AddComponent<Jelm_MainMenu>();
         menu.EnableLoadingScreen = false;
@@ -67,95 +58,85 @@ public static partial class MainMenuOverlay
 
     private static void BuildTapToPlay(GameObject root, Jelm_MainMenu menu)
     {
-        var tap = Ui.Filling(root, "TapToPlay");
-        Clickable(Ui.Paint(tap, Color.Black.WithAlpha(0.16f), ImageShape.Rectangle));
+        var tap = UiBuilder.Fill(root.Transform, "TapToPlay");
+        ScreenKit.Clickable(ScreenKit.Paint(tap, Color.Black.WithAlpha(0.16f), ImageShape.Rectangle));
         tap.AddComponent<Button>().OnClick.AddListener(menu.PlayGame);
         menu.tapToPlay = tap;
 
         // Taps above the open shop sheet land here instead of starting the level.
-        var blocker = Ui.Element(tap, "TopBlocker", Top, Vector2.Zero, new Vector2(0, 220), Top);
+        var blocker = UiBuilder.Element(tap.Transform, "TopBlocker", Top, Vector2.Zero, new Vector2(0, 220), Top);
         var blockerRect = blocker.GetComponent<RectTransform>()!;
         blockerRect.AnchorMin = new Vector2(0, 1);
         blockerRect.AnchorMax = new Vector2(1, 1);
-        Clickable(Ui.Paint(blocker, Color.Clear, ImageShape.Rectangle));
+        ScreenKit.Clickable(ScreenKit.Paint(blocker, Color.Clear, ImageShape.Rectangle));
         // A button of its own that takes no clicks, so the tap-to-play button around it does not get them either.
         blocker.AddComponent<Button>().Interactable = false;
 
         // The title steps aside while the shop shows the character.
-        var heading = Ui.Filling(tap, "MenuTitle");
+        var heading = UiBuilder.Fill(tap.Transform, "MenuTitle");
         heading.AddComponent<MenuBarFade>().Bar = menu.anim;
-        var title = Ui.Element(heading, "Title", Top, new Vector2(0, -380), new Vector2(1040, 210));
-        Text(title, "TitleText", "PEEKSHOT", 176f, Ui.Sun);
-        var tagline = Ui.Element(heading, "Tagline", Top, new Vector2(0, -610), new Vector2(1000, 80));
-        Text(tagline, "TaglineText", "PEEK OUT  •  AIM  •  SHOOT", 48f, Ui.Cream);
+        var title = UiBuilder.Element(heading.Transform, "Title", Top, new Vector2(0, -380), new Vector2(1040, 210));
+        ScreenKit.FixedLabel(title, "TitleText", "PEEKSHOT", 176f, ScreenKit.Sun);
+        var tagline = UiBuilder.Element(heading.Transform, "Tagline", Top, new Vector2(0, -610), new Vector2(1000, 80));
+        ScreenKit.FixedLabel(tagline, "TaglineText", Strings.Get("peek_out_aim_shoot"), 48f, ScreenKit.Cream);
 
-        var prompt = Ui.Element(tap, "TapToPlayPrompt", Bottom, new Vector2(0, 760), new Vector2(940, 150));
-        Text(prompt, "TapToPlayText", "TAP TO PLAY", 104f, Color.White);
+        var prompt = UiBuilder.Element(tap.Transform, "TapToPlayPrompt", Bottom, new Vector2(0, 760), new Vector2(940, 150));
+        ScreenKit.FixedLabel(prompt, "TapToPlayText", Strings.Get("tap_to_play"), 104f, Color.White);
         prompt.AddComponent<MenuPulse>();
 
-        var freeCoins = PillButton(tap, "FreeCoinsButton", "FREE  +500", Bottom, new Vector2(0, 590), new Vector2(460, 116), Ui.Leaf, Clicking(menu.RewardedVideo));
+        var freeCoins = ScreenKit.PillButton(tap, "FreeCoinsButton", Strings.Get("free_500"), Bottom, new Vector2(0, 590), new Vector2(460, 116), ScreenKit.Leaf, Clicking(menu.RewardedVideo));
         AddVideoMark(freeCoins.GameObject);
         menu.RewardVideoButtons.Add(freeCoins.GameObject);
 
         bool survival = SceneManager.HasScene(nameof(Scenes.GamePlay));
-        PillButton(tap, "LevelModeButton", "LEVELS", Bottom, new Vector2(survival ? -240 : 0, 410), new Vector2(440, 136), Ui.Sky, menu.PlayLevelsMode);
-        var survivalButton = PillButton(tap, "SurvivalModeButton", "SURVIVAL", Bottom, new Vector2(240, 410), new Vector2(440, 136), Ui.Flame, menu.PlaySurvivalMode);
+        ScreenKit.PillButton(tap, "LevelModeButton", Strings.Get("levels"), Bottom, new Vector2(survival ? -240 : 0, 410), new Vector2(440, 136), ScreenKit.Sky, menu.PlayLevelsMode);
+        var survivalButton = ScreenKit.PillButton(tap, "SurvivalModeButton", Strings.Get("survival"), Bottom, new Vector2(240, 410), new Vector2(440, 136), ScreenKit.Flame, menu.PlaySurvivalMode);
         // The survival scene is part of some builds only; without it the button would lead nowhere.
         survivalButton.GameObject.SetActive(survival);
     }
 
     private static void BuildSettingBar(GameObject root, Jelm_MainMenu menu)
     {
-        var bar = Ui.Element(root, "SettingBar", new Vector2(0, 1), Jelm_MainMenu.BarClosed, new Vector2(880, 200), new Vector2(0, 1));
-        Ui.Paint(bar, Sheet, radius: 48f, border: Ui.Sun);
+        var bar = UiBuilder.Element(root.Transform, "SettingBar", new Vector2(0, 1), Jelm_MainMenu.BarClosed, new Vector2(880, 200), new Vector2(0, 1));
+        ScreenKit.Paint(bar, Ink, radius: 48f, border: ScreenKit.Sun);
         menu.SettingBarSlider = bar.GetComponent<RectTransform>();
         // The back key closes the open dropdown; slid away above the screen, the bar is closed and the key passes it by.
         bar.AddComponent<Button>().OnClick.AddListener(menu.openSetting);
         bar.AddComponent<BackKeyButton>();
 
-        BarButton(bar, "OptionsButton", "•••", "OPTIONS", 0, menu.OpenSettingsScreen);
-        BarButton(bar, "PrivacyButton", "?", "PRIVACY", 1, Clicking(menu.PrivacyDialogue));
-        BarButton(bar, "RateButton", "★", "RATE US", 2, menu.RateGame);
-        BarButton(bar, "MoreGamesButton", "+", "GAMES", 3, menu.OpenMoreGames);
+        BarButton(bar, "OptionsButton", "•••", Strings.Get("options"), 0, menu.OpenSettingsScreen);
+        BarButton(bar, "PrivacyButton", "?", Strings.Get("privacy"), 1, Clicking(menu.PrivacyDialogue));
+        BarButton(bar, "RateButton", "★", Strings.Get("rate_us"), 2, menu.RateGame);
+        BarButton(bar, "MoreGamesButton", "+", Strings.Get("games"), 3, menu.OpenMoreGames);
     }
 
     private static void BuildHolder(GameObject root, Jelm_MainMenu menu, MenuLinks links)
     {
         // Stretched across the top; it covers the HUD's level bar while the menu shows.
-        var holder = Ui.Element(root, "SettingHolder", Top, Jelm_MainMenu.HolderHidden, new Vector2(0, 300), Top);
+        var holder = UiBuilder.Element(root.Transform, "SettingHolder", Top, Jelm_MainMenu.HolderHidden, new Vector2(0, 300), Top);
         var rect = holder.GetComponent<RectTransform>()!;
         rect.AnchorMin = new Vector2(0, 1);
         rect.AnchorMax = new Vector2(1, 1);
-        Clickable(Ui.Paint(holder, Ui.Ink, radius: 0f));
+        ScreenKit.Clickable(ScreenKit.Paint(holder, ScreenKit.Ink, radius: 0f));
         menu.settingHolder = rect;
 
-        RoundButton(holder, "SettingButton", "•••", new Vector2(0, 1), new Vector2(120, -150), 170f, Tile, 64f, menu.openSetting);
+        ScreenKit.RoundButton(holder, "SettingButton", "•••", new Vector2(0, 1), new Vector2(120, -150), 170f, Tile, 64f, menu.openSetting);
 
-        var shop = RoundButton(holder, "ShopButton", "SHOP", new Vector2(1, 1), new Vector2(-120, -150), 170f, Ui.Sun, 48f, menu.OpenShop);
-        var mark = Ui.Element(shop.GameObject, "ExclamationMark", new Vector2(0, 1), new Vector2(-8, 8), new Vector2(72, 72));
-        Ui.Paint(mark, Ui.Cherry, ImageShape.Circle, border: Color.White);
-        Text(mark, "ExclamationText", "!", 56f, Color.White);
+        var shop = ScreenKit.RoundButton(holder, "ShopButton", Strings.Get("shop"), new Vector2(1, 1), new Vector2(-120, -150), 170f, ScreenKit.Sun, 48f, menu.OpenShop);
+        var mark = UiBuilder.Element(shop.GameObject.Transform, "ExclamationMark", new Vector2(0, 1), new Vector2(-8, 8), new Vector2(72, 72));
+        ScreenKit.Paint(mark, ScreenKit.Cherry, ImageShape.Circle, border: Color.White);
+        ScreenKit.FixedLabel(mark, "ExclamationText", "!", 56f, Color.White);
         menu.ExclamationMark = mark.GetComponent<RectTransform>();
 
-        var pill = Ui.Element(holder, "CoinDisplay", Top, new Vector2(0, -95), new Vector2(380, 110));
-        Ui.Paint(pill, Tile, radius: 55f, border: Ui.Coin);
-        Ui.CoinIcon(pill, "CoinIcon", new Vector2(0, 0.5f), new Vector2(60, 0), 76);
-        var amount = Ui.Element(pill, "UserCoinsHolder", Middle, new Vector2(40, 0), new Vector2(250, 90));
-        menu.UserCoins = Text(amount, "UserCoins", "0", 60f, Ui.Coin, TextAnchor.MiddleCenter);
+        var pill = UiBuilder.Element(holder.Transform, "CoinDisplay", Top, new Vector2(0, -95), new Vector2(380, 110));
+        ScreenKit.Paint(pill, Tile, radius: 55f, border: ScreenKit.Coin);
+        ScreenKit.CoinIcon(pill, "CoinIcon", new Vector2(0, 0.5f), new Vector2(60, 0), 76);
+        var amount = UiBuilder.Element(pill.Transform, "UserCoinsHolder", Middle, new Vector2(40, 0), new Vector2(250, 90));
+        menu.UserCoins = ScreenKit.FixedLabel(amount, "UserCoins", "0", 60f, ScreenKit.Coin, TextAnchor.MiddleCenter);
         links.OwnCoinDisplay = pill;
     }
 
     // Widgets
-
-    private static Text Text(GameObject parent, string name, string value, float size, Color color,
-        TextAnchor alignment = TextAnchor.MiddleCenter)
-    {
-        var text = Ui.Label(parent, name, value, size, color, alignment);
-        // Fixed sizes keep every text at least 40 units high; the layouts leave room for them.
-        text.BestFit = false;
-        text.Wrap = false;
-        return text;
-    }
 
     /// <summary>
     /// The button sound first, then <paramref name="action"/>: for buttons whose operation makes no sound of its own
@@ -167,51 +148,23 @@ public static partial class MainMenuOverlay
         action();
     };
 
-    private static Image Clickable(Image image)
-    {
-        image.RaycastTarget = true;
-        return image;
-    }
-
-    private static Button PillButton(GameObject parent, string name, string caption, Vector2 anchor, Vector2 position,
-        Vector2 size, Color color, Action onClick, float? fontSize = null)
-    {
-        var obj = Ui.Element(parent, name, anchor, position, size);
-        Clickable(Ui.Paint(obj, color, radius: size.Y / 2, border: Color.White));
-        var button = obj.AddComponent<Button>();
-        button.OnClick.AddListener(onClick);
-        Text(obj, name + "Text", caption, fontSize ?? MathF.Max(40f, MathF.Min(size.Y * 0.42f, 60f)), Color.White);
-        return button;
-    }
-
-    private static Button RoundButton(GameObject parent, string name, string caption, Vector2 anchor, Vector2 position,
-        float diameter, Color color, float fontSize, Action onClick)
-    {
-        var obj = Ui.Element(parent, name, anchor, position, new Vector2(diameter, diameter), Middle);
-        Clickable(Ui.Paint(obj, color, ImageShape.Circle, border: Color.White));
-        var button = obj.AddComponent<Button>();
-        button.OnClick.AddListener(onClick);
-        Text(obj, name + "Text", caption, fontSize, Color.White);
-        return button;
-    }
-
     private static void BarButton(GameObject bar, string name, string glyph, string caption, int slot, Action onClick)
     {
         const float width = 200f, gap = 16f;
-        var obj = Ui.Element(bar, name, new Vector2(0, 0.5f), new Vector2(gap + slot * (width + gap) + width / 2, 0), new Vector2(width, 176), Middle);
-        Clickable(Ui.Paint(obj, Tile, radius: 36f));
+        var obj = UiBuilder.Element(bar.Transform, name, new Vector2(0, 0.5f), new Vector2(gap + slot * (width + gap) + width / 2, 0), new Vector2(width, 176), Middle);
+        ScreenKit.Clickable(ScreenKit.Paint(obj, Tile, radius: 36f));
         obj.AddComponent<Button>().OnClick.AddListener(onClick);
-        var icon = Ui.Element(obj, "Icon", Top, new Vector2(0, -14), new Vector2(width, 90));
-        Text(icon, name + "Glyph", glyph, 72f, Ui.Sun);
-        var label = Ui.Element(obj, "Caption", Bottom, new Vector2(0, 16), new Vector2(width, 50));
-        Text(label, name + "Text", caption, 40f, Ui.Cream);
+        var icon = UiBuilder.Element(obj.Transform, "Icon", Top, new Vector2(0, -14), new Vector2(width, 90));
+        ScreenKit.FixedLabel(icon, name + "Glyph", glyph, 72f, ScreenKit.Sun);
+        var label = UiBuilder.Element(obj.Transform, "Caption", Bottom, new Vector2(0, 16), new Vector2(width, 50));
+        ScreenKit.FixedLabel(label, name + "Text", caption, 40f, ScreenKit.Cream);
     }
 
     /// <summary>A small "play" badge on the button's corner that says the button shows a video.</summary>
     private static void AddVideoMark(GameObject button)
     {
-        var badge = Ui.Element(button, "VideoMark", new Vector2(1, 1), new Vector2(-18, -8), new Vector2(76, 76), Middle);
-        var image = Ui.Paint(badge, Color.White, ImageShape.Rectangle);
+        var badge = UiBuilder.Element(button.Transform, "VideoMark", new Vector2(1, 1), new Vector2(-18, -8), new Vector2(76, 76), Middle);
+        var image = ScreenKit.Paint(badge, Color.White, ImageShape.Rectangle);
         image.Sprite = Icons.ShopIcons.Video;
         image.PreserveAspect = true;
     }

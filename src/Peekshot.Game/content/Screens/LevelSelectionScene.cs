@@ -1,4 +1,5 @@
 using System.Numerics;
+using Peekshot.Engine.Localisation;
 using Peekshot.Engine.Rendering;
 using Peekshot.Engine.Scenes;
 using Peekshot.Engine.UI;
@@ -19,19 +20,8 @@ public static class LevelSelectionScene
     public const string BackButtonName = "BackButton";
     public const int LevelCount = 10;
 
-    public static readonly string[] Descriptions =
-    [
-        "Training yard. Three sparring partners behind sandbags: lean out, take your shot, duck back.",
-        "Desert outpost. Four gunmen between the mud-brick houses and the palms.",
-        "Docks. Four sailors in a crossfire along the quay.",
-        "Snowy pass. Five shooters behind log piles on the way up the pass.",
-        "Boss: fortress gate. The armoured gatekeeper walks the courtyard and fires volleys.",
-        "City rooftops. Five masked gunmen among the air conditioners at sunset.",
-        "Jungle camp. Six guerrillas between the huts, each tougher than the last.",
-        "Industrial yard. Six workers behind steel, between tanks and pipes.",
-        "Night harbour. Six smugglers under the lamps: the toughest crew yet.",
-        "Boss: volcano base. The giant in obsidian armour, and the last fight.",
-    ];
+    /// <summary>One line about each level, in the player's language.</summary>
+    public static string[] Descriptions => Enumerable.Range(1, LevelCount).Select(level => Strings.Get($"level_{level}_info")).ToArray();
 
     private const float Cell = 270f;
     private const float Margin = 30f;
@@ -44,7 +34,7 @@ public static class LevelSelectionScene
 
         var canvas = Canvas("LevelSelectionCanvas");
         Background(canvas.Transform);
-        Label(canvas.Transform, "Title", "SELECT LEVEL", 110, Top, new Vector2(0, -130), new Vector2(1000, 150), Accent).Outline = true;
+        Label(canvas.Transform, "Title", Strings.Get("select_level"), 110, Top, new Vector2(0, -130), new Vector2(1000, 150), Accent).Outline = true;
 
         var panel = Panel(canvas.Transform, "LevelsPanel", Top, new Vector2(0, -790), new Vector2(900, 1120), Card);
         var grid = Node(panel.Transform, "Grid", Middle, Vector2.Zero, new Vector2(3 * Cell, 4 * Cell));
@@ -58,7 +48,7 @@ public static class LevelSelectionScene
             LevelButton(cell.Transform, i + 1);
         }
 
-        var highlight = Fill(panel.Transform, "HighlightState");
+        var highlight = UiBuilder.Fill(panel.Transform, "HighlightState");
         var frame = highlight.AddComponent<Image>();
         // A bright ring and a warm lift: a see-through wash of the accent over the blue tile read as grey, like a locked one.
         frame.Color = Go.WithAlpha(0.55f);
@@ -71,8 +61,8 @@ public static class LevelSelectionScene
         var infoText = Label(info.Transform, "InfoText", "", 48, Middle, Vector2.Zero, new Vector2(840, 200), TextLight, bold: false);
 
         var selection = new GameObject("LevelSelection").AddComponent<Jelm_LevelSelection>();
-        Button(canvas.Transform, BackButtonName, "BACK", Bottom, new Vector2(-240, 140), new Vector2(400, 150), Muted, selection.BackButton).GameObject.AddComponent<BackKeyButton>();
-        Button(canvas.Transform, NextButtonName, "NEXT", Bottom, new Vector2(240, 140), new Vector2(400, 150), Go, selection.NextButton);
+        Button(canvas.Transform, BackButtonName, Strings.Get("back"), Bottom, new Vector2(-240, 140), new Vector2(400, 150), Muted, selection.BackButton).GameObject.AddComponent<BackKeyButton>();
+        Button(canvas.Transform, NextButtonName, Strings.Get("next"), Bottom, new Vector2(240, 140), new Vector2(400, 150), Go, selection.NextButton);
 
         selection.PreviousScene = Scenes.MainMenu;
         selection.NextScene = Scenes.PlayerSelection;
@@ -83,12 +73,12 @@ public static class LevelSelectionScene
         selection.HighlightState = highlight;
         selection.InfoPanel = info.GameObject;
         selection.InfoText = infoText;
-        selection.LevelInfo = (string[])Descriptions.Clone();
+        selection.LevelInfo = Descriptions;
     }
 
     private static void LevelButton(Transform cell, int level)
     {
-        var obj = Fill(cell, "Level" + level);
+        var obj = UiBuilder.Fill(cell, "Level" + level);
         obj.GetComponent<RectTransform>()!.SizeDelta = new Vector2(-Margin, -Margin);
         AddButtonFace(obj, Primary, 48f);
         // Labels and padlocks show once the screen has worked out which levels are available.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Peekshot.Engine.Localisation;
 using Peekshot.Engine.Scenes;
 using Peekshot.Game.Screens;
 using static Peekshot.Game.Content.Screens.ScreenKit;
@@ -20,14 +21,14 @@ public static class LoadingScreenScene
 
         var canvas = Canvas("LoadingCanvas");
         Background(canvas.Transform, titleBand: false);
-        Label(canvas.Transform, "Title", "LOADING", 130, Middle, new Vector2(0, 260), new Vector2(900, 160), Accent).Outline = true;
-        Label(canvas.Transform, "Subtitle", "Moving into position...", 56, Middle, new Vector2(0, 120), new Vector2(900, 80), TextSoft, bold: false);
+        Label(canvas.Transform, "Title", Strings.Get("loading"), 130, Middle, new Vector2(0, 260), new Vector2(900, 160), Accent).Outline = true;
+        Label(canvas.Transform, "Subtitle", Strings.Get("moving_into_position"), 56, Middle, new Vector2(0, 120), new Vector2(900, 80), TextSoft, bold: false);
         var bar = Bar(canvas.Transform, BarName + "Track", Middle, new Vector2(0, -20), new Vector2(860, 72), Go);
         bar.GameObject.Name = BarName;
 
         var tip = Panel(canvas.Transform, "TipPanel", Bottom, new Vector2(0, 300), new Vector2(900, 240), Card);
-        Label(tip.Transform, "TipTitle", "TIP", 48, Top, new Vector2(0, -50), new Vector2(800, 60), Accent);
-        Label(tip.Transform, "Tip", "Hold a finger on the screen to lean out of cover and shoot. Let go to hide.",
+        Label(tip.Transform, "TipTitle", Strings.Get("tip"), 48, Top, new Vector2(0, -50), new Vector2(800, 60), Accent);
+        Label(tip.Transform, "Tip", Strings.Get("loading_tip"),
             44, Middle, new Vector2(0, -25), new Vector2(820, 140), TextLight, bold: false);
 
         var loading = new GameObject("LoadingScreen").AddComponent<Jelm_LoadingScreen>();

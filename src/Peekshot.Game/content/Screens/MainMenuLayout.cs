@@ -1,4 +1,5 @@
 using System.Numerics;
+using Peekshot.Engine.Localisation;
 using Peekshot.Engine.Scenes;
 using Peekshot.Engine.UI;
 using static Peekshot.Game.Content.Screens.ScreenKit;
@@ -51,18 +52,18 @@ public sealed class MainMenuLayout
 
         var title = Label(root, "Title", "PEEKSHOT", 170, Top, new Vector2(0, -230), new Vector2(1000, 200), Accent);
         title.Outline = true;
-        Label(root, "Tagline", "Lean out. Aim. Stay alive.", 56, Top, new Vector2(0, -370), new Vector2(900, 80), TextSoft, bold: false);
+        Label(root, "Tagline", Strings.Get("lean_out_aim_stay_alive"), 56, Top, new Vector2(0, -370), new Vector2(900, 80), TextSoft, bold: false);
 
         var balance = Panel(root, "CoinsPanel", Top, new Vector2(0, -500), new Vector2(460, 96), CardDark, 48f);
         var coinIcon = Panel(balance.Transform, "CoinIcon", Middle, new Vector2(-170, 0), new Vector2(64, 64), Accent);
         coinIcon.Shape = ImageShape.Circle;
         var coins = Label(balance.Transform, "Coins", "0", 56, Middle, new Vector2(30, 0), new Vector2(340, 80));
 
-        var levelMode = Button(root, LevelModeButtonName, "PLAY LEVELS", Middle, new Vector2(0, 180), new Vector2(760, 190), Go, fontSize: 76);
-        var survival = Button(root, SurvivalModeButtonName, "SURVIVAL", Middle, new Vector2(0, -50), new Vector2(760, 190), Danger, fontSize: 76);
-        var store = Button(root, StoreButtonName, "STORE", Middle, new Vector2(0, -280), new Vector2(760, 170), Primary);
-        var moreGames = Button(root, MoreGamesButtonName, "MORE GAMES", Middle, new Vector2(0, -480), new Vector2(760, 170), Primary);
-        var privacy = Button(root, PrivacyButtonName, "PRIVACY", Bottom, new Vector2(0, 130), new Vector2(420, 120), Muted, fontSize: 52);
+        var levelMode = Button(root, LevelModeButtonName, Strings.Get("play_levels"), Middle, new Vector2(0, 180), new Vector2(760, 190), Go, fontSize: 76);
+        var survival = Button(root, SurvivalModeButtonName, Strings.Get("survival"), Middle, new Vector2(0, -50), new Vector2(760, 190), Danger, fontSize: 76);
+        var store = Button(root, StoreButtonName, Strings.Get("store"), Middle, new Vector2(0, -280), new Vector2(760, 170), Primary);
+        var moreGames = Button(root, MoreGamesButtonName, Strings.Get("more_games"), Middle, new Vector2(0, -480), new Vector2(760, 170), Primary);
+        var privacy = Button(root, PrivacyButtonName, Strings.Get("privacy"), Bottom, new Vector2(0, 130), new Vector2(420, 120), Muted, fontSize: 52);
 
         var privacyPanel = Screens.PrivacyPanel.Build(root);
         return new MainMenuLayout(canvas, title, coins, levelMode, survival, store, moreGames, privacy, privacyPanel);

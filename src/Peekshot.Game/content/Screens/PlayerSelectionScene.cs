@@ -1,4 +1,5 @@
 using System.Numerics;
+using Peekshot.Engine.Localisation;
 using Peekshot.Engine.Rendering;
 using Peekshot.Engine.Scenes;
 using Peekshot.Engine.UI;
@@ -29,9 +30,9 @@ public static class PlayerSelectionScene
     [
         Character("Rook", [70, 60, 50], ItemPurchaseTypes.None, 0, 0, ""),
         Character("Vixen", [90, 55, 35], ItemPurchaseTypes.None, 0, 0, ""),
-        Character("Sarge", [50, 70, 85], ItemPurchaseTypes.LevelBased, 0, 3, "Sarge joins you\nonce level 3 is unlocked."),
-        Character("Ghost", [95, 85, 30], ItemPurchaseTypes.VirtualItem, 1500, 0, "Ghost works for coins.\nBuy Ghost for 1500 coins."),
-        Character("Titan", [35, 65, 100], ItemPurchaseTypes.VirtualItem, 3000, 0, "Titan works for coins.\nBuy Titan for 3000 coins."),
+        Character("Sarge", [50, 70, 85], ItemPurchaseTypes.LevelBased, 0, 3, Strings.Get("sarge_info")),
+        Character("Ghost", [95, 85, 30], ItemPurchaseTypes.VirtualItem, 1500, 0, Strings.Get("ghost_info")),
+        Character("Titan", [35, 65, 100], ItemPurchaseTypes.VirtualItem, 3000, 0, Strings.Get("titan_info")),
     ];
 
     private static readonly string[] PortraitColours = ["#3A7BD5", "#C2417A", "#4E8F3A", "#6B5B95", "#B5651D"];
@@ -45,7 +46,7 @@ public static class PlayerSelectionScene
         var canvas = Canvas("PlayerSelectionCanvas");
         var root = canvas.Transform;
         Background(root);
-        Label(root, "Title", "CHOOSE SHOOTER", 100, Top, new Vector2(0, -120), new Vector2(1000, 140), Accent).Outline = true;
+        Label(root, "Title", Strings.Get("choose_shooter"), 100, Top, new Vector2(0, -120), new Vector2(1000, 140), Accent).Outline = true;
 
         var coinsPanel = Panel(root, "CoinsPanel", Top, new Vector2(0, -250), new Vector2(460, 96), CardDark, 48f);
         var coinIcon = Panel(coinsPanel.Transform, "CoinIcon", Middle, new Vector2(-170, 0), new Vector2(64, 64), Accent);
@@ -66,7 +67,7 @@ public static class PlayerSelectionScene
         for (int i = 0; i < AttributeNames.Length; i++)
         {
             float y = -1140 - i * 100;
-            Label(root, AttributeNames[i] + "Label", AttributeNames[i], 46, Top, new Vector2(-300, y), new Vector2(260, 70), TextSoft, TextAnchor.MiddleLeft);
+            Label(root, AttributeNames[i] + "Label", Strings.Get(AttributeNames[i].ToLowerInvariant()), 46, Top, new Vector2(-300, y), new Vector2(260, 70), TextSoft, TextAnchor.MiddleLeft);
             bars[i] = Bar(root, AttributeNames[i] + "Bar", Top, new Vector2(120, y), new Vector2(560, 48), Accent);
         }
 
@@ -79,15 +80,15 @@ public static class PlayerSelectionScene
 
         // The buy button sits on the right of the locked panel: "BUY" over the price.
         var purchase = Button(root, PurchaseButtonName, "", Bottom, new Vector2(300, 420), new Vector2(240, 130), Accent, selection.PurchasePlayer);
-        Label(purchase.Transform, "BuyText", "BUY", 44, Middle, new Vector2(0, 28), new Vector2(200, 56));
+        Label(purchase.Transform, "BuyText", Strings.Get("buy"), 44, Middle, new Vector2(0, 28), new Vector2(200, 56));
         var price = Label(purchase.Transform, "PurchaseAmount", "", 50, Middle, new Vector2(0, -26), new Vector2(200, 60));
 
-        Button(root, BackButtonName, "BACK", Bottom, new Vector2(-240, 140), new Vector2(400, 150), Muted, selection.BackButton).GameObject.AddComponent<BackKeyButton>();
-        var play = Button(root, PlayButtonName, "PLAY", Bottom, new Vector2(240, 140), new Vector2(400, 150), Go, selection.NextButton);
+        Button(root, BackButtonName, Strings.Get("back"), Bottom, new Vector2(-240, 140), new Vector2(400, 150), Muted, selection.BackButton).GameObject.AddComponent<BackKeyButton>();
+        var play = Button(root, PlayButtonName, Strings.Get("play"), Bottom, new Vector2(240, 140), new Vector2(400, 150), Go, selection.NextButton);
         // The framework's template missions are the other way forward.
         var missions = selection.GameObject.AddComponent<Template.MissionsEntry>();
         missions.Selection = selection;
-        missions.Button = Button(root, "MissionsButton", "PLAY MISSIONS", Bottom, new Vector2(0, 254), new Vector2(820, 76), Primary, missions.PlayMissions, 44);
+        missions.Button = Button(root, "MissionsButton", Strings.Get("play_missions"), Bottom, new Vector2(0, 254), new Vector2(820, 76), Primary, missions.PlayMissions, 44);
 
         selection.PreviousScene = Scenes.LevelSelection;
         selection.NextScene = Scenes.GamePlay_;

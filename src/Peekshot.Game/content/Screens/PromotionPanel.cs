@@ -1,4 +1,5 @@
 using System.Numerics;
+using Peekshot.Engine.Localisation;
 using Peekshot.Engine.Scenes;
 using Peekshot.Engine.UI;
 using static Peekshot.Game.Content.Screens.ScreenKit;
@@ -37,11 +38,11 @@ public static class PromotionPanel
         var panel = new GameObject(PanelName);
         panel.AddComponent<RectTransform>().Stretch();
         var promo = panel.AddComponent<CrossPromoPrefab>();
-        Cover(panel.Transform, "Dim", Dim);
+        UiBuilder.Backdrop(panel.Transform, "Dim", Dim);
 
         var card = Panel(panel.Transform, "Card", Middle, Vector2.Zero, new Vector2(960, 1400), Card);
         card.Border = Accent.WithAlpha(0.5f);
-        Label(card.Transform, "Heading", "MORE GAMES", 64, Top, new Vector2(0, -80), new Vector2(800, 90), TextSoft);
+        Label(card.Transform, "Heading", Strings.Get("more_games"), 64, Top, new Vector2(0, -80), new Vector2(800, 90), TextSoft);
 
         var picture = Node(card.Transform, "BackGround", Top, new Vector2(0, -540), new Vector2(860, 760));
         var image = picture.AddComponent<Image>();
@@ -53,8 +54,8 @@ public static class PromotionPanel
         var name = Label(card.Transform, "GameName", "", 80, Top, new Vector2(0, -1000), new Vector2(860, 110), Accent);
         name.Outline = true;
 
-        Button(card.Transform, OpenButtonName, "PLAY NOW", Bottom, new Vector2(0, 260), new Vector2(700, 150), Go, promo.OpenLink);
-        Button(card.Transform, CloseButtonName, "CLOSE", Bottom, new Vector2(0, 90), new Vector2(500, 120), Muted, promo.HideCrossPromo, 52).GameObject.AddComponent<BackKeyButton>();
+        Button(card.Transform, OpenButtonName, Strings.Get("play_now"), Bottom, new Vector2(0, 260), new Vector2(700, 150), Go, promo.OpenLink);
+        Button(card.Transform, CloseButtonName, Strings.Get("close"), Bottom, new Vector2(0, 90), new Vector2(500, 120), Muted, promo.HideCrossPromo, 52).GameObject.AddComponent<BackKeyButton>();
 
         promo.GameName = name;
         promo.BackGround = image;

@@ -8,11 +8,12 @@ using UiImage = Peekshot.Engine.UI.Image;
 namespace Peekshot.Game.Content.Screens;
 
 /// <summary>
-/// Small builders for the front-end screens' widgets, all on the 1080×1920 portrait reference canvas (y up), and
-/// the screens' shared palette. Positions are anchored to a point of the parent so the layout holds when the
-/// window's width changes.
+/// The game's look on top of the engine's <see cref="UiBuilder"/>: its palettes, default radii and font sizes, and
+/// its standard widgets, all on the 1080×1920 portrait reference canvas (y up). The front-end screens (this file)
+/// centre their elements on the given point; the play scene's overlays (the other part) paint outlined captions
+/// over white-rimmed pills.
 /// </summary>
-internal static class ScreenKit
+public static partial class ScreenKit
 {
     public static readonly Color Backdrop = Color.FromHex("#162032");
     public static readonly Color BackdropTop = Color.FromHex("#22324C");
@@ -27,13 +28,16 @@ internal static class ScreenKit
     public static readonly Color TextSoft = Color.FromHex("#B9C6DA");
     public static readonly Color Dim = new(0.02f, 0.03f, 0.06f, 0.78f);
 
-    public static readonly Vector2 Top = new(0.5f, 1f);
-    public static readonly Vector2 Middle = new(0.5f, 0.5f);
-    public static readonly Vector2 Bottom = new(0.5f, 0f);
-    public static readonly Vector2 TopRight = new(1f, 1f);
-    public static readonly Vector2 TopLeft = new(0f, 1f);
+    public static readonly Vector2 Top = UiBuilder.Top;
+    public static readonly Vector2 Middle = UiBuilder.Center;
+    public static readonly Vector2 Bottom = UiBuilder.Bottom;
+    public static readonly Vector2 TopRight = UiBuilder.TopRight;
+    public static readonly Vector2 TopLeft = UiBuilder.TopLeft;
 
-    /// <summary>A screen-space canvas root.</summary>
+    /// <summary>
+    /// A screen-space canvas root. Its rectangle comes before its canvas, unlike <see cref="UiBuilder.Canvas"/>'s:
+    /// the order of components is part of a world's digest, and recorded replays of the screens were made with it.
+    /// </summary>
     public static GameObject Canvas(string name, int sortOrder = 0)
     {
         var root = new GameObject(name);
@@ -42,63 +46,32 @@ internal static class ScreenKit
         return root;
     }
 
-    /// <summary>An empty element under <paramref name="parent"/>, anchored at one point.</summary>
-    public static GameObject Node(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var obj = new GameObject(name);
-        obj.Transform.SetParent(parent, worldPositionStays: false);
-        obj.AddComponent<RectTransform>().At(anchor, position, size, Middle);
-        return obj;
-    }
+    /// <summary>An empty element under <paramref name="parent"/>, centred on <paramref name="position"/> from the anchor.</summary>
+    public static GameObject Node(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size) =>
+        UiBuilder.Element(parent, name, anchor, position, size, Middle);
 
-    /// <summary>An empty element that fills its parent.</summary>
-    public static GameObject Fill(Transform parent, string name)
-    {
-        var obj = new GameObject(name);
-        obj.Transform.SetParent(parent, worldPositionStays: false);
-        obj.AddComponent<RectTransform>().Stretch();
-        return obj;
-    }
-
-    /// <summary>A full-parent plain colour, e.g. a screen's background or a dimming layer that takes the clicks.</summary>
-    public static UiImage Cover(Transform parent, string name, Color colour)
-    {
-        var image = Fill(parent, name).AddComponent<UiImage>();
-        image.Color = colour;
-        image.Shape = ImageShape.Rectangle;
-        return image;
-    }
-
-    /// <summary>A rounded panel anchored at one point.</summary>
+    /// <summary>A rounded panel that lets clicks through to what is under it.</summary>
     public static UiImage Panel(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color colour, float radius = 40f)
     {
-        var image = Node(parent, name, anchor, position, size).AddComponent<UiImage>();
-        image.Color = colour;
-        image.CornerRadius = radius;
+        var image = UiBuilder.Panel(parent, name, anchor, position, size, colour, cornerRadius: radius, pivot: Middle);
         image.RaycastTarget = false;
         return image;
     }
 
+    /// <summary>A bold text that shrinks to fit its box.</summary>
     public static Text Label(Transform parent, string name, string value, float fontSize, Vector2 anchor, Vector2 position,
         Vector2 size, Color? colour = null, TextAnchor alignment = TextAnchor.MiddleCenter, bool bold = true)
     {
-        var text = Node(parent, name, anchor, position, size).AddComponent<Text>();
-        text.Value = value;
-        text.FontSize = fontSize;
-        text.Color = colour ?? TextLight;
-        text.Alignment = alignment;
+        var text = UiBuilder.Label(parent, name, value, anchor, position, size, fontSize, colour ?? TextLight, alignment, pivot: Middle);
         text.Bold = bold;
         text.BestFit = true;
         return text;
     }
 
-    /// <summary>A text that fills its parent.</summary>
+    /// <summary>A text that fills its parent and shrinks to fit it.</summary>
     public static Text FillLabel(Transform parent, string name, string value, float fontSize, Color? colour = null)
     {
-        var text = Fill(parent, name).AddComponent<Text>();
-        text.Value = value;
-        text.FontSize = fontSize;
-        text.Color = colour ?? TextLight;
+        var text = UiBuilder.FillLabel(parent, name, value, fontSize, colour ?? TextLight);
         text.BestFit = true;
         return text;
     }
@@ -130,7 +103,7 @@ internal static class ScreenKit
     {
         var track = Panel(parent, name, anchor, position, size, CardDark, size.Y * 0.5f);
         track.Border = new Color(1f, 1f, 1f, 0.15f);
-        var fill = Fill(track.Transform, "Fill").AddComponent<UiImage>();
+        var fill = UiBuilder.Fill(track.Transform, "Fill").AddComponent<UiImage>();
         fill.Color = fillColour;
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
@@ -143,7 +116,7 @@ internal static class ScreenKit
     /// <summary>A dark screen background, with a lighter band behind a title at the top when asked for.</summary>
     public static void Background(Transform canvas, bool titleBand = true)
     {
-        Cover(canvas, "Background", Backdrop).RaycastTarget = false;
+        UiBuilder.Backdrop(canvas, "Background", Backdrop).RaycastTarget = false;
         if (!titleBand) return;
         var band = Node(canvas, "BackgroundBand", Top, new Vector2(0, -130), new Vector2(2400, 260)).AddComponent<UiImage>();
         band.Color = BackdropTop;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Peekshot.Engine.Localisation;
 using Peekshot.Engine.Scenes;
 using Peekshot.Engine.UI;
 using Peekshot.Game.Screens;
@@ -33,7 +34,7 @@ public static class SplashScreenScene
         dot.Shape = ImageShape.Circle;
 
         Label(display.Transform, "Title", "PEEKSHOT", 180, Middle, new Vector2(0, -160), new Vector2(1000, 200), Accent).Outline = true;
-        Label(display.Transform, "Tagline", "Lean out. Aim. Stay alive.", 60, Middle, new Vector2(0, -300), new Vector2(900, 90), TextSoft, bold: false);
+        Label(display.Transform, "Tagline", Strings.Get("lean_out_aim_stay_alive"), 60, Middle, new Vector2(0, -300), new Vector2(900, 90), TextSoft, bold: false);
         Label(canvas.Transform, "Publisher", "TINDERMOSS", 48, Bottom, new Vector2(0, 140), new Vector2(800, 70), TextSoft);
 
         var splash = new GameObject("SplashScreen").AddComponent<Jelm_SplashScreen>();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Peekshot.Engine.Localisation;
 using Peekshot.Engine.Rendering;
 using Peekshot.Engine.Scenes;
 using Peekshot.Engine.UI;
@@ -36,11 +37,11 @@ public static class StorePanel
         var root = Canvas(Name, SortOrder);
         var store = root.AddComponent<Jelm_StoreManager>();
 
-        var panel = Fill(root.Transform, PanelName);
-        Cover(panel.Transform, "Dim", Dim);
+        var panel = UiBuilder.Fill(root.Transform, PanelName);
+        UiBuilder.Backdrop(panel.Transform, "Dim", Dim);
         var card = Panel(panel.Transform, "Card", Middle, Vector2.Zero, new Vector2(960, 1500), Card);
         card.Border = Accent.WithAlpha(0.5f);
-        Label(card.Transform, "Title", "STORE", 100, Top, new Vector2(0, -100), new Vector2(800, 130), Accent);
+        Label(card.Transform, "Title", Strings.Get("store"), 100, Top, new Vector2(0, -100), new Vector2(800, 130), Accent);
         var balance = Panel(card.Transform, "Balance", Top, new Vector2(0, -230), new Vector2(460, 96), CardDark, 48f);
         var coinIcon = Panel(balance.Transform, "CoinIcon", Middle, new Vector2(-170, 0), new Vector2(64, 64), Accent);
         coinIcon.Shape = ImageShape.Circle;
@@ -50,7 +51,7 @@ public static class StorePanel
         for (int i = 0; i < items.Count; i++)
             items[i].ItemButton = ItemRow(card.Transform, items[i], new Vector2(0, -420 - i * 210));
 
-        Button(card.Transform, CloseButtonName, "CLOSE", Bottom, new Vector2(0, 120), new Vector2(600, 150), Muted,
+        Button(card.Transform, CloseButtonName, Strings.Get("close"), Bottom, new Vector2(0, 120), new Vector2(600, 150), Muted,
             () => Jelm_StoreManager.Instance?.CloseStore()).GameObject.AddComponent<BackKeyButton>();
 
         store.VirtualItems = items;

@@ -82,6 +82,12 @@ public static class TemplateScene
 
         var ui = TemplateSceneUi.Build(controller);
         controller.Interface = ui.Interface;
+        // On the HUD, not on the arrow: the arrow is hidden while the objective is in view, and hidden objects do not update.
+        var pointer = ui.Pointer.Transform.Parent!.GameObject.AddComponent<ObjectivePointer>();
+        pointer.Flow = flow;
+        pointer.ViewCamera = camera;
+        pointer.From = player.Transform;
+        pointer.Arrow = ui.Pointer;
         controller.Players = new[] { new PlayerAttributes { PlayerObject = player, PlayerControls = ui.Controls } };
         foreach (var level in controller.Levels) WireObjectives(level, flow);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jelm.GameController;
+using Peekshot.Engine.Localisation;
 using Peekshot.Engine.Rendering;
 using Peekshot.Engine.Scenes;
 using Peekshot.Engine.UI;
@@ -18,7 +19,7 @@ internal static class TemplateSceneUi
     private static readonly Color Orange = Color.FromHex("#FF9F1C");
     private static readonly Color Grey = Color.FromHex("#7A8299");
 
-    public static (GamePlayUI Interface, CanvasGroup Controls) Build(Jelm_GameController c)
+    public static (GamePlayUI Interface, CanvasGroup Controls, RectTransform Pointer) Build(Jelm_GameController c)
     {
         var canvas = Canvas("TemplateCanvas", sortOrder: 10).Transform;
         var ui = new GamePlayUI();
@@ -32,37 +33,49 @@ internal static class TemplateSceneUi
         ui.GameTimer = timer.GameObject;
         ui.TimerText = FillLabel(timer.Transform, "TimerText", "00:00", 72f, Color.White);
         Button(hud.Transform, "PauseButton", "II", TopRight, new Vector2(-40, -70), new Vector2(150, 150), Blue, c.PauseGame, 64f);
+        var pointer = PointerArrow(hud.Transform);
 
         ui.LevelBrief = Dialog(canvas, "LevelBrief", "Mission briefing", out var briefBody);
         ui.BriefingText = Label(briefBody, "BriefingText", "", Center, new Vector2(0, 90), new Vector2(780, 420), 50f, Ink);
-        Button(briefBody, "StartButton", "START", Bottom, new Vector2(0, 70), new Vector2(520, 150), Go, c.HideLevelBrief);
+        Button(briefBody, "StartButton", Strings.Get("start"), Bottom, new Vector2(0, 70), new Vector2(520, 150), Go, c.HideLevelBrief);
 
         ui.PauseScreen = Dialog(canvas, "PauseScreen", "Paused", out var pauseBody);
-        Button(pauseBody, "ResumeButton", "RESUME", Center, new Vector2(0, 170), new Vector2(560, 140), Go, c.ResumeGame).GameObject.AddComponent<BackKeyButton>();
-        Button(pauseBody, "SettingsButton", "SETTINGS", Center, new Vector2(0, 10), new Vector2(560, 140), Blue, c.OpenSettings);
-        Button(pauseBody, "PauseReplayButton", "REPLAY", Center, new Vector2(0, -150), new Vector2(560, 140), Orange, c.LoadCurrentLevel);
-        Button(pauseBody, "PauseMenuButton", "MENU", Center, new Vector2(0, -310), new Vector2(560, 140), Grey, c.LoadPreviousLevel);
+        Button(pauseBody, "ResumeButton", Strings.Get("resume"), Center, new Vector2(0, 170), new Vector2(560, 140), Go, c.ResumeGame).GameObject.AddComponent<BackKeyButton>();
+        Button(pauseBody, "SettingsButton", Strings.Get("settings"), Center, new Vector2(0, 10), new Vector2(560, 140), Blue, c.OpenSettings);
+        Button(pauseBody, "PauseReplayButton", Strings.Get("replay"), Center, new Vector2(0, -150), new Vector2(560, 140), Orange, c.LoadCurrentLevel);
+        Button(pauseBody, "PauseMenuButton", Strings.Get("menu"), Center, new Vector2(0, -310), new Vector2(560, 140), Grey, c.LoadPreviousLevel);
 
         ui.SettingsScreen = Dialog(canvas, "SettingsScreen", "Settings", out var settingsBody);
         SettingsToggles(settingsBody);
-        Button(settingsBody, "CloseSettingsButton", "DONE", Bottom, new Vector2(0, 70), new Vector2(520, 150), Go, c.CloseSettings).GameObject.AddComponent<BackKeyButton>();
+        Button(settingsBody, "CloseSettingsButton", Strings.Get("done"), Bottom, new Vector2(0, 70), new Vector2(520, 150), Go, c.CloseSettings).GameObject.AddComponent<BackKeyButton>();
 
         ui.LevelComplete = Dialog(canvas, "LevelComplete", "Level complete!", out var winBody);
         ui.RewardsText = new[] { Label(winBody, "RewardsLine", "", Center, new Vector2(0, 170), new Vector2(760, 120), 60f, Orange, outline: false) };
-        Button(winBody, "NextLevelButton", "NEXT", Center, new Vector2(0, 0), new Vector2(560, 140), Go, c.LoadNextLevel);
-        Button(winBody, "ReplayLevelButton", "REPLAY", Center, new Vector2(0, -160), new Vector2(560, 140), Orange, c.LoadCurrentLevel);
-        Button(winBody, "WinBackButton", "MENU", Center, new Vector2(0, -320), new Vector2(560, 140), Grey, c.LoadPreviousLevel);
+        Button(winBody, "NextLevelButton", Strings.Get("next"), Center, new Vector2(0, 0), new Vector2(560, 140), Go, c.LoadNextLevel);
+        Button(winBody, "ReplayLevelButton", Strings.Get("replay"), Center, new Vector2(0, -160), new Vector2(560, 140), Orange, c.LoadCurrentLevel);
+        Button(winBody, "WinBackButton", Strings.Get("menu"), Center, new Vector2(0, -320), new Vector2(560, 140), Grey, c.LoadPreviousLevel);
 
         ui.LevelFailed = Dialog(canvas, "LevelFailed", "Out of time!", out var loseBody);
-        Label(loseBody, "FailedLine", "The clock ran out before the job was done.", Center, new Vector2(0, 170), new Vector2(760, 160), 48f, Ink);
-        Button(loseBody, "RetryButton", "TRY AGAIN", Center, new Vector2(0, -10), new Vector2(560, 140), Go, c.LoadCurrentLevel);
-        Button(loseBody, "FailedBackButton", "MENU", Center, new Vector2(0, -170), new Vector2(560, 140), Grey, c.LoadPreviousLevel);
+        Label(loseBody, "FailedLine", Strings.Get("time_up_message"), Center, new Vector2(0, 170), new Vector2(760, 160), 48f, Ink);
+        Button(loseBody, "RetryButton", Strings.Get("try_again"), Center, new Vector2(0, -10), new Vector2(560, 140), Go, c.LoadCurrentLevel);
+        Button(loseBody, "FailedBackButton", Strings.Get("menu"), Center, new Vector2(0, -170), new Vector2(560, 140), Grey, c.LoadPreviousLevel);
 
         ui.GameComplete = Dialog(canvas, "GameComplete", "All levels done!", out _);
         ui.RewardsPanel = Dialog(canvas, "RewardsPanel", "Rewards", out _);
         ui.ReasonPanel = Dialog(canvas, "ReasonPanel", "Game over", out var reasonBody);
         ui.ReasonText = Label(reasonBody, "ReasonText", "", Center, Vector2.Zero, new Vector2(760, 300), 48f, Ink);
-        return (ui, controls);
+        return (ui, controls, pointer);
+    }
+
+    /// <summary>The arrow at the edge of the screen toward an objective out of view; hidden until one is.</summary>
+    private static RectTransform PointerArrow(Transform hud)
+    {
+        var arrow = Panel(hud, "ObjectivePointer", Center, Vector2.Zero, new Vector2(90, 150), Orange);
+        arrow.Shape = ImageShape.Diamond;
+        arrow.Border = Color.White;
+        arrow.RaycastTarget = false;
+        arrow.GameObject.SetActive(false);
+        return arrow.GetComponent<RectTransform>()!;
     }
 
     /// <summary>A full-screen dimmed page with a white card and a title; returns the page, the card as body.</summary>
@@ -88,7 +101,7 @@ internal static class TemplateSceneUi
         Text? label = null;
         var button = Button(body, name, "", Center, position, new Vector2(620, 130), Blue, null);
         label = FillLabel(button.Transform, "Label", "", 56f, Color.White, outline: true);
-        void Refresh() => label!.Value = $"{caption}: {(get() ? "ON" : "OFF")}";
+        void Refresh() => label!.Value = $"{caption}: {Strings.Get(get() ? "on" : "off")}";
         button.OnClick.AddListener(() => { set(!get()); Refresh(); });
         Refresh();
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Peekshot.Engine.Localisation;
 using Peekshot.Engine.Rendering;
 using Peekshot.Engine.Scenes;
 using Peekshot.Engine.Timing;
@@ -14,8 +15,8 @@ namespace Peekshot.Game.Content.Tutorial;
 public sealed class HoldToShootHint : Component
 {
     public const int LastLevelWithHints = 2;
-    public const string HoldText = "Hold the mouse button or Space";
-    public const string HideText = "LET GO to hide!";
+    public static string HoldText => Strings.Get("hold_to_shoot");
+    public static string HideText => Strings.Get("let_go_to_hide");
 
     public Text? Label;
     public Image? Backing;
