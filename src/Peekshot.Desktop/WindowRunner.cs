@@ -62,12 +62,15 @@ internal static class WindowRunner
         }
 
         int code;
+        // Ctrl+C under xvfb-run ends the display with the game: the replay is kept all the same.
+        LostDisplay.BeforeQuietExit = () => driver.KeepReplay(false);
         try
         {
             code = WindowHost.Run(windowOptions, world, Step);
         }
         finally
         {
+            LostDisplay.BeforeQuietExit = null;
             audio?.Dispose();
         }
         if (driver.StatsReport() is { } report) Console.WriteLine(report);

@@ -49,12 +49,15 @@ public static partial class WindowHost
         {
             context = new RenderContext();
             drawer = createDrawer(context);
+            _remembering = options.RememberPlacement;
             Loop(options, context, drawer, stepFrame, targetFps);
             if (options.RememberPlacement) RememberPlacement();
             return 0;
         }
         finally
         {
+            _remembering = false;
+            _notedPlacement = null;
             drawer?.Dispose();
             context?.Dispose();
             Raylib.CloseWindow();
@@ -83,26 +86,6 @@ public static partial class WindowHost
         Raylib.SetTargetFPS(0);
         if (options.Fullscreen) ToggleFullscreen();
         return true;
-    }
-
-    private const int MinWidth = 160, MinHeight = 240;
-
-    private static void Place(WindowPlacement placement)
-    {
-        int monitor = Raylib.GetCurrentMonitor();
-        var fitted = placement.ClampTo(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor), MinWidth, MinHeight);
-        Raylib.SetWindowSize(fitted.Width, fitted.Height);
-        var origin = Raylib.GetMonitorPosition(monitor);
-        Raylib.SetWindowPosition((int)origin.X + fitted.X, (int)origin.Y + fitted.Y);
-    }
-
-    /// <summary>Keeps the window's size and place for the next start; a fullscreen window keeps the last windowed ones.</summary>
-    private static void RememberPlacement()
-    {
-        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen()) return;
-        var origin = Raylib.GetMonitorPosition(Raylib.GetCurrentMonitor());
-        var at = Raylib.GetWindowPosition();
-        new WindowPlacement((int)(at.X - origin.X), (int)(at.Y - origin.Y), Raylib.GetScreenWidth(), Raylib.GetScreenHeight()).Store();
     }
 
     private static void Loop(WindowOptions options, RenderContext context, IFrameDrawer drawer, Action<float> stepFrame, Func<int>? targetFps)
@@ -134,6 +117,7 @@ public static partial class WindowHost
             drawer.Draw(context);
             double drawn = pacer.Now;
             frame++;
+            NotePlacementNowAndThen(frame);
             bool last = options.Frames > 0 && frame >= options.Frames;
             bool capture = screenshotKey || (last && options.ScreenshotPath is not null);
             if (last && options.ScreenshotPath is not null) ScreenCapture.Save(options.ScreenshotPath);

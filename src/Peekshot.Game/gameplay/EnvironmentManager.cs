@@ -45,6 +45,9 @@ public sealed class EnvironmentManager : Component
     protected override void Awake()
     {
         Found.Value = this;
+        // The process's one load of the save file comes first: made later (by the menu overlay), it would replace the
+        // record and undo the developer's fixed level.
+        GameManager.Instance.InitializeGame();
         var save = SaveData.Instance;
         if (Debugon) save.LevelUnlocked = level;
         else SaveLoadManager.LoadGame();

@@ -197,7 +197,12 @@ public sealed class GamePlaySceneTests : ContentWorld
         try
         {
             Load(GamePlayScene.Name);
+            Frames(2);
             Assert.Equal("Level7", Environment.CurrentLevel!.Name.Replace("(Clone)", ""));
+            // The first scene of a process loads the save file; the chosen level must outlive that load, or the HUD,
+            // the level won and the next level would all be counted from the saved level.
+            Assert.Equal(7, SaveData.Instance.LevelUnlocked);
+            Assert.Equal("7", Handler.CurrentLevel!.Value);
 
             System.Environment.SetEnvironmentVariable(GamePlayScene.DebugLevelVariable, "seven");
             using var capture = Peekshot.Engine.Platform.Log.Capture();
