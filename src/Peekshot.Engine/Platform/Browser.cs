@@ -111,11 +111,18 @@ public sealed class SystemUrlLauncher : IUrlLauncher
     private const int FailFastMilliseconds = 600;
 
     private readonly Func<string, IEnumerable<ProcessStartInfo>> _openers;
+    private readonly int _failFastMilliseconds = FailFastMilliseconds;
 
     public SystemUrlLauncher() => _openers = url => Openers(url, Environment.GetEnvironmentVariable("BROWSER"));
 
     /// <summary>A launcher that tries other openers (tests use programs that fail or succeed).</summary>
-    internal SystemUrlLauncher(Func<string, IEnumerable<ProcessStartInfo>> openers) => _openers = openers;
+    /// <param name="failFastMilliseconds">how long an opener may take to fail; tests whose openers all end wait longer,
+    /// so a loaded machine cannot make a failing one look as if it kept running</param>
+    internal SystemUrlLauncher(Func<string, IEnumerable<ProcessStartInfo>> openers, int failFastMilliseconds = FailFastMilliseconds)
+    {
+        _openers = openers;
+        _failFastMilliseconds = failFastMilliseconds;
+    }
 
     /// <summary>Puts text on the system clipboard; the window host installs one. Null: there is no clipboard.</summary>
     public static Action<string>? Clipboard { get; set; }
@@ -164,14 +171,14 @@ public sealed class SystemUrlLauncher : IUrlLauncher
         return start;
     }
 
-    private static bool TryStart(ProcessStartInfo start, string url)
+    private bool TryStart(ProcessStartInfo start, string url)
     {
         try
         {
             using var process = Process.Start(start);
             // The Windows shell may hand the address to a running browser and start no new process.
             if (process is null) return OperatingSystem.IsWindows();
-            if (!process.WaitForExit(FailFastMilliseconds) || process.ExitCode == 0) return true;
+            if (!process.WaitForExit(_failFastMilliseconds) || process.ExitCode == 0) return true;
             Log.Warning($"Browser: {start.FileName} could not open \"{UntrustedText.ForLog(url)}\" (exit code {process.ExitCode}).");
             return false;
         }

@@ -163,12 +163,14 @@ public sealed class BrowserTests : IDisposable
         SystemUrlLauncher.Clipboard = copied.Add;
         try
         {
+            // These openers all end at once, so the wait is only a bound: a loaded machine must not make "false" look
+            // like an opener that stays running (which counts as working).
             Browser.Launcher = new SystemUrlLauncher(address => programs.Select(p =>
             {
                 var start = new System.Diagnostics.ProcessStartInfo(p) { UseShellExecute = false };
                 start.ArgumentList.Add(address);
                 return start;
-            }));
+            }), failFastMilliseconds: 30_000);
 
             Assert.Equal(opens, Browser.OpenUrl(url));
 
