@@ -25,17 +25,22 @@ public sealed partial class PhysicsSystem
     /// <summary>Pairs currently in contact (triggers overlapping, or solid contacts of a body).</summary>
     public int ContactCount => _pairs.Count;
 
+    /// <summary>Room in the search's buffers for <paramref name="count"/> colliders (doubling, so it seldom happens).</summary>
+    private void GrowSearchBuffers(int count)
+    {
+        int size = Math.Max(count, _sortKeys.Length * 2);
+        Array.Resize(ref _sortKeys, size);
+        Array.Resize(ref _sortOrder, size);
+        Array.Resize(ref _sweptMin, size);
+        Array.Resize(ref _sweptMax, size);
+        Array.Resize(ref _live, size);
+        Array.Resize(ref _wasLive, size);
+    }
+
     private void FindContacts()
     {
         int n = _liveCount;
-        if (_sortKeys.Length < n)
-        {
-            int size = Math.Max(n, _sortKeys.Length * 2);
-            Array.Resize(ref _sortKeys, size);
-            Array.Resize(ref _sortOrder, size);
-            Array.Resize(ref _sweptMin, size);
-            Array.Resize(ref _sweptMax, size);
-        }
+        if (_sortKeys.Length < n) GrowSearchBuffers(n);
         for (int i = 0; i < n; i++)
         {
             var c = _live[i];

@@ -53,7 +53,7 @@ public sealed partial class PhysicsSystem
             var c = _colliders[i];
             if (!IsLive(c)) continue;
             c.LiveGathering = _gathering;
-            if (_liveCount == _live.Length) Array.Resize(ref _live, _live.Length * 2);
+            if (_liveCount == _live.Length) GrowSearchBuffers(_liveCount + 1);
             _live[_liveCount++] = c;
         }
         for (int i = 0; i < _wasLiveCount; i++)

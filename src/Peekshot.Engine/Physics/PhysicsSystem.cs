@@ -41,6 +41,9 @@ public sealed partial class PhysicsSystem : IWorldSystem
         collider.WasLive = false;
         _colliders.Add(collider);
         _liveChanged = true;
+        // Colliders are registered as a level is set up: the buffers grow then, with room for every one of them
+        // to be live, rather than in the fight frame that first switches that many on.
+        if (_sortKeys.Length < _colliders.Count) GrowSearchBuffers(_colliders.Count);
     }
 
     internal void Unregister(Collider collider)

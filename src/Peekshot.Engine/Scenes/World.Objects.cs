@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Collections.Concurrent;
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
@@ -21,6 +20,8 @@ public sealed partial class World
     private readonly List<Component> _fixedUpdates = new();
     private readonly List<GameObject> _endOfFrameDestroy = new();
     private readonly List<GameObject> _destroying = new();
+    private readonly List<Transform> _destroyChildren = new(256);
+    private readonly List<Component> _destroyComponents = new(256);
     private readonly List<(GameObject Obj, double At)> _delayedDestroy = new();
     private int _constructionDepth;
     private bool _listsDirty;
@@ -291,32 +292,31 @@ public sealed partial class World
     {
         if (obj.IsDestroyed) return;
         // Children first, so that a parent's OnDestroy still sees a consistent tree above it. The lists are copied
-        // (callbacks may change them) into rented arrays, so removing an enemy mid-fight allocates nothing.
+        // (callbacks may change them) onto the end of the world's own scratch lists, which nested destructions use
+        // as stacks, so removing an enemy mid-fight allocates nothing.
         var childList = obj.Transform.ChildList;
-        int childCount = childList.Count;
+        int childStart = _destroyChildren.Count, childCount = childList.Count;
         if (childCount > 0)
         {
-            var children = ArrayPool<Transform>.Shared.Rent(childCount);
-            childList.CopyTo(children);
+            _destroyChildren.AddRange(childList);
             try
             {
-                for (int i = 0; i < childCount; i++) DestroyNow(children[i].GameObject);
+                for (int i = 0; i < childCount; i++) DestroyNow(_destroyChildren[childStart + i].GameObject);
             }
             finally
             {
-                ArrayPool<Transform>.Shared.Return(children, clearArray: true);
+                _destroyChildren.RemoveRange(childStart, _destroyChildren.Count - childStart);
             }
         }
         var componentList = obj.ComponentList;
-        int componentCount = componentList.Count;
-        var components = ArrayPool<Component>.Shared.Rent(componentCount);
-        componentList.CopyTo(components);
+        int componentStart = _destroyComponents.Count, componentCount = componentList.Count;
+        _destroyComponents.AddRange(componentList);
         obj.MarkDestroyed();
         try
         {
             for (int i = 0; i < componentCount; i++)
             {
-                var c = components[i];
+                var c = _destroyComponents[componentStart + i];
                 Coroutines.StopAll(c);
                 Invokes.Cancel(c, null);
                 if (c.Awoken) Call(c, "OnDestroy", static x => x.RunOnDestroy());
@@ -324,7 +324,7 @@ public sealed partial class World
         }
         finally
         {
-            ArrayPool<Component>.Shared.Return(components, clearArray: true);
+            _destroyComponents.RemoveRange(componentStart, _destroyComponents.Count - componentStart);
         }
         obj.Transform.Parent?.DetachChild(obj.Transform);
         obj.Scene?.RemoveRoot(obj);
@@ -345,33 +345,39 @@ public sealed partial class World
 
     // Finds, over active objects of the active scene and of the persistent set.
 
-    internal GameObject? FindWithTag(string tag)
+    internal GameObject? FindWithTag(string tag) => FindInScenes(static (o, tag) => o.Tag == tag, tag);
+
+    internal GameObject? FindByName(string name) => FindInScenes(static (o, name) => o.Name == name, name);
+
+    /// <summary>
+    /// The first live object, depth first through the active scene's roots and then the persistent ones, that
+    /// matches. Gameplay looks objects up during the fight, so the walk allocates nothing: no enumerators, and a
+    /// match that captures nothing.
+    /// </summary>
+    private GameObject? FindInScenes(Func<GameObject, string, bool> match, string key)
     {
-        foreach (var root in Scenes.SearchRoots())
+        var found = FindInRoots(Scenes.Active.Roots, match, key);
+        return found ?? FindInRoots(Scenes.Persistent.Roots, match, key);
+    }
+
+    private static GameObject? FindInRoots(IReadOnlyList<GameObject> roots, Func<GameObject, string, bool> match, string key)
+    {
+        for (int i = 0; i < roots.Count; i++)
         {
-            var found = FindInTree(root, o => o.Tag == tag);
+            var found = FindInTree(roots[i], match, key);
             if (found is not null) return found;
         }
         return null;
     }
 
-    internal GameObject? FindByName(string name)
-    {
-        foreach (var root in Scenes.SearchRoots())
-        {
-            var found = FindInTree(root, o => o.Name == name);
-            if (found is not null) return found;
-        }
-        return null;
-    }
-
-    private static GameObject? FindInTree(GameObject obj, Func<GameObject, bool> match)
+    private static GameObject? FindInTree(GameObject obj, Func<GameObject, string, bool> match, string key)
     {
         if (!obj.ActiveSelf || obj.IsDestroyed) return null;
-        if (match(obj)) return obj;
-        foreach (var child in obj.Transform.Children)
+        if (match(obj, key)) return obj;
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            var found = FindInTree(child.GameObject, match);
+            var found = FindInTree(children[i].GameObject, match, key);
             if (found is not null) return found;
         }
         return null;

@@ -7,17 +7,23 @@ namespace Peekshot.Engine.Timing;
 /// <summary>
 /// Runs the world's timed sequences. A sequence runs to its first wait as soon as it is started and is resumed in the
 /// frame's sequence phase once its wait is over; it ends with its host component. The records of ended sequences
-/// are kept and reused, so starting one allocates nothing but its iterator.
+/// are kept and reused (and a stock of them is made with the world), so starting one allocates nothing but its iterator.
 /// </summary>
 internal sealed class CoroutineScheduler
 {
     private const double Tolerance = 1e-6;
     private readonly World _world;
     private readonly List<CoroutineState> _running = new(32);
-    private readonly Stack<CoroutineState> _free = new(32);
+    private const int StatesMadeAhead = 32;
+    private readonly Stack<CoroutineState> _free = new(StatesMadeAhead);
     private bool _dirty;
 
-    public CoroutineScheduler(World world) => _world = world;
+    public CoroutineScheduler(World world)
+    {
+        _world = world;
+        // Records for as many sequences at once as a level runs, made now rather than when play first needs them.
+        for (int i = 0; i < StatesMadeAhead; i++) _free.Push(new CoroutineState());
+    }
 
     public int Count => _running.Count;
 

@@ -20,6 +20,6 @@ public sealed class BossPosBoxScript : Component
         if (enemy is null) return;
         if (enemy.navBoss is not null) enemy.navBoss.Enabled = false;
         enemy.temp = boxnum;
-        StartCoroutine(enemy.GotoDestination());
+        StartCoroutine(enemy.NextStand());
     }
 }

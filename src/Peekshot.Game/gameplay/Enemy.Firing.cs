@@ -22,7 +22,7 @@ public sealed partial class Enemy
     public IEnumerator GotoDestination()
     {
         canshoot = true;
-        StartCoroutine(Shooter2());
+        StartCoroutine(_volleys?.Take() ?? Shooter2());
         yield return StandWait;
         canshoot = false;
         // A boss that died during its stand stays where it fell.

@@ -3,6 +3,7 @@ using System.Globalization;
 using Peekshot.Engine.Animation;
 using Peekshot.Engine.Navigation;
 using Peekshot.Engine.Scenes;
+using Peekshot.Engine.Timing;
 using Peekshot.Engine.UI;
 
 namespace Peekshot.Game;
@@ -74,11 +75,25 @@ public sealed partial class Enemy : Component
         cam = GameObject.FindWithTag(GameplayTags.MainCamera);
         _healthImage = healthText?.GetComponentInParent<Image>();
         SetUpWarning();
-        // Made now, at the level's set-up, and started when the enemy's turn comes, so its turn allocates nothing.
+        // Made now, at the level's set-up, and started when the enemy's turn comes, so its turn allocates nothing;
+        // a boss's later stands and their volleys come from stocks made now too.
         _firstSequence = canWalk ? GotoDestination() : Shooter();
+        if (canWalk)
+        {
+            _stands = new SequenceStock(GotoDestination, StandsMadeAhead);
+            _volleys = new SequenceStock(Shooter2, StandsMadeAhead + 1);
+        }
     }
 
     private IEnumerator? _firstSequence;
+
+    /// <summary>Stands of a long boss fight, made ahead; a longer fight makes the ones after these as it goes.</summary>
+    private const int StandsMadeAhead = 24;
+    private SequenceStock? _stands;
+    private SequenceStock? _volleys;
+
+    /// <summary>The boss's next stand, to be started by the position box that stopped it.</summary>
+    public IEnumerator NextStand() => _stands?.Take() ?? GotoDestination();
 
     protected override void Update()
     {

@@ -9,7 +9,20 @@ namespace Peekshot.Game;
 public sealed partial class gameHandler
 {
     private static readonly Wait BlinkWait = Wait.Seconds(FeverBlinkSeconds);
-    private static Wait? _frameWait;
+    private static readonly Wait?[] _frameWaits = new Wait?[4];
+    private static int _nextFrameWait;
+
+    /// <summary>Fevers a level may see, and the sequences each one starts, made at the level's set-up.</summary>
+    private const int FeversMadeAhead = 6;
+    private SequenceStock? _feverSequences;
+    private SequenceStock? _feverTexts;
+
+    /// <summary>Makes the fever sequences ahead, so a fever starting mid-fight allocates nothing.</summary>
+    private void MakeFeverSequences()
+    {
+        _feverSequences = new SequenceStock(AutoDecreaseFiver, FeversMadeAhead);
+        _feverTexts = new SequenceStock(FeverText, FeversMadeAhead);
+    }
 
     /// <summary>Fills the gauge for this frame of shooting; a full gauge turns fever on.</summary>
     public void increaseFever()
@@ -20,7 +33,7 @@ public sealed partial class gameHandler
         if (gauge.FillAmount >= 1f && !FeverOn)
         {
             SetFever(true);
-            StartCoroutine(AutoDecreaseFiver());
+            StartCoroutine(_feverSequences?.Take() ?? AutoDecreaseFiver());
         }
         if (gauge.FillAmount <= 0f) SetFever(false);
     }
@@ -41,12 +54,12 @@ public sealed partial class gameHandler
     }
 
     /// <summary>Starts one more fever sequence (the character died: the gauge now drains on its own).</summary>
-    public void AutoDecreaseCall() => StartCoroutine(AutoDecreaseFiver());
+    public void AutoDecreaseCall() => StartCoroutine(_feverSequences?.Take() ?? AutoDecreaseFiver());
 
     /// <summary>A fever sequence: drains the gauge while the character stands, until it is empty or fever ends.</summary>
     public IEnumerator AutoDecreaseFiver()
     {
-        StartCoroutine(FeverText());
+        StartCoroutine(_feverTexts?.Take() ?? FeverText());
         while (true)
         {
             var gauge = FeverFillProgress;
@@ -77,13 +90,17 @@ public sealed partial class gameHandler
         return controller is not null && controller.isMoving;
     }
 
-    /// <summary>A wait of one frame's duration; at a steady frame time the same wait is reused.</summary>
+    /// <summary>
+    /// A wait of one frame's duration; the waits of the last few frame times are kept, so a steady frame time, and
+    /// one that goes back and forth with the slow motion, reuses them.
+    /// </summary>
     private static Wait FrameWait(float seconds)
     {
-        var cached = _frameWait;
-        if (cached is not null && cached.Duration == seconds) return cached;
-        cached = Wait.Seconds(seconds);
-        _frameWait = cached;
-        return cached;
+        foreach (var kept in _frameWaits)
+            if (kept is not null && kept.Duration == seconds) return kept;
+        var made = Wait.Seconds(seconds);
+        _frameWaits[_nextFrameWait] = made;
+        _nextFrameWait = (_nextFrameWait + 1) % _frameWaits.Length;
+        return made;
     }
 }

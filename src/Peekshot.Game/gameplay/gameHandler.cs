@@ -65,6 +65,7 @@ public sealed partial class gameHandler : Component, ILevelEnding
     protected override void Start()
     {
         FightPools.Fill(EnvironmentManager.Instance, GameObject.FindObjectOfType<PlayerController>());
+        MakeFeverSequences();
         Time.TargetFrameRate = TargetFrameRate;
         var save = SaveData.Instance;
         if (CurrentLevel is not null) CurrentLevel.Value = save.LevelUnlocked.ToString();

@@ -115,19 +115,27 @@ public sealed class SoftwareMixerTests
     [Fact]
     public void Rendering_allocates_nothing_once_the_sources_are_known()
     {
-        _mixer.Play(1, Sine(440, 0.4f, 1), 0, true, 1f);
-        _mixer.Play(2, Sine(550, 0.4f, 1), 0, false, 1f);
+        var loop = Sine(440, 0.4f, 1);
+        var once = Sine(550, 0.4f, 1);
         var again = Sine(550, 0.4f, 1);
         var block = new float[2048];
-        _mixer.Render(block);
-
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 50; i++)
+        void Pass()
         {
-            if (i == 10) _mixer.Play(2, again, 0, false, 1f);
-            if (i == 20) _mixer.Stop(1);
-            _mixer.Render(block);
+            _mixer.Play(1, loop, 0, true, 1f);
+            _mixer.Play(2, once, 0, false, 1f);
+            for (int i = 0; i < 50; i++)
+            {
+                if (i == 10) _mixer.Play(2, again, 0, false, 1f);
+                if (i == 20) _mixer.Stop(1);
+                _mixer.Render(block);
+            }
         }
+
+        // The first pass makes the sources known and runs every path once (replacing a clip, fading a tail), so
+        // the runtime's one-time work for that code is not counted; the second does the same and must allocate nothing.
+        Pass();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Pass();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }

@@ -77,7 +77,9 @@ public sealed class CrossPromotionTests : IDisposable
     {
         _w.Load("Promo");
         var manager = CrossPromotionManager.Instance!;
-        Assert.True(_w.StepUntil(() => manager.FinishedDownloads >= downloads), "the promotion download did not finish");
+        // Frames of no game time: the transfers take real time, which on a loaded machine could otherwise run the
+        // two-second ready check before the downloads end.
+        Assert.True(_w.StepUntil(() => manager.FinishedDownloads >= downloads, dt: 0f), "the promotion download did not finish");
         return manager;
     }
 
