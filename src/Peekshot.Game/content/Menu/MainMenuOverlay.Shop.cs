@@ -3,11 +3,11 @@ using Peekshot.Engine.Localisation;
 using Peekshot.Engine.Rendering;
 using Peekshot.Engine.Scenes;
 using Peekshot.Engine.UI;
-using Peekshot.Game.Content.Screens;
-using static Peekshot.Game.Content.Screens.ScreenKit;
 using Peekshot.Game.Content.Characters;
 using Peekshot.Game.Content.Icons;
+using Peekshot.Game.Content.Screens;
 using Peekshot.Game.Screens;
+using static Peekshot.Game.Content.Screens.ScreenKit;
 
 namespace Peekshot.Game.Content.Menu;
 

@@ -5,8 +5,8 @@ using Peekshot.Engine.Rendering;
 using Peekshot.Engine.Scenes;
 using Peekshot.Engine.UI;
 using Peekshot.Game.Content.Screens;
-using static Peekshot.Game.Content.Screens.ScreenKit;
 using Peekshot.Game.Screens;
+using static Peekshot.Game.Content.Screens.ScreenKit;
 
 namespace Peekshot.Game.Content.Menu;
 
