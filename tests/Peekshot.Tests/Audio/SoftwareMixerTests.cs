@@ -1,4 +1,5 @@
 using Peekshot.Engine.Audio;
+using Peekshot.Tests.Core;
 
 namespace Peekshot.Tests.Audio;
 
@@ -134,8 +135,6 @@ public sealed class SoftwareMixerTests
         // The first pass makes the sources known and runs every path once (replacing a clip, fading a tail), so
         // the runtime's one-time work for that code is not counted; the second does the same and must allocate nothing.
         Pass();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Pass();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, AllocationMeasurements.BytesAllocatedBy(Pass));
     }
 }

@@ -1,3 +1,5 @@
+using System.Runtime;
+
 namespace Peekshot.Tests.Core;
 
 /// <summary>
@@ -8,4 +10,26 @@ namespace Peekshot.Tests.Core;
 public sealed class AllocationMeasurements
 {
     public const string Name = "Allocation measurements";
+
+    /// <summary>
+    /// The managed bytes <paramref name="action"/> allocates on this thread, measured with collections held off:
+    /// a collection that another thread (a clip rendered in the background) sets off in the middle can charge the
+    /// rest of this thread's allocation block, some 8 KB, to the measurement although nothing here allocated.
+    /// </summary>
+    public static long BytesAllocatedBy(Action action)
+    {
+        bool held = false;
+        try { held = GC.TryStartNoGCRegion(32L * 1024 * 1024); }
+        catch (InvalidOperationException) { } // already in a region
+        try
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            action();
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        finally
+        {
+            if (held && GCSettings.LatencyMode == GCLatencyMode.NoGCRegion) GC.EndNoGCRegion();
+        }
+    }
 }
