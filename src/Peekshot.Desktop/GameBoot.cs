@@ -1,10 +1,10 @@
 using Peekshot.Engine;
-using Peekshot.Engine.Platform;
-using Peekshot.Engine.Platform.Storage;
 using Peekshot.Engine.Animation;
 using Peekshot.Engine.Audio;
 using Peekshot.Engine.Navigation;
 using Peekshot.Engine.Physics;
+using Peekshot.Engine.Platform;
+using Peekshot.Engine.Platform.Storage;
 using Peekshot.Engine.Scenes;
 using Peekshot.Engine.UI;
 

@@ -46,21 +46,21 @@ public sealed unsafe class MeshCache : IDisposable
         switch (shape)
         {
             case PrimitiveShape.Capsule:
-            {
-                float diameter = MathF.Max((MathF.Abs(size.X) + MathF.Abs(size.Z)) / 2, 1e-4f);
-                int step = Math.Clamp((int)MathF.Round(MathF.Abs(size.Y) / diameter * CapsuleSteps), CapsuleSteps, _capsules.Length - 1);
-                var mesh = _capsules[step];
-                if (mesh is null)
                 {
-                    float ratio = (float)step / CapsuleSteps;
-                    mesh = Upload(ShapeGeometry.BuildCapsule(ratio));
-                    _capsules[step] = mesh;
-                    UploadCount++;
-                    _coarseBuilders[mesh.Value.VaoId] = CoarseBuilder(PrimitiveShape.Capsule, ratio);
+                    float diameter = MathF.Max((MathF.Abs(size.X) + MathF.Abs(size.Z)) / 2, 1e-4f);
+                    int step = Math.Clamp((int)MathF.Round(MathF.Abs(size.Y) / diameter * CapsuleSteps), CapsuleSteps, _capsules.Length - 1);
+                    var mesh = _capsules[step];
+                    if (mesh is null)
+                    {
+                        float ratio = (float)step / CapsuleSteps;
+                        mesh = Upload(ShapeGeometry.BuildCapsule(ratio));
+                        _capsules[step] = mesh;
+                        UploadCount++;
+                        _coarseBuilders[mesh.Value.VaoId] = CoarseBuilder(PrimitiveShape.Capsule, ratio);
+                    }
+                    scale = Safe(new Vector3(size.X, size.Y * CapsuleSteps / step, size.Z));
+                    return mesh.Value;
                 }
-                scale = Safe(new Vector3(size.X, size.Y * CapsuleSteps / step, size.Z));
-                return mesh.Value;
-            }
             case PrimitiveShape.Plane:
                 scale = Safe(new Vector3(size.X, 1, size.Z));
                 return Get(shape);

@@ -7,10 +7,10 @@ using Peekshot.Engine.Scenes;
 using Peekshot.Engine.UI;
 using Raylib_cs;
 using Camera = Peekshot.Engine.Rendering.Camera;
+using Color = Peekshot.Engine.Rendering.Color;
 using Material = Peekshot.Engine.Rendering.Material;
 using Mesh = Peekshot.Engine.Rendering.Mesh;
 using Transform = Peekshot.Engine.Scenes.Transform;
-using Color = Peekshot.Engine.Rendering.Color;
 
 namespace Peekshot.Desktop.Rendering;
 

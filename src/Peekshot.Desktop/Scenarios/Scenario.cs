@@ -118,22 +118,22 @@ public sealed class Scenario
             case "back": return new ScenarioStep(n, line, StepKind.Back);
             case "tap-object": return new ScenarioStep(n, line, StepKind.TapObject, Require(n, verb, rest));
             case "set":
-            {
-                int eq = rest.IndexOf('=');
-                if (eq <= 0 || eq == rest.Length - 1) throw new ScenarioException(n, "'set' takes PATH = VALUE.");
-                return new ScenarioStep(n, line, StepKind.Set, rest[(eq + 1)..].Trim(), Expression: Expression.Parse(n, rest[..eq].Trim()));
-            }
+                {
+                    int eq = rest.IndexOf('=');
+                    if (eq <= 0 || eq == rest.Length - 1) throw new ScenarioException(n, "'set' takes PATH = VALUE.");
+                    return new ScenarioStep(n, line, StepKind.Set, rest[(eq + 1)..].Trim(), Expression: Expression.Parse(n, rest[..eq].Trim()));
+                }
             case "repeat":
-            {
-                if (!rest.StartsWith("until ", StringComparison.OrdinalIgnoreCase)) throw new ScenarioException(n, "'repeat' takes 'until EXPR'.");
-                var (expr, timeout) = SplitTimeout(n, rest[6..].Trim());
-                return new ScenarioStep(n, line, StepKind.RepeatUntil, Seconds: timeout, Expression: Expression.Parse(n, expr));
-            }
+                {
+                    if (!rest.StartsWith("until ", StringComparison.OrdinalIgnoreCase)) throw new ScenarioException(n, "'repeat' takes 'until EXPR'.");
+                    var (expr, timeout) = SplitTimeout(n, rest[6..].Trim());
+                    return new ScenarioStep(n, line, StepKind.RepeatUntil, Seconds: timeout, Expression: Expression.Parse(n, expr));
+                }
             case "wait-until":
-            {
-                var (expr, timeout) = SplitTimeout(n, Require(n, verb, rest));
-                return new ScenarioStep(n, line, StepKind.WaitUntil, Seconds: timeout, Expression: Expression.Parse(n, expr));
-            }
+                {
+                    var (expr, timeout) = SplitTimeout(n, Require(n, verb, rest));
+                    return new ScenarioStep(n, line, StepKind.WaitUntil, Seconds: timeout, Expression: Expression.Parse(n, expr));
+                }
             default:
                 throw new ScenarioException(n, $"unknown step '{verb}' (steps: scene, wait, touch, hold, click, wait-until, expect, print, screenshot, dialog, ad, set, tap-object, back, repeat until, end).");
         }

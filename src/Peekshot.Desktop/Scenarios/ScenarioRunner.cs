@@ -140,12 +140,12 @@ public sealed class ScenarioRunner : IInputProvider
                     return Fail(step, $"expected {step.Expression.Source}, saw {step.Expression.Path} = {Expression.Describe(seen)}");
                 return true;
             case StepKind.Print:
-            {
-                string line = $"{step.Expression!.Path} = {Expression.Describe(step.Expression.Value(_world))}";
-                Printed.Add(line);
-                Log.Info(line);
-                return true;
-            }
+                {
+                    string line = $"{step.Expression!.Path} = {Expression.Describe(step.Expression.Value(_world))}";
+                    Printed.Add(line);
+                    Log.Info(line);
+                    return true;
+                }
             case StepKind.Screenshot:
                 if (_screenshot is null) { Log.Info($"screenshot {step.Argument}: skipped (no window)"); return true; }
                 return _screenshot(step.Argument) || Fail(step, $"could not write the screenshot {step.Argument}");

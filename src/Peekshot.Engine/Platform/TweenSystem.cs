@@ -53,8 +53,13 @@ public sealed class TweenSystem : IWorldSystem
         var handle = new TweenHandle();
         _running.Add(new Running
         {
-            Rect = rect, Property = Property.AnchorPos, Handle = handle, Seconds = Sanitize(seconds),
-            From = rect.AnchoredPosition, To = target, Snap = snap,
+            Rect = rect,
+            Property = Property.AnchorPos,
+            Handle = handle,
+            Seconds = Sanitize(seconds),
+            From = rect.AnchoredPosition,
+            To = target,
+            Snap = snap,
         });
         return handle;
     }
@@ -66,7 +71,10 @@ public sealed class TweenSystem : IWorldSystem
         var handle = new TweenHandle();
         _running.Add(new Running
         {
-            Rect = rect, Property = Property.Rotation, Handle = handle, Seconds = Sanitize(seconds),
+            Rect = rect,
+            Property = Property.Rotation,
+            Handle = handle,
+            Seconds = Sanitize(seconds),
             BaseRotation = previous?.BaseRotation ?? rect.RotationDegrees,
             Strength = float.IsFinite(strength) ? strength : 0f,
             Vibrato = Math.Max(1, vibrato),

@@ -3,8 +3,8 @@ using Peekshot.Engine.Navigation;
 using Peekshot.Engine.Rendering;
 using Peekshot.Engine.Scenes;
 using Peekshot.Game.Content.Characters;
-using Peekshot.Game.Content.Hud;
 using Peekshot.Game.Content.Levels;
+using Peekshot.Game.Hud;
 
 namespace Peekshot.Game.Content;
 
@@ -47,9 +47,9 @@ public static class GamePlayScene
         BuildLight();
 
         var hud = HudBuilder.Build(handler);
-        var menu = Menu.MainMenuOverlay.Build();
+        var menu = Screens.Menu.MainMenuOverlay.Build();
         PausePanel.Build(menu);
-        Tutorial.HoldToShootHint.Build();
+        HoldToShootHint.Build();
 
         var loader = rig.GetComponent<CameraFramingLoader>()!;
         loader.ErrorPanel = hud.LevelErrorPanel;

@@ -1,5 +1,5 @@
-using Peekshot.Engine.Scenes;
 using Peekshot.Engine.Rendering.Effects;
+using Peekshot.Engine.Scenes;
 
 namespace Peekshot.Game.Presentation;
 

@@ -8,7 +8,7 @@ using Peekshot.Engine.Platform;
 using Peekshot.Engine.Platform.Storage;
 using Peekshot.Engine.Scenes;
 using Peekshot.Engine.UI;
-using Peekshot.Game.Content.Hud;
+using Peekshot.Game.Hud;
 using Peekshot.Game.Screens;
 using Peekshot.Tests.Core;
 
