@@ -18,16 +18,8 @@ internal static class WindowRunner
     public static int Run(World world, RunOptions options, Scenario? scenario, Replays.RunRecording? recording = null)
     {
         bool driven = scenario is not null || options.Autoplay || options.ScreenshotPath is not null || options.Frames > 0;
-        var windowOptions = new WindowOptions
+        var windowOptions = WindowOptionsOf(options) with
         {
-            Width = options.WindowWidth,
-            Height = options.WindowHeight,
-            Fullscreen = options.Fullscreen,
-            ScreenshotPath = options.ScreenshotPath,
-            Frames = options.Frames,
-            Stats = options.Stats,
-            Uncapped = options.Uncapped,
-            FixedFrameTime = options.WindowFrameTime,
             ScreenshotFolder = DataPaths.PersistentDataPath,
             // A size on the command line, a screenshot or a scripted run wants the window as asked; a player's run
             // opens it as it was left.
@@ -123,4 +115,19 @@ internal static class WindowRunner
             }
         }
     }
+
+    /// <summary>The window the command line asks for: size, screen mode, screenshot, frames, statistics and pace.</summary>
+    public static WindowOptions WindowOptionsOf(RunOptions options) => new()
+    {
+        Width = options.WindowWidth,
+        Height = options.WindowHeight,
+        Fullscreen = options.Fullscreen,
+        ScreenshotPath = options.ScreenshotPath,
+        Frames = options.Frames,
+        Stats = options.Stats,
+        Uncapped = options.Uncapped,
+        // With --frame-time each window frame advances the game by it, so a screenshot after N frames shows the same
+        // moment on a fast machine and a loaded one.
+        FixedFrameTime = options.WindowFrameTime,
+    };
 }

@@ -121,19 +121,7 @@ internal static class ReplayPlayer
 
     private static int PlayInWindow(World world, Playback playback, RunOptions options)
     {
-        var windowOptions = new WindowOptions
-        {
-            Width = options.WindowWidth,
-            Height = options.WindowHeight,
-            Fullscreen = options.Fullscreen,
-            Stats = options.Stats,
-            Uncapped = options.Uncapped,
-            // With --frame-time the replay's clock advances by it each window frame, so a screenshot after N frames
-            // shows the same moment on a fast machine and a loaded one.
-            FixedFrameTime = options.WindowFrameTime,
-            ScreenshotPath = options.ScreenshotPath,
-            Frames = options.Frames,
-        };
+        var windowOptions = WindowRunner.WindowOptionsOf(options);
         var clock = new ReplayClock();
         return WindowHost.Run(windowOptions, world, realDt =>
         {
