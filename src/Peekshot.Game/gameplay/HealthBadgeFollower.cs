@@ -15,12 +15,18 @@ public sealed class HealthBadgeFollower : Component
     private Image? _badge;
     private PresentationOptions? _options;
 
+    /// <summary>The badge's rectangle and the world-space canvas it is drawn on, found once.</summary>
+    internal RectTransform? Rect { get; private set; }
+    internal Canvas? Canvas { get; private set; }
+
     /// <summary>Whether the badge is on screen at all: a hidden number (a dead enemy) takes no room.</summary>
     public bool Shown => GameObject.ActiveInHierarchy && Number is not { Enabled: false };
 
     protected override void Start()
     {
         _badge = GetComponent<Image>();
+        Rect = GetComponent<RectTransform>();
+        Canvas = GetComponentInParent<Canvas>();
         _options = PresentationOptions.For(GameObject.World);
         HealthBadgeSpacing.Add(this);
     }

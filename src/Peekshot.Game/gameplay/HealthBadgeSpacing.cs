@@ -54,9 +54,9 @@ public sealed class HealthBadgeSpacing
         _placed.Clear();
         foreach (var follower in _badges)
         {
-            if (follower.GetComponent<RectTransform>() is not { } badge) continue;
+            if (follower.Rect is not { } badge) continue;
             badge.AnchoredPosition = Vector2.Zero;
-            if (!follower.Shown || follower.GetComponentInParent<Canvas>() is not { } canvas) continue;
+            if (!follower.Shown || follower.Canvas is not { } canvas) continue;
             var holder = canvas.Transform;
             var centre = holder.Position;
             float unit = canvas.WorldUnitsPerCanvasUnit * holder.LossyScale.Y;

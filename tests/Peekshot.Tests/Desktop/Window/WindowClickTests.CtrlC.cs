@@ -29,13 +29,7 @@ public sealed partial class WindowClickTests
             // The display goes first, as it does when the server is quicker to die than the game to hear.
             Assert.Equal(0, SendSignal(server.Process.Id, SigInt));
             Assert.Equal(0, SendSignal(process.Id, SigInt));
-            bool exited = process.WaitForExit(60_000);
-            if (!exited) process.Kill(entireProcessTree: true);
-            process.WaitForExit();
-            output.WriteLine(lines.Text);
-
-            Assert.True(exited, "the program did not finish");
-            Assert.True(process.ExitCode == 0, $"the program exited with {process.ExitCode}:\n{lines.Text}");
+            AssertEndsWell(process, lines);
             Assert.DoesNotContain("could not open its window", lines.Text);
             Assert.Contains("Replay kept:", lines.Text);
             string settings = File.ReadAllText(Path.Combine(dir, "settings.json"));

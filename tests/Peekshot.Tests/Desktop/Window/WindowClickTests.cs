@@ -41,12 +41,7 @@ public sealed partial class WindowClickTests(ITestOutputHelper output)
         {
             Click(server.Display, process, lines, "AcceptButton");
             Click(server.Display, process, lines, "TapToPlay");
-            bool exited = process.WaitForExit(60_000);
-            if (!exited) process.Kill(entireProcessTree: true);
-            process.WaitForExit();
-            output.WriteLine(lines.Text);
-            Assert.True(exited, "the program did not finish");
-            Assert.True(process.ExitCode == 0, $"the program exited with {process.ExitCode}:\n{lines.Text}");
+            AssertEndsWell(process, lines);
             Assert.Contains("Ads: user consent accepted", lines.Text);
             Assert.Contains("gameHandler.GameStarted = true", lines.Text);
         }
@@ -58,6 +53,17 @@ public sealed partial class WindowClickTests(ITestOutputHelper output)
     }
 
     /// <summary>Waits for the scenario to print where the button is, then clicks its centre with no time between press and release.</summary>
+    /// <summary>Waits up to a minute for the program to end; it must end by itself, with exit code 0.</summary>
+    private void AssertEndsWell(Process process, OutputLines lines)
+    {
+        bool exited = process.WaitForExit(60_000);
+        if (!exited) process.Kill(entireProcessTree: true);
+        process.WaitForExit();
+        output.WriteLine(lines.Text);
+        Assert.True(exited, "the program did not finish");
+        Assert.True(process.ExitCode == 0, $"the program exited with {process.ExitCode}:\n{lines.Text}");
+    }
+
     private static void Click(string display, Process process, OutputLines lines, string button)
     {
         string? line = lines.WaitFor(l => l.StartsWith(button + ".RectTransform.CanvasRect.Center = ", StringComparison.Ordinal), TimeSpan.FromSeconds(120), process);
