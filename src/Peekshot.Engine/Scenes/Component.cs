@@ -56,7 +56,14 @@ public abstract class Component
     internal bool Started { get; set; }
     internal World World => GameObject.World;
 
-    internal void Attach(GameObject owner) => _gameObject = owner;
+    /// <summary>The type's name in UTF-8, looked up once when the component is attached.</summary>
+    internal byte[] TypeNameUtf8 { get; private set; } = [];
+
+    internal void Attach(GameObject owner)
+    {
+        _gameObject = owner;
+        TypeNameUtf8 = ComponentTypeNames.Of(GetType());
+    }
     internal void MarkDestroyed() => IsDestroyed = true;
 
     protected virtual void Awake() { }
