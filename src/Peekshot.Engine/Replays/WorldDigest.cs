@@ -60,13 +60,13 @@ public sealed class WorldDigest
         BinaryPrimitives.WriteSingleLittleEndian(words[28..], r.W);
         WriteFloats(words[32..], s.X, s.Y, s.Z);
         _length += 11 * 4;
-        var components = obj.Components;
+        var components = obj.ComponentList;
         for (int i = 0; i < components.Count; i++)
         {
             AddUtf8(components[i].TypeNameUtf8);
             AddInt(components[i].Enabled ? 1 : 0);
         }
-        var children = t.Children;
+        var children = t.ChildList;
         AddInt(children.Count);
         for (int i = 0; i < children.Count; i++) AddObject(children[i].GameObject);
     }
