@@ -14,7 +14,8 @@ namespace Peekshot.Engine.Replays;
 public sealed class WorldDigest
 {
     private readonly byte[] _hash = new byte[SHA256.HashSizeInBytes];
-    private byte[] _buffer = new byte[64 * 1024];
+    // A level's world takes about 70 KB; room for several times that, so no checkpoint in a fight has to grow it.
+    private byte[] _buffer = new byte[256 * 1024];
     private int _length;
 
     // The hash's first use sets up the platform's implementation (some kilobytes): done here, not in a frame of play.
