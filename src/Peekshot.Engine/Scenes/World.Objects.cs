@@ -234,7 +234,9 @@ public sealed partial class World
             var c = _updates[i];
             if (c.IsDestroyed) { _listsDirty = true; continue; }
             if (!c.Started || !c.IsActiveAndEnabled) continue;
-            Call(c, "Update", static x => x.RunUpdate());
+            // Called directly rather than through Call's delegate: this runs for every component every frame.
+            try { c.RunUpdate(); }
+            catch (Exception ex) { Failed(c, "Update", ex); }
         }
     }
 
@@ -246,7 +248,8 @@ public sealed partial class World
             var c = _fixedUpdates[i];
             if (c.IsDestroyed) { _listsDirty = true; continue; }
             if (!c.Started || !c.IsActiveAndEnabled) continue;
-            Call(c, "FixedUpdate", static x => x.RunFixedUpdate());
+            try { c.RunFixedUpdate(); }
+            catch (Exception ex) { Failed(c, "FixedUpdate", ex); }
         }
     }
 
@@ -265,11 +268,11 @@ public sealed partial class World
     internal static void Call(Component c, string what, Action<Component> callback)
     {
         try { callback(c); }
-        catch (Exception ex)
-        {
-            Log.Failure($"{c.GetType().Name}.{what} on '{SafeName(c)}'", ex);
-        }
+        catch (Exception ex) { Failed(c, what, ex); }
     }
+
+    private static void Failed(Component c, string what, Exception ex) =>
+        Log.Failure($"{c.GetType().Name}.{what} on '{SafeName(c)}'", ex);
 
     private static string SafeName(Component c)
     {
