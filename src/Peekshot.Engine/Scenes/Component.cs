@@ -24,7 +24,7 @@ namespace Peekshot.Engine.Scenes;
 /// every component's methods.
 /// </summary>
 [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)]
-public abstract class Component
+public abstract class Component : ComponentCallbacks
 {
     private bool _enabled = true;
     private GameObject? _gameObject;
@@ -67,9 +67,6 @@ public abstract class Component
     internal void MarkDestroyed() => IsDestroyed = true;
 
     protected virtual void Awake() { }
-    protected virtual void Start() { }
-    protected virtual void Update() { }
-    protected virtual void FixedUpdate() { }
     protected virtual void OnDestroy() { }
     protected virtual void OnTriggerEnter(Collider other) { }
     protected virtual void OnCollisionEnter(Collision collision) { }
@@ -81,6 +78,16 @@ public abstract class Component
     internal void RunUpdate() => Update();
     internal void RunFixedUpdate() => FixedUpdate();
     internal void RunOnDestroy() => OnDestroy();
+
+    /// <summary>Which of <see cref="ComponentCallbacks"/>' callbacks this component's type overrides.</summary>
+    internal ScheduledCallbacks OverriddenCallbacks()
+    {
+        var result = ScheduledCallbacks.None;
+        if (!new Action(Start).Equals(new Action(base.Start))) result |= ScheduledCallbacks.Start;
+        if (!new Action(Update).Equals(new Action(base.Update))) result |= ScheduledCallbacks.Update;
+        if (!new Action(FixedUpdate).Equals(new Action(base.FixedUpdate))) result |= ScheduledCallbacks.FixedUpdate;
+        return result;
+    }
     internal void RunTriggerEnter(Collider other) => OnTriggerEnter(other);
     internal void RunCollisionEnter(Collision collision) => OnCollisionEnter(collision);
 
