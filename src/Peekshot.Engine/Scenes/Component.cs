@@ -20,8 +20,8 @@ namespace Peekshot.Engine.Scenes;
 /// that adds a component and uses it on the next line finds it set up, and the build scope already gives trees the
 /// order they need.
 /// </para>
-/// The engine finds the callbacks and the operations called by name through reflection, so the trimmer keeps
-/// every component's methods.
+/// The scheduled callbacks' defaults live in <see cref="ComponentCallbacks"/>. Operations invoked by name (and the
+/// scenarios' look into fields) use reflection, so the trimmer keeps every component's methods.
 /// </summary>
 [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)]
 public abstract class Component : ComponentCallbacks
