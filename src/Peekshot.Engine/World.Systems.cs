@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Peekshot.Engine.Animation;
 using Peekshot.Engine.Audio;
 using Peekshot.Engine.Navigation;
@@ -46,6 +47,7 @@ public sealed partial class World
         while (at > 0 && _systemRanks[at - 1] > rank) at--;
         _systems.Insert(at, system);
         _systemRanks.Insert(at, rank);
+        Array.Clear(_systemLookups);
     }
 
     /// <summary>The systems in the order each phase runs them.</summary>
@@ -53,9 +55,27 @@ public sealed partial class World
 
     public T? GetSystem<T>() where T : class
     {
+        int slot = SystemLookup<T>.Slot;
+        var found = _systemLookups;
+        if (slot < found.Length && found[slot] is { } known) return Unsafe.As<T>(known);
         for (int i = 0; i < _systems.Count; i++)
-            if (_systems[i] is T t) return t;
+        {
+            if (_systems[i] is not T t) continue;
+            if (slot >= found.Length) Array.Resize(ref _systemLookups, Math.Max(slot + 1, found.Length * 2));
+            _systemLookups[slot] = t;
+            return t;
+        }
         return null;
+    }
+
+    // The system each type asked for was found to be, by a slot numbered per type: the facades look their system up
+    // on every call. Systems are only added, and adding one clears the slots (it may come before the one found).
+    private object?[] _systemLookups = new object?[32];
+    private static int _nextSystemLookup;
+
+    private static class SystemLookup<T>
+    {
+        internal static readonly int Slot = Interlocked.Increment(ref _nextSystemLookup) - 1;
     }
 
     /// <summary>The system of a type, made by <paramref name="create"/> (given this world) on first use.</summary>

@@ -157,7 +157,7 @@ public sealed partial class World
     {
         // Disabled components start once they are enabled and active again; they are looked at only after
         // something was switched on (a pool's many waiting copies cost nothing in the frames between).
-        if (_deferredStart.Count > 0 && (_componentEnabled || _deferredActivation != ActivationVersion))
+        if (_deferredStart.Count > 0 && (_componentEnabled || _deferredActivation != ActivationVersion) && AnyDeferredReady())
         {
             foreach (var c in _deferredStart) if (!c.IsDestroyed) _pendingStart.Add(c);
             _deferredStart.Clear();
@@ -178,6 +178,22 @@ public sealed partial class World
         }
         _componentEnabled = false;
         _deferredActivation = ActivationVersion;
+    }
+
+    /// <summary>
+    /// Whether moving the waiting components back to the pending ones would change anything: with none pending, and
+    /// none of them started, destroyed or live now, they would all come back to the waiting list in the same order.
+    /// A pool's copies switched on and off in a fight then cost a look each instead of two list moves.
+    /// </summary>
+    private bool AnyDeferredReady()
+    {
+        if (_pendingStart.Count > 0) return true;
+        for (int i = 0; i < _deferredStart.Count; i++)
+        {
+            var c = _deferredStart[i];
+            if (c.IsDestroyed || c.Started || c.IsActiveAndEnabled) return true;
+        }
+        return false;
     }
 
     /// <summary>A component was enabled: one waiting for its first frame may start now.</summary>
