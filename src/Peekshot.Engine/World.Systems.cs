@@ -56,21 +56,30 @@ public sealed partial class World
     public T? GetSystem<T>() where T : class
     {
         int slot = SystemLookup<T>.Slot;
-        var found = _systemLookups;
-        if (slot < found.Length && found[slot] is { } known) return Unsafe.As<T>(known);
+        if (slot >= _systemLookups.Length)
+        {
+            int size = Math.Max(slot + 1, _systemLookups.Length * 2);
+            Array.Resize(ref _systemLookups, size);
+            Array.Resize(ref _systemMisses, size);
+        }
+        if (_systemLookups[slot] is { } known) return Unsafe.As<T>(known);
+        if (_systemMisses[slot] == _systems.Count + 1) return null;
         for (int i = 0; i < _systems.Count; i++)
         {
             if (_systems[i] is not T t) continue;
-            if (slot >= found.Length) Array.Resize(ref _systemLookups, Math.Max(slot + 1, found.Length * 2));
             _systemLookups[slot] = t;
             return t;
         }
+        _systemMisses[slot] = _systems.Count + 1;
         return null;
     }
 
     // The system each type asked for was found to be, by a slot numbered per type: the facades look their system up
-    // on every call. Systems are only added, and adding one clears the slots (it may come before the one found).
+    // on every call (a dialog or an ad is asked for every frame, often before any was made). Systems are only
+    // added, and adding one clears the slots (it may come before the one found); a miss holds while the number of
+    // systems is the one it was found with, plus one (zero: never looked).
     private object?[] _systemLookups = new object?[32];
+    private int[] _systemMisses = new int[32];
     private static int _nextSystemLookup;
 
     private static class SystemLookup<T>

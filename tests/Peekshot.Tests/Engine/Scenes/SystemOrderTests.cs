@@ -56,8 +56,10 @@ public sealed class SystemOrderTests : IDisposable
     [Fact]
     public void A_system_looked_up_is_the_first_that_matches_even_after_one_is_added_before_it()
     {
+        Assert.Null(_world.GetSystem<IWorldSystem>());
         var other = new Other(_ran);
         _world.AddSystem(other);
+        Assert.Null(_world.GetSystem<SpawnPool>());
         Assert.Null(_world.GetSystem<SpawnPool>());
         Assert.Same(other, _world.GetSystem<IWorldSystem>());
         Assert.Same(other, _world.GetSystem<Other>());
