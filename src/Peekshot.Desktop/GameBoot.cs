@@ -25,6 +25,7 @@ internal static class GameBoot
         string? settingsFolder = Path.GetDirectoryName(DataPaths.SettingsFile);
         if (settingsFolder is not null && settingsFolder != DataPaths.PersistentDataPath) FileStore.RemoveInterruptedWrites(settingsFolder);
         Application.IsHeadless = options.Headless;
+        TypeTestCache.Fill();
 
         var world = new World();
         // The sequence belongs to the world, so it is seeded once the world exists.

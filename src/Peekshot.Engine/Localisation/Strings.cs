@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.Json;
-using System.Text.Json.Serialization;
 using Peekshot.Engine.Platform;
 using Peekshot.Engine.Platform.Storage;
 
@@ -101,7 +100,7 @@ public static class Strings
         }
         try
         {
-            return JsonSerializer.Deserialize(text, StringsJson.Default.DictionaryStringString) ?? new Dictionary<string, string>();
+            return StringsTableReader.Read(text);
         }
         catch (JsonException ex)
         {
@@ -122,8 +121,3 @@ public static class Strings
         }
     }
 }
-
-/// <summary>Reads the strings tables without reflection.</summary>
-[JsonSourceGenerationOptions(ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true)]
-[JsonSerializable(typeof(Dictionary<string, string>))]
-internal sealed partial class StringsJson : JsonSerializerContext;

@@ -6,7 +6,9 @@ namespace Peekshot.Engine.Navigation;
 // obstacle's corner), then string pulling along grid lines of sight down to a few corners.
 public sealed partial class NavMesh
 {
-    private static readonly float Diagonal = MathF.Sqrt(2f);
+    // The square root of two as a constant rather than computed by a static constructor: the native build runs a
+    // type's static constructor when first needed, and that is the first path of a level, planned mid-fight.
+    private const float Diagonal = 1.4142135623730951f;
 
     private readonly float[] _cost;
     private readonly int[] _cameFrom;

@@ -13,9 +13,9 @@ public sealed partial class PhysicsSystem
     /// <summary>Volumes this close count as touching, so resting contacts do not flicker.</summary>
     private const float ContactSkin = 1e-3f;
 
-    private readonly Dictionary<ContactPairKey, ContactPair> _pairs = new();
-    private readonly List<ContactPairKey> _ended = new();
-    private readonly List<ContactEvent> _events = new();
+    private readonly Dictionary<ContactPairKey, ContactPair> _pairs = new(64);
+    private readonly List<ContactPairKey> _ended = new(64);
+    private readonly List<ContactEvent> _events = new(64);
     private readonly List<Component> _receivers = new();
     private float[] _sortKeys = new float[64];
     private int[] _sortOrder = new int[64];
@@ -30,10 +30,17 @@ public sealed partial class PhysicsSystem
     /// <summary>Pairs currently in contact (triggers overlapping, or solid contacts of a body).</summary>
     public int ContactCount => _pairs.Count;
 
-    /// <summary>Room in the search's buffers for <paramref name="count"/> colliders (doubling, so it seldom happens).</summary>
+    /// <summary>
+    /// Room in the search's buffers for <paramref name="count"/> colliders (doubling, so it seldom happens), and in
+    /// the pair table and event lists for as many contacts: a fight that first has more bullets inside enemies
+    /// than before then finds the room made.
+    /// </summary>
     private void GrowSearchBuffers(int count)
     {
         int size = Math.Max(count, _sortKeys.Length * 2);
+        _pairs.EnsureCapacity(size);
+        _events.EnsureCapacity(size);
+        _ended.EnsureCapacity(size);
         Array.Resize(ref _sortKeys, size);
         Array.Resize(ref _sortOrder, size);
         Array.Resize(ref _sweptMin, size);

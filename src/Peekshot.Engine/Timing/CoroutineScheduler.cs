@@ -84,7 +84,7 @@ internal sealed class CoroutineScheduler
         switch (co.WaitingFor)
         {
             case Wait.Kind.NextFrame: return true;
-            case Wait.Kind.GameSeconds: return time.GameTimeExact + Tolerance >= co.ResumeAt;
+            case Wait.Kind.GameSeconds or Wait.Kind.GameFrameTime: return time.GameTimeExact + Tolerance >= co.ResumeAt;
             case Wait.Kind.RealSeconds: return time.RealTimeExact + Tolerance >= co.ResumeAt;
             case Wait.Kind.Routine: return co.Current?.Routine is not { IsRunning: true };
             case Wait.Kind.Operation: return co.Current?.Operation?.IsDone != false;
@@ -159,6 +159,7 @@ internal sealed class CoroutineScheduler
         co.ResumeAt = wait.WaitKind switch
         {
             Wait.Kind.GameSeconds => time.GameTimeExact + wait.SecondsValue,
+            Wait.Kind.GameFrameTime => time.GameTimeExact + time.DeltaTime,
             Wait.Kind.RealSeconds => time.RealTimeExact + wait.SecondsValue,
             _ => 0,
         };

@@ -6,7 +6,7 @@ namespace Peekshot.Engine.Timing;
 /// </summary>
 public sealed class Wait
 {
-    internal enum Kind { NextFrame, GameSeconds, RealSeconds, Routine, Operation, Condition }
+    internal enum Kind { NextFrame, GameSeconds, GameFrameTime, RealSeconds, Routine, Operation, Condition }
 
     private Wait(Kind kind) => WaitKind = kind;
 
@@ -21,6 +21,13 @@ public sealed class Wait
 
     /// <summary>Resume once this much game time (scaled by the time scale) has passed.</summary>
     public static Wait Seconds(float seconds) => new(Kind.GameSeconds) { SecondsValue = seconds };
+
+    /// <summary>
+    /// Resume once as much game time has passed as the frame that yields it lasts (its delta time, read when it
+    /// is yielded): one wait for every frame length, where a wait of those seconds would be made anew whenever
+    /// the frame time or the time scale changes.
+    /// </summary>
+    public static readonly Wait FrameOfGameTime = new(Kind.GameFrameTime);
 
     /// <summary>Resume once this much real time has passed, whatever the time scale.</summary>
     public static Wait RealSeconds(float seconds) => new(Kind.RealSeconds) { SecondsValue = seconds };

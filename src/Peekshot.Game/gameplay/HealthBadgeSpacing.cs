@@ -34,7 +34,20 @@ public sealed class HealthBadgeSpacing
 
     public static void Add(HealthBadgeFollower badge) => Registries.Value._badges.Add(badge);
 
-    public static void Remove(HealthBadgeFollower badge) => Registries.Value._badges.Remove(badge);
+    /// <summary>
+    /// Forgets a badge (its enemy was removed). Looked up by reference: the list's own search would make the
+    /// type's equality comparer on first use, which is the first kill of the fight.
+    /// </summary>
+    public static void Remove(HealthBadgeFollower badge)
+    {
+        var badges = Registries.Value._badges;
+        for (int i = 0; i < badges.Count; i++)
+        {
+            if (!ReferenceEquals(badges[i], badge)) continue;
+            badges.RemoveAt(i);
+            return;
+        }
+    }
 
     /// <summary>Lays out the badges of the current world, once a frame however many badges ask.</summary>
     public static void LayOut(World world) => Registries.Value.LayOutOnce(world);

@@ -13,6 +13,9 @@ public sealed partial class PlayerController
     private static readonly Wait VictorySlowWait = Wait.Seconds(VictorySlowSeconds);
     private static readonly Wait VictoryTailWait = Wait.Seconds(VictoryTailSeconds);
 
+    /// <summary>The victory sequence, made at set-up: the last kill's frame still belongs to the fight.</summary>
+    private SequenceStock? _victorySequence;
+
     /// <summary>Runs to <see cref="NextGoal"/>; its trigger calls <see cref="stopMoving"/> on arrival.</summary>
     public void MoveToNextPlace()
     {
@@ -75,7 +78,7 @@ public sealed partial class PlayerController
         DecideDancing();
         Presentation.FightLook.Victory(this);
         if (PlayingBoss) particles?.Play();
-        StartCoroutine(sendLevelCompleteCall());
+        StartCoroutine(_victorySequence?.Take() ?? sendLevelCompleteCall());
     }
 
     /// <summary>Fires "normal" and the trigger of the chosen dance (none for a choice outside the list).</summary>

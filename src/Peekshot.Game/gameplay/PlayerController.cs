@@ -4,6 +4,7 @@ using Peekshot.Engine.Navigation;
 using Peekshot.Engine.Platform;
 using Peekshot.Engine.Rendering;
 using Peekshot.Engine.Scenes;
+using Peekshot.Engine.Timing;
 
 namespace Peekshot.Game;
 
@@ -58,6 +59,13 @@ public sealed partial class PlayerController : Component
     private bool coroutineShoot;
     public ParticleEffect? particles;
 
+    /// <summary>
+    /// Declared so the class's static fields (waits, the aiming yaw, the dance triggers) are made when the first
+    /// character is created at a level's load: left to the runtime, they would be made at the first read of one,
+    /// which is the first aim of the fight.
+    /// </summary>
+    static PlayerController() { }
+
     /// <summary>The animation controller found at setup (the cosmetics shop fires its "normal" and dance triggers).</summary>
     public Animator? PlayerAnimator => _playerAnimator;
 
@@ -85,6 +93,7 @@ public sealed partial class PlayerController : Component
         var level = gameHandler.Instance;
         if (level is not null) level.player = GameObject;
         startingRotation = Transform.Rotation;
+        _victorySequence = new SequenceStock(sendLevelCompleteCall, 1);
         StartArmingLoop();
     }
 

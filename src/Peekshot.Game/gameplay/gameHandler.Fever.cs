@@ -9,8 +9,6 @@ namespace Peekshot.Game;
 public sealed partial class gameHandler
 {
     private static readonly Wait BlinkWait = Wait.Seconds(FeverBlinkSeconds);
-    private static readonly Wait?[] _frameWaits = new Wait?[4];
-    private static int _nextFrameWait;
 
     /// <summary>Fevers a level may see, and the sequences each one starts, made at the level's set-up.</summary>
     private const int FeversMadeAhead = 6;
@@ -69,7 +67,7 @@ public sealed partial class gameHandler
                 yield break;
             }
             if (!PlayerIsMoving()) gauge.FillAmount -= DrainFactor * feverFillUnit * Time.DeltaTime;
-            yield return FrameWait(Time.DeltaTime);
+            yield return Wait.FrameOfGameTime;
         }
     }
 
@@ -88,19 +86,5 @@ public sealed partial class gameHandler
     {
         var controller = player?.GetComponent<PlayerController>();
         return controller is not null && controller.isMoving;
-    }
-
-    /// <summary>
-    /// A wait of one frame's duration; the waits of the last few frame times are kept, so a steady frame time, and
-    /// one that goes back and forth with the slow motion, reuses them.
-    /// </summary>
-    private static Wait FrameWait(float seconds)
-    {
-        foreach (var kept in _frameWaits)
-            if (kept is not null && kept.Duration == seconds) return kept;
-        var made = Wait.Seconds(seconds);
-        _frameWaits[_nextFrameWait] = made;
-        _nextFrameWait = (_nextFrameWait + 1) % _frameWaits.Length;
-        return made;
     }
 }

@@ -1,0 +1,40 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Reflection;
+
+namespace Peekshot.Engine.Platform;
+
+/// <summary>
+/// The runtime keeps one process-wide cache of type tests (an object tested against a type parameter, a derived
+/// object stored in an array of its base type, a type test the compiler makes while compiling new code) and doubles
+/// its table, some tens of kilobytes allocated on the testing thread, when a new pair of types finds its bucket
+/// full. Where a pair lands depends on where the types sit in memory, so the doubling fell into a different fight
+/// frame of each process. <see cref="Fill"/> asks enough type questions at start-up to bring the table to its full
+/// size, beyond which the runtime replaces entries instead of growing.
+/// </summary>
+public static class TypeTestCache
+{
+    /// <summary>Types no game type implements: each question about them is a new pair in the cache.</summary>
+    private static readonly Type[] Askers = [typeof(IDisposable), typeof(System.Collections.IEnumerable), typeof(IComparable), typeof(ICloneable)];
+
+    /// <summary>Asks whether each type of the loaded assemblies is one of a few interfaces; some milliseconds, once a process.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Only the types the build kept are asked about; which ones does not matter.")]
+    public static void Fill()
+    {
+        foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
+        {
+            foreach (var type in TypesOf(assembly))
+            {
+                if (type.ContainsGenericParameters || type.IsPointer || type.IsByRef) continue;
+                foreach (var asker in Askers) _ = asker.IsAssignableFrom(type);
+            }
+        }
+    }
+
+    [RequiresUnreferencedCode("Lists the assembly's types.")]
+    private static Type[] TypesOf(Assembly assembly)
+    {
+        try { return assembly.GetTypes(); }
+        catch (ReflectionTypeLoadException partly) { return partly.Types.OfType<Type>().ToArray(); }
+        catch (NotSupportedException) { return []; }
+    }
+}
