@@ -26,6 +26,8 @@ public sealed class Transform
     private Quaternion _worldRotation;
     private Vector3 _lossyScale;
     private Cached _cached;
+    private Matrix4x4 _scaleAndRotation;
+    private bool _scaleAndRotationHeld;
 
     [Flags]
     private enum Cached : byte { None = 0, Matrix = 1, Inverse = 2, Position = 4, Rotation = 8, Scale = 16, InverseValid = 32 }
@@ -63,6 +65,7 @@ public sealed class Transform
         set
         {
             _localRotation = Quaternion.Normalize(value);
+            _scaleAndRotationHeld = false;
             Changed();
         }
     }
@@ -73,12 +76,29 @@ public sealed class Transform
         set
         {
             _localScale = value;
+            _scaleAndRotationHeld = false;
             Changed();
         }
     }
 
-    public Matrix4x4 LocalMatrix =>
-        Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+    public Matrix4x4 LocalMatrix => ScaleAndRotation * Matrix4x4.CreateTranslation(_localPosition);
+
+    /// <summary>
+    /// The scale then the rotation of <see cref="LocalMatrix"/>, kept until either changes: a moving object works
+    /// its matrix out again every step, and only the translation has changed.
+    /// </summary>
+    private Matrix4x4 ScaleAndRotation
+    {
+        get
+        {
+            if (!_scaleAndRotationHeld)
+            {
+                _scaleAndRotation = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation);
+                _scaleAndRotationHeld = true;
+            }
+            return _scaleAndRotation;
+        }
+    }
 
     public Matrix4x4 LocalToWorldMatrix
     {
