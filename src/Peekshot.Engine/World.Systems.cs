@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Peekshot.Engine.Animation;
 using Peekshot.Engine.Audio;
 using Peekshot.Engine.Navigation;
@@ -46,6 +47,7 @@ public sealed partial class World
         while (at > 0 && _systemRanks[at - 1] > rank) at--;
         _systems.Insert(at, system);
         _systemRanks.Insert(at, rank);
+        Array.Clear(_systemLookups);
     }
 
     /// <summary>The systems in the order each phase runs them.</summary>
@@ -53,9 +55,36 @@ public sealed partial class World
 
     public T? GetSystem<T>() where T : class
     {
+        int slot = SystemLookup<T>.Slot;
+        if (slot >= _systemLookups.Length)
+        {
+            int size = Math.Max(slot + 1, _systemLookups.Length * 2);
+            Array.Resize(ref _systemLookups, size);
+            Array.Resize(ref _systemMisses, size);
+        }
+        if (_systemLookups[slot] is { } known) return Unsafe.As<T>(known);
+        if (_systemMisses[slot] == _systems.Count + 1) return null;
         for (int i = 0; i < _systems.Count; i++)
-            if (_systems[i] is T t) return t;
+        {
+            if (_systems[i] is not T t) continue;
+            _systemLookups[slot] = t;
+            return t;
+        }
+        _systemMisses[slot] = _systems.Count + 1;
         return null;
+    }
+
+    // The system each type asked for was found to be, by a slot numbered per type: the facades look their system up
+    // on every call (a dialog or an ad is asked for every frame, often before any was made). Systems are only
+    // added, and adding one clears the slots (it may come before the one found); a miss holds while the number of
+    // systems is the one it was found with, plus one (zero: never looked).
+    private object?[] _systemLookups = new object?[32];
+    private int[] _systemMisses = new int[32];
+    private static int _nextSystemLookup;
+
+    private static class SystemLookup<T>
+    {
+        internal static readonly int Slot = Interlocked.Increment(ref _nextSystemLookup) - 1;
     }
 
     /// <summary>The system of a type, made by <paramref name="create"/> (given this world) on first use.</summary>

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Peekshot.Engine;
 using Peekshot.Engine.Animation;
-using Peekshot.Engine.Physics;
 using Peekshot.Engine.Platform;
 using Peekshot.Engine.Scenes;
 using Peekshot.Engine.UI;
@@ -126,11 +125,11 @@ internal sealed partial class AutoplayBot : IInputProvider
     /// <summary>An enemy bullet that would reach the character within the lookahead.</summary>
     private static bool BulletIncoming(World world, Vector3 playerPosition)
     {
-        var colliders = PhysicsSystem.For(world).Colliders;
-        for (int i = 0; i < colliders.Count; i++)
+        var bullets = Bullet.All(world);
+        for (int i = 0; i < bullets.Count; i++)
         {
-            var bullet = colliders[i].GetComponent<Bullet>();
-            if (bullet is null || bullet.isFiredByPlayer || !bullet.canMove || !bullet.GameObject.ActiveInHierarchy) continue;
+            var bullet = bullets[i];
+            if (bullet.isFiredByPlayer || !bullet.canMove || !bullet.GameObject.ActiveInHierarchy) continue;
             var pos = bullet.Transform.Position;
             var toPlayer = playerPosition + new Vector3(0, 1f, 0) - pos;
             float distance = toPlayer.Length();

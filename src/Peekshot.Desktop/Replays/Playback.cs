@@ -13,6 +13,7 @@ internal sealed class Playback
     private readonly WorldDigest _digest = new();
     private int _checkpoint;
     private int? _firstDivergence;
+    private int _lastAgreed;
 
     /// <param name="scripted">the driver of a scripted run, which plays it again in place of the recorded input</param>
     public Playback(World world, Replay replay, FrameDriver? scripted)
@@ -60,7 +61,8 @@ internal sealed class Playback
         // The recorded run ended when its script or bot did, before a frame it did not step: that last look is
         // taken again, so a failed scenario fails again with the same words.
         if (Finished && _scripted is not null && _replay.Frames.Count > 0 && _scripted.Step(NextDeltaTime)) sameEnd = false;
-        return new ReplayResult(sameEnd && _firstDivergence is null, Played, _replay.Frames.Count, _firstDivergence);
+        return new ReplayResult(sameEnd && _firstDivergence is null, Played, _replay.Frames.Count, _firstDivergence,
+            LastAgreed: _lastAgreed);
     }
 
     private void Check()
@@ -69,6 +71,7 @@ internal sealed class Playback
         if (_checkpoint >= checkpoints.Count || checkpoints[_checkpoint].Frame != Played) return;
         ulong digest = WorldDigest.Short(_digest.Of(_world));
         if (digest != checkpoints[_checkpoint].Digest) _firstDivergence ??= checkpoints[_checkpoint].Frame;
+        else if (_firstDivergence is null) _lastAgreed = checkpoints[_checkpoint].Frame;
         _checkpoint++;
     }
 }

@@ -113,7 +113,7 @@ internal static class ReplayPlayer
         else if (result.FramesPlayed < result.FramesRecorded)
             Log.Error($"Replay {name}: stopped after {result.FramesPlayed} of {result.FramesRecorded} frames.");
         else if (result.FirstDivergence is { } frame)
-            Log.Error($"Replay {name} diverged: the world first differs from the recording after frame {frame} (checkpoints every {Replay.CheckpointEvery} frames).");
+            Log.Error($"Replay {name} diverged: the world first differs from the recording after frame {frame} (it last agreed at frame {result.LastAgreed}).");
         else
             Log.Error($"Replay {name} diverged: every checkpoint matched, but the state after the last frame differs.");
         return result;
@@ -136,5 +136,6 @@ internal static class ReplayPlayer
 /// <summary>How a replay ended: whether in the recorded state, and the frame after which it first differed.</summary>
 /// <param name="Refused">the file could not be played at all (bad input)</param>
 /// <param name="Stopped">the viewer closed the window before the end, with no divergence seen until then</param>
+/// <param name="LastAgreed">the last checkpoint's frame at which the world still agreed (0: none had)</param>
 internal readonly record struct ReplayResult(bool Matched, int FramesPlayed, int FramesRecorded, int? FirstDivergence, bool Refused = false,
-    bool Stopped = false);
+    bool Stopped = false, int LastAgreed = 0);

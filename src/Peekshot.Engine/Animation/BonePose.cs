@@ -8,8 +8,9 @@ namespace Peekshot.Engine.Animation;
 /// The pose of a boned model for this frame, in its object's own space: a matrix per bone (and one for the whole
 /// body, <see cref="Root"/>) that moves a point of the model at rest to where the pose puts it. Its
 /// <see cref="Driver"/> sets <see cref="Angles"/> (degrees about the object's axes per bone, turned about the bone's
-/// pivot) and the body's turn and offset (the turn about the feet); the animation system composes the matrices
-/// after the frame's callbacks and timed sequences. A host multiplies a part's rest matrix by them.
+/// pivot) and the body's turn and offset (the turn about the feet); the animation system drives the pose after the
+/// frame's callbacks and timed sequences, and the matrices are composed from what the driver set when they are
+/// first read after that. A host multiplies a part's rest matrix by them.
 /// </summary>
 public sealed class BonePose : Component
 {
@@ -19,6 +20,9 @@ public sealed class BonePose : Component
     private Vector3[] _angles = [];
     private Skeleton? _skeleton;
     private SkeletonRig? _rig;
+    // False from a drive until the matrices are composed from what it set: headless nothing reads them, and a
+    // window reads them once per frame for many parts.
+    private bool _composed = true;
 
     public IPoseDriver? Driver { get; set; }
 
@@ -33,13 +37,14 @@ public sealed class BonePose : Component
             _bones = new Matrix4x4[count + 1];
             Array.Fill(_bones, Matrix4x4.Identity);
             _rig = null;
+            _composed = true;
         }
     }
 
     /// <summary>The joints of the model's body mesh (null until a boned mesh is given).</summary>
     public SkeletonRig? Rig => _rig;
 
-    /// <summary>Per-bone turns in degrees (X pitches forward, Y turns, Z rolls to the left), reset every frame.</summary>
+    /// <summary>Per-bone turns in degrees (X pitches forward, Y turns, Z rolls to the left), reset every frame; the driver sets them.</summary>
     public Span<Vector3> Angles => _angles;
 
     public Vector3 RootTurn { get; set; }
@@ -49,12 +54,18 @@ public sealed class BonePose : Component
     public bool UseBody(Mesh body)
     {
         if (_skeleton is null) return false;
+        // A pose driven before the body was known keeps the joints it was driven with.
+        if (!_composed) Compose();
         _rig = SkeletonRig.Build(body, _skeleton);
         return _rig is not null;
     }
 
     /// <summary>The matrix that poses a point on <paramref name="bone"/> (<see cref="Root"/> for the whole body).</summary>
-    public Matrix4x4 Bone(int bone) => _bones[bone < 0 || bone >= _bones.Length - 1 ? _bones.Length - 1 : bone];
+    public Matrix4x4 Bone(int bone)
+    {
+        if (!_composed) Compose();
+        return _bones[bone < 0 || bone >= _bones.Length - 1 ? _bones.Length - 1 : bone];
+    }
 
     protected override void Awake() => AnimationSystem.For(World).Register(this);
     protected override void OnDestroy() => AnimationSystem.For(World).Unregister(this);
@@ -65,11 +76,12 @@ public sealed class BonePose : Component
         RootTurn = Vector3.Zero;
         RootOffset = Vector3.Zero;
         Driver?.Drive(this, time, dt);
-        Compose();
+        _composed = false;
     }
 
     private void Compose()
     {
+        _composed = true;
         int rootIndex = _bones.Length - 1;
         float foot = _rig?.FootHeight ?? 0;
         var footPoint = new Vector3(0, foot, 0);

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.Json;
-using System.Text.Json.Serialization;
 using Peekshot.Engine.Platform;
 using Peekshot.Engine.Platform.Storage;
 
@@ -21,7 +20,7 @@ public static class Strings
     public static readonly IReadOnlyList<string> Languages = [English, "de"];
 
     private static readonly object Gate = new();
-    private static readonly Dictionary<string, IReadOnlyDictionary<string, string>> Tables = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, FoundTable> Tables = new(StringComparer.Ordinal);
     private static readonly HashSet<string> Reported = new(StringComparer.Ordinal);
     private static string? _language;
 
@@ -70,15 +69,26 @@ public static class Strings
     /// <summary>Every key and text of one language; empty when the language has no table or the table is unreadable.</summary>
     public static IReadOnlyDictionary<string, string> Table(string language)
     {
+        // Texts are looked up during play (a hint that follows the fight): the table found last answers without the lock.
+        if (_lastFound is { } last && last.Language == language) return last.Texts;
         lock (Gate)
         {
-            if (Tables.TryGetValue(language, out var cached)) return cached;
+            if (Tables.TryGetValue(language, out var found))
+            {
+                _lastFound = found;
+                return found.Texts;
+            }
             var table = Load(language);
             // A table not found yet may be registered later; one found is kept.
-            if (table.Count > 0) Tables[language] = table;
+            if (table.Count > 0) Tables[language] = new FoundTable(language, table);
             return table;
         }
     }
+
+    private sealed record FoundTable(string Language, IReadOnlyDictionary<string, string> Texts);
+
+    // Set under the lock, read without it: a table once found does not change until Reset forgets them all.
+    private static volatile FoundTable? _lastFound;
 
     private static IReadOnlyDictionary<string, string> Load(string language)
     {
@@ -90,7 +100,7 @@ public static class Strings
         }
         try
         {
-            return JsonSerializer.Deserialize(text, StringsJson.Default.DictionaryStringString) ?? new Dictionary<string, string>();
+            return StringsTableReader.Read(text);
         }
         catch (JsonException ex)
         {
@@ -106,12 +116,8 @@ public static class Strings
         {
             Tables.Clear();
             Reported.Clear();
+            _lastFound = null;
             _language = null;
         }
     }
 }
-
-/// <summary>Reads the strings tables without reflection.</summary>
-[JsonSourceGenerationOptions(ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true)]
-[JsonSerializable(typeof(Dictionary<string, string>))]
-internal sealed partial class StringsJson : JsonSerializerContext;

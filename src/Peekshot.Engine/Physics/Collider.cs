@@ -16,6 +16,10 @@ public abstract class Collider : Component
     private int _lookupVersion = -1;
     private Rigidbody? _lookedUpBody;
     private bool _lookedUpDynamic;
+    private int _shapeVersion;
+    private int _takenStamp = -1;
+    private int _takenShape = -1;
+    private int _takenTree = -1;
 
     public bool IsTrigger { get; set; }
     /// <summary>Centre of the volume in the object's local space.</summary>
@@ -69,8 +73,24 @@ public abstract class Collider : Component
         }
     }
 
+    /// <summary>The contact search took the bounds and parents now, with the tree at <paramref name="treeVersion"/>.</summary>
+    internal void MarkTaken(int treeVersion)
+    {
+        _takenStamp = Transform.WorldStamp;
+        _takenShape = _shapeVersion;
+        _takenTree = treeVersion;
+    }
+
+    /// <summary>Neither the placement, the shape nor the tree changed since the contact search last took the bounds.</summary>
+    internal bool UnchangedSinceTaken(int treeVersion) =>
+        _takenTree == treeVersion && _takenShape == _shapeVersion && _takenStamp == Transform.WorldStamp;
+
     /// <summary>Subclasses call this when a value of the volume's shape changes.</summary>
-    private protected void ShapeChanged() => _boundsCached = false;
+    private protected void ShapeChanged()
+    {
+        _boundsCached = false;
+        _shapeVersion++;
+    }
 
     /// <summary>The body above the collider and whether it has a body or a navigation agent, kept while the tree is unchanged.</summary>
     internal void LookUpParents(out Rigidbody? body, out bool dynamic)

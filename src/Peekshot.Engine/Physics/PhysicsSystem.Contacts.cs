@@ -21,6 +21,9 @@ public sealed partial class PhysicsSystem
     private int[] _sortOrder = new int[64];
     private Vector3[] _sweptMin = new Vector3[64];
     private Vector3[] _sweptMax = new Vector3[64];
+    private bool[] _mayBegin = new bool[64];
+    // The gathering of live colliders that _sortOrder was last sorted for.
+    private int _orderGathering = -1;
 
     /// <summary>Pairs currently in contact (triggers overlapping, or solid contacts of a body).</summary>
     public int ContactCount => _pairs.Count;
@@ -40,6 +43,7 @@ public sealed partial class PhysicsSystem
         Array.Resize(ref _sortOrder, size);
         Array.Resize(ref _sweptMin, size);
         Array.Resize(ref _sweptMax, size);
+        Array.Resize(ref _mayBegin, size);
         Array.Resize(ref _live, size);
         Array.Resize(ref _wasLive, size);
     }
@@ -48,6 +52,7 @@ public sealed partial class PhysicsSystem
     {
         int n = _liveCount;
         if (_sortKeys.Length < n) GrowSearchBuffers(n);
+        bool unordered = false;
         for (int i = 0; i < n; i++)
         {
             var c = _live[i];
@@ -55,22 +60,61 @@ public sealed partial class PhysicsSystem
             var before = c.PreviousBounds;
             _sweptMin[i] = Vector3.Min(now.Min, before.Min) - new Vector3(ContactSkin);
             _sweptMax[i] = Vector3.Max(now.Max, before.Max) + new Vector3(ContactSkin);
-            _sortKeys[i] = _sweptMin[i].X;
-            _sortOrder[i] = i;
+            // Only a pair with a party that moved or has just joined can begin a contact (see TestPair).
+            _mayBegin[i] = c.Moved || !c.WasLive;
+            unordered |= float.IsNaN(_sweptMin[i].X);
         }
-        Array.Sort(_sortKeys, _sortOrder, 0, n);
+        SortOnX(n, unordered);
 
         for (int i = 0; i < n; i++)
         {
             int a = _sortOrder[i];
             float maxX = _sweptMax[a].X;
+            bool aMayBegin = _mayBegin[a];
             for (int j = i + 1; j < n && _sortKeys[j] <= maxX; j++)
             {
                 int b = _sortOrder[j];
+                if (!aMayBegin && !_mayBegin[b]) continue;
                 if (_sweptMin[a].Y > _sweptMax[b].Y || _sweptMax[a].Y < _sweptMin[b].Y) continue;
                 if (_sweptMin[a].Z > _sweptMax[b].Z || _sweptMax[a].Z < _sweptMin[b].Z) continue;
                 TestPair(_live[a], _live[b]);
             }
+        }
+    }
+
+    /// <summary>
+    /// Orders the live colliders by the low X of their swept boxes. The order of the last step is kept while the live
+    /// set is the same, and things move little in a step, so an insertion sort finds it again in a pass or two; a new
+    /// live set (or a key that is not a number, which the library sort puts first) is sorted from scratch. Colliders with equal keys may come in either order: every pair that overlaps
+    /// is tested once either way, and the callbacks are ordered by registration afterwards.
+    /// </summary>
+    private void SortOnX(int n, bool fromScratch)
+    {
+        if (fromScratch || _orderGathering != _gathering)
+        {
+            _orderGathering = fromScratch ? -1 : _gathering;
+            for (int i = 0; i < n; i++)
+            {
+                _sortKeys[i] = _sweptMin[i].X;
+                _sortOrder[i] = i;
+            }
+            Array.Sort(_sortKeys, _sortOrder, 0, n);
+            return;
+        }
+        for (int i = 0; i < n; i++) _sortKeys[i] = _sweptMin[_sortOrder[i]].X;
+        for (int i = 1; i < n; i++)
+        {
+            float key = _sortKeys[i];
+            int index = _sortOrder[i];
+            int j = i - 1;
+            while (j >= 0 && _sortKeys[j] > key)
+            {
+                _sortKeys[j + 1] = _sortKeys[j];
+                _sortOrder[j + 1] = _sortOrder[j];
+                j--;
+            }
+            _sortKeys[j + 1] = key;
+            _sortOrder[j + 1] = index;
         }
     }
 

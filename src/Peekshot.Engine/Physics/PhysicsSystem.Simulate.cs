@@ -4,8 +4,8 @@ namespace Peekshot.Engine.Physics;
 
 // One physics step: bodies move, the colliders' bounds are taken, falling bodies settle on solid ground, the
 // contact search runs, and only then are the callbacks sent. Every buffer is reused, so a steady step allocates
-// nothing. The live colliders (enabled, on active objects) are kept in a list that is gathered anew only after a
-// collider or an object was switched on or off, added or destroyed; the scenery's many colliders that are
+// nothing. The live colliders and bodies (enabled, on active objects) are kept in lists that are gathered anew only
+// after a collider, a body or an object was switched on or off, added or destroyed; the scenery's many colliders that are
 // switched off (pooled copies, other stages) cost nothing in the steps between.
 public sealed partial class PhysicsSystem
 {
@@ -20,6 +20,9 @@ public sealed partial class PhysicsSystem
     private bool _liveChanged = true;
     private int _liveActivation = -1;
     private int _gathering;
+    // The enabled bodies on active objects, in registration order, gathered with the live colliders: most bodies
+    // of a fight are pooled bullets waiting switched off.
+    private readonly List<Rigidbody> _liveBodies = new(64);
 
     private void Simulate(float dt)
     {
@@ -37,7 +40,10 @@ public sealed partial class PhysicsSystem
 
     private static bool IsLive(Collider c) => !c.IsDestroyed && c.Enabled && c.GameObject.ActiveInHierarchy;
 
-    /// <summary>The live colliders in registration order; those that left the set since the last gathering forget where they were.</summary>
+    /// <summary>
+    /// The live colliders and bodies in registration order; colliders that left the set since the last gathering
+    /// forget where they were.
+    /// </summary>
     private void GatherLive()
     {
         int activation = _world.ActivationVersion;
@@ -62,6 +68,9 @@ public sealed partial class PhysicsSystem
             if (c.LiveGathering != _gathering) c.WasLive = false;
             _wasLive[i] = null!;
         }
+        _liveBodies.Clear();
+        for (int i = 0; i < _bodies.Count; i++)
+            if (_bodies[i].IsActiveAndEnabled) _liveBodies.Add(_bodies[i]);
     }
 
     /// <summary>A collider that has just joined sweeps from where it stands when the step begins.</summary>
@@ -76,11 +85,9 @@ public sealed partial class PhysicsSystem
 
     private void MoveBodies(float dt)
     {
-        int count = _bodies.Count;
-        for (int i = 0; i < count && i < _bodies.Count; i++)
+        for (int i = 0; i < _liveBodies.Count; i++)
         {
-            var body = _bodies[i];
-            if (!body.IsActiveAndEnabled) continue;
+            var body = _liveBodies[i];
             if (body.IsKinematic || !body.UseGravity) body.IsResting = false;
             if (body.IsKinematic) continue;
             var v = body.Velocity;
@@ -92,9 +99,19 @@ public sealed partial class PhysicsSystem
 
     private void TakeBounds()
     {
+        int tree = _world.TreeVersion;
         for (int i = 0; i < _liveCount; i++)
         {
             var c = _live[i];
+            // Still since the last step took it (most scenery): the bounds it took then, which that step remembered
+            // as where it was, still hold, and so do its body and kind. A body lifted onto ground was moved, which
+            // changed its placement.
+            if (c.LiveStep == _step - 1 && c.WasLive && c.UnchangedSinceTaken(tree))
+            {
+                c.Moved = false;
+                c.LiveStep = _step;
+                continue;
+            }
             var bounds = c.CachedWorldBounds;
             c.CurrentBounds = bounds;
             c.Moved = bounds != c.PreviousBounds;
@@ -102,16 +119,17 @@ public sealed partial class PhysicsSystem
             c.LookUpParents(out var body, out bool dynamic);
             c.Body = body;
             c.Dynamic = dynamic;
+            c.MarkTaken(tree);
         }
     }
 
     /// <summary>Puts falling bodies that reached the top of a solid volume on it, and stops their fall.</summary>
     private void SettleBodies()
     {
-        for (int i = 0; i < _bodies.Count; i++)
+        for (int i = 0; i < _liveBodies.Count; i++)
         {
-            var body = _bodies[i];
-            if (!body.IsActiveAndEnabled || body.IsKinematic || !body.UseGravity) continue;
+            var body = _liveBodies[i];
+            if (body.IsKinematic || !body.UseGravity) continue;
 
             // The body's footprint: its own solid colliders.
             bool any = false;

@@ -52,10 +52,22 @@ public sealed partial class PhysicsSystem : IWorldSystem
         _liveChanged = true;
     }
 
-    /// <summary>A collider was switched on or off: the next step gathers the live colliders anew.</summary>
+    /// <summary>A collider or a body was switched on or off: the next step gathers the live ones anew.</summary>
     internal void LiveSetChanged() => _liveChanged = true;
-    internal void Register(Rigidbody body) { if (!_bodies.Contains(body)) _bodies.Add(body); }
-    internal void Unregister(Rigidbody body) => _bodies.Remove(body);
+    internal void Register(Rigidbody body)
+    {
+        if (_bodies.Contains(body)) return;
+        _bodies.Add(body);
+        _liveChanged = true;
+        // Room for every body to be live, made as the level is set up rather than in a fight frame.
+        if (_liveBodies.Capacity < _bodies.Count) _liveBodies.Capacity = Math.Max(_bodies.Count, _liveBodies.Capacity * 2);
+    }
+
+    internal void Unregister(Rigidbody body)
+    {
+        _bodies.Remove(body);
+        _liveChanged = true;
+    }
 
     public void OnPhysicsStep(float dt) => Simulate(dt);
 

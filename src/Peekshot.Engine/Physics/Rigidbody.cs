@@ -18,4 +18,5 @@ public sealed class Rigidbody : Component
 
     protected override void Awake() => PhysicsSystem.For(World).Register(this);
     protected override void OnDestroy() => PhysicsSystem.For(World).Unregister(this);
+    protected override void OnEnabledChanged(bool enabled) => PhysicsSystem.For(World).LiveSetChanged();
 }

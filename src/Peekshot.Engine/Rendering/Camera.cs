@@ -14,17 +14,16 @@ public sealed class Camera : Component
     public Color Fog { get; set; } = new(0.75f, 0.85f, 0.95f);
 
     /// <summary>Where a world point appears on the screen (pixels, y down); null when it is behind the camera.</summary>
-    public System.Numerics.Vector2? WorldToScreenPoint(System.Numerics.Vector3 point, System.Numerics.Vector2 screenSize)
+    public System.Numerics.Vector2? WorldToScreenPoint(System.Numerics.Vector3 point, System.Numerics.Vector2 screenSize) =>
+        Projection(screenSize).ToScreen(point);
+
+    /// <summary>The camera's view as it stands now, for placing many points on the screen in one frame.</summary>
+    public ScreenProjection Projection(System.Numerics.Vector2 screenSize)
     {
         var t = Transform;
-        var d = point - t.Position;
-        float z = System.Numerics.Vector3.Dot(d, t.Forward);
-        if (z <= NearClip) return null;
         float tan = MathF.Tan(FieldOfView * 0.5f * MathF.PI / 180f);
         float aspect = MathF.Max(screenSize.X, 1f) / MathF.Max(screenSize.Y, 1f);
-        float x = System.Numerics.Vector3.Dot(d, t.Right) / (z * tan * aspect);
-        float y = System.Numerics.Vector3.Dot(d, t.Up) / (z * tan);
-        return new System.Numerics.Vector2((x + 1f) * 0.5f * screenSize.X, (1f - y) * 0.5f * screenSize.Y);
+        return new ScreenProjection(t.Position, t.Forward, t.Right, t.Up, NearClip, tan, aspect, screenSize);
     }
 
     /// <summary>The ray from the camera through a point of the screen (pixels, y down).</summary>
@@ -37,6 +36,26 @@ public sealed class Camera : Component
         var t = Transform;
         var dir = t.Forward + t.Right * (x * tan * (w / h)) + t.Up * (y * tan);
         return (t.Position, System.Numerics.Vector3.Normalize(dir));
+    }
+}
+
+/// <summary>
+/// A camera's placement and lens taken once: <see cref="ToScreen"/> gives what <see cref="Camera.WorldToScreenPoint"/>
+/// gives for the camera as it stood then, without working out its axes again for every point.
+/// </summary>
+public readonly record struct ScreenProjection(
+    System.Numerics.Vector3 Eye, System.Numerics.Vector3 Forward, System.Numerics.Vector3 Right, System.Numerics.Vector3 Up,
+    float NearClip, float Tan, float Aspect, System.Numerics.Vector2 ScreenSize)
+{
+    /// <summary>Where a world point appears on the screen (pixels, y down); null when it is behind the camera.</summary>
+    public System.Numerics.Vector2? ToScreen(System.Numerics.Vector3 point)
+    {
+        var d = point - Eye;
+        float z = System.Numerics.Vector3.Dot(d, Forward);
+        if (z <= NearClip) return null;
+        float x = System.Numerics.Vector3.Dot(d, Right) / (z * Tan * Aspect);
+        float y = System.Numerics.Vector3.Dot(d, Up) / (z * Tan);
+        return new System.Numerics.Vector2((x + 1f) * 0.5f * ScreenSize.X, (1f - y) * 0.5f * ScreenSize.Y);
     }
 }
 

@@ -39,8 +39,11 @@ public sealed class Replay
     /// <summary>The format this build writes; files of a later format are refused.</summary>
     public const int FormatVersion = 2;
 
-    /// <summary>Frames between two checkpoints.</summary>
-    public const int CheckpointEvery = 40;
+    /// <summary>
+    /// Frames between two checkpoints this build records (a second of play at the usual rate). Playing a replay
+    /// compares at the frames its file names, so files with other spacing play as well.
+    /// </summary>
+    public const int CheckpointEvery = 80;
 
     public Replay(ReplayHeader header, IReadOnlyList<ReplayFrame> frames, IReadOnlyList<ReplayCheckpoint> checkpoints, byte[] finalDigest)
     {

@@ -14,7 +14,8 @@ namespace Peekshot.Engine.Replays;
 public sealed class WorldDigest
 {
     private readonly byte[] _hash = new byte[SHA256.HashSizeInBytes];
-    private byte[] _buffer = new byte[64 * 1024];
+    // A level's world takes about 70 KB; room for several times that, so no checkpoint in a fight has to grow it.
+    private byte[] _buffer = new byte[256 * 1024];
     private int _length;
 
     // The hash's first use sets up the platform's implementation (some kilobytes): done here, not in a frame of play.
@@ -47,26 +48,36 @@ public sealed class WorldDigest
     {
         if (obj.IsDestroyed) return;
         AddText(obj.Name);
-        AddInt(obj.ActiveSelf ? 1 : 0);
         var t = obj.Transform;
         var p = t.LocalPosition;
         var r = t.LocalRotation;
         var s = t.LocalScale;
-        AddFloat(p.X); AddFloat(p.Y); AddFloat(p.Z);
-        AddFloat(r.X); AddFloat(r.Y); AddFloat(r.Z); AddFloat(r.W);
-        AddFloat(s.X); AddFloat(s.Y); AddFloat(s.Z);
-        var components = obj.Components;
+        // The object's flag and placement: eleven little-endian 32-bit words.
+        Reserve(11 * 4);
+        var words = _buffer.AsSpan(_length, 11 * 4);
+        BinaryPrimitives.WriteInt32LittleEndian(words, obj.ActiveSelf ? 1 : 0);
+        WriteFloats(words[4..], p.X, p.Y, p.Z);
+        WriteFloats(words[16..], r.X, r.Y, r.Z);
+        BinaryPrimitives.WriteSingleLittleEndian(words[28..], r.W);
+        WriteFloats(words[32..], s.X, s.Y, s.Z);
+        _length += 11 * 4;
+        var components = obj.ComponentList;
         for (int i = 0; i < components.Count; i++)
         {
-            AddText(components[i].GetType().Name);
+            AddUtf8(components[i].TypeNameUtf8);
             AddInt(components[i].Enabled ? 1 : 0);
         }
-        var children = t.Children;
+        var children = t.ChildList;
         AddInt(children.Count);
         for (int i = 0; i < children.Count; i++) AddObject(children[i].GameObject);
     }
 
-    private void AddFloat(float value) => AddInt(BitConverter.SingleToInt32Bits(value));
+    private static void WriteFloats(Span<byte> to, float x, float y, float z)
+    {
+        BinaryPrimitives.WriteSingleLittleEndian(to, x);
+        BinaryPrimitives.WriteSingleLittleEndian(to[4..], y);
+        BinaryPrimitives.WriteSingleLittleEndian(to[8..], z);
+    }
 
     private void AddInt(int value)
     {
@@ -86,6 +97,14 @@ public sealed class WorldDigest
     {
         Reserve(Encoding.UTF8.GetMaxByteCount(text.Length) + 1);
         _length += Encoding.UTF8.GetBytes(text, _buffer.AsSpan(_length));
+        _buffer[_length++] = 0;
+    }
+
+    private void AddUtf8(ReadOnlySpan<byte> text)
+    {
+        Reserve(text.Length + 1);
+        text.CopyTo(_buffer.AsSpan(_length));
+        _length += text.Length;
         _buffer[_length++] = 0;
     }
 

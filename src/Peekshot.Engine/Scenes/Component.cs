@@ -20,11 +20,11 @@ namespace Peekshot.Engine.Scenes;
 /// that adds a component and uses it on the next line finds it set up, and the build scope already gives trees the
 /// order they need.
 /// </para>
-/// The engine finds the callbacks and the operations called by name through reflection, so the trimmer keeps
-/// every component's methods.
+/// The scheduled callbacks' defaults live in <see cref="ComponentCallbacks"/>. Operations invoked by name (and the
+/// scenarios' look into fields) use reflection, so the trimmer keeps every component's methods.
 /// </summary>
 [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)]
-public abstract class Component
+public abstract class Component : ComponentCallbacks
 {
     private bool _enabled = true;
     private GameObject? _gameObject;
@@ -56,13 +56,17 @@ public abstract class Component
     internal bool Started { get; set; }
     internal World World => GameObject.World;
 
-    internal void Attach(GameObject owner) => _gameObject = owner;
+    /// <summary>The type's name in UTF-8, looked up once when the component is attached.</summary>
+    internal byte[] TypeNameUtf8 { get; private set; } = [];
+
+    internal void Attach(GameObject owner)
+    {
+        _gameObject = owner;
+        TypeNameUtf8 = ComponentTypeNames.Of(GetType());
+    }
     internal void MarkDestroyed() => IsDestroyed = true;
 
     protected virtual void Awake() { }
-    protected virtual void Start() { }
-    protected virtual void Update() { }
-    protected virtual void FixedUpdate() { }
     protected virtual void OnDestroy() { }
     protected virtual void OnTriggerEnter(Collider other) { }
     protected virtual void OnCollisionEnter(Collision collision) { }
@@ -74,6 +78,16 @@ public abstract class Component
     internal void RunUpdate() => Update();
     internal void RunFixedUpdate() => FixedUpdate();
     internal void RunOnDestroy() => OnDestroy();
+
+    /// <summary>Which of <see cref="ComponentCallbacks"/>' callbacks this component's type overrides.</summary>
+    internal ScheduledCallbacks OverriddenCallbacks()
+    {
+        var result = ScheduledCallbacks.None;
+        if (!new Action(Start).Equals(new Action(base.Start))) result |= ScheduledCallbacks.Start;
+        if (!new Action(Update).Equals(new Action(base.Update))) result |= ScheduledCallbacks.Update;
+        if (!new Action(FixedUpdate).Equals(new Action(base.FixedUpdate))) result |= ScheduledCallbacks.FixedUpdate;
+        return result;
+    }
     internal void RunTriggerEnter(Collider other) => OnTriggerEnter(other);
     internal void RunCollisionEnter(Collision collision) => OnCollisionEnter(collision);
 

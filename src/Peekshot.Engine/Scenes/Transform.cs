@@ -17,8 +17,9 @@ public sealed class Transform
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
 
-    // Cached world values. Invariant: an object with any value cached has a parent with a value cached, so a
-    // change stops walking down at an object that has nothing cached (nothing below it has either).
+    // Cached world values. Invariant: an object with any value cached has a parent with a value cached (a rotation
+    // under a cached rotation, a scale under a cached scale, a position or matrix under a cached matrix), so a
+    // change stops walking down at an object that has nothing of the kind cached (nothing below it has either).
     private Matrix4x4 _worldMatrix;
     private Matrix4x4 _inverseWorldMatrix;
     private Vector3 _worldPosition;
@@ -52,7 +53,7 @@ public sealed class Transform
         set
         {
             _localPosition = value;
-            Changed();
+            Moved();
         }
     }
 
@@ -141,6 +142,23 @@ public sealed class Transform
         _cached = Cached.None;
         WorldStamp = ++_stampCounter;
         for (int i = 0; i < _children.Count; i++) _children[i].Changed();
+    }
+
+    /// <summary>
+    /// Marks stale what a move changes, here and below: the matrices and positions. Rotations and scales do not
+    /// depend on where an object stands, so they stay cached (a bullet moved every frame keeps its rotation). A
+    /// descendant can hold a position or matrix only while this object holds its matrix, so the walk stops where
+    /// none is held.
+    /// </summary>
+    private void Moved()
+    {
+        const Cached placement = Cached.Matrix | Cached.Inverse | Cached.InverseValid | Cached.Position;
+        if ((_cached & placement) == Cached.None) return;
+        bool matrixHeld = (_cached & Cached.Matrix) != 0;
+        _cached &= ~placement;
+        WorldStamp = ++_stampCounter;
+        if (!matrixHeld) return;
+        for (int i = 0; i < _children.Count; i++) _children[i].Moved();
     }
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);

@@ -1,6 +1,4 @@
 using System.Collections.Concurrent;
-using System.Diagnostics.CodeAnalysis;
-using System.Reflection;
 using Peekshot.Engine.Platform;
 using Peekshot.Engine.Scenes;
 
@@ -9,10 +7,7 @@ namespace Peekshot.Engine;
 // Object lifecycle: construction scopes, creation (Awake), first-frame (Start), per-frame lists, destruction, finds.
 public sealed partial class World
 {
-    [Flags]
-    private enum Callbacks { None = 0, Start = 1, Update = 2, FixedUpdate = 4 }
-
-    private static readonly ConcurrentDictionary<Type, Callbacks> OverrideCache = new();
+    private static readonly ConcurrentDictionary<Type, ScheduledCallbacks> OverrideCache = new();
 
     private readonly List<Component> _pendingAwake = new();
     private readonly List<Component> _awakeBatch = new(256);
@@ -139,12 +134,12 @@ public sealed partial class World
         var type = c.GetType();
         if (!OverrideCache.TryGetValue(type, out var callbacks))
         {
-            callbacks = FindOverrides(type);
+            callbacks = c.OverriddenCallbacks();
             OverrideCache.TryAdd(type, callbacks);
         }
-        if ((callbacks & Callbacks.Update) != 0) _updates.Add(c);
-        if ((callbacks & Callbacks.FixedUpdate) != 0) _fixedUpdates.Add(c);
-        if ((callbacks & Callbacks.Start) != 0) _pendingStart.Add(c);
+        if ((callbacks & ScheduledCallbacks.Update) != 0) _updates.Add(c);
+        if ((callbacks & ScheduledCallbacks.FixedUpdate) != 0) _fixedUpdates.Add(c);
+        if ((callbacks & ScheduledCallbacks.Start) != 0) _pendingStart.Add(c);
         else c.Started = true;
         Call(c, "Awake", RunAwake);
     }
@@ -158,28 +153,11 @@ public sealed partial class World
         FlushAwakes();
     }
 
-    private static Callbacks FindOverrides(
-        [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)] Type type)
-    {
-        Callbacks result = Callbacks.None;
-        if (Overrides(type, "Start")) result |= Callbacks.Start;
-        if (Overrides(type, "Update")) result |= Callbacks.Update;
-        if (Overrides(type, "FixedUpdate")) result |= Callbacks.FixedUpdate;
-        return result;
-    }
-
-    private static bool Overrides(
-        [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)] Type type, string name)
-    {
-        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
-        return method is not null && method.DeclaringType != typeof(Component);
-    }
-
     private void RunPendingStarts()
     {
         // Disabled components start once they are enabled and active again; they are looked at only after
         // something was switched on (a pool's many waiting copies cost nothing in the frames between).
-        if (_deferredStart.Count > 0 && (_componentEnabled || _deferredActivation != ActivationVersion))
+        if (_deferredStart.Count > 0 && (_componentEnabled || _deferredActivation != ActivationVersion) && AnyDeferredReady())
         {
             foreach (var c in _deferredStart) if (!c.IsDestroyed) _pendingStart.Add(c);
             _deferredStart.Clear();
@@ -200,6 +178,22 @@ public sealed partial class World
         }
         _componentEnabled = false;
         _deferredActivation = ActivationVersion;
+    }
+
+    /// <summary>
+    /// Whether moving the waiting components back to the pending ones would change anything: with none pending, and
+    /// none of them started, destroyed or live now, they would all come back to the waiting list in the same order.
+    /// A pool's copies switched on and off in a fight then cost a look each instead of two list moves.
+    /// </summary>
+    private bool AnyDeferredReady()
+    {
+        if (_pendingStart.Count > 0) return true;
+        for (int i = 0; i < _deferredStart.Count; i++)
+        {
+            var c = _deferredStart[i];
+            if (c.IsDestroyed || c.Started || c.IsActiveAndEnabled) return true;
+        }
+        return false;
     }
 
     /// <summary>A component was enabled: one waiting for its first frame may start now.</summary>

@@ -10,7 +10,9 @@ namespace Peekshot.Game.Content;
 public static partial class LevelCheck
 {
     /// <summary>The screen shapes checked: the usual phone (9:16) and the narrowest window the game allows (9:21).</summary>
-    public static readonly IReadOnlyList<(string Name, float Aspect)> ScreenShapes = [("9:16", 9f / 16f), ("9:21", 9f / 21f)];
+    public static IReadOnlyList<(string Name, float Aspect)> ScreenShapes => Shapes;
+
+    private static readonly (string Name, float Aspect)[] Shapes = [("9:16", 9f / 16f), ("9:21", 9f / 21f)];
 
     /// <summary>
     /// Fractions of the screen kept clear at its edges: the top holds the level bar and the coins, the bottom the
@@ -72,6 +74,7 @@ public static partial class LevelCheck
     private static bool CheckRun(int fight, Vector3 from, Vector3 to, ref View view, Vector3 newOffset, Quaternion newAngle,
         GameObject enemy, Action<string> problem)
     {
+        Span<Vector3> corners = stackalloc Vector3[8];
         float runSeconds = Vector3.Distance(from, to) / PlayerCharacter.RunSpeed;
         float end = MathF.Max(runSeconds, Enemy.RemoveAfterDeathSeconds) + SettleSeconds;
         var oldOffset = from - view.Position;
@@ -83,27 +86,36 @@ public static partial class LevelCheck
             var goal = character - (retargeted ? newOffset : oldOffset);
             view = new View(MathEx.Lerp(view.Position, goal, GamePlayScene.CameraFollowRate * CameraStep),
                 MathEx.Slerp(view.Rotation, retargeted ? newAngle : oldAngle, GamePlayScene.CameraTurnRate * CameraStep));
-            string when = $"{t:0.00} s after the kill that starts fight {fight}";
+            // The descriptions are written only for a problem: a level that passes checks thousands of views.
             if (t < runSeconds)
             {
-                if (!Shows(view, FightBounds.Character(character, from, to, PlayerCharacter.BodyRadius), $"the running character {when}", problem)) return false;
+                if (Hidden(view, FightBounds.Character(corners, character, from, to, PlayerCharacter.BodyRadius)) is { } running)
+                    return Fail(problem, $"the running character {When(t, fight)}", running);
                 continue;
             }
-            if (!Shows(view, FightBounds.Character(to, to, enemy.Transform.Position), $"the character at cover {fight} {when}", problem)) return false;
-            if (!Shows(view, FightBounds.Enemy(enemy.Transform.Position, enemy.Transform.LocalScale.Y), $"enemy {fight} '{enemy.Name}' {when}", problem)) return false;
+            if (Hidden(view, FightBounds.Character(corners, to, to, enemy.Transform.Position)) is { } arrived)
+                return Fail(problem, $"the character at cover {fight} {When(t, fight)}", arrived);
+            if (Hidden(view, FightBounds.Enemy(corners, enemy.Transform.Position, enemy.Transform.LocalScale.Y)) is { } shooter)
+                return Fail(problem, $"enemy {fight} '{enemy.Name}' {When(t, fight)}", shooter);
         }
         return true;
     }
 
+    private static string When(float t, int fight) => $"{t:0.00} s after the kill that starts fight {fight}";
+
     private static void CheckCover(int fight, Vector3 stand, View view, GameObject enemy, Action<string> problem)
     {
-        Shows(view, FightBounds.Character(stand, stand, enemy.Transform.Position), $"the leaning character at cover {fight}", problem);
-        Shows(view, FightBounds.Enemy(enemy.Transform.Position, enemy.Transform.LocalScale.Y), $"enemy {fight} '{enemy.Name}' from cover {fight}", problem);
+        Span<Vector3> corners = stackalloc Vector3[8];
+        if (Hidden(view, FightBounds.Character(corners, stand, stand, enemy.Transform.Position)) is { } leaning)
+            Fail(problem, $"the leaning character at cover {fight}", leaning);
+        if (Hidden(view, FightBounds.Enemy(corners, enemy.Transform.Position, enemy.Transform.LocalScale.Y)) is { } shooter)
+            Fail(problem, $"enemy {fight} '{enemy.Name}' from cover {fight}", shooter);
     }
 
     /// <summary>The boss's walk: from where it stands to its first walk point, then from box to box round its loop.</summary>
     private static void CheckBossWalk(Vector3 stand, View view, Enemy boss, GameObject levelRoot, Action<string> problem)
     {
+        Span<Vector3> corners = stackalloc Vector3[8];
         var boxes = levelRoot.GetComponentsInChildren<BossPosBoxScript>(includeInactive: true);
         var at = boss.Transform.Position;
         int next = boss.temp;
@@ -114,7 +126,11 @@ public static partial class LevelCheck
             for (float d = 0f; d <= length + 1e-3f; d += WalkSample)
             {
                 var place = length < 1e-3f ? to : Vector3.Lerp(at, to, d / length);
-                if (!Shows(view, FightBounds.Enemy(place, boss.Transform.LocalScale.Y), $"boss '{boss.Name}' walking to walk point {next}", problem)) return;
+                if (Hidden(view, FightBounds.Enemy(corners, place, boss.Transform.LocalScale.Y)) is { } walking)
+                {
+                    Fail(problem, $"boss '{boss.Name}' walking to walk point {next}", walking);
+                    return;
+                }
             }
             var box = boxes.FirstOrDefault(b => b.GetComponent<Collider>() is { } v && v.WorldBounds.Contains(to with { Y = v.WorldBounds.Center.Y }));
             if (box is null) return;
@@ -123,35 +139,49 @@ public static partial class LevelCheck
         }
     }
 
-    /// <summary>Whether every corner is on screen, clear of the margins, at every checked screen shape.</summary>
-    private static bool Shows(View view, Vector3[] corners, string what, Action<string> problem)
+    /// <summary>
+    /// Where the first corner off screen (or within the margins) lies at the first screen shape that loses it, as
+    /// "at 9:16: it is past the left edge"; null when every corner is on screen at every checked shape.
+    /// </summary>
+    private static string? Hidden(View view, ReadOnlySpan<Vector3> corners)
     {
-        foreach (var (name, aspect) in ScreenShapes)
+        var lens = new Lens(view);
+        foreach (var (name, aspect) in Shapes)
             foreach (var corner in corners)
-            {
-                var edge = OffScreenEdge(view, corner, aspect);
-                if (edge is null) continue;
-                problem($"the camera does not show {what} at {name}: it is past the {edge} edge");
-                return false;
-            }
-        return true;
+                if (lens.OffScreenEdge(corner, aspect) is { } edge) return $"at {name}: it is past the {edge} edge";
+        return null;
     }
 
-    /// <summary>The edge a point lies beyond (or "near" when it is behind the camera); null when it is on screen.</summary>
-    private static string? OffScreenEdge(View view, Vector3 point, float aspect)
+    private static bool Fail(Action<string> problem, string what, string where)
     {
-        var d = point - view.Position;
-        float z = Vector3.Dot(d, MathEx.Rotate(view.Rotation, Vector3.UnitZ));
-        if (z <= 0.1f) return "near";
-        float tan = MathF.Tan(GamePlayScene.CameraFieldOfView * 0.5f * MathF.PI / 180f);
-        float x = Vector3.Dot(d, MathEx.Rotate(view.Rotation, Vector3.UnitX)) / (z * tan * aspect);
-        float y = Vector3.Dot(d, MathEx.Rotate(view.Rotation, Vector3.UnitY)) / (z * tan);
-        // From −1..1 to screen fractions: 0 at the left and at the top.
-        float sx = (x + 1f) * 0.5f, sy = (1f - y) * 0.5f;
-        if (sx < EdgeMargin) return "left";
-        if (sx > 1f - EdgeMargin) return "right";
-        if (sy < TopMargin) return "top";
-        if (sy > 1f - BottomMargin) return "bottom";
-        return null;
+        problem($"the camera does not show {what} {where}");
+        return false;
+    }
+
+    /// <summary>A camera placement's axes and the slope of its field of view, worked out once for all the corners.</summary>
+    private readonly struct Lens(View view)
+    {
+        private static readonly float Tan = MathF.Tan(GamePlayScene.CameraFieldOfView * 0.5f * MathF.PI / 180f);
+        private readonly Vector3 _position = view.Position;
+        private readonly Vector3 _forward = MathEx.Rotate(view.Rotation, Vector3.UnitZ);
+        private readonly Vector3 _right = MathEx.Rotate(view.Rotation, Vector3.UnitX);
+        private readonly Vector3 _up = MathEx.Rotate(view.Rotation, Vector3.UnitY);
+
+        /// <summary>The edge a point lies beyond (or "near" when it is behind the camera); null when it is on screen.</summary>
+        public string? OffScreenEdge(Vector3 point, float aspect)
+        {
+            var d = point - _position;
+            float z = Vector3.Dot(d, _forward);
+            if (z <= 0.1f) return "near";
+            float x = Vector3.Dot(d, _right) / (z * Tan * aspect);
+            float y = Vector3.Dot(d, _up) / (z * Tan);
+            // From −1..1 to screen fractions: 0 at the left and at the top.
+            float sx = (x + 1f) * 0.5f, sy = (1f - y) * 0.5f;
+            if (sx < EdgeMargin) return "left";
+            if (sx > 1f - EdgeMargin) return "right";
+            if (sy < TopMargin) return "top";
+            if (sy > 1f - BottomMargin) return "bottom";
+            return null;
+        }
     }
 }

@@ -24,6 +24,10 @@ public sealed class Bullet : Component, IPoolable
     public const float HitEffectSeconds = 2f;
     public const string PlayerDeathLogLine = "  player call to die";
 
+    // Every bullet of a world that exists, flying or waiting in a pool: whoever watches the bullets in flight (a
+    // careful player keeping in cover) looks at these instead of at every collider's components.
+    private static readonly Engine.WorldLocal<List<Bullet>> Existing = new(() => new List<Bullet>());
+
     private GameObject? _target;
     public float speed = 500f;
     public int damage = 1;
@@ -46,6 +50,9 @@ public sealed class Bullet : Component, IPoolable
     /// <summary>What the bullet flies at: the enemy aimed at, or the player.</summary>
     public GameObject? Target => _target;
 
+    /// <summary>The bullets of <paramref name="world"/> from their creation to their destruction, pooled ones included.</summary>
+    public static IReadOnlyList<Bullet> All(Engine.World world) => Existing.In(world);
+
     /// <summary>The spread added to an enemy bullet's direction.</summary>
     internal Vector3 DirectionOffset => dirOffset;
 
@@ -58,12 +65,15 @@ public sealed class Bullet : Component, IPoolable
 
     protected override void Awake()
     {
+        Existing.In(GameObject.World).Add(this);
         _authoredSpeed = speed;
         _authoredDamage = damage;
         _renderer = GetComponent<MeshRenderer>() ?? GetComponentInChildren<MeshRenderer>(includeInactive: true);
         _authoredMaterial = _renderer?.Material;
         _authoredGravity = GetComponent<Rigidbody>()?.UseGravity ?? false;
     }
+
+    protected override void OnDestroy() => Existing.In(GameObject.World).Remove(this);
 
     protected override void Start() => Setup();
 

@@ -46,10 +46,10 @@ public sealed class HealthBadgeSpacing
         if (!_camera.IsAlive() || !_camera!.GameObject.ActiveInHierarchy)
             _camera = GameObject.FindWithTag("MainCamera")?.GetComponent<Camera>();
         if (_camera is null) return;
-        var screen = world.Input.ScreenSize;
-        var eye = _camera.Transform.Position;
-        var up = _camera.Transform.Up;
-        var right = _camera.Transform.Right;
+        var view = _camera.Projection(world.Input.ScreenSize);
+        var eye = view.Eye;
+        var up = view.Up;
+        var right = view.Right;
 
         _placed.Clear();
         foreach (var follower in _badges)
@@ -61,9 +61,9 @@ public sealed class HealthBadgeSpacing
             var centre = holder.Position;
             float unit = canvas.WorldUnitsPerCanvasUnit * holder.LossyScale.Y;
             var half = canvas.Size * 0.5f;
-            if (_camera.WorldToScreenPoint(centre, screen) is not { } at
-                || _camera.WorldToScreenPoint(centre + up * (half.Y * unit), screen) is not { } top
-                || _camera.WorldToScreenPoint(centre + right * (half.X * unit), screen) is not { } side) continue;
+            if (view.ToScreen(centre) is not { } at
+                || view.ToScreen(centre + up * (half.Y * unit)) is not { } top
+                || view.ToScreen(centre + right * (half.X * unit)) is not { } side) continue;
             float halfHeight = Vector2.Distance(at, top);
             if (halfHeight <= 0f || half.Y <= 0f) continue;
             InsertByDepth(new Placed

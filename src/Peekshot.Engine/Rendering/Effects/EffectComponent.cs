@@ -3,7 +3,7 @@ using Peekshot.Engine.Scenes;
 namespace Peekshot.Engine.Rendering.Effects;
 
 /// <summary>The base of the effect components: registered with the world's <see cref="EffectSystem"/> from Awake to OnDestroy.</summary>
-public abstract class EffectComponent : Component, IEffect
+public abstract class EffectComponent : Component
 {
     private PresentationOptions? _options;
 
@@ -13,7 +13,7 @@ public abstract class EffectComponent : Component, IEffect
     protected PresentationOptions Options => _options ??= PresentationOptions.For(World);
     protected override void OnDestroy() => EffectSystem.For(World).Unregister(this);
 
-    void IEffect.Advance(float realDt, float gameDt, float realTime) => Advance(realDt, gameDt, realTime);
+    internal void AdvanceFrame(float realDt, float gameDt, float realTime) => Advance(realDt, gameDt, realTime);
 
     /// <summary>Ages the effect by one frame: <paramref name="realDt"/> real and <paramref name="gameDt"/> game seconds.</summary>
     private protected abstract void Advance(float realDt, float gameDt, float realTime);

@@ -7,14 +7,14 @@ namespace Peekshot.Engine.Rendering.Effects;
 /// frame while it is active and enabled, after all the frame's callbacks and timed sequences have set that state and
 /// just before the effects are aged, so the picture shows it in the same frame.
 /// </summary>
-public abstract class EffectPresenter : Component, IEffect
+public abstract class EffectPresenter : Component
 {
     protected override void Awake() => EffectSystem.For(World).Register(this);
     protected override void OnDestroy() => EffectSystem.For(World).Unregister(this);
 
     protected abstract void Present();
 
-    void IEffect.Advance(float realDt, float gameDt, float realTime)
+    internal void Run()
     {
         if (IsActiveAndEnabled) Present();
     }

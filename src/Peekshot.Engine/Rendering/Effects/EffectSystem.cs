@@ -11,7 +11,8 @@ namespace Peekshot.Engine.Rendering.Effects;
 public sealed class EffectSystem : IWorldSystem
 {
     private readonly World _world;
-    private readonly List<IEffect> _effects = new(64);
+    // Typed lists, so aging an effect is a plain virtual call with no type test on each of them every frame.
+    private readonly List<EffectComponent> _effects = new(64);
     private readonly List<EffectPresenter> _presenters = new(16);
 
     private EffectSystem(World world) => _world = world;
@@ -21,17 +22,19 @@ public sealed class EffectSystem : IWorldSystem
     /// <summary>Real seconds the effects have been advanced through (pulses run on it).</summary>
     public float RealTime { get; private set; }
 
-    internal void Register(IEffect effect)
+    internal void Register(EffectComponent effect)
     {
-        if (effect is EffectPresenter presenter) { if (!_presenters.Contains(presenter)) _presenters.Add(presenter); }
-        else if (!_effects.Contains(effect)) _effects.Add(effect);
+        if (!_effects.Contains(effect)) _effects.Add(effect);
     }
 
-    internal void Unregister(IEffect effect)
+    internal void Register(EffectPresenter presenter)
     {
-        if (effect is EffectPresenter presenter) _presenters.Remove(presenter);
-        else _effects.Remove(effect);
+        if (!_presenters.Contains(presenter)) _presenters.Add(presenter);
     }
+
+    internal void Unregister(EffectComponent effect) => _effects.Remove(effect);
+
+    internal void Unregister(EffectPresenter presenter) => _presenters.Remove(presenter);
 
     public void OnLateFrame(float unscaledDt)
     {
@@ -40,26 +43,20 @@ public sealed class EffectSystem : IWorldSystem
         // Presenters first: what they set is aged and drawn in this frame.
         for (int i = 0; i < _presenters.Count; i++)
         {
-            IEffect presenter = _presenters[i];
-            if (!_presenters[i].IsDestroyed) presenter.Advance(unscaledDt, gameDt, RealTime);
+            var presenter = _presenters[i];
+            if (!presenter.IsDestroyed) presenter.Run();
         }
         for (int i = 0; i < _effects.Count; i++)
         {
             var effect = _effects[i];
-            if (effect is Component { IsDestroyed: true }) continue;
-            effect.Advance(unscaledDt, gameDt, RealTime);
+            if (!effect.IsDestroyed) effect.AdvanceFrame(unscaledDt, gameDt, RealTime);
         }
     }
 
     public void OnSceneUnloaded()
     {
-        _effects.RemoveAll(static e => e is Component { IsDestroyed: true });
+        _effects.RemoveAll(static e => e.IsDestroyed);
         _presenters.RemoveAll(static p => p.IsDestroyed);
     }
 }
 
-/// <summary>An effect component the <see cref="EffectSystem"/> ages every frame.</summary>
-internal interface IEffect
-{
-    void Advance(float realDt, float gameDt, float realTime);
-}

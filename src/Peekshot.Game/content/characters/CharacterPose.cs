@@ -24,6 +24,8 @@ public sealed partial class CharacterPose : Component, IPoseDriver
     private float _lean;
     private float _crouch;
     private bool _bodySearched;
+    private string? _stateSeen;
+    private StateWords _stateWords;
 
     /// <summary>0..1: how far the character has crouched behind its cover.</summary>
     public float Crouch => _crouch;
@@ -56,14 +58,15 @@ public sealed partial class CharacterPose : Component, IPoseDriver
         var rootTurn = Vector3.Zero;
         var rootOffset = Vector3.Zero;
 
-        bool dead = a.GetBool(PlayerController.DeadParameter) || Contains(a.CurrentState, "dead") || Contains(a.CurrentState, "die");
+        var words = WordsOf(a.CurrentState);
+        bool dead = a.GetBool(PlayerController.DeadParameter) || (words & StateWords.Dead) != 0;
         if (dead && float.IsNaN(_deadSince)) _deadSince = time;
         if (!dead) _deadSince = float.NaN;
         float lean = dead ? 0 : Math.Clamp(a.GetFloat(PlayerController.ShootPosParameter), -1, 1);
         // Lean in and out over about a fifth of a second instead of snapping.
         _lean += (lean - _lean) * Math.Min(1, dt * 12);
-        bool shooting = a.GetBool(PlayerController.ShootingParameter) || Contains(a.CurrentState, "shoot");
-        bool running = a.GetFloat(PlayerController.RunBlendParameter) > 0.5f || a.GetBool(PlayerController.RunningParameter) || Contains(a.CurrentState, "run");
+        bool shooting = a.GetBool(PlayerController.ShootingParameter) || (words & StateWords.Shoot) != 0;
+        bool running = a.GetFloat(PlayerController.RunBlendParameter) > 0.5f || a.GetBool(PlayerController.RunningParameter) || (words & StateWords.Run) != 0;
         int dance = DanceNumber(a);
         bool hidden = !dead && !running && dance == 0 && IsHidden();
         _crouch += ((hidden ? 1f : 0f) - _crouch) * Math.Min(1, dt * CrouchRate);
@@ -99,7 +102,7 @@ public sealed partial class CharacterPose : Component, IPoseDriver
             angles[Spine].X = 1.5f * breathe;
             angles[ArmL].Z = -6;
             angles[ArmR].Z = 6;
-            bool aiming = shooting || MathF.Abs(_lean) > 0.05f || Contains(a.CurrentState, "aim");
+            bool aiming = shooting || MathF.Abs(_lean) > 0.05f || (words & StateWords.Aim) != 0;
             if (aiming)
             {
                 float kick = shooting ? 10 * MathF.Exp(-Frac(time * 5) * 9) : 0;
@@ -154,6 +157,21 @@ public sealed partial class CharacterPose : Component, IPoseDriver
     /// <summary>The player stands hidden at a cover while the fight is on and it is not leaning out.</summary>
     private bool IsHidden() =>
         _player is { isMoving: false, isshooting: false, isDead: false, LevelCompleted: false } && gameHandler.Instance is { GameStarted: true };
+
+    [Flags]
+    private enum StateWords { None = 0, Dead = 1, Shoot = 2, Run = 4, Aim = 8 }
+
+    /// <summary>What the animator's state is named for, worked out again only when the state changes.</summary>
+    private StateWords WordsOf(string state)
+    {
+        if (state == _stateSeen) return _stateWords;
+        _stateSeen = state;
+        _stateWords = (Contains(state, "dead") || Contains(state, "die") ? StateWords.Dead : 0)
+            | (Contains(state, "shoot") ? StateWords.Shoot : 0)
+            | (Contains(state, "run") ? StateWords.Run : 0)
+            | (Contains(state, "aim") ? StateWords.Aim : 0);
+        return _stateWords;
+    }
 
     private static bool Contains(string text, string part) => text.Contains(part, StringComparison.OrdinalIgnoreCase);
 

@@ -23,21 +23,36 @@ public static class FightBounds
     /// </summary>
     public static Vector3[] Character(Vector3 at, Vector3 from, Vector3 toward, float reach = LeanReach)
     {
+        var corners = new Vector3[8];
+        Character(corners, at, from, toward, reach);
+        return corners;
+    }
+
+    /// <summary><see cref="Character(Vector3, Vector3, Vector3, float)"/> into the first eight of the given corners.</summary>
+    public static Span<Vector3> Character(Span<Vector3> corners, Vector3 at, Vector3 from, Vector3 toward, float reach = LeanReach)
+    {
         var forward = (toward - from) with { Y = 0 };
         forward = forward.LengthSquared() < 1e-6f ? Vector3.UnitZ : Vector3.Normalize(forward);
         var side = Vector3.Cross(Vector3.UnitY, forward);
-        return Corners(at, forward * PlayerCharacter.BodyRadius, side * reach, CharacterHeight);
+        return Corners(corners, at, forward * PlayerCharacter.BodyRadius, side * reach, CharacterHeight);
     }
 
     /// <summary>An enemy standing at <paramref name="at"/>, <paramref name="scale"/> times the ordinary size.</summary>
-    public static Vector3[] Enemy(Vector3 at, float scale = 1f) =>
-        Corners(at, Vector3.UnitZ * EnemyRadius * scale, Vector3.UnitX * EnemyRadius * scale, EnemyHeight * scale);
-
-    private static Vector3[] Corners(Vector3 foot, Vector3 halfDepth, Vector3 halfWidth, float height)
+    public static Vector3[] Enemy(Vector3 at, float scale = 1f)
     {
         var corners = new Vector3[8];
+        Enemy(corners, at, scale);
+        return corners;
+    }
+
+    /// <summary><see cref="Enemy(Vector3, float)"/> into the first eight of the given corners.</summary>
+    public static Span<Vector3> Enemy(Span<Vector3> corners, Vector3 at, float scale = 1f) =>
+        Corners(corners, at, Vector3.UnitZ * EnemyRadius * scale, Vector3.UnitX * EnemyRadius * scale, EnemyHeight * scale);
+
+    private static Span<Vector3> Corners(Span<Vector3> corners, Vector3 foot, Vector3 halfDepth, Vector3 halfWidth, float height)
+    {
         for (int i = 0; i < 8; i++)
             corners[i] = foot + ((i & 1) == 0 ? -halfDepth : halfDepth) + ((i & 2) == 0 ? -halfWidth : halfWidth) + new Vector3(0, (i & 4) == 0 ? 0 : height, 0);
-        return corners;
+        return corners[..8];
     }
 }

@@ -51,6 +51,9 @@ public sealed class RecordedRunTests : CoreTestEnvironment
         Assert.False(result.Matched);
         Assert.NotNull(result.FirstDivergence);
         Assert.InRange(result.FirstDivergence!.Value, 1001, 1400 + Replay.CheckpointEvery);
+        // The report names the checkpoint before it, which still agreed.
+        Assert.InRange(result.LastAgreed, 1, result.FirstDivergence.Value - 1);
+        Assert.Contains(recorded.Checkpoints, c => c.Frame == result.LastAgreed);
     }
 
     [Fact]

@@ -179,6 +179,65 @@ public sealed class ContactTests : IDisposable
         Assert.Equal(4, _f.Contacts.Count);
     }
 
+    [Theory]
+    [InlineData("grow", "post#crate,crate#post")]        // a new shape, the placement unchanged
+    [InlineData("move", "post#crate,crate#post")]        // moved after its bounds were read again between steps
+    [InlineData("move parent", "post#crate,crate#post")] // carried by its parent
+    [InlineData("hang under the body", "")]              // now a part of the body it overlaps, which it never meets
+    [InlineData("body above", "post#crate,holder#crate,crate#post")] // unmoved, but now a part of its parent's body
+    public void A_collider_that_stood_still_for_steps_meets_what_it_reaches_once_it_changes(string how, string expected)
+    {
+        var holder = new GameObject("holder");
+        var post = _f.Box("post", new Vector3(3, 0, 0), new Vector3(0.5f));
+        post.Transform.SetParent(holder.Transform, worldPositionStays: true);
+        var crate = _f.Box("crate", Vector3.Zero, new Vector3(0.5f));
+        _f.Body(crate, kinematic: true);
+        _f.Steps(4);
+        Assert.Empty(_f.Contacts);
+
+        switch (how)
+        {
+            case "grow": post.Size = new Vector3(6.5f, 0.5f, 0.5f); break;
+            case "move":
+                post.Transform.Position = new Vector3(0.2f, 0, 0);
+                // Something else reads the volume between steps (a ray cast does).
+                Assert.True(PhysicsSystem.Raycast(new Vector3(0.2f, 5, 0), -Vector3.UnitY, 10, out _));
+                break;
+            case "move parent": holder.Transform.Position = new Vector3(-2.8f, 0, 0); break;
+            case "hang under the body":
+                post.Transform.SetParent(crate.Transform, worldPositionStays: true);
+                post.Transform.Position = new Vector3(0.2f, 0, 0);
+                break;
+            case "body above":
+                holder.AddComponent<Rigidbody>().IsKinematic = true;
+                holder.AddComponent<ContactLog>().Into = _f.Contacts;
+                _f.Steps(2);
+                crate.Transform.Position = new Vector3(2.8f, 0, 0);
+                break;
+        }
+        _f.Steps(2);
+
+        Assert.Equal(expected.Split(',', StringSplitOptions.RemoveEmptyEntries), _f.Contacts);
+    }
+
+    [Fact]
+    public void A_body_switched_off_stops_falling_and_falls_on_when_switched_back()
+    {
+        var crate = _f.Box("crate", new Vector3(0, 5, 0), new Vector3(0.5f));
+        var body = _f.Body(crate, gravity: true);
+        _f.Steps(3);
+        float fallen = crate.Transform.Position.Y;
+        Assert.True(fallen < 5f);
+
+        body.Enabled = false;
+        _f.Steps(3);
+        Assert.Equal(fallen, crate.Transform.Position.Y);
+
+        body.Enabled = true;
+        _f.Steps(1);
+        Assert.True(crate.Transform.Position.Y < fallen);
+    }
+
     [Fact]
     public void Callbacks_come_in_registration_order_after_the_whole_search()
     {

@@ -111,6 +111,58 @@ public sealed class LifecycleTests : IDisposable
         AssertClose(new Vector3(1, 12, 3), child.Transform.Position);
     }
 
+    private static Transform[] Chain()
+    {
+        var root = new GameObject("root").Transform;
+        root.LocalPosition = new Vector3(1, 2, 3);
+        root.LocalRotation = MathEx.Euler(10, 20, 30);
+        var middle = new GameObject("middle").Transform;
+        middle.SetParent(root, worldPositionStays: false);
+        middle.LocalPosition = new Vector3(0.5f, -1, 2);
+        middle.LocalScale = new Vector3(2, 1, 0.5f);
+        var leaf = new GameObject("leaf").Transform;
+        leaf.SetParent(middle, worldPositionStays: false);
+        leaf.LocalPosition = new Vector3(-3, 0.25f, 1);
+        leaf.LocalRotation = MathEx.Euler(-40, 5, 0);
+        return [root, middle, leaf];
+    }
+
+    private static object[] WorldValues(Transform t) =>
+        [t.Position, t.Rotation, t.LossyScale, t.LocalToWorldMatrix, t.InverseTransformPoint(new Vector3(7, 8, 9)), t.Forward];
+
+    [Theory]
+    [InlineData(0, "move")]
+    [InlineData(0, "turn")]
+    [InlineData(0, "scale")]
+    [InlineData(1, "move")]
+    [InlineData(1, "place")]
+    [InlineData(2, "move")]
+    public void World_values_read_after_a_change_are_those_of_an_object_never_read(int changed, string change)
+    {
+        var warm = Chain();
+        var cold = Chain();
+        foreach (var t in warm) WorldValues(t);
+        void Apply(Transform t, int step)
+        {
+            switch (change)
+            {
+                case "move": t.LocalPosition += new Vector3(step, -0.5f, 0.25f); break;
+                case "turn": t.LocalRotation = MathEx.Euler(0, 15 * step, 5); break;
+                case "scale": t.LocalScale = new Vector3(1 + step, 1, 1); break;
+                case "place": t.Position = new Vector3(step, 4, -2); break;
+            }
+        }
+        for (int step = 1; step <= 3; step++)
+        {
+            Apply(warm[changed], step);
+            Apply(cold[changed], step);
+            for (int i = 0; i < warm.Length; i++) Assert.Equal(WorldValues(cold[i]), WorldValues(warm[i]));
+            // The cold chain is read now too: the next step compares against values worked out from scratch again.
+            cold = Chain();
+            for (int s = 1; s <= step; s++) Apply(cold[changed], s);
+        }
+    }
+
     [Fact]
     public void Finds_see_active_objects_by_tag_and_component_and_ignore_inactive_ones()
     {

@@ -54,6 +54,26 @@ public sealed class SystemOrderTests : IDisposable
     }
 
     [Fact]
+    public void A_system_looked_up_is_the_first_that_matches_even_after_one_is_added_before_it()
+    {
+        Assert.Null(_world.GetSystem<IWorldSystem>());
+        var other = new Other(_ran);
+        _world.AddSystem(other);
+        Assert.Null(_world.GetSystem<SpawnPool>());
+        Assert.Null(_world.GetSystem<SpawnPool>());
+        Assert.Same(other, _world.GetSystem<IWorldSystem>());
+        Assert.Same(other, _world.GetSystem<Other>());
+
+        var pool = SpawnPool.For(_world);
+        Assert.Same(pool, _world.GetSystem<SpawnPool>());
+        Assert.Same(pool, _world.GetSystem<IWorldSystem>()); // the pool runs before systems outside the table
+        var ui = UiSystem.For(_world);
+        Assert.Same(ui, _world.GetSystem<IWorldSystem>());
+        Assert.Same(other, _world.GetSystem<Other>());
+        Assert.Same(pool, _world.GetSystem<SpawnPool>());
+    }
+
+    [Fact]
     public void A_system_made_during_a_phase_joins_from_the_next_one_and_the_others_still_run_once()
     {
         _world.AddSystem(new Noting("first", _ran, () => new Late(_ran), _world));

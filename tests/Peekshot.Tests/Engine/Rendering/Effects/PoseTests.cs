@@ -123,6 +123,34 @@ public sealed class PoseTests : IDisposable
     }
 
     [Fact]
+    public void The_matrices_read_are_those_of_the_last_drive_however_seldom_they_are_read()
+    {
+        var (everyFrame, first) = Posed();
+        var (atTheEnd, second) = Posed();
+        int arm = Bones.IndexOf("ArmR"), head = Bones.IndexOf("Head");
+        float angle = 0;
+        Action<BonePose> set = p => { p.Angles[arm] = new Vector3(angle, 0, 0); p.RootTurn = new Vector3(0, angle, 0); };
+        first.Set = second.Set = set;
+        var seen = new List<Matrix4x4>();
+        foreach (float a in new[] { 90f, 45f, 0f, 30f })
+        {
+            angle = a;
+            _engine.Frames(1);
+            seen.Add(everyFrame.Bone(arm));
+        }
+        Assert.Equal(4, seen.Distinct().Count());
+        Assert.Equal(seen[^1], atTheEnd.Bone(arm));
+        Assert.Equal(everyFrame.Bone(head), atTheEnd.Bone(head));
+        Assert.Equal(everyFrame.Bone(BonePose.Root), atTheEnd.Bone(BonePose.Root));
+
+        // A new skeleton starts at rest, whatever was driven before it.
+        angle = 60;
+        _engine.Frames(1);
+        atTheEnd.Skeleton = Bones;
+        Assert.Equal(Matrix4x4.Identity, atTheEnd.Bone(arm));
+    }
+
+    [Fact]
     public void A_disabled_pose_is_not_driven()
     {
         var (pose, driver) = Posed();

@@ -124,6 +124,30 @@ public sealed class ShopIconTests
     }
 
     [Fact]
+    public void A_shop_sprite_shows_the_same_picture_as_painting_it_directly()
+    {
+        var sprite = ShopIcons.Dance(3);
+
+        Assert.Equal((ShopIcons.ItemSize, ShopIcons.ItemSize), (sprite.Width, sprite.Height));
+        Assert.Equal(DanceIcons.Create(3, ShopIcons.ItemSize).Pixels, sprite.Texture.Pixels);
+        Assert.Equal(BadgeIcons.Coin(ShopIcons.BadgeSize).Pixels, ShopIcons.Coin.Texture.Pixels);
+    }
+
+    [Theory]
+    [InlineData("gun", 6)]
+    [InlineData("outfit", -1)]
+    [InlineData("dance", 5)]
+    public void A_shop_sprite_past_the_items_is_refused_when_asked_for_not_when_drawn(string kind, int index)
+    {
+        Assert.Throws<ArgumentOutOfRangeException>(() => kind switch
+        {
+            "gun" => ShopIcons.Gun(index),
+            "outfit" => ShopIcons.Outfit(index),
+            _ => ShopIcons.Dance(index),
+        });
+    }
+
+    [Fact]
     public void Every_dance_has_a_name()
     {
         Assert.Equal(Peekshot.Game.Content.Characters.CharacterAnimations.Dances.Count, DanceIcons.Count);
