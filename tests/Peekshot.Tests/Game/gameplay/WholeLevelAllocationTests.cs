@@ -25,7 +25,7 @@ public sealed class WholeLevelAllocationTests : ContentWorld
     public void No_fight_frame_of_a_whole_level_allocates(int level)
     {
         // The runtime's cache of type tests is filled as the game does at start-up: its growth is not the level's.
-        TypeTestCache.Fill();
+        Peekshot.Desktop.GameBoot.FillTypeTestCache();
         GameRandom.Seed(level);
         SaveData.Instance.LevelUnlocked = level;
         SaveLoadManager.SaveGame();
