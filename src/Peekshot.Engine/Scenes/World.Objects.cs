@@ -9,6 +9,18 @@ public sealed partial class World
 {
     private static readonly ConcurrentDictionary<Type, ScheduledCallbacks> OverrideCache = new();
 
+    // The callbacks and tests the lifecycle passes around, made with the world's other statics: a lambda written in
+    // place makes its delegate the first time it runs, which may be in the middle of a fight (the first object
+    // destroyed or compacted away in a process).
+    private static readonly Action<Component> RunAwake = static x => x.RunAwake();
+    private static readonly Action<Component> RunStart = static x => x.RunStart();
+    private static readonly Action<Component> RunUpdate = static x => x.RunUpdate();
+    private static readonly Action<Component> RunFixedUpdate = static x => x.RunFixedUpdate();
+    private static readonly Action<Component> RunOnDestroy = static x => x.RunOnDestroy();
+    private static readonly Predicate<Component> IsDestroyed = static c => c.IsDestroyed;
+    private static readonly Func<GameObject, string, bool> HasTag = static (o, tag) => o.Tag == tag;
+    private static readonly Func<GameObject, string, bool> HasName = static (o, name) => o.Name == name;
+
     private readonly List<Component> _pendingAwake = new();
     private readonly List<Component> _awakeBatch = new(256);
     private List<Component> _pendingStart = new();
@@ -236,15 +248,6 @@ public sealed partial class World
         _listsDirty = false;
     }
 
-    // The callbacks as delegates made with the world's other static fields: a lambda's delegate would be made at its
-    // first run, and the first removal of a process (its first compaction, its first OnDestroy) can fall mid-fight.
-    private static readonly Action<Component> RunAwake = static x => x.RunAwake();
-    private static readonly Action<Component> RunStart = static x => x.RunStart();
-    private static readonly Action<Component> RunUpdate = static x => x.RunUpdate();
-    private static readonly Action<Component> RunFixedUpdate = static x => x.RunFixedUpdate();
-    private static readonly Action<Component> RunOnDestroy = static x => x.RunOnDestroy();
-    private static readonly Predicate<Component> IsDestroyed = static c => c.IsDestroyed;
-
     /// <summary>
     /// Runs one callback; a fault is logged with the object's name (its stack once, then counted) and does not stop
     /// the frame.
@@ -367,9 +370,6 @@ public sealed partial class World
     internal GameObject? FindWithTag(string tag) => FindInScenes(HasTag, tag);
 
     internal GameObject? FindByName(string name) => FindInScenes(HasName, name);
-
-    private static readonly Func<GameObject, string, bool> HasTag = static (o, tag) => o.Tag == tag;
-    private static readonly Func<GameObject, string, bool> HasName = static (o, name) => o.Name == name;
 
     /// <summary>
     /// The first live object, depth first through the active scene's roots and then the persistent ones, that
