@@ -9,6 +9,18 @@ public sealed partial class World
 {
     private static readonly ConcurrentDictionary<Type, ScheduledCallbacks> OverrideCache = new();
 
+    // The callbacks and tests the lifecycle passes around, made with the world's other statics: a lambda written in
+    // place makes its delegate the first time it runs, which may be in the middle of a fight (the first object
+    // destroyed or compacted away in a process).
+    private static readonly Action<Component> RunAwake = static x => x.RunAwake();
+    private static readonly Action<Component> RunStart = static x => x.RunStart();
+    private static readonly Action<Component> RunUpdate = static x => x.RunUpdate();
+    private static readonly Action<Component> RunFixedUpdate = static x => x.RunFixedUpdate();
+    private static readonly Action<Component> RunOnDestroy = static x => x.RunOnDestroy();
+    private static readonly Predicate<Component> IsDestroyed = static c => c.IsDestroyed;
+    private static readonly Func<GameObject, string, bool> HasTag = static (o, tag) => o.Tag == tag;
+    private static readonly Func<GameObject, string, bool> HasName = static (o, name) => o.Name == name;
+
     private readonly List<Component> _pendingAwake = new();
     private readonly List<Component> _awakeBatch = new(256);
     private List<Component> _pendingStart = new();
@@ -141,7 +153,7 @@ public sealed partial class World
         if ((callbacks & ScheduledCallbacks.FixedUpdate) != 0) _fixedUpdates.Add(c);
         if ((callbacks & ScheduledCallbacks.Start) != 0) _pendingStart.Add(c);
         else c.Started = true;
-        Call(c, "Awake", static x => x.RunAwake());
+        Call(c, "Awake", RunAwake);
     }
 
     /// <summary>Wakes every object of a scene that has just been activated, in hierarchy order.</summary>
@@ -172,7 +184,7 @@ public sealed partial class World
                 if (c.IsDestroyed || c.Started) continue;
                 if (!c.IsActiveAndEnabled) { _deferredStart.Add(c); continue; }
                 c.Started = true;
-                Call(c, "Start", static x => x.RunStart());
+                Call(c, "Start", RunStart);
             }
             _startBatch.Clear();
         }
@@ -212,7 +224,7 @@ public sealed partial class World
             var c = _updates[i];
             if (c.IsDestroyed) { _listsDirty = true; continue; }
             if (!c.Started || !c.IsActiveAndEnabled) continue;
-            Call(c, "Update", static x => x.RunUpdate());
+            Call(c, "Update", RunUpdate);
         }
     }
 
@@ -224,15 +236,15 @@ public sealed partial class World
             var c = _fixedUpdates[i];
             if (c.IsDestroyed) { _listsDirty = true; continue; }
             if (!c.Started || !c.IsActiveAndEnabled) continue;
-            Call(c, "FixedUpdate", static x => x.RunFixedUpdate());
+            Call(c, "FixedUpdate", RunFixedUpdate);
         }
     }
 
     private void CompactLists()
     {
         if (!_listsDirty) return;
-        _updates.RemoveAll(static c => c.IsDestroyed);
-        _fixedUpdates.RemoveAll(static c => c.IsDestroyed);
+        _updates.RemoveAll(IsDestroyed);
+        _fixedUpdates.RemoveAll(IsDestroyed);
         _listsDirty = false;
     }
 
@@ -329,7 +341,7 @@ public sealed partial class World
                 var c = _destroyComponents[componentStart + i];
                 Coroutines.StopAll(c);
                 Invokes.Cancel(c, null);
-                if (c.Awoken) Call(c, "OnDestroy", static x => x.RunOnDestroy());
+                if (c.Awoken) Call(c, "OnDestroy", RunOnDestroy);
             }
         }
         finally
@@ -355,9 +367,9 @@ public sealed partial class World
 
     // Finds, over active objects of the active scene and of the persistent set.
 
-    internal GameObject? FindWithTag(string tag) => FindInScenes(static (o, tag) => o.Tag == tag, tag);
+    internal GameObject? FindWithTag(string tag) => FindInScenes(HasTag, tag);
 
-    internal GameObject? FindByName(string name) => FindInScenes(static (o, name) => o.Name == name, name);
+    internal GameObject? FindByName(string name) => FindInScenes(HasName, name);
 
     /// <summary>
     /// The first live object, depth first through the active scene's roots and then the persistent ones, that
