@@ -78,6 +78,8 @@ public abstract class Component : ComponentCallbacks
     internal void RunUpdate() => Update();
     internal void RunFixedUpdate() => FixedUpdate();
     internal void RunOnDestroy() => OnDestroy();
+    internal void RunTriggerEnter(Collider other) => OnTriggerEnter(other);
+    internal void RunCollisionEnter(Collision collision) => OnCollisionEnter(collision);
 
     /// <summary>Which of <see cref="ComponentCallbacks"/>' callbacks this component's type overrides.</summary>
     internal ScheduledCallbacks OverriddenCallbacks()
@@ -88,8 +90,6 @@ public abstract class Component : ComponentCallbacks
         if (!new Action(FixedUpdate).Equals(new Action(base.FixedUpdate))) result |= ScheduledCallbacks.FixedUpdate;
         return result;
     }
-    internal void RunTriggerEnter(Collider other) => OnTriggerEnter(other);
-    internal void RunCollisionEnter(Collision collision) => OnCollisionEnter(collision);
 
     /// <summary>Called when <see cref="Enabled"/> changes; engine components use it to react to being switched.</summary>
     protected virtual void OnEnabledChanged(bool enabled) { }

@@ -122,6 +122,8 @@ public static class PlayerSelectionScene
         };
 
     /// <summary>A round frame with the character's painted bust, standing in for the model on this flat screen.</summary>
+    private const int PortraitSize = 256;
+
     private static GameObject Portrait(Transform stage, string name, string colourHex, int index)
     {
         var portrait = Node(stage, name, Middle, new Vector2(0, 10), new Vector2(440, 440));
@@ -133,7 +135,10 @@ public static class PlayerSelectionScene
         var face = Panel(portrait.Transform, "Face", Middle, Vector2.Zero, new Vector2(370, 370), Color.FromHex(colourHex).Scaled(0.55f));
         face.Shape = ImageShape.Circle;
         var bust = Node(portrait.Transform, "Bust", Middle, new Vector2(0, 6), new Vector2(340, 340)).AddComponent<Image>();
-        bust.Sprite = Sprite.Whole(Content.Icons.PortraitIcons.Create(index, Color.FromHex(colourHex), 256), name + "Bust");
+        // Painted when first drawn: a run with no window builds the scene without painting a picture no one sees.
+        var shirt = Color.FromHex(colourHex);
+        bust.Sprite = Sprite.Whole(Texture2D.Painted(PortraitSize, PortraitSize, () => Content.Icons.PortraitIcons.Create(index, shirt, PortraitSize).Pixels,
+            "Portrait" + index), name + "Bust");
         bust.Shape = ImageShape.Rectangle;
         bust.RaycastTarget = false;
         return portrait;

@@ -87,6 +87,9 @@ public static class StorePanel
         Icon = IconSprite(identifier),
     };
 
-    /// <summary>The item's painted picture.</summary>
-    private static Sprite IconSprite(string identifier) => Sprite.Whole(Content.Icons.StoreIcons.Create(identifier, 128));
+    /// <summary>The item's picture, painted when it is first drawn.</summary>
+    private static Sprite IconSprite(string identifier) =>
+        Sprite.Whole(Texture2D.Painted(IconSize, IconSize, () => Content.Icons.StoreIcons.Create(identifier, IconSize).Pixels, "StoreIcon_" + identifier));
+
+    private const int IconSize = 128;
 }

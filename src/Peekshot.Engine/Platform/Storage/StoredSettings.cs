@@ -80,7 +80,7 @@ public static class StoredSettings
         }
     }
 
-    public static void SetInt(string key, int value) => Set(key, JsonSerializer.SerializeToElement(value, SettingsJson.Default.Int32));
+    public static void SetInt(string key, int value) => Set(key, SettingsJson.Of(value));
 
     public static void SetFloat(string key, float value)
     {
@@ -90,12 +90,12 @@ public static class StoredSettings
             Log.Warning($"Setting \"{key}\" was not stored: {value.ToString(CultureInfo.InvariantCulture)} is not a number");
             return;
         }
-        Set(key, JsonSerializer.SerializeToElement(value, SettingsJson.Default.Single));
+        Set(key, SettingsJson.Of(value));
     }
 
-    public static void SetBool(string key, bool value) => Set(key, JsonSerializer.SerializeToElement(value, SettingsJson.Default.Boolean));
+    public static void SetBool(string key, bool value) => Set(key, SettingsJson.Of(value));
 
-    public static void SetString(string key, string value) => Set(key, JsonSerializer.SerializeToElement(value ?? "", SettingsJson.Default.String));
+    public static void SetString(string key, string value) => Set(key, SettingsJson.Of(value ?? ""));
 
     public static void DeleteKey(string key)
     {
@@ -168,6 +168,6 @@ public static class StoredSettings
     private static void Write()
     {
         var cache = Current.Value;
-        FileStore.WriteText(cache.LoadedFrom!, JsonSerializer.Serialize(cache.Entries, SettingsJson.Default.SortedDictionaryStringJsonElement));
+        FileStore.WriteText(cache.LoadedFrom!, SettingsJson.File(cache.Entries));
     }
 }

@@ -37,6 +37,18 @@ public sealed class ShopLookTests : IDisposable
 
     [Theory]
     [InlineData("Gun", 6)]
+    [InlineData("Clothes", 6)]
+    public void Building_the_shop_leaves_its_pictures_unpainted_until_they_are_drawn(string kind, int count)
+    {
+        // No test draws these tiles, so a painted one was painted by the build (the cache is the process's).
+        var textures = Enumerable.Range(0, count).Select(i => Picture($"{kind}Button{i}")!.Sprite!.Texture).ToArray();
+
+        Assert.All(textures, t => Assert.False(t.HasPixels, $"{t.Name} was painted by building the shop"));
+        Assert.All(textures, t => Assert.Equal(ShopIcons.ItemSize, t.Width));
+    }
+
+    [Theory]
+    [InlineData("Gun", 6)]
     [InlineData("Dance", 5)]
     [InlineData("Clothes", 6)]
     public void Every_item_tile_shows_its_own_icon(string kind, int count)
