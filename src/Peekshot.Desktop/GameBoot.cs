@@ -25,7 +25,7 @@ internal static class GameBoot
         string? settingsFolder = Path.GetDirectoryName(DataPaths.SettingsFile);
         if (settingsFolder is not null && settingsFolder != DataPaths.PersistentDataPath) FileStore.RemoveInterruptedWrites(settingsFolder);
         Application.IsHeadless = options.Headless;
-        TypeTestCache.Fill();
+        FillTypeTestCache();
 
         var world = new World();
         // The sequence belongs to the world, so it is seeded once the world exists.
@@ -45,6 +45,10 @@ internal static class GameBoot
         Peekshot.Game.Screens.SettingsPanel.ApplyStoredSettings();
         return world;
     }
+
+    /// <summary>Brings the runtime's cache of type tests to its full size (see <see cref="TypeTestCache"/>) with the game's own types.</summary>
+    internal static void FillTypeTestCache() =>
+        TypeTestCache.Fill(typeof(World).Assembly, typeof(Peekshot.Game.Content.GameContent).Assembly, typeof(GameBoot).Assembly);
 
     /// <summary>The scene to start in: the one asked for, else the splash screen (or the play scene while no splash exists).</summary>
     public static string StartScene(RunOptions options)

@@ -77,6 +77,8 @@ public sealed class AudioSystem : IWorldSystem
     public void Sync()
     {
         bool held = AudioListener.Pause;
+        // The channels' gains, once for every source: nothing a source does here changes the mixer.
+        float music = AudioMixer.Gain(AudioChannel.Music), effects = AudioMixer.Gain(AudioChannel.Effects);
         for (int i = _sources.Count - 1; i >= 0; i--)
         {
             var source = _sources[i];
@@ -88,20 +90,22 @@ public sealed class AudioSystem : IWorldSystem
             }
             if (source.Playback != AudioPlayback.Stopped && !source.IsActiveAndEnabled) source.Stop();
             // No closure here: this runs for every source every frame and must not allocate.
-            try { SyncOne(source, held); }
+            try { SyncOne(source, held, source.Channel == AudioChannel.Music ? music : effects); }
             catch (Exception ex) { Report(ex); }
         }
     }
 
-    private void SyncOne(AudioSource source, bool held)
+    private void SyncOne(AudioSource source, bool held, float gain)
     {
-        _applied.TryGetValue(source.Id, out var applied);
+        bool known = _applied.TryGetValue(source.Id, out var applied);
         var wanted = source.Playback == AudioPlayback.Playing && held ? AudioPlayback.Paused : source.Playback;
-        float volume = source.Volume * AudioMixer.Gain(source.Channel);
+        float volume = source.Volume * gain;
         int id = source.Id;
 
         if (wanted == AudioPlayback.Stopped)
         {
+            // Most sources are silent most frames, and the backend already knows.
+            if (known && applied.Playback == AudioPlayback.Stopped && applied.PlayCount == source.PlayCount) return;
             if (applied.Playback != AudioPlayback.Stopped) _backend.Stop(id);
             applied.Playback = AudioPlayback.Stopped;
             applied.PlayCount = source.PlayCount;

@@ -5,13 +5,18 @@ namespace Peekshot.Engine.Audio;
 /// Owning the mix lets it do what a device's per-stream volumes cannot: a source that is stopped, paused or
 /// restarted fades over <see cref="FadeSeconds"/> from the sample last heard (the old clip's tail runs out under
 /// the new start), volume changes ramp, and the whole mix goes through a <see cref="SoftLimiter"/>. A clip at
-/// another rate than the output is read with linear interpolation. Nothing allocates once a source is known.
+/// another rate than the output is read with linear interpolation. Voices come from a stock made with the mixer
+/// and go back to it when their source is released, so a source heard for the first time in a fight allocates
+/// nothing while fewer than <see cref="VoicesMadeAhead"/> are known at once.
 /// </summary>
 public sealed class SoftwareMixer : IAudioBackend
 {
     public const double FadeSeconds = 0.005;
 
-    private readonly Dictionary<int, Voice> _voices = new();
+    public const int VoicesMadeAhead = 128;
+
+    private readonly Dictionary<int, Voice> _voices = new(VoicesMadeAhead * 2);
+    private readonly Stack<Voice> _freeVoices = new(VoicesMadeAhead);
     private readonly SoftLimiter _limiter;
     private readonly float _rampStep;
 
@@ -21,6 +26,7 @@ public sealed class SoftwareMixer : IAudioBackend
         OutputRate = outputRate;
         _limiter = new SoftLimiter(outputRate);
         _rampStep = (float)(1 / (FadeSeconds * outputRate));
+        for (int i = 0; i < VoicesMadeAhead; i++) _freeVoices.Push(new Voice());
     }
 
     public int OutputRate { get; }
@@ -89,7 +95,16 @@ public sealed class SoftwareMixer : IAudioBackend
         if (_voices.TryGetValue(sourceId, out var voice)) voice.Loop = loop;
     }
 
-    public void Release(int sourceId) => _voices.Remove(sourceId);
+    public void Release(int sourceId)
+    {
+        if (!_voices.Remove(sourceId, out var voice)) return;
+        voice.Current = default;
+        voice.Tail = default;
+        voice.Playback = AudioPlayback.Stopped;
+        voice.Loop = false;
+        voice.Volume = 0f;
+        _freeVoices.Push(voice);
+    }
 
     /// <summary>Whether the source still sounds: playing, or fading out after a stop or pause.</summary>
     public bool IsSounding(int sourceId) =>
@@ -112,7 +127,7 @@ public sealed class SoftwareMixer : IAudioBackend
     {
         if (!_voices.TryGetValue(sourceId, out var voice))
         {
-            voice = new Voice();
+            voice = _freeVoices.Count > 0 ? _freeVoices.Pop() : new Voice();
             _voices[sourceId] = voice;
         }
         return voice;

@@ -22,6 +22,8 @@ public sealed partial class PhysicsSystem
     private Vector3[] _sweptMin = new Vector3[64];
     private Vector3[] _sweptMax = new Vector3[64];
     private bool[] _mayBegin = new bool[64];
+    private int[] _movers = new int[64];
+    private int[] _nextMover = new int[64];
     // The gathering of live colliders that _sortOrder was last sorted for.
     private int _orderGathering = -1;
 
@@ -44,6 +46,8 @@ public sealed partial class PhysicsSystem
         Array.Resize(ref _sweptMin, size);
         Array.Resize(ref _sweptMax, size);
         Array.Resize(ref _mayBegin, size);
+        Array.Resize(ref _movers, size);
+        Array.Resize(ref _nextMover, size);
         Array.Resize(ref _live, size);
         Array.Resize(ref _wasLive, size);
     }
@@ -66,20 +70,39 @@ public sealed partial class PhysicsSystem
         }
         SortOnX(n, unordered);
 
+        // The sorted places of the colliders that may begin a contact, and for each place the first of them after it:
+        // a collider that stands still looks only at those, so the many pairs of scenery cost nothing.
+        int movers = 0;
+        for (int j = 0; j < n; j++)
+        {
+            if (_mayBegin[_sortOrder[j]]) _movers[movers++] = j;
+            _nextMover[j] = movers;
+        }
+
         for (int i = 0; i < n; i++)
         {
             int a = _sortOrder[i];
             float maxX = _sweptMax[a].X;
-            bool aMayBegin = _mayBegin[a];
-            for (int j = i + 1; j < n && _sortKeys[j] <= maxX; j++)
+            if (_mayBegin[a])
             {
-                int b = _sortOrder[j];
-                if (!aMayBegin && !_mayBegin[b]) continue;
-                if (_sweptMin[a].Y > _sweptMax[b].Y || _sweptMax[a].Y < _sweptMin[b].Y) continue;
-                if (_sweptMin[a].Z > _sweptMax[b].Z || _sweptMax[a].Z < _sweptMin[b].Z) continue;
-                TestPair(_live[a], _live[b]);
+                for (int j = i + 1; j < n && _sortKeys[j] <= maxX; j++) TestOverlap(a, _sortOrder[j]);
+                continue;
+            }
+            for (int k = _nextMover[i]; k < movers; k++)
+            {
+                // Keys grow along the order, so the first mover beyond reach ends the search as any collider would.
+                int j = _movers[k];
+                if (!(_sortKeys[j] <= maxX)) break;
+                TestOverlap(a, _sortOrder[j]);
             }
         }
+    }
+
+    private void TestOverlap(int a, int b)
+    {
+        if (_sweptMin[a].Y > _sweptMax[b].Y || _sweptMax[a].Y < _sweptMin[b].Y) return;
+        if (_sweptMin[a].Z > _sweptMax[b].Z || _sweptMax[a].Z < _sweptMin[b].Z) return;
+        TestPair(_live[a], _live[b]);
     }
 
     /// <summary>

@@ -13,18 +13,22 @@ namespace Peekshot.Engine.Platform;
 /// </summary>
 public static class TypeTestCache
 {
-    /// <summary>Types no game type implements: each question about them is a new pair in the cache.</summary>
-    private static readonly Type[] Askers = [typeof(IDisposable), typeof(System.Collections.IEnumerable), typeof(IComparable), typeof(ICloneable)];
+    /// <summary>Interfaces few of the game's types implement: each question about one of them is a new pair.</summary>
+    private static readonly Type[] Askers =
+        [typeof(IDisposable), typeof(System.Collections.IEnumerable), typeof(IComparable), typeof(ICloneable), typeof(IFormattable), typeof(IConvertible)];
 
-    /// <summary>Asks whether each type of the loaded assemblies is one of a few interfaces; some milliseconds, once a process.</summary>
+    /// <summary>
+    /// Asks whether each type of <paramref name="assemblies"/> is one of a few interfaces: the game's own
+    /// assemblies (some seven hundred types) are enough, in a few milliseconds once a process.
+    /// </summary>
     [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Only the types the build kept are asked about; which ones does not matter.")]
-    public static void Fill()
+    public static void Fill(params Assembly[] assemblies)
     {
-        foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
+        foreach (var assembly in assemblies)
         {
             foreach (var type in TypesOf(assembly))
             {
-                if (type.ContainsGenericParameters || type.IsPointer || type.IsByRef) continue;
+                if (type.ContainsGenericParameters) continue;
                 foreach (var asker in Askers) _ = asker.IsAssignableFrom(type);
             }
         }
@@ -35,6 +39,5 @@ public static class TypeTestCache
     {
         try { return assembly.GetTypes(); }
         catch (ReflectionTypeLoadException partly) { return partly.Types.OfType<Type>().ToArray(); }
-        catch (NotSupportedException) { return []; }
     }
 }

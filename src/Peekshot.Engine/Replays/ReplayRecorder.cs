@@ -40,10 +40,14 @@ public sealed class ReplayRecorder
 
     /// <summary>
     /// Makes sure the next <paramref name="frames"/> frames (at most a chunk's worth) are recorded without
-    /// allocating: called between levels, it makes the next chunk now when the current one is nearly full.
+    /// allocating: called between levels, it makes the next chunk now when the current one is nearly full, and
+    /// room for those frames' checkpoints.
     /// </summary>
     public void EnsureRoom(int frames)
     {
+        int checkpoints = frames / Replay.CheckpointEvery + 1;
+        if (_checkpoints.Capacity - _checkpoints.Count < checkpoints)
+            _checkpoints.Capacity = Math.Max(_checkpoints.Capacity * 2, _checkpoints.Count + checkpoints);
         int free = ChunkFrames - FrameCount % ChunkFrames;
         if (free >= Math.Min(frames, ChunkFrames) || _spare is not null) return;
         _spare = new ReplayFrame[ChunkFrames];

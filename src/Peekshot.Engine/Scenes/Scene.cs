@@ -22,7 +22,7 @@ public sealed class Scene
         if (!_roots.Contains(obj)) _roots.Add(obj);
     }
 
-    internal void RemoveRoot(GameObject obj) => _roots.Remove(obj);
+    internal void RemoveRoot(GameObject obj) => _roots.RemoveReference(obj);
 
     public override string ToString() => Name;
 }

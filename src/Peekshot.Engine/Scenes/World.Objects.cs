@@ -14,8 +14,6 @@ public sealed partial class World
     // destroyed or compacted away in a process).
     private static readonly Action<Component> RunAwake = static x => x.RunAwake();
     private static readonly Action<Component> RunStart = static x => x.RunStart();
-    private static readonly Action<Component> RunUpdate = static x => x.RunUpdate();
-    private static readonly Action<Component> RunFixedUpdate = static x => x.RunFixedUpdate();
     private static readonly Action<Component> RunOnDestroy = static x => x.RunOnDestroy();
     private static readonly Predicate<Component> IsDestroyed = static c => c.IsDestroyed;
     private static readonly Func<GameObject, string, bool> HasTag = static (o, tag) => o.Tag == tag;
@@ -224,7 +222,9 @@ public sealed partial class World
             var c = _updates[i];
             if (c.IsDestroyed) { _listsDirty = true; continue; }
             if (!c.Started || !c.IsActiveAndEnabled) continue;
-            Call(c, "Update", RunUpdate);
+            // Called directly rather than through a delegate: this runs for every component every frame.
+            try { c.RunUpdate(); }
+            catch (Exception ex) { Failed(c, "Update", ex); }
         }
     }
 
@@ -236,7 +236,8 @@ public sealed partial class World
             var c = _fixedUpdates[i];
             if (c.IsDestroyed) { _listsDirty = true; continue; }
             if (!c.Started || !c.IsActiveAndEnabled) continue;
-            Call(c, "FixedUpdate", RunFixedUpdate);
+            try { c.RunFixedUpdate(); }
+            catch (Exception ex) { Failed(c, "FixedUpdate", ex); }
         }
     }
 
@@ -255,11 +256,11 @@ public sealed partial class World
     internal static void Call(Component c, string what, Action<Component> callback)
     {
         try { callback(c); }
-        catch (Exception ex)
-        {
-            Log.Failure($"{c.GetType().Name}.{what} on '{SafeName(c)}'", ex);
-        }
+        catch (Exception ex) { Failed(c, what, ex); }
     }
+
+    private static void Failed(Component c, string what, Exception ex) =>
+        Log.Failure($"{c.GetType().Name}.{what} on '{SafeName(c)}'", ex);
 
     private static string SafeName(Component c)
     {

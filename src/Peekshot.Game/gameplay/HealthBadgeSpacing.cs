@@ -34,20 +34,7 @@ public sealed class HealthBadgeSpacing
 
     public static void Add(HealthBadgeFollower badge) => Registries.Value._badges.Add(badge);
 
-    /// <summary>
-    /// Forgets a badge (its enemy was removed). Looked up by reference: the list's own search would make the
-    /// type's equality comparer on first use, which is the first kill of the fight.
-    /// </summary>
-    public static void Remove(HealthBadgeFollower badge)
-    {
-        var badges = Registries.Value._badges;
-        for (int i = 0; i < badges.Count; i++)
-        {
-            if (!ReferenceEquals(badges[i], badge)) continue;
-            badges.RemoveAt(i);
-            return;
-        }
-    }
+    public static void Remove(HealthBadgeFollower badge) => Registries.Value._badges.RemoveReference(badge);
 
     /// <summary>Lays out the badges of the current world, once a frame however many badges ask.</summary>
     public static void LayOut(World world) => Registries.Value.LayOutOnce(world);

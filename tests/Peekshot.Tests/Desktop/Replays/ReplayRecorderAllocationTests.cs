@@ -23,7 +23,8 @@ public sealed class ReplayRecorderAllocationTests
         new GameObject("Crate").Transform.Position = new System.Numerics.Vector3(1, 2, 3);
         var recorder = new ReplayRecorder();
         world.InputProvider = recorder.Wrap(world.InputProvider);
-        var allocated = new long[5];
+        // Twenty long levels: more checkpoints than the recorder first makes room for, and several chunks of frames.
+        var allocated = new long[20];
         int frame = 0;
 
         for (int level = 0; level < allocated.Length; level++)

@@ -137,4 +137,32 @@ public sealed class SoftwareMixerTests
         Pass();
         Assert.Equal(0, AllocationMeasurements.BytesAllocatedBy(Pass));
     }
+
+    [Fact]
+    public void A_source_heard_for_the_first_time_allocates_nothing_and_a_released_voice_comes_back_clean()
+    {
+        var tone = Sine(440, 0.4f, 1);
+        var block = new float[512];
+        // The paths run once on other sources, so only a new source's first sound is measured.
+        _mixer.Play(1, tone, 0, true, 1f);
+        _mixer.Render(block);
+        _mixer.Release(1);
+
+        long used = AllocationMeasurements.BytesAllocatedBy(() =>
+        {
+            // Quiet, so the limiter stays out of what is heard next.
+            for (int id = 100; id < 100 + SoftwareMixer.VoicesMadeAhead - 1; id++) _mixer.Play(id, tone, 0.5f, true, 0.001f);
+            _mixer.Render(block);
+        });
+        Assert.Equal(0, used);
+
+        // A source released while sounding gives its voice back silent: the next new source starts from its own
+        // first sample, with none of the old clip's tail under it.
+        for (int id = 100; id < 100 + SoftwareMixer.VoicesMadeAhead - 1; id++) _mixer.Release(id);
+        var ramp = new AudioClip("ramp", Enumerable.Range(0, 64).Select(i => i / 256f).ToArray(), Rate);
+        _mixer.Play(7, ramp, 0, false, 1f);
+        var heard = Render(64);
+        for (int i = 0; i < 64; i++) Assert.Equal(i / 256f, heard[i], 1e-6f);
+        Assert.False(_mixer.IsSounding(100));
+    }
 }

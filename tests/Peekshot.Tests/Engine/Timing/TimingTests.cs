@@ -42,6 +42,28 @@ public sealed class TimingTests : IDisposable
     }
 
     [Fact]
+    public void The_shared_wait_of_one_frame_resumes_on_the_frames_a_wait_of_that_frames_length_would()
+    {
+        // Frame lengths that shrink after a long frame, and a time scale that drops and comes back, so a wait of
+        // the last frame's length sometimes lasts two frames.
+        float[] frames = [1 / 80f, 1 / 30f, 1 / 120f, 1 / 120f, 1 / 60f, 1 / 80f, 1 / 20f, 1 / 100f, 1 / 80f, 1 / 80f];
+        var shared = new List<int>();
+        var made = new List<int>();
+        var host = NewHost();
+        host.StartCoroutine(Forever(() => shared.Add(_f.World.Time.FrameCount), () => Wait.FrameOfGameTime));
+        host.StartCoroutine(Forever(() => made.Add(_f.World.Time.FrameCount), () => Wait.Seconds(Time.DeltaTime)));
+
+        for (int round = 0; round < 3; round++)
+        {
+            Time.TimeScale = round == 1 ? 0.35f : 1f;
+            foreach (float dt in frames) _f.World.Step(dt);
+        }
+
+        Assert.Equal(made, shared);
+        Assert.True(shared.Count < 3 * frames.Length, "no wait lasted longer than the next frame");
+    }
+
+    [Fact]
     public void A_real_time_wait_ignores_the_time_scale()
     {
         Time.TimeScale = 0.00001f;
@@ -237,6 +259,15 @@ public sealed class TimingTests : IDisposable
         {
             log.Add(name + i);
             yield return null;
+        }
+    }
+
+    private static IEnumerator Forever(Action step, Func<Wait> wait)
+    {
+        while (true)
+        {
+            step();
+            yield return wait();
         }
     }
 

@@ -11,21 +11,32 @@ public sealed class AllocationMeasurements
 {
     public const string Name = "Allocation measurements";
 
-    /// <summary>
-    /// The managed bytes <paramref name="action"/> allocates on this thread, measured with collections held off:
-    /// a collection that another thread (a clip rendered in the background) sets off in the middle can charge the
-    /// rest of this thread's allocation block, some 8 KB, to the measurement although nothing here allocated.
-    /// </summary>
+    /// <summary>The managed bytes <paramref name="action"/> allocates on this thread, measured with collections held off.</summary>
     public static long BytesAllocatedBy(Action action)
+    {
+        long used = 0;
+        WithCollectionsHeld(() =>
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            action();
+            used = GC.GetAllocatedBytesForCurrentThread() - before;
+        });
+        return used;
+    }
+
+    /// <summary>
+    /// Runs <paramref name="measure"/> with collections held off (as far as 32 MB allocated by all threads): a
+    /// collection that another thread (a clip rendered in the background) sets off in the middle can charge the
+    /// rest of this thread's allocation block, some 8 KB, to a measurement although nothing there allocated.
+    /// </summary>
+    public static void WithCollectionsHeld(Action measure)
     {
         bool held = false;
         try { held = GC.TryStartNoGCRegion(32L * 1024 * 1024); }
         catch (InvalidOperationException) { } // already in a region
         try
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            action();
-            return GC.GetAllocatedBytesForCurrentThread() - before;
+            measure();
         }
         finally
         {
