@@ -121,7 +121,7 @@ public sealed partial class Jelm_Settings
         }
         try
         {
-            var loaded = JsonSerializer.Deserialize(text, GameJson.Asset.Jelm_Settings);
+            var loaded = ReadAsset(text);
             if (loaded is null) Log.Warning($"Configuration asset \"{ResourceName}\" is empty; using default settings");
             return loaded;
         }
