@@ -39,6 +39,7 @@ internal static class WindowRunner
         stats?.Start();
         var driver = new FrameDriver(world, runner, bot, stats, recording);
         IDisposable? audio = null;
+        using var painter = Rendering.TexturePainter.Start();
         bool wrapped = false;
 
         void Step(float dt)

@@ -28,9 +28,23 @@ public sealed class Texture2D
         Id = Interlocked.Increment(ref _nextId);
     }
 
-    /// <summary>A texture of a known size whose pixels <paramref name="paint"/> makes when they are first read.</summary>
-    public static Texture2D Painted(int width, int height, Func<byte[]> paint, string name) =>
-        new(width, height, name) { _paint = paint };
+    /// <summary>
+    /// A texture of a known size whose pixels <paramref name="paint"/> makes when they are first read (painting is
+    /// locked, so any thread may read them first). It is handed to <see cref="PaintAhead"/> when there is one.
+    /// </summary>
+    public static Texture2D Painted(int width, int height, Func<byte[]> paint, string name)
+    {
+        var texture = new Texture2D(width, height, name) { _paint = paint };
+        PaintAhead?.Invoke(texture);
+        return texture;
+    }
+
+    /// <summary>
+    /// Given every texture made by <see cref="Painted"/>, so a host that draws can paint them on another thread
+    /// before they are shown: painted when first drawn, a shop's pictures cost the frame that opens it. Null when
+    /// nothing is drawn (headless), so nothing is painted.
+    /// </summary>
+    public static Action<Texture2D>? PaintAhead { get; set; }
 
     public int Id { get; }
     public string Name { get; set; }
