@@ -47,7 +47,7 @@ public sealed class WorldDigest
     private void AddObject(GameObject obj)
     {
         if (obj.IsDestroyed) return;
-        AddText(obj.Name);
+        AddUtf8(obj.NameUtf8);
         var t = obj.Transform;
         var p = t.LocalPosition;
         var r = t.LocalRotation;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 
 namespace Peekshot.Engine.Scenes;
 
@@ -14,6 +15,8 @@ public sealed partial class GameObject
     private bool _activeSelf = true;
     private bool _activeInHierarchy;
     private int _activeVersion = -1;
+    private string _name = "";
+    private byte[] _nameUtf8 = [];
 
     public GameObject(string name = "GameObject")
     {
@@ -24,7 +27,21 @@ public sealed partial class GameObject
         Scene?.AddRoot(this);
     }
 
-    public string Name { get; set; }
+    public string Name
+    {
+        get => _name;
+        set
+        {
+            _name = value;
+            _nameUtf8 = Encoding.UTF8.GetBytes(value);
+        }
+    }
+
+    /// <summary>
+    /// The name in UTF-8, for the replay digest that writes every object's name at each checkpoint; made again
+    /// whenever the name is set (there, not in the digest, so that a checkpoint in a fight allocates nothing).
+    /// </summary>
+    internal byte[] NameUtf8 => _nameUtf8;
     public string Tag { get; set; } = Untagged;
     public Transform Transform { get; }
     public World World { get; }
