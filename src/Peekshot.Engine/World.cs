@@ -35,6 +35,10 @@ public sealed partial class World : IDisposable
 {
     // Current per flow of execution, not per process, so that worlds of tests running side by side each see their own.
     private static readonly AsyncLocal<World?> CurrentWorld = new();
+    // The same value while a frame runs on this thread, where looking it up through the flow of execution on every
+    // facade call cost a share of the frame. Null outside a frame; inside one it is set wherever the flow's value is
+    // (making a world current, disposing the current one), so the two never differ while it is held.
+    [ThreadStatic] private static World? _stepping;
     private readonly World? _previous;
     private bool _disposed;
 
@@ -54,9 +58,9 @@ public sealed partial class World : IDisposable
     }
 
     /// <summary>The world that scene objects and the static facades (Time, Input, SceneManager, settings, random) use.</summary>
-    public static World? Current => CurrentWorld.Value;
+    public static World? Current => _stepping ?? CurrentWorld.Value;
 
-    internal static World Require() => CurrentWorld.Value ?? throw new InvalidOperationException("No world is running.");
+    internal static World Require() => Current ?? throw new InvalidOperationException("No world is running.");
 
     public TimeState Time { get; }
     public InputState Input { get; }
@@ -82,13 +86,34 @@ public sealed partial class World : IDisposable
     public void MakeCurrent()
     {
         // Setting the value copies the execution context; a frame of the same world must not allocate.
-        if (CurrentWorld.Value != this) CurrentWorld.Value = this;
+        if (CurrentWorld.Value != this) SetCurrent(this);
+    }
+
+    private static void SetCurrent(World? world)
+    {
+        CurrentWorld.Value = world;
+        if (_stepping is not null) _stepping = world;
     }
 
     /// <summary>Runs one frame that took <paramref name="realDeltaSeconds"/> of real time.</summary>
     public void Step(float realDeltaSeconds)
     {
         MakeCurrent();
+        var outer = _stepping;
+        _stepping = this;
+        try
+        {
+            RunPhases(realDeltaSeconds);
+        }
+        finally
+        {
+            // A world made current during the frame stays current after it, as it would without the shortcut.
+            _stepping = outer is null ? null : CurrentWorld.Value;
+        }
+    }
+
+    private void RunPhases(float realDeltaSeconds)
+    {
         Time.BeginFrame(realDeltaSeconds);
 
         // 1. input
@@ -144,6 +169,6 @@ public sealed partial class World : IDisposable
         if (_disposed) return;
         _disposed = true;
         foreach (var root in Scenes.AllRoots().ToList()) DestroyNow(root);
-        if (CurrentWorld.Value == this) CurrentWorld.Value = _previous is { _disposed: false } ? _previous : null;
+        if (CurrentWorld.Value == this) SetCurrent(_previous is { _disposed: false } ? _previous : null);
     }
 }
