@@ -17,8 +17,9 @@ while IFS= read -r line; do
     "autoplay: won level"*)
       pid=$(pgrep -f -- "--data-dir $marker" | while read -r p; do case "$(cat /proc/$p/comm 2>/dev/null)" in dotnet|peekshot) echo "$p" ;; esac; done | head -1)
       won=$((${won:-0} + 1))
-      rss=$(awk '/^VmRSS/ {print $2}' "/proc/$pid/status" 2>/dev/null || echo "?")
-      echo "won $won: RSS $((rss / 1024)) MiB"
+      rss=$(awk '/^VmRSS/ {print $2}' "/proc/$pid/status" 2>/dev/null || true)
+      # After the last level the program may have ended before its memory is read.
+      if [ -n "$rss" ]; then echo "won $won: RSS $((rss / 1024)) MiB"; else echo "won $won: (the program had ended)"; fi
       ;;
     "autoplay:"*) echo "$line" ;;
   esac

@@ -10,16 +10,21 @@ public sealed partial class gameHandler
 {
     private static readonly Wait BlinkWait = Wait.Seconds(FeverBlinkSeconds);
 
-    /// <summary>Fevers a level may see, and the sequences each one starts, made at the level's set-up.</summary>
-    private const int FeversMadeAhead = 6;
-    private SequenceStock? _feverSequences;
-    private SequenceStock? _feverTexts;
+    /// <summary>Fever sequences made at the level's set-up; each one that ends goes back for the next fever.</summary>
+    private const int FeversMadeAhead = 2;
+    private readonly Stack<FeverDrain> _feverDrains = new(FeversMadeAhead);
+    private readonly Stack<FeverBlink> _feverBlinks = new(FeversMadeAhead);
 
-    /// <summary>Makes the fever sequences ahead, so a fever starting mid-fight allocates nothing.</summary>
+    /// <summary>Makes the fever sequences ahead, so a fever starting mid-fight allocates nothing, however many come.</summary>
     private void MakeFeverSequences()
     {
-        _feverSequences = new SequenceStock(AutoDecreaseFiver, FeversMadeAhead);
-        _feverTexts = new SequenceStock(FeverText, FeversMadeAhead);
+        _feverDrains.Clear();
+        _feverBlinks.Clear();
+        for (int i = 0; i < FeversMadeAhead; i++)
+        {
+            _feverDrains.Push(new FeverDrain(this));
+            _feverBlinks.Push(new FeverBlink(this));
+        }
     }
 
     /// <summary>Fills the gauge for this frame of shooting; a full gauge turns fever on.</summary>
@@ -31,7 +36,7 @@ public sealed partial class gameHandler
         if (gauge.FillAmount >= 1f && !FeverOn)
         {
             SetFever(true);
-            StartCoroutine(_feverSequences?.Take() ?? AutoDecreaseFiver());
+            StartCoroutine(AutoDecreaseFiver());
         }
         if (gauge.FillAmount <= 0f) SetFever(false);
     }
@@ -52,33 +57,83 @@ public sealed partial class gameHandler
     }
 
     /// <summary>Starts one more fever sequence (the character died: the gauge now drains on its own).</summary>
-    public void AutoDecreaseCall() => StartCoroutine(_feverSequences?.Take() ?? AutoDecreaseFiver());
+    public void AutoDecreaseCall() => StartCoroutine(AutoDecreaseFiver());
 
     /// <summary>A fever sequence: drains the gauge while the character stands, until it is empty or fever ends.</summary>
-    public IEnumerator AutoDecreaseFiver()
+    public IEnumerator AutoDecreaseFiver() => _feverDrains.Count > 0 ? _feverDrains.Pop() : new FeverDrain(this);
+
+    private IEnumerator FeverText() => _feverBlinks.Count > 0 ? _feverBlinks.Pop() : new FeverBlink(this);
+
+    /// <summary>
+    /// The fever's drain, written out as steps so that one object serves fever after fever: it goes back to the
+    /// handler's stock when it ends (one stopped from outside is simply not reused). Step by step it is the loop
+    /// "start the blinking; while fever is on and the gauge holds some: drain this frame unless the character is
+    /// moving, wait a frame", then fever off.
+    /// </summary>
+    private sealed class FeverDrain(gameHandler handler) : IEnumerator
     {
-        StartCoroutine(_feverTexts?.Take() ?? FeverText());
-        while (true)
+        private bool _begun;
+
+        public object? Current { get; private set; }
+
+        public bool MoveNext()
         {
-            var gauge = FeverFillProgress;
-            if (!FeverOn || gauge is null || gauge.FillAmount <= 0f)
+            if (!_begun)
             {
-                SetFever(false);
-                yield break;
+                _begun = true;
+                handler.StartCoroutine(handler.FeverText());
             }
-            if (!PlayerIsMoving()) gauge.FillAmount -= DrainFactor * feverFillUnit * Time.DeltaTime;
-            yield return Wait.FrameOfGameTime;
+            var gauge = handler.FeverFillProgress;
+            if (!handler.FeverOn || gauge is null || gauge.FillAmount <= 0f)
+            {
+                handler.SetFever(false);
+                Reset();
+                handler._feverDrains.Push(this);
+                return false;
+            }
+            if (!handler.PlayerIsMoving()) gauge.FillAmount -= DrainFactor * handler.feverFillUnit * Time.DeltaTime;
+            Current = Wait.FrameOfGameTime;
+            return true;
+        }
+
+        public void Reset()
+        {
+            _begun = false;
+            Current = null;
         }
     }
 
-    private IEnumerator FeverText()
+    /// <summary>The "fever" picture blinking while fever is on, as steps (see <see cref="FeverDrain"/>).</summary>
+    private sealed class FeverBlink(gameHandler handler) : IEnumerator
     {
-        while (FeverOn)
+        private int _step;
+
+        public object? Current { get; private set; }
+
+        public bool MoveNext()
         {
-            yield return BlinkWait;
-            if (FeverOnImage is not null) FeverOnImage.Enabled = true;
-            yield return BlinkWait;
-            if (FeverOnImage is not null) FeverOnImage.Enabled = false;
+            if (_step == 1)
+            {
+                if (handler.FeverOnImage is not null) handler.FeverOnImage.Enabled = true;
+                _step = 2;
+                return true;
+            }
+            if (_step == 2 && handler.FeverOnImage is not null) handler.FeverOnImage.Enabled = false;
+            if (!handler.FeverOn)
+            {
+                Reset();
+                handler._feverBlinks.Push(this);
+                return false;
+            }
+            Current = BlinkWait;
+            _step = 1;
+            return true;
+        }
+
+        public void Reset()
+        {
+            _step = 0;
+            Current = null;
         }
     }
 
