@@ -10,8 +10,8 @@ namespace Peekshot.Engine.Animation;
 public sealed class Animator : Component
 {
     // Made with room for a character's parameters, so the first time one is set (in a fight) nothing is allocated.
-    private readonly Dictionary<string, float> _floats = new(8, StringComparer.Ordinal);
-    private readonly Dictionary<string, bool> _bools = new(8, StringComparer.Ordinal);
+    private readonly NamedValues<float> _floats = new(8);
+    private readonly NamedValues<bool> _bools = new(8);
     private readonly HashSet<string> _triggers = new(8, StringComparer.Ordinal);
     private AnimatorController? _controller;
 
@@ -36,9 +36,9 @@ public sealed class Animator : Component
     public int TriggerSerial { get; private set; }
     public string LastTrigger { get; private set; } = "";
 
-    public void SetFloat(string name, float value) => _floats[name] = value;
+    public void SetFloat(string name, float value) => _floats.Set(name, value);
     public float GetFloat(string name) => _floats.TryGetValue(name, out var v) ? v : 0f;
-    public void SetBool(string name, bool value) => _bools[name] = value;
+    public void SetBool(string name, bool value) => _bools.Set(name, value);
     public bool GetBool(string name) => _bools.TryGetValue(name, out var v) && v;
 
     public void SetTrigger(string name)
