@@ -70,12 +70,9 @@ public sealed partial class GameObject
         }
     }
 
-    private bool ComputeActiveInHierarchy()
-    {
-        for (var t = Transform; t is not null; t = t.Parent)
-            if (!t.GameObject._activeSelf || t.GameObject.IsDestroyed) return false;
-        return true;
-    }
+    // Through the parent's cached answer, so siblings asked in the same version share their parents' walk.
+    private bool ComputeActiveInHierarchy() =>
+        _activeSelf && !IsDestroyed && (Transform.Parent is not { } parent || parent.GameObject.ActiveInHierarchy);
 
     public bool CompareTag(string tag) => Tag == tag;
 
