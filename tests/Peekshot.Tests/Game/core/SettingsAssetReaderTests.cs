@@ -24,11 +24,11 @@ public sealed class SettingsAssetReaderTests
     // What was read is compared as written out; an overflowing number reads as infinity, which plain JSON cannot hold.
     private static readonly JsonSerializerOptions Comparison = new(Serializer) { NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals };
 
+    // Every field of the settings (so one the reader forgot is generated too), a name in the wrong case and an unknown one.
     private static readonly string[] Names =
     [
-        "AndroidBrand", "IOSBrand", "fadeDuration", "maxPlayers", "PlayableLevels", "enablePlayerLocking",
-        "enableLevelLocking", "EnableBanner", "GoogleRateusURL", "AmazonRateusURL", "IOSRateusURL", "PrivacyURL",
-        "FacebookURL", "MoreGamesURL", "isReady", "AdsData", "Endpoints", "InterstitialImage", "fadeduration", "extra",
+        .. typeof(Jelm_Settings).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance).Select(f => f.Name),
+        "fadeduration", "extra",
     ];
 
     private static readonly string[] Values =
