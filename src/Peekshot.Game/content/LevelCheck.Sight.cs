@@ -1,5 +1,6 @@
 using System.Numerics;
 using Peekshot.Engine.Physics;
+using Peekshot.Engine.Rendering;
 using Peekshot.Engine.Scenes;
 using Peekshot.Game.Content.Characters;
 using Peekshot.Game.Content.Levels;
@@ -145,10 +146,16 @@ public static partial class LevelCheck
     /// </summary>
     private static string? Hidden(View view, ReadOnlySpan<Vector3> corners)
     {
-        var lens = new Lens(view);
+        var forward = MathEx.Rotate(view.Rotation, Vector3.UnitZ);
+        var right = MathEx.Rotate(view.Rotation, Vector3.UnitX);
+        var up = MathEx.Rotate(view.Rotation, Vector3.UnitY);
         foreach (var (name, aspect) in Shapes)
+        {
+            // A screen one unit square: the projection gives the fraction across and down it.
+            var lens = new ScreenProjection(view.Position, forward, right, up, NearClip, LensSlope, aspect, Vector2.One);
             foreach (var corner in corners)
-                if (lens.OffScreenEdge(corner, aspect) is { } edge) return $"at {name}: it is past the {edge} edge";
+                if (OffScreenEdge(lens, corner) is { } edge) return $"at {name}: it is past the {edge} edge";
+        }
         return null;
     }
 
@@ -158,30 +165,17 @@ public static partial class LevelCheck
         return false;
     }
 
-    /// <summary>A camera placement's axes and the slope of its field of view, worked out once for all the corners.</summary>
-    private readonly struct Lens(View view)
-    {
-        private static readonly float Tan = MathF.Tan(GamePlayScene.CameraFieldOfView * 0.5f * MathF.PI / 180f);
-        private readonly Vector3 _position = view.Position;
-        private readonly Vector3 _forward = MathEx.Rotate(view.Rotation, Vector3.UnitZ);
-        private readonly Vector3 _right = MathEx.Rotate(view.Rotation, Vector3.UnitX);
-        private readonly Vector3 _up = MathEx.Rotate(view.Rotation, Vector3.UnitY);
+    private const float NearClip = 0.1f;
+    private static readonly float LensSlope = MathF.Tan(GamePlayScene.CameraFieldOfView * 0.5f * MathF.PI / 180f);
 
-        /// <summary>The edge a point lies beyond (or "near" when it is behind the camera); null when it is on screen.</summary>
-        public string? OffScreenEdge(Vector3 point, float aspect)
-        {
-            var d = point - _position;
-            float z = Vector3.Dot(d, _forward);
-            if (z <= 0.1f) return "near";
-            float x = Vector3.Dot(d, _right) / (z * Tan * aspect);
-            float y = Vector3.Dot(d, _up) / (z * Tan);
-            // From −1..1 to screen fractions: 0 at the left and at the top.
-            float sx = (x + 1f) * 0.5f, sy = (1f - y) * 0.5f;
-            if (sx < EdgeMargin) return "left";
-            if (sx > 1f - EdgeMargin) return "right";
-            if (sy < TopMargin) return "top";
-            if (sy > 1f - BottomMargin) return "bottom";
-            return null;
-        }
+    /// <summary>The edge a point lies beyond (or "near" when it is behind the camera); null when it is on screen.</summary>
+    private static string? OffScreenEdge(ScreenProjection lens, Vector3 point)
+    {
+        if (lens.ToScreen(point) is not { } at) return "near";
+        if (at.X < EdgeMargin) return "left";
+        if (at.X > 1f - EdgeMargin) return "right";
+        if (at.Y < TopMargin) return "top";
+        if (at.Y > 1f - BottomMargin) return "bottom";
+        return null;
     }
 }
