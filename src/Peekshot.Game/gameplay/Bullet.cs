@@ -1,4 +1,5 @@
 using System.Numerics;
+using Peekshot.Engine;
 using Peekshot.Engine.Physics;
 using Peekshot.Engine.Platform;
 using Peekshot.Engine.Rendering;
@@ -73,7 +74,7 @@ public sealed class Bullet : Component, IPoolable
         _authoredGravity = GetComponent<Rigidbody>()?.UseGravity ?? false;
     }
 
-    protected override void OnDestroy() => Existing.In(GameObject.World).Remove(this);
+    protected override void OnDestroy() => Existing.In(GameObject.World).RemoveReference(this);
 
     protected override void Start() => Setup();
 
