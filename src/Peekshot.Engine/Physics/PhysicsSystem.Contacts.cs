@@ -108,8 +108,9 @@ public sealed partial class PhysicsSystem
     /// <summary>
     /// Orders the live colliders by the low X of their swept boxes. The order of the last step is kept while the live
     /// set is the same, and things move little in a step, so an insertion sort finds it again in a pass or two; a new
-    /// live set (or a key that is not a number, which the library sort puts first) is sorted from scratch. Colliders with equal keys may come in either order: every pair that overlaps
-    /// is tested once either way, and the callbacks are ordered by registration afterwards.
+    /// live set (or a key that is not a number, which the library sort puts first) is sorted from scratch. Colliders
+    /// with equal keys may come in either order: every pair that overlaps is tested once either way, and the
+    /// callbacks are ordered by registration afterwards.
     /// </summary>
     private void SortOnX(int n, bool fromScratch)
     {
