@@ -6,26 +6,42 @@ using Peekshot.Engine.Timing;
 namespace Peekshot.Game;
 
 // The burst warning: raised early enough before the first shot of each burst or volley for a player to take cover,
-// without moving any shot, and kept up until the burst is over. When it rises is decided here, ahead of the fire
-// patterns; they only mark where a burst ends.
+// without moving any shot, and kept up until no bullet of the burst can still reach the character. When it rises is
+// decided here, ahead of the fire patterns; they only mark where a burst begins and ends. Here too the enemy's turn
+// opens: it stands idle until play has begun, and its first burst follows a pause like every later one, so that
+// its warning leads it too.
 public sealed partial class Enemy
 {
     /// <summary>The warning shows at least this long before the first shot of each burst or volley.</summary>
-    public const float BurstWarningSeconds = 0.6f;
+    public const float BurstWarningSeconds = 0.5f;
+    /// <summary>From the start of an enemy's turn (play begun, the character at its cover) to its first burst or stand.</summary>
+    public const float OpeningSeconds = 1.5f;
     /// <summary>From the top of a burst cycle to its first shot.</summary>
     private const float BurstRaiseSeconds = 0.2f;
     private const float BurstPauseSeconds = 1.5f;
     /// <summary>From the start of a volley to its first shot.</summary>
     private const float VolleyRaiseSeconds = 0.1f;
     private const float TimeTolerance = 1e-4f;
+    /// <summary>
+    /// How far past the character (along its flight) a bullet still counts as able to hit: the character's volume
+    /// and the step a fast bullet makes in one frame.
+    /// </summary>
+    private const float PastCharacterMargin = 1.5f;
+    /// <summary>Bullets of one burst or volley followed for the warning; a boss's stand fires about thirty.</summary>
+    private const int BurstBulletsFollowed = 48;
 
     /// <summary>
     /// True from at least <see cref="BurstWarningSeconds"/> before the first shot of each burst (for the boss, each
-    /// volley) until the burst is over; the screen shows it as the aim warning, so a player who waits for it to go
-    /// is never exposed to the burst's fast tracers. It rises before activation too, while the player runs in to
-    /// this enemy's hiding position, because the first burst follows the arrival closely.
+    /// volley) until the last bullet of it has passed the character, struck scenery or gone; the screen shows it as
+    /// the aim line, so a player who leans out the moment it is gone is never hit by that burst.
     /// </summary>
     public bool BurstWarning;
+
+    /// <summary>
+    /// Whether the first enemy of the first level waits for the player to lean out once before its turn opens: a
+    /// new player is taught to shoot first, then what the warning means.
+    /// </summary>
+    public bool WaitsForFirstLeanOut;
 
     private PlayerController? _playerController;
     private Collider? _body;
@@ -33,8 +49,13 @@ public sealed partial class Enemy
     private readonly List<Collider> _standBoxes = new();
     /// <summary>Game time at which the pause after the last burst began; NaN outside a pause.</summary>
     private float _pauseBegan = float.NaN;
+    /// <summary>Game time at which this enemy's turn began; NaN before.</summary>
+    private float _turnBegan = float.NaN;
+    /// <summary>The turn's opening pause is over: the fire pattern runs.</summary>
+    private bool _opened;
     /// <summary>A burst or volley is under way (its last shot, for a boss, may follow the end of the stand).</summary>
     private bool _firing;
+    private readonly List<Bullet> _burstBullets = new(BurstBulletsFollowed);
 
     private void SetUpWarning()
     {
@@ -48,61 +69,100 @@ public sealed partial class Enemy
         }
     }
 
+    /// <summary>
+    /// Whether the enemy's turn has run its opening pause: it begins once play has begun (in the menu the enemy
+    /// stands idle) and, for the teaching fight, once the character has leaned out for the first time.
+    /// </summary>
+    private bool TurnOpened()
+    {
+        if (_opened) return true;
+        if (float.IsNaN(_turnBegan))
+        {
+            if (gameHandler.Instance is not { GameStarted: true }) return false;
+            if (WaitsForFirstLeanOut && _playerController is { isshooting: false }) return false;
+            _turnBegan = Time.GameTime;
+        }
+        _opened = Time.GameTime - _turnBegan + TimeTolerance >= OpeningSeconds;
+        return _opened;
+    }
+
     private void UpdateBurstWarning()
     {
-        if (isDead)
+        if (isDead || !Activated)
         {
             BurstWarning = false;
             return;
         }
-        if (!Activated)
+        if (!_opened)
         {
-            BurstWarning = PlayerArrivesWithin(BurstWarningSeconds);
+            float raise = canWalk ? VolleyRaiseSeconds : BurstRaiseSeconds;
+            BurstWarning = !float.IsNaN(_turnBegan) &&
+                Time.GameTime - _turnBegan + TimeTolerance >= OpeningSeconds + raise - BurstWarningSeconds;
             return;
         }
+        if (_firing) return;
+        bool bulletsOnTheWay = BurstBulletsCanHit();
         if (canWalk)
         {
             // Walking between stands: the next volley begins when the boss enters a position box.
-            if (!_firing && navBoss is { Enabled: true })
-                BurstWarning = SecondsToNextStand() <= BurstWarningSeconds - VolleyRaiseSeconds;
+            bool standComing = navBoss is { Enabled: true } && SecondsToNextStand() <= BurstWarningSeconds - VolleyRaiseSeconds;
+            BurstWarning = bulletsOnTheWay || standComing;
             return;
         }
-        if (!float.IsNaN(_pauseBegan) &&
-            Time.GameTime - _pauseBegan + TimeTolerance >= BurstPauseSeconds + BurstRaiseSeconds - BurstWarningSeconds)
-            BurstWarning = true;
+        BurstWarning = bulletsOnTheWay || (!float.IsNaN(_pauseBegan) &&
+            Time.GameTime - _pauseBegan + TimeTolerance >= BurstPauseSeconds + BurstRaiseSeconds - BurstWarningSeconds);
     }
 
-    /// <summary>The top of a burst cycle or the start of a volley: the warning shows until the first shot.</summary>
+    /// <summary>The top of a burst cycle or the start of a volley: the warning shows until the burst is over.</summary>
     private void BurstBegins()
     {
         _pauseBegan = float.NaN;
         _firing = true;
+        _burstBullets.Clear();
         BurstWarning = true;
     }
 
-    /// <summary>The burst or volley is over: the warning goes, and the pause before the next one begins.</summary>
+    /// <summary>The burst or volley has fired its last shot: the pause before the next one begins.</summary>
     private void BurstEnds()
     {
-        BurstWarning = false;
         _firing = false;
         _pauseBegan = Time.GameTime;
+        BurstWarning = BurstBulletsCanHit();
+    }
+
+    /// <summary>Follows a bullet of the burst under way, so that the warning stays until it can no longer hit.</summary>
+    private void FollowBullet(Bullet bullet)
+    {
+        if (_burstBullets.Count < _burstBullets.Capacity) _burstBullets.Add(bullet);
     }
 
     /// <summary>
-    /// Whether the player is running to this enemy's hiding position and, at full speed, arrives within
-    /// <paramref name="seconds"/>. The first shot follows the arrival by the raise time, which covers the few
-    /// hundredths by which the hiding position's volume is entered before its centre.
+    /// Whether a bullet of the last burst still flies toward the character and is not yet past it; the ones that
+    /// cannot hit any more (past, fallen on scenery, removed) are forgotten.
     /// </summary>
-    private bool PlayerArrivesWithin(float seconds)
+    private bool BurstBulletsCanHit()
     {
-        var controller = _playerController;
-        if (controller is null || !controller.isMoving || controller.isDead) return false;
-        var agent = controller.navmeshAgent;
-        if (agent is null || !agent.Enabled || !agent.HasPath || agent.Speed <= 0f) return false;
-        var enemies = EnvironmentManager.Instance?.CurrentLevelEnemies;
-        int next = controller.tempcurrent;
-        if (enemies is null || next < 0 || next >= enemies.Count || enemies[next] != GameObject) return false;
-        return agent.RemainingDistance / agent.Speed <= seconds;
+        if (!player.IsAlive())
+        {
+            _burstBullets.Clear();
+            return false;
+        }
+        var at = player!.Transform.Position;
+        for (int i = _burstBullets.Count - 1; i >= 0; i--)
+        {
+            var bullet = _burstBullets[i];
+            bool flying = bullet.IsAlive() && bullet.GameObject.ActiveInHierarchy && bullet.canMove && !bullet.isFiredByPlayer &&
+                          bullet.Target == player;
+            if (flying)
+            {
+                var way = (bullet.Transform.Forward + bullet.DirectionOffset) with { Y = 0 };
+                var toCharacter = (at - bullet.Transform.Position) with { Y = 0 };
+                float length = way.Length();
+                if (length > 1e-6f && Vector3.Dot(toCharacter, way) / length > -PastCharacterMargin) return true;
+            }
+            _burstBullets.RemoveAt(i);
+        }
+        return false;
     }
 
     /// <summary>

@@ -51,6 +51,12 @@ public sealed partial class Enemy : Component
     private string[] _healthTexts = [];
     private const int LowestHealthShown = -2;
 
+    /// <summary>
+    /// Makes the class's shared values (the waits of the fire patterns) when the first enemy is built, at a level's
+    /// set-up, rather than when a pattern first reads one in the middle of a fight.
+    /// </summary>
+    static Enemy() { }
+
     /// <summary>Shots fired so far (for tests and statistics).</summary>
     internal int ShotsFired { get; private set; }
 
@@ -75,6 +81,8 @@ public sealed partial class Enemy : Component
         cam = GameObject.FindWithTag(GameplayTags.MainCamera);
         _healthImage = healthText?.GetComponentInParent<Image>();
         SetUpWarning();
+        var enemies = EnvironmentManager.Instance?.CurrentLevelEnemies;
+        WaitsForFirstLeanOut = !canWalk && enemies is { Count: > 0 } && enemies[0] == GameObject && HoldToShootHint.TeachesFirstFight();
         // Made now, at the level's set-up, and started when the enemy's turn comes, so its turn allocates nothing;
         // a boss's later stands and their volleys come from stocks made now too.
         _firstSequence = canWalk ? GotoDestination() : Shooter();
