@@ -89,7 +89,9 @@ public static partial class Log
             _file?.WriteLine(DateTime.Now, Prefix(level) + plain);
             if (!_console) return;
             var output = level == LogLevel.Error ? Console.Error : Console.Out;
-            output.WriteLine(ConsoleIsTerminal ? Colourise(level, message) : Prefix(level) + plain);
+            // A terminal that went away (a closed pipe, a full disk behind a redirect) only costs the line.
+            try { output.WriteLine(ConsoleIsTerminal ? Colourise(level, message) : Prefix(level) + plain); }
+            catch (IOException) { }
         }
     }
 
