@@ -142,7 +142,7 @@ internal sealed class LogFile : IDisposable
     {
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
+            Storage.FileStore.CreatePrivateFolder(Path.GetDirectoryName(_path)!);
             _stream = _open(_path);
             _size = _stream.CanSeek ? _stream.Length : 0;
             return true;
@@ -179,7 +179,7 @@ internal sealed class LogFile : IDisposable
 
     // No buffer: a failing write shows up at the line that failed, not later in a flush or a dispose.
     private static Stream OpenForAppending(string path) =>
-        new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
+        new FileStream(path, Storage.FileStore.OwnerOnly(FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0));
 
     // Whatever a stream or the file system throws only costs lines: the log must never take the game down.
     private static bool IsWriteError(Exception ex) =>
