@@ -178,7 +178,7 @@ internal sealed class LogFile : IDisposable
     }
 
     // No buffer: a failing write shows up at the line that failed, not later in a flush or a dispose.
-    private static Stream OpenForAppending(string path) =>
+    private static FileStream OpenForAppending(string path) =>
         new FileStream(path, Storage.FileStore.OwnerOnly(FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0));
 
     // Whatever a stream or the file system throws only costs lines: the log must never take the game down.

@@ -46,7 +46,7 @@ public sealed class LogFileTests : IDisposable
         public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
         public override void SetLength(long value) => throw new NotSupportedException();
         // The file outlives one opening: a reopened log appends to the same disk.
-        protected override void Dispose(bool disposing) { }
+        protected override void Dispose(bool disposing) => base.Dispose(disposing);
     }
 
     [Fact]
@@ -210,7 +210,7 @@ public sealed class LogFileFaultTests : IDisposable
     private sealed class FaultyDisk(int failAt, bool once, Func<Exception> fault)
     {
         private int _operations;
-        public readonly MemoryStream Written = new();
+        public readonly List<byte> Written = new();
 
         public void Step()
         {
@@ -231,23 +231,27 @@ public sealed class LogFileFaultTests : IDisposable
             public override void Write(byte[] buffer, int offset, int count)
             {
                 disk.Step();
-                disk.Written.Write(buffer, offset, count);
+                disk.Written.AddRange(buffer.AsSpan(offset, count));
             }
             public override void Write(ReadOnlySpan<byte> buffer)
             {
                 disk.Step();
-                disk.Written.Write(buffer);
+                disk.Written.AddRange(buffer);
             }
             public override bool CanRead => false;
             public override bool CanSeek => true;
             public override bool CanWrite => true;
-            public override long Length { get { disk.Step(); return disk.Written.Length; } }
+            public override long Length { get { disk.Step(); return disk.Written.Count; } }
             public override long Position { get => 0; set => throw new NotSupportedException(); }
             public override void Flush() => disk.Step();
             public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
             public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
             public override void SetLength(long value) => throw new NotSupportedException();
-            protected override void Dispose(bool disposing) => disk.Step();
+            protected override void Dispose(bool disposing)
+            {
+                try { disk.Step(); }
+                finally { base.Dispose(disposing); }
+            }
         }
     }
 
