@@ -76,7 +76,7 @@ internal static class CommandLine
         root.SetAction(result =>
         {
             if (result.GetValue(writeIcon) is { } iconPath) return IconExport.Write(iconPath);
-            if (result.GetValue(checkLevel) is { } levelFiles) return LevelCheckCommand.Run(levelFiles, Console.Out);
+            if (result.GetValue(checkLevel) is { Length: > 0 } levelFiles) return LevelCheckCommand.Run(levelFiles, Console.Out);
             var (w, h) = ParseWindow(result.GetValue(window));
             if (w <= 0)
             {
