@@ -53,9 +53,12 @@ public sealed partial class Enemy
     private float _turnBegan = float.NaN;
     /// <summary>The turn's opening pause is over: the fire pattern runs.</summary>
     private bool _opened;
+    private bool _teachingDecided;
     /// <summary>A burst or volley is under way (its last shot, for a boss, may follow the end of the stand).</summary>
     private bool _firing;
     private readonly List<Bullet> _burstBullets = new(BurstBulletsFollowed);
+    /// <summary>The position box the boss stood in when its last stand began (−1 for none): leaving it starts nothing.</summary>
+    private int _standBox = -1;
 
     private void SetUpWarning()
     {
@@ -79,6 +82,13 @@ public sealed partial class Enemy
         if (float.IsNaN(_turnBegan))
         {
             if (gameHandler.Instance is not { GameStarted: true }) return false;
+            if (!_teachingDecided)
+            {
+                // Decided when play begins, with the whole scene built, whatever order its objects were made in.
+                _teachingDecided = true;
+                var enemies = EnvironmentManager.Instance?.CurrentLevelEnemies;
+                WaitsForFirstLeanOut = !canWalk && enemies is { Count: > 0 } && enemies[0] == GameObject && HoldToShootHint.TeachesFirstFight();
+            }
             if (WaitsForFirstLeanOut && _playerController is { isshooting: false }) return false;
             _turnBegan = Time.GameTime;
         }
@@ -104,9 +114,12 @@ public sealed partial class Enemy
         bool bulletsOnTheWay = BurstBulletsCanHit();
         if (canWalk)
         {
-            // Walking between stands: the next volley begins when the boss enters a position box.
-            bool standComing = navBoss is { Enabled: true } && SecondsToNextStand() <= BurstWarningSeconds - VolleyRaiseSeconds;
-            BurstWarning = bulletsOnTheWay || standComing;
+            // Walking between stands: the next volley begins when the boss enters a position box. Stopped by a box,
+            // the warning holds until the volley the box starts takes over.
+            if (navBoss is { Enabled: true })
+                BurstWarning = bulletsOnTheWay || SecondsToNextStand() <= BurstWarningSeconds - VolleyRaiseSeconds;
+            else
+                BurstWarning |= bulletsOnTheWay;
             return;
         }
         BurstWarning = bulletsOnTheWay || (!float.IsNaN(_pauseBegan) &&
@@ -116,6 +129,7 @@ public sealed partial class Enemy
     /// <summary>The top of a burst cycle or the start of a volley: the warning shows until the burst is over.</summary>
     private void BurstBegins()
     {
+        _standBox = canWalk ? BoxStoodIn() : -1;
         _pauseBegan = float.NaN;
         _firing = true;
         _burstBullets.Clear();
@@ -167,7 +181,8 @@ public sealed partial class Enemy
 
     /// <summary>
     /// Seconds until the walking boss's volume enters a position box along its path, at full speed; infinity when
-    /// no box lies ahead. A box the boss already stands in does not count: only entering one starts a stand.
+    /// no box lies ahead. The box of the last stand does not count (the boss walks out of it); any other box it
+    /// already reaches is entered now.
     /// </summary>
     private float SecondsToNextStand()
     {
@@ -175,13 +190,14 @@ public sealed partial class Enemy
         var body = _body.WorldBounds;
         var offset = body.Center - Transform.Position;
         float nearest = float.PositiveInfinity;
-        foreach (var box in _standBoxes)
+        for (int b = 0; b < _standBoxes.Count; b++)
         {
-            if (!box.IsAlive()) continue;
+            var box = _standBoxes[b];
+            if (!box.IsAlive() || b == _standBox) continue;
             // The boss's centre enters this box when its volume touches the box.
             var reach = new Bounds(box.WorldBounds.Center, box.WorldBounds.Size + body.Size);
             var from = Transform.Position + offset;
-            if (reach.Contains(from)) continue;
+            if (reach.Contains(from)) return 0f;
             float travelled = 0f;
             // Indexed: the corners are a read-only list, whose enumerator would be boxed every frame.
             var corners = navBoss.Corners;
@@ -201,6 +217,19 @@ public sealed partial class Enemy
             }
         }
         return nearest / navBoss.Speed;
+    }
+
+    /// <summary>The position box whose reach holds the boss now; −1 for none.</summary>
+    private int BoxStoodIn()
+    {
+        if (_body is null) return -1;
+        var body = _body.WorldBounds;
+        for (int b = 0; b < _standBoxes.Count; b++)
+        {
+            var box = _standBoxes[b];
+            if (box.IsAlive() && new Bounds(box.WorldBounds.Center, box.WorldBounds.Size + body.Size).Contains(body.Center)) return b;
+        }
+        return -1;
     }
 
     /// <summary>Where along the segment (0 to 1) it first enters the box; −1 when it misses.</summary>

@@ -81,8 +81,6 @@ public sealed partial class Enemy : Component
         cam = GameObject.FindWithTag(GameplayTags.MainCamera);
         _healthImage = healthText?.GetComponentInParent<Image>();
         SetUpWarning();
-        var enemies = EnvironmentManager.Instance?.CurrentLevelEnemies;
-        WaitsForFirstLeanOut = !canWalk && enemies is { Count: > 0 } && enemies[0] == GameObject && HoldToShootHint.TeachesFirstFight();
         // Made now, at the level's set-up, and started when the enemy's turn comes, so its turn allocates nothing;
         // a boss's later stands and their volleys come from stocks made now too.
         _firstSequence = canWalk ? GotoDestination() : Shooter();
