@@ -15,7 +15,8 @@ public sealed partial class NavMesh
     /// <summary>An obstacle whose top is not this far above the ground under it is stepped over.</summary>
     private const float StepHeight = 0.05f;
 
-    internal static NavMesh Build(NavMeshSurface surface)
+    /// <param name="reuse">take the grid from the process's cache of grids built (false: build it afresh, for tests)</param>
+    internal static NavMesh Build(NavMeshSurface surface, bool reuse = true)
     {
         var ground = new List<Bounds>();
         foreach (var walkable in surface.GetComponentsInChildren<NavWalkable>())
@@ -25,14 +26,25 @@ public sealed partial class NavMesh
             CollectVolumes(obstacle.GameObject, obstacles, skipObstacles: false);
 
         float cell = surface.CellSize > 0f ? surface.CellSize : 0.25f;
+        float radius = MathF.Max(0f, surface.AgentRadius);
         if (ground.Count == 0)
         {
             Log.Warning($"Navigation surface '{surface.Name}' has no walkable ground; agents will move in straight lines.");
             return new NavMesh(Vector2.Zero, cell, 0, 0);
         }
 
+        // The grid depends on nothing but these volumes and the two sizes: a level played again, in this world or
+        // another, finds its grid built.
+        var key = new NavGridKey(cell, radius, ground.ToArray(), obstacles.ToArray());
+        var grid = reuse ? NavGridCache.GetOrBuild(key, () => BuildGrid(surface, key)) : BuildGrid(surface, key);
+        return new NavMesh(grid.Origin, grid.CellSize, grid.Width, grid.Depth, grid.Cells, grid.Heights, grid.OpenCells);
+    }
+
+    private static NavGrid BuildGrid(NavMeshSurface surface, NavGridKey key)
+    {
+        float cell = key.CellSize;
         Vector2 min = new(float.MaxValue), max = new(float.MinValue);
-        foreach (var b in ground)
+        foreach (var b in key.Ground)
         {
             min = Vector2.Min(min, new Vector2(b.Min.X, b.Min.Z));
             max = Vector2.Max(max, new Vector2(b.Max.X, b.Max.Z));
@@ -45,11 +57,10 @@ public sealed partial class NavMesh
         int width = Math.Max(1, (int)Math.Ceiling(span.X / cell));
         int depth = Math.Max(1, (int)Math.Ceiling(span.Y / cell));
         var mesh = new NavMesh(min, cell, width, depth);
-        foreach (var b in ground) mesh.AddGround(b);
-        float radius = MathF.Max(0f, surface.AgentRadius);
-        foreach (var b in obstacles) mesh.AddObstacle(b, radius);
+        foreach (var b in key.Ground) mesh.AddGround(b);
+        foreach (var b in key.Obstacles) mesh.AddObstacle(b, key.AgentRadius);
         mesh.CountOpen();
-        return mesh;
+        return new NavGrid(mesh.Origin, mesh.CellSize, width, depth, mesh._cells, mesh._heights, mesh.OpenCellCount);
     }
 
     /// <summary>
