@@ -37,7 +37,10 @@ public sealed partial class NavMesh
         // another, finds its grid built.
         var key = new NavGridKey(cell, radius, ground.ToArray(), obstacles.ToArray());
         var grid = reuse ? NavGridCache.GetOrBuild(key, () => BuildGrid(surface, key)) : BuildGrid(surface, key);
-        return new NavMesh(grid.Origin, grid.CellSize, grid.Width, grid.Depth, grid.Cells, grid.Heights, grid.OpenCells);
+        // The path search's buffers are the world's, made or grown now, so the first path of a level (planned
+        // mid-fight) allocates nothing, and a level after the first of the same size or smaller allocates none either.
+        var search = NavigationSystem.For(surface.World).SearchBuffers(grid.Width, grid.Depth);
+        return new NavMesh(grid.Origin, grid.CellSize, grid.Width, grid.Depth, grid.Cells, grid.Heights, grid.OpenCells, search);
     }
 
     private static NavGrid BuildGrid(NavMeshSurface surface, NavGridKey key)

@@ -17,16 +17,17 @@ public sealed partial class NavMesh
     private readonly byte[] _cells;
     private readonly float[] _heights;
 
+    /// <summary>A grid to build into (it plans no paths).</summary>
     private NavMesh(Vector2 origin, float cellSize, int width, int depth)
-        : this(origin, cellSize, width, depth, new byte[width * depth], new float[width * depth], 0)
+        : this(origin, cellSize, width, depth, new byte[width * depth], new float[width * depth], 0, NavSearchBuffers.None)
     {
     }
 
     /// <summary>
     /// A mesh over a grid that is already built (shared with the other meshes built from the same geometry, and
-    /// never written again), with search buffers of its own, so meshes of worlds that run side by side never meet.
+    /// never written again), searching with its world's buffers, so meshes of worlds that run side by side never meet.
     /// </summary>
-    private NavMesh(Vector2 origin, float cellSize, int width, int depth, byte[] cells, float[] heights, int openCells)
+    private NavMesh(Vector2 origin, float cellSize, int width, int depth, byte[] cells, float[] heights, int openCells, NavSearchBuffers search)
     {
         Origin = origin;
         CellSize = cellSize;
@@ -35,14 +36,7 @@ public sealed partial class NavMesh
         _cells = cells;
         _heights = heights;
         OpenCellCount = openCells;
-        // The path search's buffers come with the mesh, so the first path of a level (planned mid-fight) allocates nothing.
-        int n = width * depth;
-        _cost = new float[n];
-        _cameFrom = new int[n];
-        _visitStamp = new int[n];
-        _closedStamp = new int[n];
-        _open = new PriorityQueue<int, float>(n);
-        _route = new List<int>(Math.Max(16, width + depth));
+        _search = search;
     }
 
     /// <summary>Whether the two meshes read one grid (built once for both).</summary>

@@ -46,6 +46,30 @@ public sealed class NavGridCacheTests
         Assert.Equal(pathA, again);
     }
 
+    [Fact]
+    public void Meshes_of_one_world_take_turns_with_its_search_buffers_and_plan_as_if_alone()
+    {
+        using var f = new NavigationFixture();
+        var small = Layout(f, shift: 0.625f);
+        var bigger = Layout(f, shift: 40.625f, cell: 0.125f);
+        var from = new Vector3(96.7f, 0, 0.2f);
+        var to = new Vector3(104.2f, 0, -0.4f);
+        var shifted = new Vector3(40, 0, 0);
+        var alone = new List<Vector3>();
+        Assert.True(small.FindPath(from, to, alone, 0f, out _));
+
+        // The bigger grid grew the world's buffers after the small one was made: both must still plan right.
+        for (int round = 0; round < 3; round++)
+        {
+            var path = new List<Vector3>();
+            Assert.True(bigger.FindPath(from + shifted, to + shifted, path, 0f, out bool partial));
+            Assert.False(partial);
+            Assert.Equal(to + shifted, path[^1]);
+            Assert.True(small.FindPath(from, to, path, 0f, out _));
+            Assert.Equal(alone, path);
+        }
+    }
+
     [Theory]
     // what differs from the first build: the agent radius, the cell size, where the wall stands
     [InlineData(0.5f, 0.25f, 0f)]
