@@ -19,6 +19,12 @@ public static partial class LevelCheck
         string level = levelRoot.Name;
         void Problem(string text) => problems.Add($"Level '{level}': {text}");
 
+        if (levelRoot.GetComponent<LevelFileProblem>() is { } broken)
+        {
+            problems.Add(broken.Reason);
+            return problems;
+        }
+
         var manager = levelRoot.GetComponent<LevelManager>();
         if (manager is null)
         {
@@ -36,6 +42,7 @@ public static partial class LevelCheck
         var bosses = CheckEnemies(enemies, Problem);
         CheckBosses(levelRoot, manager, bosses, Problem);
         CheckFramings(levelRoot, enemies.Count, Problem);
+        if (problems.Count == 0) CheckReach(levelRoot, manager, Problem);
         if (problems.Count == 0) CheckSight(levelRoot, manager, Problem);
         return problems;
     }

@@ -61,5 +61,6 @@ public abstract class ContentWorld : CoreTestEnvironment, IDisposable
     {
         World.Dispose();
         base.Dispose();
+        GC.SuppressFinalize(this);
     }
 }
