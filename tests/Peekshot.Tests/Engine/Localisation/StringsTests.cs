@@ -163,9 +163,9 @@ public sealed partial class StringsTests : IDisposable
 
     private static TrueTypeMetrics TrueTypeFont()
     {
-        string? file = FontLocator.Find(FontLocator.BoldFamilies);
-        Assert.True(file is not null, "no TrueType font was found; install fonts-dejavu-core as .ci/run does");
-        return new TrueTypeMetrics(file!);
+        byte[]? font = BundledFont.Read();
+        Assert.True(font is not null, "the program carries no font");
+        return new TrueTypeMetrics(font!);
     }
 
     private static List<string> Placeholders(string text) => PlaceholderPattern().Matches(text).Select(m => m.Value).Order().ToList();
