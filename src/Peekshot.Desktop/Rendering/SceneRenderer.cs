@@ -148,6 +148,7 @@ public sealed partial class SceneRenderer
         BeginEffects();
         if (world.ActiveScene.IsActivated) WalkRoots(world.ActiveScene.Roots);
         WalkRoots(world.PersistentScene.Roots);
+        CollectEffects(world);
     }
 
     private void WalkRoots(IReadOnlyList<GameObject> roots)
@@ -198,9 +199,6 @@ public sealed partial class SceneRenderer
                     break;
                 case Light light:
                     _light ??= light;
-                    break;
-                case EffectComponent effect:
-                    CollectEffect(effect, ref tint);
                     break;
             }
         }

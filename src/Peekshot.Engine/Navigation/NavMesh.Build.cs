@@ -46,7 +46,7 @@ public sealed partial class NavMesh
         var key = new NavGridKey(cell, radius, ground.ToArray(), obstacles.ToArray());
         var grid = reuse ? NavGridCache.GetOrBuild(key, () => BuildGrid(root.Name, key)) : BuildGrid(root.Name, key);
         // The path search's buffers are the world's, made or grown now, so the first path of a level (planned
-        // mid-fight) allocates nothing, and a level after the first of the same size or smaller allocates none either.
+        // during play) allocates nothing, and a level after the first of the same size or smaller allocates none either.
         var search = NavigationSystem.For(root.World).SearchBuffers(grid.Width, grid.Depth);
         return new NavMesh(grid.Origin, grid.CellSize, grid.Width, grid.Depth, grid.Cells, grid.Heights, grid.OpenCells, search);
     }
