@@ -2,7 +2,7 @@ using CsCheck;
 using Peekshot.Desktop.Rendering;
 using Peekshot.Engine.Rendering;
 
-namespace Peekshot.Tests.Rendering;
+namespace Peekshot.Tests.Desktop.Rendering;
 
 /// <summary>
 /// The automatic 3D resolution, fed scripted frame times from a pretend machine whose frame cost depends on the

@@ -2,7 +2,7 @@ using System.Numerics;
 using CsCheck;
 using Peekshot.Engine.Navigation;
 
-namespace Peekshot.Tests.Navigation;
+namespace Peekshot.Tests.Engine.Navigation;
 
 /// <summary>
 /// The navigation grids built once per process: the same geometry, in any world, reads one grid; any change of the
