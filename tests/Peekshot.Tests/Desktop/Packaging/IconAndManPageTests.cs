@@ -1,7 +1,7 @@
 using System.Text.RegularExpressions;
 using Peekshot.Desktop;
 using Peekshot.Engine.Platform.Imaging;
-using Peekshot.Tests.Core;
+using Peekshot.Tests.Game.Core;
 
 namespace Peekshot.Tests.Desktop.Packaging;
 

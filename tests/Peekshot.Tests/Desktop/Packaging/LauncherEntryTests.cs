@@ -2,7 +2,7 @@ using Peekshot.Desktop.Window;
 using Peekshot.Engine.Rendering;
 using Peekshot.Game.Content.Icons;
 
-namespace Peekshot.Tests.Packaging;
+namespace Peekshot.Tests.Desktop.Packaging;
 
 /// <summary>The launcher entry and the icon it names belong to the window the program opens.</summary>
 public sealed class LauncherEntryTests

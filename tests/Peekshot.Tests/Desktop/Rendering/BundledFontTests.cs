@@ -1,5 +1,5 @@
 using Peekshot.Desktop.Rendering;
-using Peekshot.Tests.Localisation;
+using Peekshot.Tests.Engine.Localisation;
 
 namespace Peekshot.Tests.Desktop.Rendering;
 

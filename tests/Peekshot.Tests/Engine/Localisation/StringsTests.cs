@@ -10,9 +10,10 @@ using Peekshot.Engine.Scenes;
 using Peekshot.Engine.UI;
 using Peekshot.Game.Hud;
 using Peekshot.Game.Screens;
-using Peekshot.Tests.Core;
+using Peekshot.Tests.Engine.Platform.Storage;
+using Peekshot.Tests.Game.Core;
 
-namespace Peekshot.Tests.Localisation;
+namespace Peekshot.Tests.Engine.Localisation;
 
 /// <summary>The strings tables, the choice of language, and every screen's texts in every language.</summary>
 // The language and the data folder are the process's: these run alone.

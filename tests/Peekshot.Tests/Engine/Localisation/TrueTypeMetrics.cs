@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using Peekshot.Desktop.Rendering;
 
-namespace Peekshot.Tests.Localisation;
+namespace Peekshot.Tests.Engine.Localisation;
 
 /// <summary>
 /// The advance widths of a TrueType font, read from its tables the way the window's font loader scales them (to a
