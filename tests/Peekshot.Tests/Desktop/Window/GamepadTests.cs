@@ -1,7 +1,7 @@
 using CsCheck;
 using Peekshot.Desktop.Window;
 using Peekshot.Engine.Platform;
-using Peekshot.Tests.Core;
+using Peekshot.Tests.Game.Core;
 using Raylib_cs;
 
 namespace Peekshot.Tests.Desktop.Window;
@@ -89,13 +89,13 @@ public sealed class GamepadTests : IDisposable
         switch (kind)
         {
             case "folder": Directory.CreateDirectory(path); break;
-            case "fifo": Peekshot.Tests.Core.HostileFiles.MakeFifo(path); break;
+            case "fifo": Peekshot.Tests.Game.Core.HostileFiles.MakeFifo(path); break;
             case "huge": File.WriteAllText(path, new string('#', GamepadMappings.MaxFileBytes + 1)); break;
             case "binary": File.WriteAllBytes(path, [0x30, 0x33, 0xFF, 0xFE, 0x0A]); break;
         }
         using var log = Log.Capture();
 
-        string all = Peekshot.Tests.Core.HostileFiles.WithoutBlocking(() => GamepadMappings.Collect(path, null, OtherPad));
+        string all = Peekshot.Tests.Game.Core.HostileFiles.WithoutBlocking(() => GamepadMappings.Collect(path, null, OtherPad));
 
         Assert.Equal(OtherPad + "\n", all);
         Assert.True(log.Lines.Count(l => l.Level >= LogLevel.Warning) == (kind == "missing" ? 0 : 1), string.Join('\n', log.Lines.Select(l => l.Text)));
