@@ -296,7 +296,7 @@ public sealed class OwnLevelPlayTests : ContentWorld
     {
         SaveData.Instance.LevelUnlocked = 4;
         SaveLoadManager.SaveGame();
-        var level = LevelFileReader.Read("yard.json", System.Text.Encoding.UTF8.GetBytes(LevelDocumentationTests.ExampleLevel()));
+        var level = LevelFileReader.Read("yard.json", System.Text.Encoding.UTF8.GetBytes(Levels.LevelDocumentationTests.ExampleLevel()));
         GameManager.Instance.OwnLevel = new ChosenOwnLevel(11, "yard.json", level);
 
         Load(GamePlayScene.Name);

@@ -3,10 +3,10 @@ using Peekshot.Engine.UI;
 using Peekshot.Game;
 using Peekshot.Game.Content.Levels;
 using Peekshot.Game.Screens;
-using Peekshot.Tests.Content;
-using Peekshot.Tests.Core;
+using Peekshot.Tests.Game.Content.Levels;
+using Peekshot.Tests.Game.Core;
 
-namespace Peekshot.Tests.Screens;
+namespace Peekshot.Tests.Game.Screens;
 
 /// <summary>
 /// The player's own level files in the level selection: listed after the game's levels, in pages with the game's,
