@@ -59,6 +59,23 @@ public sealed class EnvironmentTests : CoreTestEnvironment
         Assert.Equal(1, SaveData.Instance.LevelUnlocked);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-2)]
+    [InlineData(int.MinValue)]
+    public void A_level_below_the_first_in_a_valid_save_is_level_one_in_the_record_too(int stored)
+    {
+        SaveLevel(stored);
+
+        using var game = new GameplayWorld(ThreeLevels());
+
+        Assert.Equal("Level1", game.Environment.CurrentLevel!.Name);
+        Assert.Equal(1, SaveData.Instance.LevelUnlocked);
+        SaveData.Instance = new SaveData();
+        SaveLoadManager.LoadGame();
+        Assert.Equal(1, SaveData.Instance.LevelUnlocked);
+    }
+
     [Fact]
     public void The_debug_switch_plays_its_level_whatever_the_save_file_says()
     {
