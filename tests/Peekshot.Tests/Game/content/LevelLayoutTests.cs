@@ -25,7 +25,9 @@ public sealed class LevelLayoutTests : ContentWorld
         return data;
     }
 
-    public static TheoryData<int> BossLevels() => new() { 5, 10, 15, 20, 25, 30 };
+    private static readonly int[] BossNumbers = [5, 10, 15, 20, 25, 30];
+
+    public static TheoryData<int> BossLevels() => new(BossNumbers);
 
     [Theory]
     [MemberData(nameof(AuthoredLevels))]
@@ -128,7 +130,7 @@ public sealed class LevelLayoutTests : ContentWorld
             else ordinary.Add((enemies.Count, enemies.Sum(e => e.startHealth)));
         }
 
-        Assert.Equal(BossLevels().Select(row => (int)row[0]), bossLevels);
+        Assert.Equal(BossNumbers, bossLevels);
         for (int i = 1; i < ordinary.Count; i++)
         {
             Assert.True(ordinary[i].Enemies >= ordinary[i - 1].Enemies, $"ordinary level {i + 1} has fewer enemies than the one before");
