@@ -58,11 +58,12 @@ internal sealed class FrameDriver
             // Outside the fight the recording takes the room a whole level needs, so no fight frame grows it.
             if (!fightBefore) _recording.Recorder.EnsureRoom(FramesOfALongLevel);
         }
+        var sceneBefore = _world.ActiveScene;
         _stats?.BeginFrame();
         _world.Step(dt);
         Frames++;
         _recording?.AfterFrame(dt);
-        _stats?.EndFrame(dt, fightBefore && AutoplayBot.IsFighting(_world));
+        _stats?.EndFrame(dt, fightBefore && AutoplayBot.IsFighting(_world), !ReferenceEquals(sceneBefore, _world.ActiveScene));
         MarkWin();
         return true;
     }
