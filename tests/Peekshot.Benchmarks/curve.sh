@@ -5,7 +5,7 @@
 # Usage: tests/Peekshot.Benchmarks/curve.sh
 set -uo pipefail
 cd "$(dirname "$0")/../.."
-out=$(dotnet test tests/Peekshot.Tests --filter "FullyQualifiedName~Peekshot.Tests.Content.CurveOfLevels" \
+out=$(dotnet test tests/Peekshot.Tests --filter "FullyQualifiedName~Peekshot.Tests.Game.Gameplay.CurveOfLevels" \
   --logger "console;verbosity=detailed" 2>&1)
 status=$?
 echo "| level | wins of 10 | median s | fastest s | slowest s |"

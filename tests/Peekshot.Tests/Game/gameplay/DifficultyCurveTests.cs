@@ -1,9 +1,9 @@
 using System.Globalization;
 using Peekshot.Game.Content.Levels;
-using Peekshot.Tests.Gameplay;
+using Peekshot.Tests.Game.Content;
 using Xunit.Abstractions;
 
-namespace Peekshot.Tests.Content;
+namespace Peekshot.Tests.Game.Gameplay;
 
 /// <summary>One row of the difficulty curve: how a level went for the reaction-time player on ten seeds.</summary>
 public sealed record CurveRow(int Level, bool Boss, int Wins, float Median);
