@@ -56,11 +56,12 @@ internal sealed class FrameDriver
         if (DriverFinished) return false;
         bool fightBefore = AutoplayBot.IsFighting(_world);
         if (_recording is not null) _world.InputProvider = _recording.Recorder.Wrap(_world.InputProvider);
+        var sceneBefore = _world.ActiveScene;
         _stats?.BeginFrame();
         _world.Step(dt);
         Frames++;
         _recording?.AfterFrame(dt);
-        _stats?.EndFrame(dt, fightBefore && AutoplayBot.IsFighting(_world));
+        _stats?.EndFrame(dt, fightBefore && AutoplayBot.IsFighting(_world), !ReferenceEquals(sceneBefore, _world.ActiveScene));
         MarkWin();
         return true;
     }

@@ -139,10 +139,11 @@ public static partial class WindowHost
             {
                 var parts = new FrameParts(stepped - start, drawn - stepped, end - drawn, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
                 stats.Record(end - start, interval, parts);
+                drawer.FrameMeasured(end - start, 1.0 / Math.Max(fps, 1));
             }
             if (options.Stats && start >= nextReport)
             {
-                Report(stats, context);
+                Report(stats, context, drawer);
                 nextReport = start + 5;
             }
             if (last) break;
@@ -150,13 +151,13 @@ public static partial class WindowHost
         }
         if (options.Stats)
         {
-            Report(stats, context);
+            Report(stats, context, drawer);
             Log.Info($"Frame parts: {stats.Breakdown()}");
         }
     }
 
-    private static void Report(FrameStats stats, RenderContext context) =>
-        Log.Info($"Frame stats: {stats.Summary()}, {context.MeshDrawsLastFrame} mesh draw calls ({context.InstancedRunsLastFrame} instanced), {context.TrianglesLastFrame} triangles, {context.CulledPartsLastFrame} parts out of view");
+    private static void Report(FrameStats stats, RenderContext context, IFrameDrawer drawer) =>
+        Log.Info($"Frame stats: {stats.Summary()}, {context.MeshDrawsLastFrame} mesh draw calls ({context.InstancedRunsLastFrame} instanced), {context.TrianglesLastFrame} triangles, {context.CulledPartsLastFrame} parts out of view{(drawer.Describe() is { } described ? ", " + described : "")}");
 
     private static void ReportFirstFrame()
     {

@@ -2,7 +2,7 @@ using System.Security.Cryptography;
 using System.Text;
 using Peekshot.Engine.Replays;
 
-namespace Peekshot.Tests.Replays;
+namespace Peekshot.Tests.Desktop.Replays;
 
 /// <summary>
 /// Writes a replay in format 2, as earlier versions of the game did (the counts first, the whole recording held),

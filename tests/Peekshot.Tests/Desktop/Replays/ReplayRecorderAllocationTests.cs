@@ -2,14 +2,14 @@ using Peekshot.Engine;
 using Peekshot.Engine.Replays;
 using Peekshot.Engine.Scenes;
 
-namespace Peekshot.Tests.Replays;
+namespace Peekshot.Tests.Desktop.Replays;
 
 /// <summary>
 /// The recording of a run costs a fight frame nothing: frames go through a buffer of the writer's own to the file,
 /// so level after level, across many flushes of that buffer and through checkpoints, no frame allocates managed
 /// memory, and the file holds every frame in order.
 /// </summary>
-[Collection(Peekshot.Tests.Core.AllocationMeasurements.Name)]
+[Collection(Peekshot.Tests.Game.Core.AllocationMeasurements.Name)]
 public sealed class ReplayRecorderAllocationTests : IDisposable
 {
     private const int LevelFrames = 6000;

@@ -5,9 +5,9 @@ using Peekshot.Engine.Platform;
 using Peekshot.Engine.Platform.Storage;
 using Peekshot.Engine.Replays;
 using Peekshot.Game;
-using Peekshot.Tests.Core;
+using Peekshot.Tests.Game.Core;
 
-namespace Peekshot.Tests.Replays;
+namespace Peekshot.Tests.Desktop.Replays;
 
 /// <summary>
 /// A replay is made to be shared, so it carries no secret: not the save's pass-phrase from the environment or the

@@ -5,9 +5,9 @@ using Peekshot.Desktop.Replays;
 using Peekshot.Engine;
 using Peekshot.Engine.Platform;
 using Peekshot.Engine.Replays;
-using Peekshot.Tests.Core;
+using Peekshot.Tests.Game.Core;
 
-namespace Peekshot.Tests.Replays;
+namespace Peekshot.Tests.Desktop.Replays;
 
 /// <summary>
 /// Replays go to their file as the run goes and are read back a frame at a time: a long run costs no memory for its

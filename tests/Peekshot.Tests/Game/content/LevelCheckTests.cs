@@ -4,7 +4,7 @@ using Peekshot.Game;
 using Peekshot.Game.Content;
 using Peekshot.Game.Content.Levels;
 
-namespace Peekshot.Tests.Content;
+namespace Peekshot.Tests.Game.Content;
 
 public sealed class LevelCheckTests : ContentWorld
 {
@@ -158,6 +158,8 @@ public sealed class LevelCheckTests : ContentWorld
     [MemberData(nameof(Breakages))]
     public void A_broken_level_is_reported_naming_the_level_and_the_field(string why, int index, Action<GameObject> breakIt, string expected)
     {
+        // The sound level is checked first, so an answer kept for it could not hide the broken one's problem.
+        Assert.Empty(LevelCheck.Validate(Spawn(LevelCatalog.All[index])));
         var level = Spawn(LevelCatalog.All[index]);
         breakIt(level);
 
