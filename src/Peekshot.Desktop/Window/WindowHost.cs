@@ -151,19 +151,19 @@ public static partial class WindowHost
         if (options.Stats)
         {
             Report(stats, context);
-            Log.Info($"Frame parts: {stats.Breakdown()}");
+            Log.Summary($"Frame parts: {stats.Breakdown()}");
         }
     }
 
     private static void Report(FrameStats stats, RenderContext context) =>
-        Log.Info($"Frame stats: {stats.Summary()}, {context.MeshDrawsLastFrame} mesh draw calls ({context.InstancedRunsLastFrame} instanced), {context.TrianglesLastFrame} triangles, {context.CulledPartsLastFrame} parts out of view");
+        Log.Summary($"Frame stats: {stats.Summary()}, {context.MeshDrawsLastFrame} mesh draw calls ({context.InstancedRunsLastFrame} instanced), {context.TrianglesLastFrame} triangles, {context.CulledPartsLastFrame} parts out of view");
 
     private static void ReportFirstFrame()
     {
         try
         {
             double seconds = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalSeconds;
-            Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"First frame drawn {seconds:0.000} s after the process started."));
+            Log.Summary(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"First frame drawn {seconds:0.000} s after the process started."));
         }
         catch (Exception ex) when (ex is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
         {
