@@ -166,6 +166,28 @@ public sealed partial class Jelm_MainMenu : Component
         Browser.OpenUrl(Jelm_Settings.GetMoreGamesURL());
     }
 
+    /// <summary>
+    /// GAMES: the promoted game's panel once a promotion is ready, the publisher's page of games until then (and a
+    /// new attempt at the promotion, unless one is under way).
+    /// </summary>
+    public void OpenGames()
+    {
+        var promotion = CrossPromotionManager.Instance;
+        if (!promotion.IsAlive())
+        {
+            OpenMoreGames();
+            return;
+        }
+        if (promotion!.isCrossPromoLoaded)
+        {
+            ButtonPressed();
+            promotion.ShowPromo();
+            return;
+        }
+        OpenMoreGames();
+        promotion.ShowPromo();
+    }
+
     /// <summary>Amazon devices have no in-app review, so they get the store page; others get the review prompt.</summary>
     public void RateGame()
     {

@@ -110,6 +110,8 @@ public sealed partial class WindowClickTests(ITestOutputHelper output)
         };
         start.ArgumentList.Add(WindowDisplay.ProgramPath);
         foreach (var a in args) start.ArgumentList.Add(a);
+        // These tests follow the run by its log lines (scenes loaded, consent given), so every line comes to the terminal.
+        start.ArgumentList.Add("--verbose");
         start.Environment["DISPLAY"] = display;
         var process = new Process { StartInfo = start };
         process.OutputDataReceived += (_, e) => lines.Add(e.Data);
