@@ -19,6 +19,7 @@ namespace Peekshot.Benchmarks;
 /// with the character holding its cover while the enemy fires its bursts.
 /// </summary>
 [MemoryDiagnoser]
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "The world is disposed in Cleanup")]
 public class FightFrameBenchmark
 {
     public const int FramesPerOp = 80;

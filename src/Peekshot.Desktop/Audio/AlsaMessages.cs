@@ -18,7 +18,7 @@ internal static unsafe partial class AlsaMessages
         _silenced = true;
         try
         {
-            SetErrorHandler(&Drop);
+            _ = SetErrorHandler(&Drop);
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {

@@ -54,20 +54,20 @@ internal sealed unsafe partial class X11ButtonReleases : IDisposable
             if (window == 0 || XQueryExtension(display, "XInputExtension", out int opcode, out _, out _) == 0
                 || XIQueryVersion(display, ref major, ref minor) != 0 || major * 10 + minor < 21)
             {
-                XCloseDisplay(display);
+                _ = XCloseDisplay(display);
                 return null;
             }
             byte* bits = stackalloc byte[3];
             bits[0] = bits[1] = bits[2] = 0;
             bits[RawButtonRelease >> 3] |= (byte)(1 << (RawButtonRelease & 7));
             var mask = new XIEventMask { DeviceId = AllMasterDevices, MaskLength = 3, Mask = bits };
-            XISelectEvents(display, root, &mask, 1);
-            XFlush(display);
+            _ = XISelectEvents(display, root, &mask, 1);
+            _ = XFlush(display);
             return new X11ButtonReleases(display, root, window, TopLevelOf(display, root, window), opcode);
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {
-            if (display != 0) XCloseDisplay(display);
+            if (display != 0) _ = XCloseDisplay(display);
             Log.Warning($"Quick clicks may be missed: the X input libraries could not be used ({ex.Message}).");
             return null;
         }
@@ -81,7 +81,7 @@ internal sealed unsafe partial class X11ButtonReleases : IDisposable
         var cookie = (XGenericEventCookie*)buffer;
         while (XPending(_display) > 0)
         {
-            XNextEvent(_display, buffer);
+            _ = XNextEvent(_display, buffer);
             if (cookie->Type != GenericEvent || cookie->Extension != _opcode || cookie->EventType != RawButtonRelease) continue;
             if (XGetEventData(_display, cookie) == 0) continue;
             int button = ((XIRawEvent*)cookie->Data)->Detail;
@@ -93,7 +93,7 @@ internal sealed unsafe partial class X11ButtonReleases : IDisposable
     public void Dispose()
     {
         if (_display == 0) return;
-        XCloseDisplay(_display);
+        _ = XCloseDisplay(_display);
         _display = 0;
     }
 
@@ -117,7 +117,7 @@ internal sealed unsafe partial class X11ButtonReleases : IDisposable
         for (int guard = 0; guard < 8; guard++)
         {
             if (XQueryTree(display, current, out _, out nuint parent, out nuint* children, out _) == 0) break;
-            if (children != null) XFree(children);
+            if (children != null) _ = XFree(children);
             if (parent == root || parent == 0) return current;
             current = parent;
         }
@@ -140,7 +140,7 @@ internal sealed unsafe partial class X11ButtonReleases : IDisposable
         }
         finally
         {
-            if (children != null) XFree(children);
+            if (children != null) _ = XFree(children);
         }
     }
 
@@ -153,7 +153,7 @@ internal sealed unsafe partial class X11ButtonReleases : IDisposable
         }
         finally
         {
-            XFree(name);
+            _ = XFree(name);
         }
         nuint pidAtom = XInternAtom(display, "_NET_WM_PID", onlyIfExists: 1);
         if (pidAtom == 0) return true;
@@ -166,7 +166,7 @@ internal sealed unsafe partial class X11ButtonReleases : IDisposable
         }
         finally
         {
-            XFree(data);
+            _ = XFree(data);
         }
     }
 

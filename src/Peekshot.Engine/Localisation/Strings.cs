@@ -90,7 +90,7 @@ public static class Strings
     // Set under the lock, read without it: a table once found does not change until Reset forgets them all.
     private static volatile FoundTable? _lastFound;
 
-    private static IReadOnlyDictionary<string, string> Load(string language)
+    private static Dictionary<string, string> Load(string language)
     {
         string? text = Resources.LoadText("Strings/" + language);
         if (text is null)

@@ -172,7 +172,7 @@ internal sealed class LogFile : IDisposable
     }
 
     // No buffer: a failing write shows up at the line that failed, not later in a flush or a dispose.
-    private static Stream OpenForAppending(string path) =>
+    private static FileStream OpenForAppending(string path) =>
         new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
 
     private static bool IsWriteError(Exception ex) =>

@@ -29,6 +29,8 @@ public readonly struct Coroutine : IEquatable<Coroutine>
     public bool Equals(Coroutine other) => ReferenceEquals(_state, other._state) && _life == other._life;
     public override bool Equals(object? obj) => obj is Coroutine other && Equals(other);
     public override int GetHashCode() => HashCode.Combine(_state, _life);
+    public static bool operator ==(Coroutine left, Coroutine right) => left.Equals(right);
+    public static bool operator !=(Coroutine left, Coroutine right) => !left.Equals(right);
 }
 
 /// <summary>The scheduler's record of one running sequence; reused once the sequence has ended.</summary>

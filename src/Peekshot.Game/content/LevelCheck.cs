@@ -19,6 +19,12 @@ public static partial class LevelCheck
         string level = levelRoot.Name;
         void Problem(string text) => problems.Add($"Level '{level}': {text}");
 
+        if (levelRoot.GetComponent<LevelFileProblem>() is { } broken)
+        {
+            problems.Add(broken.Reason);
+            return problems;
+        }
+
         var manager = levelRoot.GetComponent<LevelManager>();
         if (manager is null)
         {

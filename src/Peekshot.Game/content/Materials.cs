@@ -91,9 +91,45 @@ public static partial class Materials
     public static readonly Material EnemyTracer = Glow("EnemyTracer", "#FF3B30", 1f);
     public static readonly Material SpentBullet = Make("SpentBullet", "#6D6D6D");
 
-    private static Material Make(string name, string hex, float emission = 0f) =>
-        new(name, Color.FromHex(hex)) { Emission = emission };
+    // Filled by Make and Glow as the fields above are initialised (so it has no initialiser of its own, which could
+    // run after some of them): level files name their materials.
+    private static Dictionary<string, Material>? _byName;
+    private static readonly Dictionary<string, Material> ByColour = new(StringComparer.OrdinalIgnoreCase);
 
-    private static Material Glow(string name, string hex, float emission) =>
-        new(name, Color.FromHex(hex)) { Emission = emission };
+    /// <summary>The palette's material of that name, or null.</summary>
+    public static Material? Named(string name)
+    {
+        _ = Skin; // the palette is complete once the type is initialised
+        return _byName!.GetValueOrDefault(name);
+    }
+
+    /// <summary>The names of the palette, for the documentation and for error messages.</summary>
+    public static IEnumerable<string> Names
+    {
+        get
+        {
+            _ = Skin;
+            return _byName!.Keys;
+        }
+    }
+
+    /// <summary>A plain material of the colour "#RRGGBB", one per colour.</summary>
+    public static Material OfColour(string hex)
+    {
+        lock (ByColour)
+        {
+            if (!ByColour.TryGetValue(hex, out var material)) ByColour[hex] = material = new Material(hex.ToUpperInvariant(), Color.FromHex(hex));
+            return material;
+        }
+    }
+
+    private static Material Make(string name, string hex, float emission = 0f) => Register(new(name, Color.FromHex(hex)) { Emission = emission });
+
+    private static Material Glow(string name, string hex, float emission) => Register(new(name, Color.FromHex(hex)) { Emission = emission });
+
+    private static Material Register(Material material)
+    {
+        (_byName ??= new Dictionary<string, Material>(StringComparer.Ordinal)).TryAdd(material.Name, material);
+        return material;
+    }
 }

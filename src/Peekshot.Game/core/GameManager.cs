@@ -14,15 +14,15 @@ public sealed class GameManager
 {
     private static readonly WorldLocal<GameManager?> Current = new(() => null, WorldLocalStart.Creator);
 
-    public bool GameInitialized = false;
+    public bool GameInitialized;
     public bool FirstLaunch = true;
     public int CurrentLevel = 1;
     public int CurrentPlayer = 1;
-    public int CurrentGun = 0;
-    public int CurrentClothesPack = 0;
-    public int CurrentMat = 0;
-    public int CurrentDance = 0;
-    public int Objectives = 0;
+    public int CurrentGun;
+    public int CurrentClothesPack;
+    public int CurrentMat;
+    public int CurrentDance;
+    public int Objectives;
     public Scenes NextSceneToLoad = Scenes.SplashScreen;
     public GameState CurrentGameState = GameState.None;
     public Scenes SessionStartScene = Scenes.GamePlay;

@@ -62,7 +62,7 @@ public sealed partial class gameHandler
     /// <summary>A fever sequence: drains the gauge while the character stands, until it is empty or fever ends.</summary>
     public IEnumerator AutoDecreaseFiver() => _feverDrains.Count > 0 ? _feverDrains.Pop() : new FeverDrain(this);
 
-    private IEnumerator FeverText() => _feverBlinks.Count > 0 ? _feverBlinks.Pop() : new FeverBlink(this);
+    private FeverBlink FeverText() => _feverBlinks.Count > 0 ? _feverBlinks.Pop() : new FeverBlink(this);
 
     /// <summary>
     /// The fever's drain, written out as steps so that one object serves fever after fever: it goes back to the

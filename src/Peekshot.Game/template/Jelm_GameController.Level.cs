@@ -139,7 +139,7 @@ public sealed partial class Jelm_GameController
         if (LevelTime >= 0 && Game.Objectives >= 1) LevelTime -= 1;
         minutes = LevelTime / 60;
         seconds = LevelTime % 60;
-        currentTime = string.Format(CultureInfo.InvariantCulture, TimerFormat, minutes, seconds);
+        currentTime = string.Format(CultureInfo.InvariantCulture, TimerComposite, minutes, seconds);
         if (Interface.TimerText is { } timer) timer.Value = currentTime;
         if (LevelTime >= 1 && LevelTime <= CountDownFrom)
         {

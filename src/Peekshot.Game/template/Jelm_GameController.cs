@@ -19,6 +19,7 @@ public sealed partial class Jelm_GameController : Component, ILevelEnding
     public const int IncreaseTimeSeconds = 30;
     public const int CountDownFrom = 15;
     public const string TimerFormat = "{0:00}:{1:00}";
+    private static readonly System.Text.CompositeFormat TimerComposite = System.Text.CompositeFormat.Parse(TimerFormat);
 
     public Scenes PreviousScene;
     public Scenes NextScene;

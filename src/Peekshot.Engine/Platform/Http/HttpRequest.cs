@@ -20,6 +20,8 @@ namespace Peekshot.Engine.Platform.Http;
 /// missing Content-Length cannot push past <c>maxBytes</c>; past the limit the rest is not read.
 /// </para>
 /// </summary>
+// The token source has no timer, so it holds nothing to release; a request is let go by its owner, not disposed.
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "No timer on the token source")]
 public sealed partial class HttpRequest
 {
     public const long OneMebibyte = 1024 * 1024;

@@ -8,20 +8,20 @@ using Peekshot.Game.Content.Characters;
 namespace Peekshot.Game.Content.Levels;
 
 /// <summary>
-/// Builds one level template's object tree. A fight pairs hiding position i with enemy i: the hiding position gets
-/// low cover between it and the enemy, the enemy stands behind its own cover facing the hiding position. Cover is
+/// Builds one level's object tree from its <see cref="LevelDefinition"/> (<see cref="Build(LevelDefinition)"/>). A
+/// fight pairs hiding position i with enemy i: the hiding position gets low cover between it and the enemy, the enemy stands behind its own cover facing the hiding position. Cover is
 /// low (1 unit) so that an enemy's shots pass over it and reach a character who leans out, and tagged "EnviObj" with
 /// solid volumes so that it stops shots that fly lower. <see cref="Finish"/> adds the level's camera framings.
 /// The level's <see cref="LevelTheme"/> paints the ground and the surroundings, dresses the enemies and gives the
 /// root its <see cref="LevelLook"/>.
 /// </summary>
-internal sealed class LevelBuilder
+internal sealed partial class LevelBuilder
 {
     public const float CoverHeight = 1.0f;
     private const float HideCoverDistance = 1.25f;
     private const float EnemyCoverDistance = 1.5f;
 
-    private readonly List<(Vector3 Hide, Vector3 Enemy, bool Right, Vector3[][] AlsoShown)> _fights = new();
+    private readonly List<(Vector3 Hide, Vector3 Enemy, bool Right, Vector3[][] AlsoShown, CameraDefinition? Camera)> _fights = new();
     private readonly LevelCameraFramings _framings;
     private readonly LevelTheme _theme;
 
@@ -72,22 +72,22 @@ internal sealed class LevelBuilder
     /// The enemy wears the theme's outfit unless <paramref name="outfit"/> is given.
     /// </summary>
     public Enemy Fight(string hideName, Vector3 hide, bool leanRight, Vector3 enemyAt, int health,
-        CoverKind cover = CoverKind.Crates, CoverKind? enemyCover = null, EnemyOutfit? outfit = null)
+        CoverKind cover = CoverKind.Crates, CoverKind? enemyCover = null, EnemyOutfit? outfit = null, CameraDefinition? camera = null)
     {
         HidingPosition(hideName, hide, leanRight, boss: false);
         CoverBetween(hide, enemyAt, HideCoverDistance, leanRight ? -0.35f : 0.35f, cover);
         int index = Manager.Enemies.Count;
         var enemy = EnemyCharacter.Build($"Enemy{index}", enemyAt, hide, health, outfit ?? _theme.Outfit);
         enemy.Transform.SetParent(Root.Transform, worldPositionStays: true);
-        CoverBetween(enemyAt, hide, EnemyCoverDistance, 0f, enemyCover ?? (cover == CoverKind.Sandbags ? CoverKind.Crates : CoverKind.Sandbags));
+        CoverBetween(enemyAt, hide, EnemyCoverDistance, 0f, enemyCover ?? FightDefinition.DefaultEnemyCover(cover));
         Manager.Enemies.Add(enemy.GameObject);
-        _fights.Add((hide, enemyAt, leanRight, []));
+        _fights.Add((hide, enemyAt, leanRight, [], camera));
         return enemy;
     }
 
     /// <summary>The boss fight: the character holds one position while the boss walks between the walk points.</summary>
     public Enemy BossFight(string hideName, Vector3 hide, bool leanRight, Vector3 bossAt, int health, IReadOnlyList<Vector3> walkPoints, int firstWalkPoint,
-        EnemyOutfit? outfit = null, float scale = EnemyCharacter.BossScale, CoverKind cover = CoverKind.Barrier)
+        EnemyOutfit? outfit = null, float scale = EnemyCharacter.BossScale, CoverKind cover = CoverKind.Barrier, CameraDefinition? camera = null)
     {
         HidingPosition(hideName, hide, leanRight, boss: true);
         CoverBetween(hide, bossAt, HideCoverDistance, leanRight ? -0.35f : 0.35f, cover);
@@ -103,7 +103,7 @@ internal sealed class LevelBuilder
         boss.Transform.SetParent(Root.Transform, worldPositionStays: true);
         Manager.Enemies.Add(boss.GameObject);
         // The framing keeps the whole walk in view: the boss at its place and at each walk point.
-        _fights.Add((hide, bossAt, leanRight, [FightBounds.Enemy(bossAt, scale), .. walkPoints.Select(p => FightBounds.Enemy(p, scale))]));
+        _fights.Add((hide, bossAt, leanRight, [FightBounds.Enemy(bossAt, scale), .. walkPoints.Select(p => FightBounds.Enemy(p, scale))], camera));
         return boss;
     }
 
@@ -204,11 +204,11 @@ internal sealed class LevelBuilder
     {
         if (_fights.Count > 0)
         {
-            var (hide0, enemy0, right0, shown0) = _fights[0];
-            _framings.TargetOffset = CameraFraming.Fight(hide0, enemy0, right0, shown0).Offset;
+            var (hide0, enemy0, right0, _, _) = _fights[0];
+            _framings.TargetOffset = Framing(0).Offset;
             for (int i = 0; i < _fights.Count; i++)
             {
-                var (offset, rotation) = CameraFraming.Fight(_fights[i].Hide, _fights[i].Enemy, _fights[i].Right, _fights[i].AlsoShown);
+                var (offset, rotation) = Framing(i);
                 _framings.OffsetAngles.Add(rotation);
                 if (i > 0) _framings.OffsetList.Add(offset);
             }
@@ -217,6 +217,15 @@ internal sealed class LevelBuilder
             _framings.StartRotation = StartRotation(hide0, enemy0, right0);
         }
         return Root;
+    }
+
+    /// <summary>The framing of fight <paramref name="i"/>: the level's own when it gives one, else worked out from the fight.</summary>
+    private (Vector3 Offset, Quaternion Rotation) Framing(int i)
+    {
+        var fight = _fights[i];
+        if (fight.Camera is { } camera)
+            return (-camera.Offset, MathEx.Euler(camera.Angles.X, camera.Angles.Y, camera.Angles.Z));
+        return CameraFraming.Fight(fight.Hide, fight.Enemy, fight.Right, fight.AlsoShown);
     }
 
     /// <summary>

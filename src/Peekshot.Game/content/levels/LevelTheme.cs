@@ -9,7 +9,7 @@ namespace Peekshot.Game.Content.Levels;
 /// the view up to the horizon, and what its enemies wear. <see cref="LevelBuilder"/> paints the level with it and
 /// puts a <see cref="LevelLook"/> on the root for the scene's camera and light.
 /// </summary>
-internal sealed record LevelTheme(
+public sealed record LevelTheme(
     string Sky,
     string Fog,
     string Sun,

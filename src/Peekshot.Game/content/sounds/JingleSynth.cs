@@ -14,7 +14,8 @@ internal static class JingleSynth
         int[] rise = [60, 64, 67, 72];
         for (int i = 0; i < rise.Length; i++)
             buffer.Tone(i * 0.11, 0.4, SynthBuffer.Note(rise[i] + 12), 0.35, Timbre.Glass, Envelope.Bell);
-        foreach (int note in new[] { 72, 76, 79, 84 })
+        int[] chord = [72, 76, 79, 84];
+        foreach (int note in chord)
             buffer.Tone(0.44, 1.16, SynthBuffer.Note(note), 0.2, Timbre.Soft, new Envelope(0.01, 0.5, 1.6), voicing: Held);
         buffer.Tone(0.44, 1.16, SynthBuffer.Note(48), 0.3, Timbre.Triangle, new Envelope(0.01, 0.5, 1.4));
         Finish(buffer);
@@ -27,7 +28,8 @@ internal static class JingleSynth
         (int Note, double Start, double Length)[] phrase = [(67, 0, 0.16), (67, 0.18, 0.16), (67, 0.36, 0.16), (72, 0.56, 0.5), (71, 1.08, 0.18)];
         foreach (var (midi, start, length) in phrase)
             buffer.Tone(start, length, SynthBuffer.Note(midi), 0.35, Timbre.Brass, note);
-        foreach (int midi in new[] { 60, 64, 67, 72, 76 })
+        int[] chord = [60, 64, 67, 72, 76];
+        foreach (int midi in chord)
             buffer.Tone(1.28, 1.02, SynthBuffer.Note(midi), 0.16, Timbre.Brass, new Envelope(0.02, 0.45, 0.8), voicing: Held);
         buffer.Tone(1.28, 1.02, SynthBuffer.Note(48), 0.35, Timbre.Triangle, new Envelope(0.02, 0.45, 0.8));
         Finish(buffer);
@@ -39,7 +41,8 @@ internal static class JingleSynth
         int[] fall = [67, 66, 65, 64];
         for (int i = 0; i < fall.Length; i++)
             buffer.Tone(i * 0.3, 0.32, SynthBuffer.Note(fall[i]), 0.3, Timbre.Soft, new Envelope(0.02, 0.06, 0.8));
-        foreach (int midi in new[] { 45, 52, 57, 60 })
+        int[] chord = [45, 52, 57, 60];
+        foreach (int midi in chord)
             buffer.Tone(1.2, 0.8, SynthBuffer.Note(midi), 0.18, Timbre.Soft, new Envelope(0.03, 0.5, 1.2), voicing: Held);
         Finish(buffer);
     });

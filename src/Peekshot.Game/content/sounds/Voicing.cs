@@ -14,5 +14,6 @@ internal readonly record struct Voicing(
     double CutoffStart = 0,
     double CutoffEnd = 0)
 {
-    public static readonly Voicing Plain = new();
+    /// <summary>All zero: no vibrato, no second voice, no filter.</summary>
+    public static readonly Voicing Plain;
 }

@@ -123,6 +123,8 @@ public sealed partial class WindowClickTests(ITestOutputHelper output)
     }
 
     /// <summary>The program's output as it comes, with a wait for a line that matches.</summary>
+    // The semaphore's wait handle is never asked for, so it holds nothing that needs releasing.
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "No wait handle is made")]
     private sealed class OutputLines
     {
         private readonly List<string> _lines = new();

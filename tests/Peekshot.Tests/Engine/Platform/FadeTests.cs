@@ -9,7 +9,7 @@ public sealed class FadeTests : IDisposable
 {
     private readonly EngineFixture _engine = new();
 
-    public FadeTests() => SceneManager.Register(new SceneDefinition("Next", () => new GameObject("NextRoot")));
+    public FadeTests() => SceneManager.Register(new SceneDefinition("Next", () => _ = new GameObject("NextRoot")));
 
     public void Dispose() => _engine.Dispose();
 

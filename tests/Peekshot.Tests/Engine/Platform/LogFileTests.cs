@@ -46,7 +46,7 @@ public sealed class LogFileTests : IDisposable
         public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
         public override void SetLength(long value) => throw new NotSupportedException();
         // The file outlives one opening: a reopened log appends to the same disk.
-        protected override void Dispose(bool disposing) { }
+        protected override void Dispose(bool disposing) => base.Dispose(disposing);
     }
 
     [Fact]

@@ -180,7 +180,7 @@ public sealed class LifecycleTests : IDisposable
     [Fact]
     public void Objects_marked_to_survive_keep_living_across_a_scene_change()
     {
-        SceneManager.Register(new SceneDefinition("Next", () => new GameObject("fresh")));
+        SceneManager.Register(new SceneDefinition("Next", () => _ = new GameObject("fresh")));
         var keeper = new GameObject("keeper");
         GameObject.DontDestroyOnLoad(keeper);
         var goner = new GameObject("goner");

@@ -12,7 +12,7 @@ public sealed class ScheduledCallbackTests : IDisposable
 
     public void Dispose() => _f.Dispose();
 
-    private class Plain : Component { }
+    private sealed class Plain : Component { }
     private class Updating : Component { protected override void Update() { } }
     private sealed class UpdatingChild : Updating { protected override void Start() { } }
     private class Physical : Component { protected override void FixedUpdate() { } protected override void Awake() { } }

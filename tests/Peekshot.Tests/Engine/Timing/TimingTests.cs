@@ -236,7 +236,7 @@ public sealed class TimingTests : IDisposable
     {
         for (int i = 0; i < 5; i++)
         {
-            new GameObject("part" + i);
+            _ = new GameObject("part" + i);
             yield return (i + 1) / 5f;
         }
     }

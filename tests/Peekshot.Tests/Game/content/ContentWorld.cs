@@ -60,5 +60,6 @@ public abstract class ContentWorld : CoreTestEnvironment, IDisposable
     {
         World.Dispose();
         base.Dispose();
+        GC.SuppressFinalize(this);
     }
 }

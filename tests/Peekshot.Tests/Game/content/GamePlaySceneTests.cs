@@ -236,7 +236,7 @@ public sealed class GamePlaySceneTests : ContentWorld
     {
         var broken = new ObjectTemplate("BrokenLevel", () =>
         {
-            var root = Level1.Template.Instantiate();
+            var root = LevelCatalog.All[0].Instantiate();
             root.Name = "BrokenLevel";
             root.GetComponent<LevelManager>()!.HidingPositions.RemoveAt(2);
             return root;

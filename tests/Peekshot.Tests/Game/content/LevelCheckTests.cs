@@ -180,7 +180,7 @@ public sealed class LevelCheckTests : ContentWorld
     [Fact]
     public void Report_logs_every_problem_as_an_error_and_refuses_the_level()
     {
-        var level = Spawn(Level1.Template);
+        var level = Spawn(LevelCatalog.All[0]);
         Manager(level).HidingPositions.RemoveAt(2);
         level.GetComponent<LevelCameraFramings>()!.OffsetAngles.Clear();
         using var capture = Peekshot.Engine.Platform.Log.Capture();

@@ -32,7 +32,7 @@ public sealed class LoadingScreenTests : IDisposable
         _playSceneBuilds++;
         for (int i = 1; i <= chunks; i++)
         {
-            new GameObject("Chunk" + i);
+            _ = new GameObject("Chunk" + i);
             yield return (float)i / chunks;
         }
     }

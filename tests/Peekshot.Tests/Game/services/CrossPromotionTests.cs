@@ -52,10 +52,10 @@ public sealed class CrossPromotionTests : IDisposable
     }
 
     private void Route(string path, byte[]? body = null, int status = 200) =>
-        _routes[path] = async (context, _) =>
+        _routes[path] = async (context, stop) =>
         {
             context.Response.StatusCode = status;
-            if (body is not null) await context.Response.OutputStream.WriteAsync(body);
+            if (body is not null) await context.Response.OutputStream.WriteAsync(body, stop);
         };
 
     private void PromotionFile(string json) => Route(FilePath, Encoding.UTF8.GetBytes(json));

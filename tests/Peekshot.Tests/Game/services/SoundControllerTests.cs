@@ -23,7 +23,7 @@ public sealed class SoundControllerTests : IDisposable
         SceneManager.Register(new SceneDefinition("First", () => SoundControllerFactory.Create()));
         SceneManager.Register(new SceneDefinition("Second", () =>
         {
-            new GameObject("Scenery");
+            _ = new GameObject("Scenery");
             _duplicate = SoundControllerFactory.Create();
         }));
         SceneManager.LoadScene("First");

@@ -18,7 +18,7 @@ public sealed class StoreTests : IDisposable
         SceneManager.Register(new SceneDefinition("StoreScene", () => StorePanel.Create()));
         SceneManager.Register(new SceneDefinition("LaterScene", () =>
         {
-            new GameObject("Scenery");
+            _ = new GameObject("Scenery");
             StorePanel.Create();
         }));
     }
