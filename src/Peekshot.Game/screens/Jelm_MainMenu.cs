@@ -95,6 +95,8 @@ public sealed partial class Jelm_MainMenu : Component
             Tween.ShakeRotation(ExclamationMark, ShakeSeconds, ShakeStrength, ShakeVibrato, ShakeRandomness, fadeOut: true);
         SwitchStores(0);
         CheckRewardedVideo();
+        // Built again in a newly chosen language: the settings are where the player left them.
+        if (SettingsPanel.TakeReopenRequest()) SettingsScreen?.SetActive(true);
     }
 
     /// <summary>Opens the settings bar when it is closed and closes it when it is open.</summary>
