@@ -255,6 +255,9 @@ public sealed partial class Jelm_MainMenu : Component
     private void InitializeAds()
     {
         var game = GameManager.Instance;
+        // The first menu shows no banner, the later ones do: its strip is kept free from the first, so the menu and
+        // its shop sit where the player found them when the banner arrives.
+        AdService.ReserveBannerStrip(BannerPosition.Bottom);
         if (!game.FirstLaunch) AdService.ShowBanner(BannerPosition.Bottom, BannerType.SmartBanner);
         else game.FirstLaunch = false;
     }
