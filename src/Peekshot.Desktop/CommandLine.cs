@@ -63,16 +63,29 @@ internal static class CommandLine
         var frameTime = OptionValues.PositiveSeconds("--frame-time", "Frame time in seconds: headless (default 0.0125), or in the window a fixed step instead of the real time (for soak runs with --uncapped).");
         var replay = OptionValues.NonEmptyPath("--replay", "Play a replay file again (headless: as fast as possible; in the window: Space pauses, F doubles the speed, N steps a frame while paused).");
         var verbose = new Option<bool>("--verbose") { Description = "Show every log line on the terminal, not only warnings, errors and the run's summary (the log file always has them all)." };
-        var writeIcon = OptionValues.NonEmptyPath("--write-icon", "Write the game's icon as a 256-pixel PNG to this path (for a launcher entry), then quit.");
+        var writeIcon = OptionValues.NonEmptyPath("--write-icon", "Write the game's icon in every size into this icon theme folder (DIR/NxN/apps/peekshot.png), or as one 256-pixel PNG to a path ending in .png, then quit.");
+        // For the package: the manual page, made from these options so that it cannot say other than --help.
+        var writeManPage = new Option<string?>("--write-man-page") { Hidden = true };
+        var checkLevel = new Option<string[]>("--check-level")
+        {
+            Description = "Check level files (see docs/levels.md) as the game checks its own, print what fails, then quit (exit code 1 when any fails).",
+            AllowMultipleArgumentsPerToken = true,
+            Arity = ArgumentArity.OneOrMore,
+        };
 
+        // The value's name in --help and the manual page.
+        (frames.HelpName, seed.HelpName, scene.HelpName, scenario.HelpName, levels.HelpName, dataDir.HelpName) = ("N", "N", "NAME", "FILE", "N", "DIR");
+        (window.HelpName, screenshot.HelpName, frameTime.HelpName, replay.HelpName, writeIcon.HelpName, checkLevel.HelpName) = ("WxH", "PATH", "SECONDS", "FILE", "DIR", "FILE");
         var root = new RootCommand("Peekshot: hide behind cover, hold to lean out and shoot.")
         {
             headless, frames, seed, scene, scenario, autoplay, levels, stats, dataDir, window, fullscreen, screenshot, uncapped, frameTime,
-            replay, verbose, writeIcon,
+            replay, verbose, writeIcon, checkLevel, writeManPage,
         };
         root.SetAction(result =>
         {
             if (result.GetValue(writeIcon) is { } iconPath) return IconExport.Write(iconPath);
+            if (result.GetValue(writeManPage) is { } manPath) return ManPage.Write(root, manPath);
+            if (result.GetValue(checkLevel) is { Length: > 0 } levelFiles) return LevelCheckCommand.Run(levelFiles, Console.Out);
             var (w, h) = ParseWindow(result.GetValue(window));
             if (w <= 0)
             {

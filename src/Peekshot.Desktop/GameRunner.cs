@@ -22,7 +22,7 @@ internal static class GameRunner
             // Read the careful way: a folder, a pipe, a device or a huge file is refused in one line, never waited on.
             if (!FileStore.TryReadText(file, MaxScenarioBytes, out string text, out string? error))
             {
-                Console.Error.WriteLine(error);
+                Console.Error.WriteLine(OutsideText.Escape(error, 400));
                 return ExitCodes.BadInput;
             }
             try
@@ -32,7 +32,7 @@ internal static class GameRunner
             }
             catch (ScenarioException ex)
             {
-                Console.Error.WriteLine($"{file}: {ex.Message}");
+                Console.Error.WriteLine(OutsideText.Escape($"{file}: {ex.Message}", 400));
                 return ExitCodes.BadInput;
             }
         }

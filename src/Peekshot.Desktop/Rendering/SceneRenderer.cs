@@ -129,6 +129,7 @@ public sealed partial class SceneRenderer
         BeginEffects();
         if (world.ActiveScene.IsActivated) WalkRoots(world.ActiveScene.Roots);
         WalkRoots(world.PersistentScene.Roots);
+        CollectEffects(world);
     }
 
     private void WalkRoots(IReadOnlyList<GameObject> roots)
@@ -179,9 +180,6 @@ public sealed partial class SceneRenderer
                     break;
                 case Light light:
                     _light ??= light;
-                    break;
-                case EffectComponent effect:
-                    CollectEffect(effect, ref tint);
                     break;
             }
         }

@@ -25,7 +25,7 @@ internal static class ReplayLibrary
         string path = Path.Combine(folder, name);
         try
         {
-            Directory.CreateDirectory(folder);
+            FileStore.CreatePrivateFolder(folder);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

@@ -26,7 +26,7 @@ internal static class ReplayPlayer
         }
         catch (ReplayException ex)
         {
-            Console.Error.WriteLine($"{file}: cannot play this replay: {ex.Message}.");
+            Console.Error.WriteLine(OutsideText.Escape($"{file}: cannot play this replay: {ex.Message}.", 400));
             return ExitCodes.BadInput;
         }
         var result = Play(replay, options, file);
@@ -44,7 +44,7 @@ internal static class ReplayPlayer
         }
         catch (ReplayException ex)
         {
-            Console.Error.WriteLine($"{name}: cannot play this replay: {ex.Message}.");
+            Console.Error.WriteLine(OutsideText.Escape($"{name}: cannot play this replay: {ex.Message}.", 400));
             return new ReplayResult(false, 0, replay.Frames.Count, null, Refused: true);
         }
         using var restoreEnvironment = environment;
@@ -61,10 +61,11 @@ internal static class ReplayPlayer
                 ReplayFile = null,
             };
             using var world = GameBoot.CreateWorld(boot);
-            if (!GameBoot.LoadStartScene(world, boot))
+            // A scene this game does not have is refused in one line, before anything is loaded.
+            if (!Engine.Scenes.SceneManager.HasScene(replay.Header.Scene) || !GameBoot.LoadStartScene(world, boot))
             {
-                // The log has named the scenes there are; the file names one this game does not have.
-                Console.Error.WriteLine($"{name}: cannot play this replay: it starts in the scene \"{replay.Header.Scene}\", which this game does not have.");
+                Console.Error.WriteLine(OutsideText.Escape(
+                    $"{name}: cannot play this replay: it starts in the scene \"{replay.Header.Scene}\", which this game does not have (scenes: {string.Join(", ", world.SceneNames)}).", 600));
                 return new ReplayResult(false, 0, replay.Frames.Count, null, Refused: true);
             }
             Playback playback;
@@ -74,7 +75,7 @@ internal static class ReplayPlayer
             }
             catch (ReplayException ex)
             {
-                Console.Error.WriteLine($"{name}: cannot play this replay: {ex.Message}.");
+                Console.Error.WriteLine(OutsideText.Escape($"{name}: cannot play this replay: {ex.Message}.", 400));
                 return new ReplayResult(false, 0, replay.Frames.Count, null, Refused: true);
             }
             if (options.Headless)

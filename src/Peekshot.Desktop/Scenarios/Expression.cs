@@ -69,7 +69,15 @@ public sealed class Expression
     {
         seen = Value(world);
         if (Operator is null) return seen is true;
-        int? cmp = Compare(seen, Literal!);
+        int? cmp;
+        try
+        {
+            cmp = Compare(seen, Literal!);
+        }
+        catch (Exception ex) when (ex is not ExpressionReadException)
+        {
+            throw ExpressionReadException.Of(Path, ex);
+        }
         return Operator switch
         {
             "==" => cmp == 0,
@@ -82,7 +90,21 @@ public sealed class Expression
         };
     }
 
-    public static string Describe(object? value) => value switch
+    /// <summary>The value as a script shows it; control characters from the game's texts are escaped.</summary>
+    public static string Describe(object? value)
+    {
+        try
+        {
+            return Peekshot.Engine.Platform.OutsideText.Escape(DescribeUnguarded(value), 200);
+        }
+        catch (Exception ex)
+        {
+            // A value whose text cannot be made (its ToString throws) is shown as such, not as a crash.
+            return $"(unreadable: {ex.GetType().Name})";
+        }
+    }
+
+    private static string DescribeUnguarded(object? value) => value switch
     {
         null => "(missing)",
         string s => $"\"{s}\"",
@@ -97,7 +119,7 @@ public sealed class Expression
     private static int? Compare(object? seen, string literal)
     {
         if (literal.Length >= 2 && literal[0] == '"' && literal[^1] == '"')
-            return seen is null ? null : string.CompareOrdinal(Describe(seen).Trim('"'), literal[1..^1]);
+            return seen is null ? null : string.CompareOrdinal(DescribeUnguarded(seen).Trim('"'), literal[1..^1]);
         if (literal is "true" or "false")
             return seen is bool b ? (b == (literal == "true") ? 0 : 1) : null;
         if (literal is "null" or "missing")
@@ -110,7 +132,7 @@ public sealed class Expression
             try { return seen is null ? null : Convert.ToDouble(seen, CultureInfo.InvariantCulture).CompareTo(number); }
             catch (Exception ex) when (ex is InvalidCastException or FormatException) { return null; }
         }
-        return seen is null ? null : string.CompareOrdinal(Describe(seen), literal);
+        return seen is null ? null : string.CompareOrdinal(DescribeUnguarded(seen), literal);
     }
 }
 
@@ -134,7 +156,23 @@ internal static class Resolver
 {
     private const BindingFlags Members = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.IgnoreCase;
 
+    /// <summary>
+    /// The value at the end of the path. A member that throws when read (a getter, an indexer, a value's text) makes
+    /// an <see cref="ExpressionReadException"/> naming the path: a script error, never the program's.
+    /// </summary>
     public static object? Resolve(World world, string path)
+    {
+        try
+        {
+            return ResolveUnguarded(world, path);
+        }
+        catch (Exception ex) when (ex is not ExpressionReadException)
+        {
+            throw ExpressionReadException.Of(path, ex);
+        }
+    }
+
+    private static object? ResolveUnguarded(World world, string path)
     {
         var parts = SplitPath(path);
         if (parts.Count == 0) return null;
@@ -190,6 +228,10 @@ internal static class Resolver
                 if (field is not null) field.SetValue(owner, value); else prop!.SetValue(owner, value);
                 error = "";
                 return true;
+            }
+            catch (TargetInvocationException ex)
+            {
+                throw ExpressionReadException.Of(path, ex);
             }
             catch (Exception ex) when (ex is FormatException or InvalidCastException or ArgumentException or OverflowException)
             {
@@ -304,5 +346,16 @@ internal static class Resolver
             if (found is not null) return found;
         }
         return null;
+    }
+}
+
+/// <summary>Reading (or writing) a member along a script's path threw: the step fails with this one line.</summary>
+public sealed class ExpressionReadException(string message) : Exception(message)
+{
+    public static ExpressionReadException Of(string path, Exception error)
+    {
+        var cause = error is TargetInvocationException { InnerException: { } inner } ? inner : error;
+        return new ExpressionReadException(
+            $"reading {Peekshot.Engine.Platform.OutsideText.Escape(path, 80)} failed: {cause.GetType().Name}: {Peekshot.Engine.Platform.OutsideText.Escape(cause.Message, 160)}");
     }
 }

@@ -151,10 +151,14 @@ public sealed class Scenario
 
     private static string Unquote(string s) => s.Length >= 2 && s[0] == '"' && s[^1] == '"' ? s[1..^1] : s;
 
+    /// <summary>The longest wait, hold or timeout a step may ask for: an hour of game time. A script that asks for
+    /// more is wrong, and would run for ever (and fill memory with its replay) instead of telling.</summary>
+    public const float MaxSeconds = 3600f;
+
     private static float ParseSeconds(int n, string text)
     {
-        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) && s >= 0 && float.IsFinite(s))
+        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) && s >= 0 && s <= MaxSeconds)
             return s;
-        throw new ScenarioException(n, $"'{text}' is not a number of seconds.");
+        throw new ScenarioException(n, $"'{text}' is not a number of seconds from 0 to {MaxSeconds:0}.");
     }
 }

@@ -75,17 +75,26 @@ public sealed class ScenarioRunner : IInputProvider
                 _index = step.Partner; // back to the "repeat until" test
                 continue;
             }
-            if (!_stepStarted)
+            try
             {
-                _stepStarted = true;
-                _stepTime = 0f;
-                if (!Begin(step)) return;
+                if (!_stepStarted)
+                {
+                    _stepStarted = true;
+                    _stepTime = 0f;
+                    if (!Begin(step)) return;
+                }
+                else
+                {
+                    _stepTime += dt;
+                }
+                if (!IsFinished(step)) return;
             }
-            else
+            catch (ExpressionReadException ex)
             {
-                _stepTime += dt;
+                // A member that throws when the script reads it fails the step, in one line.
+                Fail(step, ex.Message);
+                return;
             }
-            if (!IsFinished(step)) return;
             _index++;
             _stepStarted = false;
         }
@@ -97,7 +106,17 @@ public sealed class ScenarioRunner : IInputProvider
     /// <summary>Tests a "repeat until": past its "end" once the expression holds; false when the loop timed out.</summary>
     private bool EnterRepeat(ScenarioStep step)
     {
-        if (step.Expression!.Holds(_world, out var seen))
+        object? seen;
+        bool holds;
+        try
+        {
+            holds = step.Expression!.Holds(_world, out seen);
+        }
+        catch (ExpressionReadException ex)
+        {
+            return Fail(step, ex.Message);
+        }
+        if (holds)
         {
             _repeatStarted.Remove(_index);
             _index = step.Partner + 1;
@@ -105,7 +124,7 @@ public sealed class ScenarioRunner : IInputProvider
         }
         if (!_repeatStarted.TryGetValue(_index, out float since)) _repeatStarted[_index] = since = _clock;
         if (_clock - since >= step.Seconds)
-            return Fail(step, $"timed out after {step.Seconds:0.##} s repeating until {step.Expression.Source}; saw {step.Expression.Path} = {Expression.Describe(seen)}");
+            return Fail(step, $"timed out after {step.Seconds:0.##} s repeating until {step.Expression!.Source}; saw {step.Expression.Path} = {Expression.Describe(seen)}");
         if (++_loopGuard > MaxRepeatsPerFrame) return Fail(step, "the repeated steps take no time; add a wait inside the block");
         _index++;
         return true;
@@ -222,7 +241,7 @@ public sealed class ScenarioRunner : IInputProvider
     {
         Status = ScenarioStatus.Failed;
         _touching = false;
-        Failure = $"Scenario failed at line {step.Line} ({step.Source}): {why}";
+        Failure = $"Scenario failed at line {step.Line} ({OutsideText.Escape(step.Source, 200)}): {why}";
         Log.Error(Failure);
         return false;
     }

@@ -198,7 +198,7 @@ public static partial class WindowHost
         try
         {
             _raylibFolder = Path.Combine(Path.GetTempPath(), $"peekshot-window-{Environment.ProcessId}");
-            Directory.CreateDirectory(_raylibFolder);
+            Engine.Platform.Storage.FileStore.CreatePrivateFolder(_raylibFolder);
             Environment.CurrentDirectory = _raylibFolder;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

@@ -87,7 +87,7 @@ public static class Strings
     /// <summary>Every key and text of one language; empty when the language has no table or the table is unreadable.</summary>
     public static IReadOnlyDictionary<string, string> Table(string language)
     {
-        // Texts are looked up during play (a hint that follows the fight): the table found last answers without the lock.
+        // Texts are looked up during play (a hint that follows the play): the table found last answers without the lock.
         if (_lastFound is { } last && last.Language == language) return last.Texts;
         lock (Gate)
         {

@@ -15,19 +15,25 @@ public sealed partial class NavMesh
     /// <summary>An obstacle whose top is not this far above the ground under it is stepped over.</summary>
     private const float StepHeight = 0.05f;
 
-    internal static NavMesh Build(NavMeshSurface surface)
+    internal static NavMesh Build(NavMeshSurface surface) => Build(surface.GameObject, surface.AgentRadius, surface.CellSize);
+
+    /// <summary>
+    /// The grid of the walkable ground and obstacles under <paramref name="root"/>, without making it any surface's
+    /// (a check of a level plans paths on it while the scene's own surface stays as it is).
+    /// </summary>
+    public static NavMesh Build(GameObject root, float agentRadius, float cellSize)
     {
         var ground = new List<Bounds>();
-        foreach (var walkable in surface.GetComponentsInChildren<NavWalkable>())
+        foreach (var walkable in root.GetComponentsInChildren<NavWalkable>())
             CollectVolumes(walkable.GameObject, ground, skipObstacles: true);
         var obstacles = new List<Bounds>();
-        foreach (var obstacle in surface.GetComponentsInChildren<NavObstacle>())
+        foreach (var obstacle in root.GetComponentsInChildren<NavObstacle>())
             CollectVolumes(obstacle.GameObject, obstacles, skipObstacles: false);
 
-        float cell = surface.CellSize > 0f ? surface.CellSize : 0.25f;
+        float cell = cellSize > 0f ? cellSize : 0.25f;
         if (ground.Count == 0)
         {
-            Log.Warning($"Navigation surface '{surface.Name}' has no walkable ground; agents will move in straight lines.");
+            Log.Warning($"Navigation surface '{root.Name}' has no walkable ground; agents will move in straight lines.");
             return new NavMesh(Vector2.Zero, cell, 0, 0);
         }
 
@@ -39,14 +45,14 @@ public sealed partial class NavMesh
         }
         var span = max - min;
         while ((long)Math.Ceiling(span.X / cell) * (long)Math.Ceiling(span.Y / cell) > MaxCells) cell *= 2f;
-        if (cell != surface.CellSize)
-            Log.Warning($"Navigation surface '{surface.Name}' is too large for cells of {surface.CellSize}; using {cell}.");
+        if (cell != cellSize)
+            Log.Warning($"Navigation surface '{root.Name}' is too large for cells of {cellSize}; using {cell}.");
 
         int width = Math.Max(1, (int)Math.Ceiling(span.X / cell));
         int depth = Math.Max(1, (int)Math.Ceiling(span.Y / cell));
         var mesh = new NavMesh(min, cell, width, depth);
         foreach (var b in ground) mesh.AddGround(b);
-        float radius = MathF.Max(0f, surface.AgentRadius);
+        float radius = MathF.Max(0f, agentRadius);
         foreach (var b in obstacles) mesh.AddObstacle(b, radius);
         mesh.CountOpen();
         return mesh;

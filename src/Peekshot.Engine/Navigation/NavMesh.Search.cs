@@ -7,7 +7,7 @@ namespace Peekshot.Engine.Navigation;
 public sealed partial class NavMesh
 {
     // The square root of two as a constant rather than computed by a static constructor: the native build runs a
-    // type's static constructor when first needed, and that is the first path of a level, planned mid-fight.
+    // type's static constructor when first needed, and that is the first path of a level, planned during play.
     private const float Diagonal = 1.4142135623730951f;
 
     private readonly float[] _cost;

@@ -25,7 +25,7 @@ public sealed partial class NavMesh
         Depth = depth;
         _cells = new byte[width * depth];
         _heights = new float[width * depth];
-        // The path search's buffers come with the mesh, so the first path of a level (planned mid-fight) allocates nothing.
+        // The path search's buffers come with the mesh, so the first path of a level (planned during play) allocates nothing.
         int n = width * depth;
         _cost = new float[n];
         _cameFrom = new int[n];

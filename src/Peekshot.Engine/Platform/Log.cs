@@ -58,7 +58,7 @@ public static partial class Log
     /// <summary>Writes a line to the log file only (the run's header: version, system, window).</summary>
     public static void Header(string line)
     {
-        lock (Gate) _file?.WriteLine(DateTime.Now, line);
+        lock (Gate) _file?.WriteLine(DateTime.Now, OutsideText.EscapeControls(line));
     }
 
     /// <summary>Writes what is pending (a "repeated" line, failure counts) so that nothing is lost if the process ends now.</summary>
@@ -93,6 +93,8 @@ public static partial class Log
     {
         lock (Gate)
         {
+            // Whatever a line carries from outside, no control character of it reaches the terminal or the file.
+            message = OutsideText.EscapeControls(message);
             string plain = message.Contains('<') ? StripMarkup(message) : message;
             if (Captures.Value is { } captures)
                 foreach (var capture in captures)
@@ -100,7 +102,9 @@ public static partial class Log
             _file?.WriteLine(DateTime.Now, Prefix(level) + plain);
             if (!_console || !(terminal || Verbose)) return;
             var output = level == LogLevel.Error ? Console.Error : Console.Out;
-            output.WriteLine(ConsoleIsTerminal ? Colourise(level, message) : Prefix(level) + plain);
+            // A terminal that went away (a closed pipe, a full disk behind a redirect) only costs the line.
+            try { output.WriteLine(ConsoleIsTerminal ? Colourise(level, message) : Prefix(level) + plain); }
+            catch (IOException) { }
         }
     }
 

@@ -101,8 +101,13 @@ internal sealed class LogFile : IDisposable
         {
             string note = string.Create(CultureInfo.InvariantCulture,
                 $"warning: {_dropped} log line(s) were dropped because the log file could not be written ({_dropReason})");
+            // The note itself may fail (the disk is still full): then the line is dropped too, and both are told later.
+            if (!TryWrite(stamp + note + "\n"))
+            {
+                _dropped++;
+                return;
+            }
             _dropped = 0;
-            if (!TryWrite(stamp + note + "\n")) { _dropped++; }
         }
         if (!TryWrite(stamp + body + "\n")) _dropped++;
     }
@@ -113,7 +118,8 @@ internal sealed class LogFile : IDisposable
         try
         {
             if (_size + bytes.Length > MaxBytes && _size > 0) Rotate();
-            _stream!.Write(bytes);
+            if (_stream is null) return false;
+            _stream.Write(bytes);
             _size += bytes.Length;
             return true;
         }
@@ -136,7 +142,7 @@ internal sealed class LogFile : IDisposable
     {
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
+            Storage.FileStore.CreatePrivateFolder(Path.GetDirectoryName(_path)!);
             _stream = _open(_path);
             _size = _stream.CanSeek ? _stream.Length : 0;
             return true;
@@ -173,9 +179,10 @@ internal sealed class LogFile : IDisposable
 
     // No buffer: a failing write shows up at the line that failed, not later in a flush or a dispose.
     private static FileStream OpenForAppending(string path) =>
-        new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
+        new FileStream(path, Storage.FileStore.OwnerOnly(FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0));
 
+    // Whatever a stream or the file system throws only costs lines: the log must never take the game down.
     private static bool IsWriteError(Exception ex) =>
         ex is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException
-            or ArgumentException or System.Security.SecurityException;
+            or ArgumentException or InvalidOperationException or System.Security.SecurityException;
 }

@@ -7,8 +7,8 @@ public enum TextSize { Normal, Large }
 
 /// <summary>
 /// The player's choices about how the game looks, kept with the other stored settings: text size, reduced flashing
-/// (hit and fever flashes and the screen-edge glow toned down, their pulsing stilled) and a colour-blind aid (the
-/// enemies' bullets and badges told apart by shape as well as colour). Effects, the game's own dressing and the
+/// (hit and power-up flashes and the screen-edge glow toned down, their pulsing stilled) and a colour-blind aid (the
+/// hostile tracers and badges told apart by shape as well as colour). Effects, the game's own dressing and the
 /// renderer read them from here, so a change shows from the next frame.
 /// </summary>
 public sealed class PresentationOptions : IWorldSystem
@@ -73,7 +73,7 @@ public sealed class PresentationOptions : IWorldSystem
     /// <summary>Factor on flashes: a hit, a death, the screen flash of a moment.</summary>
     public float FlashStrength => _reducedFlashing ? ReducedFlash : 1f;
 
-    /// <summary>Factor on lasting glows: the gun's and the screen edges' in fever.</summary>
+    /// <summary>Factor on lasting glows: a held item's and the screen edges' while a power-up lasts.</summary>
     public float GlowStrength => _reducedFlashing ? ReducedGlow : 1f;
 
     /// <summary>Factor on the depth of pulsing glows (none with reduced flashing).</summary>

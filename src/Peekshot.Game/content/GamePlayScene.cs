@@ -23,6 +23,9 @@ public static class GamePlayScene
     /// <summary>How fast the camera rig follows the character and turns to a new framing (fractions per second).</summary>
     public const float CameraFollowRate = 8f;
     public const float CameraTurnRate = 3f;
+    /// <summary>The navigation grid the character and the boss run on: clearance from obstacles and cell size.</summary>
+    public const float NavAgentRadius = 0.4f;
+    public const float NavCellSize = 0.25f;
 
     public static void Build() => Build(LevelCatalog.All);
 
@@ -34,8 +37,8 @@ public static class GamePlayScene
         environment.Levels = new List<ObjectTemplate>(levels);
         ApplyDebugLevel(environment);
         var surface = environmentObject.AddComponent<NavMeshSurface>();
-        surface.AgentRadius = 0.4f;
-        surface.CellSize = 0.25f;
+        surface.AgentRadius = NavAgentRadius;
+        surface.CellSize = NavCellSize;
         environment.navmeshbuild = surface;
 
         var handlerObject = new GameObject("GameHandler");

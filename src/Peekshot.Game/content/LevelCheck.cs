@@ -42,6 +42,7 @@ public static partial class LevelCheck
         var bosses = CheckEnemies(enemies, Problem);
         CheckBosses(levelRoot, manager, bosses, Problem);
         CheckFramings(levelRoot, enemies.Count, Problem);
+        if (problems.Count == 0) CheckReach(levelRoot, manager, Problem);
         if (problems.Count == 0) CheckSight(levelRoot, manager, Problem);
         return problems;
     }

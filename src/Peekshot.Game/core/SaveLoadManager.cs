@@ -54,10 +54,11 @@ public sealed class SaveLoadManager : Component
     public static void SaveGame()
     {
         string path = GetFilePath();
-        Log.Info("Saving Contents: <color=Green>Successful</color>" + path);
         var record = SaveData.Instance;
         record.hashedSaveData = GetHashedData(JsonConvertor());
-        FileStore.WriteText(path, SaveFileFormat.Write(record, withPassword: false));
+        // Success is told once the file is in place; a failed write has logged its error instead.
+        if (FileStore.WriteText(path, SaveFileFormat.Write(record, withPassword: false)))
+            Log.Info("Saving Contents: <color=Green>Successful</color>" + path);
     }
 
     /// <summary>

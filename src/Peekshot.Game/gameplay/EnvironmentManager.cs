@@ -52,9 +52,12 @@ public sealed class EnvironmentManager : Component
         if (Debugon) save.LevelUnlocked = level;
         else SaveLoadManager.LoadGame();
 
-        if (Levels.Count < SaveData.Instance.LevelUnlocked)
+        int unlocked = SaveData.Instance.LevelUnlocked;
+        // Past the last level play starts over; a level below the first (a hand-made save with a valid hash) is
+        // level 1 too, in the record as on screen, so a win stores level 2 and not the number after a negative one.
+        if (Levels.Count < unlocked || unlocked < 1)
         {
-            Log.Info("game completed");
+            Log.Info(unlocked < 1 ? $"level {unlocked} does not exist; back to level 1" : "game completed");
             SaveData.Instance.LevelUnlocked = 1;
             SaveLoadManager.SaveGame();
             SaveLoadManager.LoadGame();

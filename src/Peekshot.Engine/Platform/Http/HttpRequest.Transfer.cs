@@ -50,6 +50,13 @@ public sealed partial class HttpRequest
             using var response = await Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
             status = (int)response.StatusCode;
             bool httpError = status >= 400;
+            // The client follows redirects itself; one that is still a redirect went round too often or led nowhere.
+            // Its body (often empty) is never the file that was asked for, nor is the body of any other non-2xx answer.
+            if (status is >= 300 and < 400)
+                return HttpOutcome.NetworkFailure(
+                    $"the server redirected more than {MaxRedirects} times or to no usable address (HTTP {status})", status);
+            if (!httpError && status is < 200 or >= 300)
+                return HttpOutcome.NetworkFailure($"the server answered with the unexpected status {status}", status);
 
             if (response.Content.Headers.ContentLength is long declared && declared > maxBytes)
                 return Fail(httpError, status, $"the response declares {declared} bytes, more than the {maxBytes} allowed");
@@ -62,7 +69,7 @@ public sealed partial class HttpRequest
 
             string text = DecodeText(body);
             if (httpError)
-                return new HttpOutcome(HttpOutcomeKind.HttpError, status, body, text, null, $"HTTP {status} {response.ReasonPhrase}".TrimEnd());
+                return new HttpOutcome(HttpOutcomeKind.HttpError, status, body, text, null, $"HTTP {status} {UntrustedText.ForLog(response.ReasonPhrase, 60)}".TrimEnd());
             if (!decodeImage)
                 return new HttpOutcome(HttpOutcomeKind.Success, status, body, text, null, "");
             if (!ImageCodec.TryDecode(body, out var image, out string imageError))
@@ -79,11 +86,11 @@ public sealed partial class HttpRequest
         }
         catch (HttpRequestException ex)
         {
-            return HttpOutcome.NetworkFailure(Describe(ex), status);
+            return HttpOutcome.NetworkFailure(UntrustedText.ForLog(Describe(ex), 200), status);
         }
         catch (Exception ex) when (ex is IOException or SocketException or InvalidOperationException)
         {
-            return HttpOutcome.NetworkFailure("transfer failed: " + ex.Message, status);
+            return HttpOutcome.NetworkFailure(UntrustedText.ForLog("transfer failed: " + ex.Message, 200), status);
         }
     }
 

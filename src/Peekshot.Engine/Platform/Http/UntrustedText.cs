@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace Peekshot.Engine.Platform.Http;
 
 /// <summary>Makes text from outside (addresses, server answers) safe to put in one log line.</summary>
@@ -7,14 +5,6 @@ internal static class UntrustedText
 {
     public const int DefaultLimit = 120;
 
-    /// <summary>At most <paramref name="limit"/> characters, with line breaks, tabs and other control characters as '?'.</summary>
-    public static string ForLog(string? text, int limit = DefaultLimit)
-    {
-        if (string.IsNullOrEmpty(text)) return "";
-        var builder = new StringBuilder(Math.Min(text.Length, limit) + 3);
-        foreach (char c in text.Length > limit ? text[..limit] : text)
-            builder.Append(char.IsControl(c) || (char.IsWhiteSpace(c) && c != ' ') ? '?' : c);
-        if (text.Length > limit) builder.Append("...");
-        return builder.ToString();
-    }
+    /// <summary>At most <paramref name="limit"/> characters, every control character escaped (see <see cref="OutsideText"/>).</summary>
+    public static string ForLog(string? text, int limit = DefaultLimit) => OutsideText.Escape(text, limit);
 }

@@ -8,7 +8,8 @@ namespace Peekshot.Engine.Platform.Imaging;
 /// <summary>
 /// Decodes PNG, JPEG and the other formats the managed decoder knows into <see cref="ImageData"/>, and encodes PNG.
 /// The header is read first: a picture wider or taller than <see cref="MaxDimension"/> is refused before any pixel
-/// memory is reserved, so a tiny hostile file cannot make us allocate gigabytes.
+/// memory is reserved, and a PNG whose data inflates past the size its header gives is refused before it is
+/// decoded (see <see cref="PngInflateCheck"/>), so a small hostile file cannot make us allocate gigabytes.
 /// </summary>
 public static class ImageCodec
 {
@@ -31,6 +32,13 @@ public static class ImageCodec
         if (ReadPngSize(bytes) is var (pngWidth, pngHeight) && CheckDimensions(pngWidth, pngHeight) is { } refused)
         {
             error = refused;
+            return false;
+        }
+
+        // The pixel data may not inflate past what the header describes.
+        if (PngInflateCheck.Problem(bytes) is { } bomb)
+        {
+            error = bomb;
             return false;
         }
 

@@ -49,10 +49,10 @@ public static partial class FileStore
             string target = Path.GetFullPath(path);
             string folder = Path.GetDirectoryName(target) ?? ".";
             if (!KeepUnreadableAside(target)) return false;
-            Directory.CreateDirectory(folder);
+            CreatePrivateFolder(folder);
             temp = Path.Combine(folder, $".{Path.GetFileName(target)}.{Guid.NewGuid():N}.tmp");
             BeforeStep?.Invoke(WriteStep.Write, temp);
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            using (var stream = new FileStream(temp, PrivateNewFile))
             {
                 stream.Write(bytes);
                 BeforeStep?.Invoke(WriteStep.Sync, temp);
@@ -76,6 +76,36 @@ public static partial class FileStore
         {
             if (temp is not null) TryDeleteQuietly(temp);
         }
+    }
+
+    // What the game writes (the save, the settings with their secrets, replays) is the player's alone: the file
+    // readable and writable by its owner only, and folders it makes open to the owner only.
+    private const UnixFileMode OwnerOnlyFile = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+    private const UnixFileMode OwnerOnlyFolder = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+
+    private static FileStreamOptions PrivateNewFile => OwnerOnly(FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 4096);
+
+    /// <summary>Options that create a file readable and writable by its owner only.</summary>
+    internal static FileStreamOptions OwnerOnly(FileMode mode, FileAccess access, FileShare share, int bufferSize)
+    {
+        var options = new FileStreamOptions { Mode = mode, Access = access, Share = share, BufferSize = bufferSize };
+        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = OwnerOnlyFile;
+        return options;
+    }
+
+    /// <summary>Creates the folder (and the missing ones above it) open to the owner only; an existing folder is left as it is.</summary>
+    public static void CreatePrivateFolder(string folder)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            Directory.CreateDirectory(folder);
+            return;
+        }
+        // The mode given to the call covers the last folder only; the missing ones above it are made one by one.
+        var missing = new Stack<string>();
+        for (string? at = Path.GetFullPath(folder); at is not null && !Directory.Exists(at); at = Path.GetDirectoryName(at))
+            missing.Push(at);
+        while (missing.Count > 0) Directory.CreateDirectory(missing.Pop(), OwnerOnlyFolder);
     }
 
     /// <summary>Deletes a file; a missing file counts as deleted. Logs and returns false on failure.</summary>

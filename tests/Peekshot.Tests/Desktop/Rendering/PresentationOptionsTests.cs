@@ -7,10 +7,13 @@ using Peekshot.Engine.UI;
 using Peekshot.Game;
 using Peekshot.Game.Content.Characters;
 using Peekshot.Game.Screens;
-using Peekshot.Tests.Core;
 using Peekshot.Tests.Engine;
+using Peekshot.Tests.Engine.Platform.Storage;
+using Peekshot.Tests.Engine.Scenes;
+using Peekshot.Tests.Engine.Timing;
+using Peekshot.Tests.Game.Core;
 
-namespace Peekshot.Tests.Rendering;
+namespace Peekshot.Tests.Desktop.Rendering;
 
 /// <summary>The player's presentation choices: stored with the settings, and honoured by every effect and badge.</summary>
 // The language and the data folder are the process's: these run alone.

@@ -1,15 +1,16 @@
 using Peekshot.Engine;
 using Peekshot.Engine.Replays;
 using Peekshot.Engine.Scenes;
+using Peekshot.Tests.Game.Core;
 
-namespace Peekshot.Tests.Replays;
+namespace Peekshot.Tests.Desktop.Replays;
 
 /// <summary>
 /// The recording of a run costs a fight frame nothing: room for a level's frames is made between levels, so the
 /// frames after it, across the end of a chunk and through checkpoints, allocate no managed memory, and the replay
 /// still holds every frame in order.
 /// </summary>
-[Collection(Peekshot.Tests.Core.AllocationMeasurements.Name)]
+[Collection(AllocationMeasurements.Name)]
 public sealed class ReplayRecorderAllocationTests
 {
     private const int LevelFrames = 6000;

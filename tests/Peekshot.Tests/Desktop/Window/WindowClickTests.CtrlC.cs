@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Peekshot.Tests.Window;
+namespace Peekshot.Tests.Desktop.Window;
 
 /// <summary>
 /// Ctrl+C in a terminal under xvfb-run: the interrupt reaches the virtual display and the game together, and the

@@ -4,7 +4,7 @@ using System.Numerics;
 using System.Text.RegularExpressions;
 using Xunit.Abstractions;
 
-namespace Peekshot.Tests.Window;
+namespace Peekshot.Tests.Desktop.Window;
 
 /// <summary>
 /// Plays the real program in a window on an Xvfb server of the test's own and clicks it the way a touchpad tap

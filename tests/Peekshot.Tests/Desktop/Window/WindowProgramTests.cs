@@ -3,7 +3,7 @@ using System.Reflection;
 using Peekshot.Engine.Platform.Imaging;
 using Xunit.Abstractions;
 
-namespace Peekshot.Tests.Window;
+namespace Peekshot.Tests.Desktop.Window;
 
 /// <summary>Runs the real program in a window (under Xvfb when no display is set) and looks at what it drew.</summary>
 [Collection(DisplayServers.Name)]

@@ -10,9 +10,10 @@ using Peekshot.Engine.Scenes;
 using Peekshot.Engine.UI;
 using Peekshot.Game.Hud;
 using Peekshot.Game.Screens;
-using Peekshot.Tests.Core;
+using Peekshot.Tests.Engine.Platform.Storage;
+using Peekshot.Tests.Game.Core;
 
-namespace Peekshot.Tests.Localisation;
+namespace Peekshot.Tests.Engine.Localisation;
 
 /// <summary>The strings tables, the choice of language, and every screen's texts in every language.</summary>
 // The language and the data folder are the process's: these run alone.
@@ -215,9 +216,9 @@ public sealed partial class StringsTests : IDisposable
 
     private static TrueTypeMetrics TrueTypeFont()
     {
-        string? file = FontLocator.Find(FontLocator.BoldFamilies);
-        Assert.True(file is not null, "no TrueType font was found; install fonts-dejavu-core as .ci/run does");
-        return new TrueTypeMetrics(file!);
+        byte[]? font = BundledFont.Read();
+        Assert.True(font is not null, "the program carries no font");
+        return new TrueTypeMetrics(font!);
     }
 
     private static List<string> Placeholders(string text) => PlaceholderPattern().Matches(text).Select(m => m.Value).Order().ToList();

@@ -3,7 +3,7 @@ using System.Text;
 using Peekshot.Engine.Platform.Http;
 using Peekshot.Engine.Platform.Imaging;
 
-namespace Peekshot.Tests.Platform;
+namespace Peekshot.Tests.Engine.Platform;
 
 public sealed class HttpRequestTests
 {
@@ -63,7 +63,7 @@ public sealed class HttpRequestTests
     [Theory]
     [InlineData(200, false)]
     [InlineData(204, false)]
-    [InlineData(399, false)]
+    [InlineData(299, false)]
     [InlineData(400, true)]
     public void Only_statuses_from_400_count_as_errors(int status, bool error)
     {

@@ -1,11 +1,14 @@
 using Peekshot.Engine.Platform;
 using Peekshot.Engine.Scenes;
 using Peekshot.Tests.Engine;
+using Peekshot.Tests.Engine.Scenes;
+using Peekshot.Tests.Engine.Timing;
+using Peekshot.Tests.Game.Core;
 
-namespace Peekshot.Tests.Platform;
+namespace Peekshot.Tests.Engine.Platform;
 
 /// <summary>The log file: never throws, caps and rotates itself, collapses bursts, counts repeated failures.</summary>
-[Collection(Peekshot.Tests.Core.ProcessEnvironment.Name)]
+[Collection(ProcessEnvironment.Name)]
 public sealed class LogFileTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "peekshot-log-" + Guid.NewGuid().ToString("N"));
@@ -189,5 +192,152 @@ public sealed class LogFileTests : IDisposable
     private sealed class EveryFrameThrower : Component
     {
         protected override void Update() => throw new InvalidOperationException("broken every frame");
+    }
+}
+
+/// <summary>The log file on a disk that fails at one step of its work: opening, writing a line, the note, rotating, closing.</summary>
+public sealed class LogFileFaultTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "peekshot-logfault-" + Guid.NewGuid().ToString("N"));
+    private readonly DateTime _time = new(2026, 1, 2, 3, 4, 5);
+
+    public LogFileFaultTests() => Directory.CreateDirectory(_folder);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_folder, recursive: true); }
+        catch (IOException) { }
+    }
+
+    /// <summary>Counts every operation on the disk (open, write, length, close) and fails from the chosen one on, or only at it.</summary>
+    private sealed class FaultyDisk(int failAt, bool once, Func<Exception> fault)
+    {
+        private int _operations;
+        public readonly List<byte> Written = new();
+
+        public void Step()
+        {
+            int n = ++_operations;
+            if (n == failAt || (!once && n > failAt)) throw fault();
+        }
+
+        public Stream Open(string path)
+        {
+            Step();
+            // The real file exists too, so rotation has something to rename; the lines go to memory.
+            File.AppendAllText(path, "");
+            return new Faulty(this);
+        }
+
+        private sealed class Faulty(FaultyDisk disk) : Stream
+        {
+            public override void Write(byte[] buffer, int offset, int count)
+            {
+                disk.Step();
+                disk.Written.AddRange(buffer.AsSpan(offset, count));
+            }
+            public override void Write(ReadOnlySpan<byte> buffer)
+            {
+                disk.Step();
+                disk.Written.AddRange(buffer);
+            }
+            public override bool CanRead => false;
+            public override bool CanSeek => true;
+            public override bool CanWrite => true;
+            public override long Length { get { disk.Step(); return disk.Written.Count; } }
+            public override long Position { get => 0; set => throw new NotSupportedException(); }
+            public override void Flush() => disk.Step();
+            public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+            public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+            public override void SetLength(long value) => throw new NotSupportedException();
+            protected override void Dispose(bool disposing)
+            {
+                try { disk.Step(); }
+                finally { base.Dispose(disposing); }
+            }
+        }
+    }
+
+    public static TheoryData<int, bool, string> Faults()
+    {
+        var data = new TheoryData<int, bool, string>();
+        foreach (string kind in new[] { "io", "disposed", "invalid" })
+            for (int at = 1; at <= 40; at += kind == "io" ? 1 : 3)
+            {
+                data.Add(at, true, kind);
+                data.Add(at, false, kind);
+            }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void A_failure_at_any_step_only_drops_lines(int failAt, bool once, string kind)
+    {
+        Func<Exception> fault = kind switch
+        {
+            "io" => () => new IOException("No space left on device"),
+            "disposed" => () => new ObjectDisposedException("log"),
+            _ => () => new InvalidOperationException("the stream is in a bad state"),
+        };
+        var disk = new FaultyDisk(failAt, once, fault);
+        long clock = 0;
+        // Small enough to rotate every few lines; rotation works on the real folder, the lines on the faulty disk.
+        var file = new LogFile(Path.Combine(_folder, "peekshot.log"), maxBytes: 200, keptFiles: 2, clock: () => clock, open: disk.Open);
+        for (int i = 0; i < 60; i++)
+        {
+            file.WriteLine(_time, $"line {i} with some words in it");
+            clock += 700;
+        }
+        file.Flush();
+        file.Dispose();
+
+        string text = System.Text.Encoding.UTF8.GetString(disk.Written.ToArray());
+        if (once) Assert.Contains("line 59 with some words in it", text);
+        Assert.DoesNotContain("\0", text);
+    }
+
+    [Fact]
+    public void The_dropped_note_failing_on_a_disk_that_is_still_full_does_not_end_the_game_and_keeps_the_count()
+    {
+        var disk = new FaultyDisk(failAt: 4, once: false, () => new IOException("No space left on device"));
+        long clock = 0;
+        using var file = new LogFile(Path.Combine(_folder, "peekshot.log"), clock: () => clock, open: disk.Open);
+        file.WriteLine(_time, "fits");
+        for (int i = 0; i < 5; i++)
+        {
+            clock += 5000;
+            file.WriteLine(_time, $"lost {i}");
+        }
+
+        Assert.Equal(5, file.Dropped);
+    }
+}
+
+/// <summary>The log on a real folder that fills up: a small memory file system, where the test may mount one.</summary>
+public sealed class LogOnAFullFolderTests
+{
+    [Fact]
+    public void A_folder_that_fills_up_drops_lines_and_the_game_logs_on()
+    {
+        using var folder = SmallFolder.TryMount(64 * 1024);
+        if (folder is null) return; // needs root and a tmpfs; the injected faults above cover the logic elsewhere
+        // Fill the folder to the last block, then log into it.
+        using (var filler = new FileStream(Path.Combine(folder.Path, "filler"), FileMode.Create))
+        {
+            var block = new byte[4096];
+            try { while (true) filler.Write(block); }
+            catch (IOException) { }
+        }
+        long clock = 0;
+        var file = new LogFile(Path.Combine(folder.Path, "peekshot.log"), clock: () => clock);
+        for (int i = 0; i < 200; i++)
+        {
+            file.WriteLine(new DateTime(2026, 1, 2), $"line {i} of a log on a full folder");
+            clock += 600;
+        }
+        file.Dispose();
+
+        Assert.True(file.Dropped > 0);
     }
 }

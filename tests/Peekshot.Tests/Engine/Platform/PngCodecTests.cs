@@ -4,7 +4,7 @@ using System.Text;
 using Peekshot.Engine.Platform.Imaging;
 using StbImageWriteSharp;
 
-namespace Peekshot.Tests.Platform;
+namespace Peekshot.Tests.Engine.Platform;
 
 public sealed class PngCodecTests
 {
@@ -65,6 +65,86 @@ public sealed class PngCodecTests
         Assert.Contains("larger than", error);
     }
 
+    /// <summary>Zlib data of <paramref name="bytes"/> zero bytes, made in pieces so the test never holds them all.</summary>
+    internal static byte[] ZlibZeros(long bytes)
+    {
+        using var output = new MemoryStream();
+        using (var zlib = new ZLibStream(output, CompressionLevel.Fastest, leaveOpen: true))
+        {
+            var zeros = new byte[1 << 20];
+            for (long left = bytes; left > 0; left -= zeros.Length) zlib.Write(zeros, 0, (int)Math.Min(zeros.Length, left));
+        }
+        return output.ToArray();
+    }
+
+    /// <summary>
+    /// Zlib data of <paramref name="mebibytes"/> MiB of zeros, about a thousandth of that in size, made without
+    /// compressing it all: after the first mebibyte, every further one deflates to the same byte-aligned blocks (their
+    /// back-references see only zeros), so those bytes are repeated, and a final empty block and the checksum close it.
+    /// </summary>
+    internal static byte[] ZlibZeroBomb(int mebibytes)
+    {
+        var zeros = new byte[1 << 20];
+        using var compressed = new MemoryStream();
+        byte[] head, steady;
+        using (var zlib = new ZLibStream(compressed, CompressionLevel.SmallestSize, leaveOpen: true))
+        {
+            zlib.Write(zeros);
+            zlib.Flush();
+            head = compressed.ToArray();
+            zlib.Write(zeros);
+            zlib.Flush();
+            steady = compressed.ToArray()[head.Length..];
+        }
+        using var output = new MemoryStream();
+        output.Write(head);
+        for (int i = 1; i < mebibytes; i++) output.Write(steady);
+        output.Write([0x03, 0x00]); // a final, empty block of fixed codes
+        long n = (long)mebibytes << 20;
+        uint adler = (uint)(n % 65521) << 16 | 1;
+        output.Write([(byte)(adler >> 24), (byte)(adler >> 16), (byte)(adler >> 8), (byte)adler]);
+        return output.ToArray();
+    }
+
+    [Fact]
+    public void The_test_s_zero_bomb_inflates_to_exactly_its_size()
+    {
+        byte[] bomb = ZlibZeroBomb(64);
+        Assert.InRange(bomb.Length, 1, 256 * 1024);
+        using var inflater = new ZLibStream(new MemoryStream(bomb), CompressionMode.Decompress);
+        var buffer = new byte[1 << 20];
+        long total = 0;
+        for (int read; (read = inflater.Read(buffer)) > 0;)
+        {
+            Assert.True(buffer.AsSpan(0, read).IndexOfAnyExcept((byte)0) < 0);
+            total += read;
+        }
+        Assert.Equal(64L << 20, total);
+    }
+
+    [Theory]
+    [InlineData(256, 256, 32L << 20)]      // 256 KiB of pixels, 32 MiB of data
+    [InlineData(1, 1, 1L << 20)]           // one pixel, a mebibyte
+    [InlineData(64, 64, 64 * 257 + 1)]     // one byte too many
+    public void Pixel_data_that_inflates_past_its_header_is_refused_before_decoding(int width, int height, long inflated)
+    {
+        byte[] png = Png(width, height, ZlibZeros(inflated));
+
+        Assert.False(ImageCodec.TryDecode(png, out var image, out string error));
+
+        Assert.Null(image);
+        Assert.Contains("inflates past", error);
+    }
+
+    [Fact]
+    public void Pixel_data_of_exactly_its_header_s_size_is_decoded()
+    {
+        byte[] png = Png(64, 64, ZlibZeros(64 * 257));
+
+        Assert.True(ImageCodec.TryDecode(png, out var image, out string error), error);
+        Assert.Equal((64, 64), (image.Width, image.Height));
+    }
+
     [Theory]
     [InlineData(4096, 4096, true)]
     [InlineData(1, 1, true)]
@@ -109,7 +189,7 @@ public sealed class PngCodecTests
         return bytes;
     }
 
-    private static byte[] Zlib(byte[] raw)
+    internal static byte[] Zlib(byte[] raw)
     {
         using var output = new MemoryStream();
         using (var zlib = new ZLibStream(output, CompressionLevel.Optimal, leaveOpen: true)) zlib.Write(raw);
@@ -117,7 +197,7 @@ public sealed class PngCodecTests
     }
 
     /// <summary>A PNG with the given header size (8-bit RGBA) and IDAT content, with correct checksums.</summary>
-    private static byte[] Png(int width, int height, byte[] imageData)
+    internal static byte[] Png(int width, int height, byte[] imageData)
     {
         var header = new byte[13];
         BinaryPrimitives.WriteInt32BigEndian(header, width);

@@ -4,9 +4,12 @@ using Peekshot.Engine.Scenes;
 using Peekshot.Engine.UI;
 using Peekshot.Game;
 using Peekshot.Game.Screens;
-using Peekshot.Tests.Content;
+using Peekshot.Tests.Game.Content;
+using Peekshot.Tests.Game.Gameplay;
+using Peekshot.Tests.Game.Gameplay.Hud;
+using Peekshot.Tests.Game.Presentation;
 
-namespace Peekshot.Tests.UI;
+namespace Peekshot.Tests.Engine.UI;
 
 /// <summary>
 /// Walks every scene and every panel in it (each hidden panel shown in turn) at window shapes from 9:21 to 16:9
@@ -22,7 +25,7 @@ public sealed class ScreenLayoutTests : ContentWorld
     {
         var data = new TheoryData<string, int, int, ScreenState>();
         (int, int)[] sizes = [(540, 960), (450, 1050), (450, 1020), (960, 540), (160, 240)];
-        foreach (var scene in Enum.GetNames<Scenes>())
+        foreach (var scene in Enum.GetNames<Peekshot.Game.Scenes>())
             foreach (var (w, h) in sizes)
                 foreach (var state in Enum.GetValues<ScreenState>())
                     data.Add(scene, w, h, state);

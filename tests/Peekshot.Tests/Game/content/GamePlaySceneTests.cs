@@ -5,10 +5,11 @@ using Peekshot.Game;
 using Peekshot.Game.Content;
 using Peekshot.Game.Content.Levels;
 using Peekshot.Game.Screens;
+using Peekshot.Tests.Game.Core;
 
-namespace Peekshot.Tests.Content;
+namespace Peekshot.Tests.Game.Content;
 
-[Collection(Peekshot.Tests.Core.ProcessEnvironment.Name)]
+[Collection(ProcessEnvironment.Name)]
 public sealed class GamePlaySceneTests : ContentWorld
 {
     private static gameHandler Handler => GameObject.FindObjectOfType<gameHandler>()!;

@@ -4,7 +4,7 @@ using Peekshot.Engine.UI;
 using Peekshot.Game;
 using Peekshot.Game.Hud;
 
-namespace Peekshot.Tests.Content;
+namespace Peekshot.Tests.Game.Content;
 
 /// <summary>
 /// The fight's heads-up display keeps every sign whole inside the window at each shape from 9:21 to 16:9: the

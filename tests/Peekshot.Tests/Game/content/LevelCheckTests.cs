@@ -4,7 +4,7 @@ using Peekshot.Game;
 using Peekshot.Game.Content;
 using Peekshot.Game.Content.Levels;
 
-namespace Peekshot.Tests.Content;
+namespace Peekshot.Tests.Game.Content;
 
 public sealed class LevelCheckTests : ContentWorld
 {

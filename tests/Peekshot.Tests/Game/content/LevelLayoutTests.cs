@@ -4,7 +4,7 @@ using Peekshot.Engine.Scenes;
 using Peekshot.Game;
 using Peekshot.Game.Content.Levels;
 
-namespace Peekshot.Tests.Content;
+namespace Peekshot.Tests.Game.Content;
 
 /// <summary>
 /// The authored levels as a player meets them: nothing solid stands between a fight's two sides above the cover or

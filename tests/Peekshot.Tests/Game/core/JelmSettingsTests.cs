@@ -4,7 +4,7 @@ using Peekshot.Engine.Rendering;
 using Peekshot.Engine.UI;
 using Peekshot.Game;
 
-namespace Peekshot.Tests.Core;
+namespace Peekshot.Tests.Game.Core;
 
 [Collection(ProcessEnvironment.Name)]
 public sealed class JelmSettingsTests : CoreTestEnvironment

@@ -2,7 +2,7 @@ using Peekshot.Engine.Platform;
 using Peekshot.Engine.Platform.Storage;
 using Peekshot.Game;
 
-namespace Peekshot.Tests.Core;
+namespace Peekshot.Tests.Game.Core;
 
 /// <summary>Whatever is in the save file's place and whenever a write stops, no progress is lost.</summary>
 public sealed class SaveFileSafetyTests : CoreTestEnvironment
@@ -142,6 +142,8 @@ public sealed class SaveFileSafetyTests : CoreTestEnvironment
         Assert.Equal(expected, StoredCoins());
         Assert.Equal([SaveFilePath], Directory.GetFiles(DataFolder, "*Save*"));
         Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("stopped here"));
+        // The write did not report success, so neither does the log.
+        Assert.False(log.Contains("Saving Contents: Successful"));
         FileStore.BeforeStep = null;
         SaveData.Instance = new SaveData();
         SaveLoadManager.LoadGame();

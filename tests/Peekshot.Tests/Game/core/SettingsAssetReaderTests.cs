@@ -4,7 +4,7 @@ using System.Text.Json.Serialization;
 using CsCheck;
 using Peekshot.Game;
 
-namespace Peekshot.Tests.Core;
+namespace Peekshot.Tests.Game.Core;
 
 /// <summary>
 /// The configuration asset's reader takes what the JSON serializer took (with the asset's options: fields,

@@ -2,7 +2,7 @@ using System.Runtime.CompilerServices;
 using Peekshot.Engine.Localisation;
 using Peekshot.Engine.Platform.Storage;
 
-namespace Peekshot.Tests.Core;
+namespace Peekshot.Tests.Game.Core;
 
 /// <summary>
 /// Points the data folder of the whole test run at a temporary folder before any test starts, so no test of any

@@ -1,9 +1,10 @@
 using Peekshot.Engine.Platform;
 using Peekshot.Engine.Scenes;
 using Peekshot.Game;
-using Peekshot.Tests.Core;
+using Peekshot.Tests.Engine.Platform.Storage;
+using Peekshot.Tests.Game.Core;
 
-namespace Peekshot.Tests.Gameplay;
+namespace Peekshot.Tests.Game.Gameplay;
 
 public sealed class EnvironmentTests : CoreTestEnvironment
 {
@@ -54,6 +55,23 @@ public sealed class EnvironmentTests : CoreTestEnvironment
 
         Assert.True(log.Contains("game completed"));
         Assert.Equal("Level1", game.Environment.CurrentLevel!.Name);
+        SaveData.Instance = new SaveData();
+        SaveLoadManager.LoadGame();
+        Assert.Equal(1, SaveData.Instance.LevelUnlocked);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-2)]
+    [InlineData(int.MinValue)]
+    public void A_level_below_the_first_in_a_valid_save_is_level_one_in_the_record_too(int stored)
+    {
+        SaveLevel(stored);
+
+        using var game = new GameplayWorld(ThreeLevels());
+
+        Assert.Equal("Level1", game.Environment.CurrentLevel!.Name);
+        Assert.Equal(1, SaveData.Instance.LevelUnlocked);
         SaveData.Instance = new SaveData();
         SaveLoadManager.LoadGame();
         Assert.Equal(1, SaveData.Instance.LevelUnlocked);

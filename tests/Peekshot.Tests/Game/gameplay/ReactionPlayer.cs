@@ -5,7 +5,7 @@ using Peekshot.Engine.Rendering;
 using Peekshot.Engine.Scenes;
 using Peekshot.Game;
 
-namespace Peekshot.Tests.Gameplay;
+namespace Peekshot.Tests.Game.Gameplay;
 
 /// <summary>What one level took the reaction-time player.</summary>
 public sealed record LevelOutcome(int Level, bool Won, float Seconds, int Deaths, bool FeverReached, int UnseenExposedFrames);

@@ -1,0 +1,41 @@
+using Peekshot.Engine.Platform.Storage;
+using Peekshot.Game;
+
+namespace Peekshot.Tests.Game.Core;
+
+/// <summary>The files that hold the player's secrets (the settings with the save's pass-phrase, the save) are the player's alone.</summary>
+public sealed class PrivateFilesTests : CoreTestEnvironment
+{
+    private const UnixFileMode OwnerReadWrite = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+    private const UnixFileMode OwnerAll = OwnerReadWrite | UnixFileMode.UserExecute;
+
+    [Fact]
+    public void The_save_and_the_settings_are_written_for_their_owner_only_in_folders_made_for_the_owner_only()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        string nested = Path.Combine(DataFolder, "made", "here");
+        DataPaths.Configure(nested);
+
+        SaveData.Instance.UserCoins = 12;
+        SaveLoadManager.SaveGame();
+        StoredSettings.SetString(SavePassphrase.SettingKey, "a secret of the player's");
+
+        Assert.Equal(OwnerReadWrite, File.GetUnixFileMode(Path.Combine(nested, SaveLoadManager.FileName)));
+        Assert.Equal(OwnerReadWrite, File.GetUnixFileMode(Path.Combine(nested, DataPaths.SettingsFileName)));
+        Assert.Equal(OwnerAll, File.GetUnixFileMode(nested));
+        Assert.Equal(OwnerAll, File.GetUnixFileMode(Path.GetDirectoryName(nested)!));
+    }
+
+    [Fact]
+    public void A_file_written_over_one_that_others_could_read_is_private_afterwards()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        string path = Path.Combine(DataFolder, "old.json");
+        File.WriteAllText(path, "{}");
+        File.SetUnixFileMode(path, OwnerReadWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+
+        Assert.True(FileStore.WriteText(path, "{\"new\": 1}"));
+
+        Assert.Equal(OwnerReadWrite, File.GetUnixFileMode(path));
+    }
+}
