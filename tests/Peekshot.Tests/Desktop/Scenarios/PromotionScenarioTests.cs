@@ -2,16 +2,16 @@ using System.Net;
 using System.Text;
 using Peekshot.Engine.Platform.Imaging;
 using Peekshot.Game;
-using Peekshot.Tests.Core;
-using Peekshot.Tests.Platform;
+using Peekshot.Tests.Engine.Platform;
+using Peekshot.Tests.Game.Core;
 
-namespace Peekshot.Tests.Scenarios;
+namespace Peekshot.Tests.Desktop.Scenarios;
 
 /// <summary>
 /// The promotion as a tester meets it: the real program boots to the play scene's menu, the menu's GAMES button
 /// opens the promotion served from 127.0.0.1, and the next start, with the server gone, shows it from the cache.
 /// </summary>
-[Collection(Peekshot.Tests.Core.ProcessEnvironment.Name)]
+[Collection(ProcessEnvironment.Name)]
 public sealed class PromotionScenarioTests : CoreTestEnvironment
 {
     // Game seconds: the transfers take real time while headless frames fly, so the bound is wide; it only stops a fault.

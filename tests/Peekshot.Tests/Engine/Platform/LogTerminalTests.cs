@@ -1,12 +1,12 @@
 using Peekshot.Engine.Platform;
 
-namespace Peekshot.Tests.Platform;
+namespace Peekshot.Tests.Engine.Platform;
 
 /// <summary>
 /// What reaches the terminal: warnings, errors and the run's summary, every line with --verbose; the log file gets
 /// every line in either case, its text as written.
 /// </summary>
-[Collection(Peekshot.Tests.Core.ProcessEnvironment.Name)]
+[Collection(Peekshot.Tests.Game.Core.ProcessEnvironment.Name)]
 public sealed class LogTerminalTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "peekshot-terminal-" + Guid.NewGuid().ToString("N"));

@@ -8,10 +8,10 @@ using Peekshot.Engine.Scenes;
 using Peekshot.Game;
 using Peekshot.Game.Content;
 using Peekshot.Game.Screens;
-using Peekshot.Tests.Platform;
-using Peekshot.Tests.Screens;
+using Peekshot.Tests.Engine.Platform;
+using Peekshot.Tests.Game.Screens;
 
-namespace Peekshot.Tests.Services;
+namespace Peekshot.Tests.Game.Services;
 
 /// <summary>
 /// The promotion where players meet it, the play scene's menu, against a real promotion server on 127.0.0.1: the

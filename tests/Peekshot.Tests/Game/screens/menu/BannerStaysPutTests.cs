@@ -5,9 +5,9 @@ using Peekshot.Engine.UI;
 using Peekshot.Game;
 using Peekshot.Game.Content;
 using Peekshot.Game.Screens;
-using Peekshot.Tests.Content;
+using Peekshot.Tests.Game.Content;
 
-namespace Peekshot.Tests.Menu;
+namespace Peekshot.Tests.Game.Screens.Menu;
 
 /// <summary>
 /// The play scene's menu shows no banner the first time and one every later time: every button of the menu and of

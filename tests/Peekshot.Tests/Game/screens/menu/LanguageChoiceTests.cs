@@ -4,11 +4,11 @@ using Peekshot.Engine.Platform.Storage;
 using Peekshot.Engine.UI;
 using Peekshot.Game.Screens;
 
-namespace Peekshot.Tests.Menu;
+namespace Peekshot.Tests.Game.Screens.Menu;
 
 /// <summary>The settings' language row: each language named in itself, the choice applied at once and stored.</summary>
 // The language is the process's: these run alone.
-[Collection(Peekshot.Tests.Core.ProcessEnvironment.Name)]
+[Collection(Peekshot.Tests.Game.Core.ProcessEnvironment.Name)]
 public sealed class LanguageChoiceTests : IDisposable
 {
     private readonly MenuWorld _w = new();

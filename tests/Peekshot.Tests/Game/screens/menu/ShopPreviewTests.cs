@@ -2,7 +2,7 @@ using Peekshot.Engine.Platform;
 using Peekshot.Game;
 using Peekshot.Game.Screens;
 
-namespace Peekshot.Tests.Menu;
+namespace Peekshot.Tests.Game.Screens.Menu;
 
 /// <summary>
 /// Trying on a locked item: the character wears it, a note says what it costs and how to get it, and leaving the
