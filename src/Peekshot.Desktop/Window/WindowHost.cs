@@ -79,6 +79,7 @@ public static partial class WindowHost
         }
         Log.Header($"Window: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, renderer {GlInfo.Describe()}");
         WindowIcon.Set();
+        GamepadMappings.Install();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         if (options.Placement is { } placement) Place(placement);
@@ -139,10 +140,11 @@ public static partial class WindowHost
             {
                 var parts = new FrameParts(stepped - start, drawn - stepped, end - drawn, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
                 stats.Record(end - start, interval, parts);
+                drawer.FrameMeasured(end - start, 1.0 / Math.Max(fps, 1));
             }
             if (options.Stats && start >= nextReport)
             {
-                Report(stats, context);
+                Report(stats, context, drawer);
                 nextReport = start + 5;
             }
             if (last) break;
@@ -150,13 +152,13 @@ public static partial class WindowHost
         }
         if (options.Stats)
         {
-            Report(stats, context);
+            Report(stats, context, drawer);
             Log.Summary($"Frame parts: {stats.Breakdown()}");
         }
     }
 
-    private static void Report(FrameStats stats, RenderContext context) =>
-        Log.Summary($"Frame stats: {stats.Summary()}, {context.MeshDrawsLastFrame} mesh draw calls ({context.InstancedRunsLastFrame} instanced), {context.TrianglesLastFrame} triangles, {context.CulledPartsLastFrame} parts out of view");
+    private static void Report(FrameStats stats, RenderContext context, IFrameDrawer drawer) =>
+        Log.Summary($"Frame stats: {stats.Summary()}, {context.MeshDrawsLastFrame} mesh draw calls ({context.InstancedRunsLastFrame} instanced), {context.TrianglesLastFrame} triangles, {context.CulledPartsLastFrame} parts out of view{(drawer.Describe() is { } described ? ", " + described : "")}");
 
     private static void ReportFirstFrame()
     {
