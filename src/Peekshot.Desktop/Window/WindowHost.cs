@@ -156,19 +156,19 @@ public static partial class WindowHost
         if (options.Stats)
         {
             Report(stats, context, drawer);
-            Log.Info($"Frame parts: {stats.Breakdown()}");
+            Log.Summary($"Frame parts: {stats.Breakdown()}");
         }
     }
 
     private static void Report(FrameStats stats, RenderContext context, IFrameDrawer drawer) =>
-        Log.Info($"Frame stats: {stats.Summary()}, {context.MeshDrawsLastFrame} mesh draw calls ({context.InstancedRunsLastFrame} instanced), {context.TrianglesLastFrame} triangles, {context.CulledPartsLastFrame} parts out of view{(drawer.Describe() is { } described ? ", " + described : "")}");
+        Log.Summary($"Frame stats: {stats.Summary()}, {context.MeshDrawsLastFrame} mesh draw calls ({context.InstancedRunsLastFrame} instanced), {context.TrianglesLastFrame} triangles, {context.CulledPartsLastFrame} parts out of view{(drawer.Describe() is { } described ? ", " + described : "")}");
 
     private static void ReportFirstFrame()
     {
         try
         {
             double seconds = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalSeconds;
-            Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"First frame drawn {seconds:0.000} s after the process started."));
+            Log.Summary(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"First frame drawn {seconds:0.000} s after the process started."));
         }
         catch (Exception ex) when (ex is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
         {
