@@ -27,6 +27,8 @@ internal sealed record RunOptions
     /// <summary>Set when --frame-time was given: the window then steps the game by it instead of the real time.</summary>
     public float? WindowFrameTime { get; init; }
     public string? ReplayFile { get; init; }
+    /// <summary>Every log line on the terminal too, not only warnings, errors and the run's summary.</summary>
+    public bool Verbose { get; init; }
 
     /// <summary>The command line as given, for the log's header.</summary>
     public IReadOnlyList<string> Arguments { get; init; } = [];
@@ -60,7 +62,10 @@ internal static class CommandLine
         var uncapped = new Option<bool>("--uncapped") { Description = "Lift the frame-rate cap (for measuring)." };
         var frameTime = OptionValues.PositiveSeconds("--frame-time", "Frame time in seconds: headless (default 0.0125), or in the window a fixed step instead of the real time (for soak runs with --uncapped).");
         var replay = OptionValues.NonEmptyPath("--replay", "Play a replay file again (headless: as fast as possible; in the window: Space pauses, F doubles the speed, N steps a frame while paused).");
-        var writeIcon = OptionValues.NonEmptyPath("--write-icon", "Write the game's icon as a 256-pixel PNG to this path (for a launcher entry), then quit.");
+        var verbose = new Option<bool>("--verbose") { Description = "Show every log line on the terminal, not only warnings, errors and the run's summary (the log file always has them all)." };
+        var writeIcon = OptionValues.NonEmptyPath("--write-icon", "Write the game's icon in every size into this icon theme folder (DIR/NxN/apps/peekshot.png), or as one 256-pixel PNG to a path ending in .png, then quit.");
+        // For the package: the manual page, made from these options so that it cannot say other than --help.
+        var writeManPage = new Option<string?>("--write-man-page") { Hidden = true };
         var checkLevel = new Option<string[]>("--check-level")
         {
             Description = "Check level files (see docs/levels.md) as the game checks its own, print what fails, then quit (exit code 1 when any fails).",
@@ -68,14 +73,18 @@ internal static class CommandLine
             Arity = ArgumentArity.OneOrMore,
         };
 
+        // The value's name in --help and the manual page.
+        (frames.HelpName, seed.HelpName, scene.HelpName, scenario.HelpName, levels.HelpName, dataDir.HelpName) = ("N", "N", "NAME", "FILE", "N", "DIR");
+        (window.HelpName, screenshot.HelpName, frameTime.HelpName, replay.HelpName, writeIcon.HelpName, checkLevel.HelpName) = ("WxH", "PATH", "SECONDS", "FILE", "DIR", "FILE");
         var root = new RootCommand("Peekshot: hide behind cover, hold to lean out and shoot.")
         {
             headless, frames, seed, scene, scenario, autoplay, levels, stats, dataDir, window, fullscreen, screenshot, uncapped, frameTime,
-            replay, writeIcon, checkLevel,
+            replay, verbose, writeIcon, checkLevel, writeManPage,
         };
         root.SetAction(result =>
         {
             if (result.GetValue(writeIcon) is { } iconPath) return IconExport.Write(iconPath);
+            if (result.GetValue(writeManPage) is { } manPath) return ManPage.Write(root, manPath);
             if (result.GetValue(checkLevel) is { Length: > 0 } levelFiles) return LevelCheckCommand.Run(levelFiles, Console.Out);
             var (w, h) = ParseWindow(result.GetValue(window));
             if (w <= 0)
@@ -103,8 +112,10 @@ internal static class CommandLine
                 FrameTime = result.GetValue(frameTime) ?? 1f / 80f,
                 WindowFrameTime = result.GetValue(frameTime),
                 ReplayFile = result.GetValue(replay),
+                Verbose = result.GetValue(verbose),
                 Arguments = args,
             };
+            Log.Verbose = options.Verbose;
             return run(options);
         });
 

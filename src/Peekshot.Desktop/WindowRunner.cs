@@ -15,12 +15,21 @@ namespace Peekshot.Desktop;
 /// </summary>
 internal static class WindowRunner
 {
+    /// <summary>
+    /// F12 pictures are the player's: they go to the pictures folder and outlive the game's data. A run given its
+    /// own data folder (tests, scripted runs) keeps them there, away from the player's files.
+    /// </summary>
+    internal static string ScreenshotFolderFor(RunOptions options) =>
+        !string.IsNullOrWhiteSpace(options.DataDir) || !string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable(DataPaths.DataDirEnvironmentVariable))
+            ? DataPaths.PersistentDataPath
+            : PicturesFolder.ForScreenshots();
+
     public static int Run(World world, RunOptions options, Scenario? scenario, Replays.RunRecording? recording = null)
     {
         bool driven = scenario is not null || options.Autoplay || options.ScreenshotPath is not null || options.Frames > 0;
         var windowOptions = WindowOptionsOf(options) with
         {
-            ScreenshotFolder = DataPaths.PersistentDataPath,
+            ScreenshotFolder = ScreenshotFolderFor(options),
             // A size on the command line, a screenshot or a scripted run wants the window as asked; a player's run
             // opens it as it was left.
             Placement = options.WindowSizeGiven || driven ? null : WindowPlacement.Stored(),
@@ -55,15 +64,16 @@ internal static class WindowRunner
         }
 
         int code;
-        // Ctrl+C under xvfb-run ends the display with the game: the replay is kept all the same.
-        LostDisplay.BeforeQuietExit = () => driver.KeepReplay(false);
+        // Ctrl+C under xvfb-run ends the display with the game, and a display can go away under a running game:
+        // the replay is kept all the same.
+        LostDisplay.BeforeExit = failed => driver.KeepReplay(failed);
         try
         {
             code = WindowHost.Run(windowOptions, world, Step);
         }
         finally
         {
-            LostDisplay.BeforeQuietExit = null;
+            LostDisplay.BeforeExit = null;
             audio?.Dispose();
         }
         if (driver.StatsReport() is { } report) Console.WriteLine(report);

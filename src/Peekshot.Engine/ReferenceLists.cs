@@ -2,7 +2,7 @@ namespace Peekshot.Engine;
 
 /// <summary>
 /// Removal from a list by reference. A list's own <c>Remove</c> asks the element type's equality comparer, which
-/// the runtime makes at the first use for each type: the first removal of a process, often a kill mid-fight,
+/// the runtime makes at the first use for each type: the first removal of a process, often one during play,
 /// would pay for it.
 /// </summary>
 public static class ReferenceLists

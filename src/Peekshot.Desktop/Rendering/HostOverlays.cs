@@ -28,12 +28,7 @@ public sealed partial class HostOverlays
     private Vector2 _pointer;
 
     /// <summary>A dialog, a full-screen ad or the review panel is up: the game gets no pointer meanwhile.</summary>
-    public static bool IsModal(World world) =>
-        (world.GetSystem<NativeDialogQueue>()?.OpenCount ?? 0) > 0
-        || (world.GetSystem<AdSystem>()?.IsShowingFullScreenAd ?? false)
-        || ReviewOpen(world);
-
-    private static bool ReviewOpen(World world) => ReferenceEquals(World.Current, world) && ReviewPrompt.IsOpen;
+    public static bool IsModal(World world) => ModalOverlay.IsOpen(world);
 
     /// <summary>
     /// Lets an open overlay take this frame's pointer and keys. Returns true when an overlay is modal, in which case
@@ -101,6 +96,6 @@ public sealed partial class HostOverlays
         var ads = world.GetSystem<AdSystem>();
         if (ads?.CurrentInterstitial is { CanClose: true }) ads.CloseInterstitial(false);
         else if (ads?.CurrentRewardedVideo is not null) ads.FinishRewardedVideo(false);
-        else if (ReviewOpen(world)) ReviewPrompt.Close();
+        else if (ReviewPrompt.IsOpenIn(world)) ReviewPrompt.Close();
     }
 }

@@ -1,12 +1,14 @@
 using System.Numerics;
+using Peekshot.Engine;
 using Peekshot.Engine.Rendering;
 using Peekshot.Engine.Rendering.Effects;
+using Peekshot.Engine.Scenes;
 using Color = Peekshot.Engine.Rendering.Color;
 
 namespace Peekshot.Desktop.Rendering;
 
-// The presentation effects found in the walk. Tints colour the parts under them; the others are drawn as accents
-// once the scene is drawn. Lists are reused, so a steady frame allocates nothing.
+// The presentation effects. Tints are found in the walk, as they colour the parts under them; the others come from the
+// effect system's list and are drawn as accents once the scene is drawn. Lists are reused, so a steady frame allocates nothing.
 public sealed partial class SceneRenderer
 {
     private readonly List<TrailEffect> _trails = new();
@@ -24,7 +26,23 @@ public sealed partial class SceneRenderer
         _screenTint = null;
     }
 
-    private void CollectEffect(EffectComponent effect, ref TintEffect? tint)
+    /// <summary>The shown accents of the drawn scenes (the active one once activated, and the persistent one).</summary>
+    private void CollectEffects(World world)
+    {
+        // Asked, not made: the system's clock starts with the first effect, and a renderer must not start it sooner.
+        if (world.GetSystem<EffectSystem>() is not { } system) return;
+        var effects = system.Effects;
+        for (int i = 0; i < effects.Count; i++)
+        {
+            var effect = effects[i];
+            if (effect is TintEffect || !effect.IsActiveAndEnabled) continue;
+            var scene = effect.GameObject.Scene;
+            if (scene != world.PersistentScene && (scene != world.ActiveScene || !scene.IsActivated)) continue;
+            CollectEffect(effect);
+        }
+    }
+
+    private void CollectEffect(EffectComponent effect)
     {
         var at = effect.Transform.Position;
         switch (effect)

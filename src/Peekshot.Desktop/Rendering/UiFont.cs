@@ -44,18 +44,21 @@ public sealed unsafe class UiFont : IGlyphMetrics, IDisposable
         _fallbackAdvance = _asciiIndex['?'] >= 0 ? _asciiAdvance['?'] : font.BaseSize * 0.5f;
     }
 
-    /// <summary>Loads the first TrueType font fontconfig offers; raylib's built-in bitmap font otherwise.</summary>
-    public static UiFont Load(string? fontFile = null)
+    /// <summary>
+    /// Loads the game's own typeface (<see cref="BundledFont"/>), or the given font file's bytes; raylib's built-in
+    /// bitmap font only when that cannot be loaded. Marks the font lacks are drawn by <see cref="FallbackGlyphs"/>.
+    /// </summary>
+    public static UiFont Load(byte[]? fontData = null)
     {
-        fontFile ??= FontLocator.Find(FontLocator.BoldFamilies);
-        if (fontFile is not null)
+        fontData ??= BundledFont.Read();
+        if (fontData is not null)
         {
             var codepoints = new int[95 + ExtraCodepoints.Length];
             for (int c = 32; c < 127; c++) codepoints[c - 32] = c;
             ExtraCodepoints.CopyTo(codepoints, 95);
-            if (LoadWithMipmaps(fontFile, codepoints) is { } font) return new UiFont(font, owned: true);
+            if (LoadWithMipmaps(fontData, codepoints) is { } font) return new UiFont(font, owned: true);
         }
-        Log.Warning("No TrueType font was found (fontconfig, DejaVu Sans); UI text uses raylib's built-in font.");
+        Log.Warning("The game's font could not be loaded; UI text uses raylib's built-in font.");
         return new UiFont(Raylib.GetFontDefault(), owned: false);
     }
 
@@ -65,11 +68,8 @@ public sealed unsafe class UiFont : IGlyphMetrics, IDisposable
     /// upload: generating them on the GPU cost the software renderer about 80 ms of the start-up. Null when the file
     /// gives no glyphs.
     /// </summary>
-    private static Font? LoadWithMipmaps(string fontFile, int[] codepoints)
+    private static Font? LoadWithMipmaps(byte[] data, int[] codepoints)
     {
-        byte[] data;
-        try { data = File.ReadAllBytes(fontFile); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return null; }
         const int Padding = 4; // raylib's default glyph padding for TrueType fonts
         var font = new Font { BaseSize = BakeSize, GlyphCount = codepoints.Length, GlyphPadding = Padding };
         fixed (byte* bytes = data)

@@ -28,7 +28,7 @@ public sealed record WindowOptions
     /// <summary>Step the game by this many seconds each frame instead of the real time since the last one (soak runs).</summary>
     public float? FixedFrameTime { get; init; }
 
-    /// <summary>Where F12 screenshots go (the data folder); the working folder when null.</summary>
+    /// <summary>Where F12 screenshots go (the pictures folder, or the data folder given on the command line); the working folder when null.</summary>
     public string? ScreenshotFolder { get; init; }
 
     /// <summary>Where to open the window (clamped to the screen); null: where the system puts it.</summary>

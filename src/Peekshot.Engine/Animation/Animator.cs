@@ -9,7 +9,7 @@ namespace Peekshot.Engine.Animation;
 /// </summary>
 public sealed class Animator : Component
 {
-    // Made with room for a character's parameters, so the first time one is set (in a fight) nothing is allocated.
+    // Made with room for a character's parameters, so the first time one is set (in the middle of play) nothing is allocated.
     private readonly NamedValues<float> _floats = new(8);
     private readonly NamedValues<bool> _bools = new(8);
     private readonly HashSet<string> _triggers = new(8, StringComparer.Ordinal);

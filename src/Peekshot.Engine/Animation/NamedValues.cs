@@ -11,7 +11,7 @@ internal sealed class NamedValues<T>
     private T[] _values;
     private int _count;
 
-    /// <param name="capacity">room made up front, so the first parameters set in a fight allocate nothing</param>
+    /// <param name="capacity">room made up front, so the first parameters set during play allocate nothing</param>
     public NamedValues(int capacity)
     {
         _names = new string[capacity];

@@ -6,7 +6,7 @@ namespace Peekshot.Engine.Audio;
 /// restarted fades over <see cref="FadeSeconds"/> from the sample last heard (the old clip's tail runs out under
 /// the new start), volume changes ramp, and the whole mix goes through a <see cref="SoftLimiter"/>. A clip at
 /// another rate than the output is read with linear interpolation. Voices come from a stock made with the mixer
-/// and go back to it when their source is released, so a source heard for the first time in a fight allocates
+/// and go back to it when their source is released, so a source heard for the first time during play allocates
 /// nothing while fewer than <see cref="VoicesMadeAhead"/> are known at once.
 /// </summary>
 public sealed class SoftwareMixer : IAudioBackend

@@ -32,7 +32,7 @@ public sealed partial class PhysicsSystem
 
     /// <summary>
     /// Room in the search's buffers for <paramref name="count"/> colliders (doubling, so it seldom happens), and in
-    /// the pair table and event lists for as many contacts: a fight that first has more bullets inside enemies
+    /// the pair table and event lists for as many contacts: a frame that first has more projectiles inside bodies
     /// than before then finds the room made.
     /// </summary>
     private void GrowSearchBuffers(int count)

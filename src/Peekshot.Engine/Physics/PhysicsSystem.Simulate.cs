@@ -21,7 +21,7 @@ public sealed partial class PhysicsSystem
     private int _liveActivation = -1;
     private int _gathering;
     // The enabled bodies on active objects, in registration order, gathered with the live colliders: most bodies
-    // of a fight are pooled bullets waiting switched off.
+    // of a busy scene are pooled projectiles waiting switched off.
     private readonly List<Rigidbody> _liveBodies = new(64);
 
     private void Simulate(float dt)

@@ -3,7 +3,7 @@ namespace Peekshot.Engine.Physics;
 /// <summary>
 /// Finds contacts between colliders after each physics step and moves bodies under gravity.
 /// Each collider remembers where it was at the previous step, so contacts are found along the whole path a
-/// collider travelled in the step (a bullet several units per frame still meets a thin wall). Volumes are taken as
+/// collider travelled in the step (a projectile several units per frame still meets a thin wall). Volumes are taken as
 /// their world bounds (a turned box as the box around it).
 /// Contract of the callbacks:
 /// - a pair reports when its contact begins, once, and again only after the parties have separated (or one was
@@ -48,7 +48,7 @@ public sealed partial class PhysicsSystem : IWorldSystem
         _colliders.Add(collider);
         _liveChanged = true;
         // Colliders are registered as a level is set up: the buffers grow then, with room for every one of them
-        // to be live, rather than in the fight frame that first switches that many on.
+        // to be live, rather than in the frame of play that first switches that many on.
         if (_sortKeys.Length < _colliders.Count) GrowSearchBuffers(_colliders.Count);
     }
 
@@ -65,7 +65,7 @@ public sealed partial class PhysicsSystem : IWorldSystem
         if (_bodies.Contains(body)) return;
         _bodies.Add(body);
         _liveChanged = true;
-        // Room for every body to be live, made as the level is set up rather than in a fight frame.
+        // Room for every body to be live, made as the scene is set up rather than in a frame of play.
         if (_liveBodies.Capacity < _bodies.Count) _liveBodies.Capacity = Math.Max(_bodies.Count, _liveBodies.Capacity * 2);
     }
 

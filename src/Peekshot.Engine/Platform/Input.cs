@@ -33,7 +33,7 @@ public sealed class InputState
     public bool ConfirmPressed { get; set; }
     /// <summary>Set by the host when the focus was moved this frame (arrows, Tab, the d-pad).</summary>
     public NavigateDirection Navigate { get; set; }
-    /// <summary>Set by the host when a gamepad's Start was pressed or the window lost focus this frame: a running fight pauses.</summary>
+    /// <summary>Set by the host when a gamepad's Start was pressed or the window lost focus this frame: running play pauses.</summary>
     public bool PausePressed { get; set; }
 
     internal void BeginFrame()

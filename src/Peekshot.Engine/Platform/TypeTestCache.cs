@@ -7,7 +7,7 @@ namespace Peekshot.Engine.Platform;
 /// The runtime keeps one process-wide cache of type tests (an object tested against a type parameter, a derived
 /// object stored in an array of its base type, a type test the compiler makes while compiling new code) and doubles
 /// its table, some tens of kilobytes allocated on the testing thread, when a new pair of types finds its bucket
-/// full. Where a pair lands depends on where the types sit in memory, so the doubling fell into a different fight
+/// full. Where a pair lands depends on where the types sit in memory, so the doubling fell into a different stretch of play
 /// frame of each process. <see cref="Fill"/> asks enough type questions at start-up to bring the table to its full
 /// size, beyond which the runtime replaces entries instead of growing.
 /// </summary>

@@ -9,7 +9,7 @@ public enum ParticleLook
 {
     /// <summary>Glowing sparks; a burst opens with a flash (and a spreading ring when it is large).</summary>
     Sparks,
-    /// <summary>Tumbling paper in bright colours, every fourth piece a coin.</summary>
+    /// <summary>Tumbling paper in bright colours, every fourth piece a coin-like disc.</summary>
     Confetti,
     /// <summary>Spinning coins thrown up and falling.</summary>
     Coins,

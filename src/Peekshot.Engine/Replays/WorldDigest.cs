@@ -14,7 +14,7 @@ namespace Peekshot.Engine.Replays;
 public sealed class WorldDigest
 {
     private readonly byte[] _hash = new byte[SHA256.HashSizeInBytes];
-    // A level's world takes about 70 KB; room for several times that, so no checkpoint in a fight has to grow it.
+    // A level's world takes about 70 KB; room for several times that, so no checkpoint during play has to grow it.
     private byte[] _buffer = new byte[256 * 1024];
     private int _length;
 

@@ -39,7 +39,7 @@ public sealed partial class GameObject
 
     /// <summary>
     /// The name in UTF-8, for the replay digest that writes every object's name at each checkpoint; made again
-    /// whenever the name is set (there, not in the digest, so that a checkpoint in a fight allocates nothing).
+    /// whenever the name is set (there, not in the digest, so that a checkpoint during play allocates nothing).
     /// </summary>
     internal byte[] NameUtf8 => _nameUtf8;
     public string Tag { get; set; } = Untagged;

@@ -12,7 +12,7 @@ public interface IPoolable
 }
 
 /// <summary>
-/// Reuses copies of templates that the fight spawns many times (bullets, hit effects), so a steady frame builds no
+/// Reuses copies of templates that play spawns many times (projectiles, hit effects), so a steady frame builds no
 /// new object trees. Spawn and despawn keep the meaning of spawn and destroy: a despawned copy is deactivated at
 /// once (no frame callbacks, no contacts, not found by finds) and waits in the pool; a delayed despawn is forgotten
 /// when the copy is despawned earlier, so a reused copy is never removed by a timer of its previous life.
@@ -29,7 +29,7 @@ public sealed class SpawnPool : IWorldSystem
 
     private readonly World _world;
     private readonly Dictionary<ObjectTemplate, Stack<PooledObject>> _free = new();
-    // Room for every copy of a busy fight, so scheduling a despawn does not grow the list mid-fight.
+    // Room for every copy a busy scene uses, so scheduling a despawn does not grow the list during play.
     private readonly List<Timer> _timers = new(256);
 
     private SpawnPool(World world) => _world = world;
@@ -71,7 +71,7 @@ public sealed class SpawnPool : IWorldSystem
         For(World.Require()).SpawnCopy(template, position, null, null);
 
     /// <summary>
-    /// Makes copies of <paramref name="template"/> until <paramref name="count"/> wait in the pool, so a fight's busiest
+    /// Makes copies of <paramref name="template"/> until <paramref name="count"/> wait in the pool, so a scene's busiest
     /// moment reuses copies made while the level was set up instead of building new trees. Returns one waiting copy
     /// (to read what it spawns in turn), or null when <paramref name="count"/> is not positive. Copies that will be
     /// spawned under <paramref name="parent"/> wait there, so spawning them later does not grow its child list.

@@ -166,7 +166,7 @@ public sealed class Transform
 
     /// <summary>
     /// Marks stale what a move changes, here and below: the matrices and positions. Rotations and scales do not
-    /// depend on where an object stands, so they stay cached (a bullet moved every frame keeps its rotation). A
+    /// depend on where an object stands, so they stay cached (a projectile moved every frame keeps its rotation). A
     /// descendant can hold a position or matrix only while this object holds its matrix, so the walk stops where
     /// none is held.
     /// </summary>

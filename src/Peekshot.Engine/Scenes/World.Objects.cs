@@ -10,7 +10,7 @@ public sealed partial class World
     private static readonly ConcurrentDictionary<Type, ScheduledCallbacks> OverrideCache = new();
 
     // The callbacks and tests the lifecycle passes around, made with the world's other statics: a lambda written in
-    // place makes its delegate the first time it runs, which may be in the middle of a fight (the first object
+    // place makes its delegate the first time it runs, which may be in the middle of play (the first object
     // destroyed or compacted away in a process).
     private static readonly Action<Component> RunAwake = static x => x.RunAwake();
     private static readonly Action<Component> RunStart = static x => x.RunStart();
@@ -24,8 +24,8 @@ public sealed partial class World
     private List<Component> _pendingStart = new();
     private readonly List<Component> _updates = new();
     private readonly List<Component> _fixedUpdates = new();
-    // The destruction lists start with room for a fight's removals (enemies falling, effects running out), so
-    // the first removal of a fight does not grow them.
+    // The destruction lists start with room for a busy scene's removals (characters falling, effects running out),
+    // so the first removal during play does not grow them.
     private readonly List<GameObject> _endOfFrameDestroy = new(64);
     private readonly List<GameObject> _destroying = new(64);
     private readonly List<Transform> _destroyChildren = new(256);
@@ -88,7 +88,7 @@ public sealed partial class World
     private static void CollectUnawoken(GameObject obj, List<Component> into)
     {
         if (!obj.ActiveSelf || obj.IsDestroyed) return;
-        // Indexed loops: activating a pooled copy happens every few frames of a fight and must not allocate.
+        // Indexed loops: activating a pooled copy happens every few frames of play and must not allocate.
         var components = obj.ComponentList;
         for (int i = 0; i < components.Count; i++)
         {
@@ -103,7 +103,7 @@ public sealed partial class World
     internal void FlushAwakes()
     {
         // Each batch goes onto the end of a scratch list that nested flushes (an Awake that builds objects) use as a
-        // stack, so an object first switched on in the middle of a fight wakes without allocating.
+        // stack, so an object first switched on in the middle of play wakes without allocating.
         int start = _awakeBatch.Count;
         try
         {
@@ -198,7 +198,7 @@ public sealed partial class World
     /// <summary>
     /// Whether moving the waiting components back to the pending ones would change anything: with none pending, and
     /// none of them started, destroyed or live now, they would all come back to the waiting list in the same order.
-    /// A pool's copies switched on and off in a fight then cost a look each instead of two list moves.
+    /// A pool's copies switched on and off during play then cost a look each instead of two list moves.
     /// </summary>
     private bool AnyDeferredReady()
     {
@@ -321,7 +321,7 @@ public sealed partial class World
         if (obj.IsDestroyed) return;
         // Children first, so that a parent's OnDestroy still sees a consistent tree above it. The lists are copied
         // (callbacks may change them) onto the end of the world's own scratch lists, which nested destructions use
-        // as stacks, so removing an enemy mid-fight allocates nothing.
+        // as stacks, so removing an object during play allocates nothing.
         var childList = obj.Transform.ChildList;
         int childStart = _destroyChildren.Count, childCount = childList.Count;
         if (childCount > 0)
@@ -379,7 +379,7 @@ public sealed partial class World
 
     /// <summary>
     /// The first live object, depth first through the active scene's roots and then the persistent ones, that
-    /// matches. Gameplay looks objects up during the fight, so the walk allocates nothing: no enumerators, and a
+    /// matches. Gameplay looks objects up while it plays, so the walk allocates nothing: no enumerators, and a
     /// match that captures nothing.
     /// </summary>
     private GameObject? FindInScenes(Func<GameObject, string, bool> match, string key)
@@ -414,7 +414,7 @@ public sealed partial class World
     internal T? FindObjectOfType<T>() where T : class =>
         FindInRoots<T>(Scenes.Active.Roots) ?? FindInRoots<T>(Scenes.Persistent.Roots);
 
-    // Indexed, like the lookups by tag: the roots' iterator would be an allocation in every fight frame that looks.
+    // Indexed, like the lookups by tag: the roots' iterator would be an allocation in every frame that looks.
     private static T? FindInRoots<T>(IReadOnlyList<GameObject> roots) where T : class
     {
         for (int i = 0; i < roots.Count; i++)

@@ -5,7 +5,7 @@ namespace Peekshot.Engine.Timing;
 
 /// <summary>
 /// A handle to a timed sequence hosted by a component. <see cref="Stop"/> ends it at once. The scheduler reuses the
-/// state of ended sequences for new ones (a fight starts many short sequences), so a handle remembers which life of
+/// state of ended sequences for new ones (play starts many short sequences), so a handle remembers which life of
 /// that state it belongs to: a handle kept after its sequence ended reports it stopped and stops nothing else.
 /// </summary>
 public readonly struct Coroutine : IEquatable<Coroutine>

@@ -3,8 +3,8 @@ using System.Collections;
 namespace Peekshot.Engine.Timing;
 
 /// <summary>
-/// Timed sequences made ahead, when a level is set up, for a sequence that play starts again and again (a boss's
-/// every stand, every fever): starting one from the stock allocates nothing. A sequence method's body runs only
+/// Timed sequences made ahead, when a level is set up, for a sequence that play starts again and again (a character's
+/// every stand, every power-up): starting one from the stock allocates nothing. A sequence method's body runs only
 /// from its first step, so one made early runs exactly as one made at its start. When the stock runs out a new
 /// one is made there and then.
 /// </summary>

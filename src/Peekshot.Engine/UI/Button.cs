@@ -4,25 +4,6 @@ using Peekshot.Engine.Scenes;
 
 namespace Peekshot.Engine.UI;
 
-/// <summary>The actions a click runs, in the order they were added.</summary>
-public sealed class ClickEvent
-{
-    private readonly List<Action> _listeners = new();
-
-    public int ListenerCount => _listeners.Count;
-    public void AddListener(Action action) => _listeners.Add(action);
-    public void RemoveAllListeners() => _listeners.Clear();
-
-    public void Invoke(string owner)
-    {
-        foreach (var listener in _listeners.ToArray())
-        {
-            try { listener(); }
-            catch (Exception ex) { Log.Error($"A click action of '{owner}' failed: {ex}"); }
-        }
-    }
-}
-
 /// <summary>
 /// A clickable element. A click counts when the pointer is released over the button it was pressed on, while the
 /// button is interactable and every canvas group above it lets clicks through.
@@ -30,7 +11,7 @@ public sealed class ClickEvent
 public sealed class Button : Component
 {
     public bool Interactable { get; set; } = true;
-    public ClickEvent OnClick { get; } = new();
+    public SceneEvent OnClick { get; } = new();
 
     public Color NormalTint { get; set; } = Color.White;
     public Color HighlightedTint { get; set; } = new(0.92f, 0.92f, 0.92f);

@@ -14,7 +14,7 @@ namespace Peekshot.Engine.UI;
 /// releasing over the same button clicks it. While a dialog, a full-screen ad or the review prompt is up, it takes
 /// the pointer and no button reacts. A frame allocates nothing, and most frames do almost nothing: canvas sizes
 /// are given out only when the window's shape or the set of canvases changed, and the pointer is hit-tested only
-/// when it moved, was pressed or released, holds a button, or a dialog came or went (a fight frame has none of these).
+/// when it moved, was pressed or released, holds a button, or a dialog came or went (a steady frame of play has none of these).
 /// </summary>
 public sealed partial class UiSystem : IWorldSystem
 {
@@ -53,10 +53,7 @@ public sealed partial class UiSystem : IWorldSystem
     public Button? PressedButton => _pressed.IsAlive() ? _pressed : null;
 
     /// <summary>A dialog, a full-screen ad or the review prompt is up and takes the pointer.</summary>
-    public bool ModalOverlayOpen =>
-        (_world.GetSystem<NativeDialogQueue>()?.OpenCount ?? 0) > 0
-        || (_world.GetSystem<AdSystem>()?.IsShowingFullScreenAd ?? false)
-        || ReviewPrompt.IsOpenIn(_world);
+    public bool ModalOverlayOpen => ModalOverlay.IsOpen(_world);
 
     /// <summary>Window pixels (y down) to canvas units (y up).</summary>
     public Vector2 ToCanvasPoint(Vector2 windowPixels) => Layout.ToCanvas(windowPixels);

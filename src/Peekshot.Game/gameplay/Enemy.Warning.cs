@@ -14,7 +14,7 @@ public sealed partial class Enemy
 {
     /// <summary>The warning shows at least this long before the first shot of each burst or volley.</summary>
     public const float BurstWarningSeconds = 0.5f;
-    /// <summary>From the start of an enemy's turn (play begun, the character at its cover) to its first burst or stand.</summary>
+    /// <summary>From the tap (or the first lean-out of the teaching fight) to the first burst or stand of the level's first enemy.</summary>
     public const float OpeningSeconds = 1.5f;
     /// <summary>From the top of a burst cycle to its first shot.</summary>
     private const float BurstRaiseSeconds = 0.2f;
@@ -73,8 +73,10 @@ public sealed partial class Enemy
     }
 
     /// <summary>
-    /// Whether the enemy's turn has run its opening pause: it begins once play has begun (in the menu the enemy
-    /// stands idle) and, for the teaching fight, once the character has leaned out for the first time.
+    /// Whether the enemy's turn has opened. The turn begins once play has begun (in the menu the enemies stand idle)
+    /// and, for the teaching fight, once the character has leaned out for the first time. The level's first enemy
+    /// then waits <see cref="OpeningSeconds"/>, as after a burst, so that its first burst is warned of like the
+    /// others; a later enemy opens at once, its first burst having been warned of while the character ran in.
     /// </summary>
     private bool TurnOpened()
     {
@@ -86,25 +88,38 @@ public sealed partial class Enemy
             {
                 // Decided when play begins, with the whole scene built, whatever order its objects were made in.
                 _teachingDecided = true;
-                var enemies = EnvironmentManager.Instance?.CurrentLevelEnemies;
-                WaitsForFirstLeanOut = !canWalk && enemies is { Count: > 0 } && enemies[0] == GameObject && HoldToShootHint.TeachesFirstFight();
+                WaitsForFirstLeanOut = !canWalk && IsFirstOfLevel() && HoldToShootHint.TeachesFirstFight();
             }
             if (WaitsForFirstLeanOut && _playerController is { isshooting: false }) return false;
             _turnBegan = Time.GameTime;
         }
-        _opened = Time.GameTime - _turnBegan + TimeTolerance >= OpeningSeconds;
+        _opened = Time.GameTime - _turnBegan + TimeTolerance >= (IsFirstOfLevel() ? OpeningSeconds : 0f);
         return _opened;
+    }
+
+    private bool IsFirstOfLevel()
+    {
+        var enemies = EnvironmentManager.Instance?.CurrentLevelEnemies;
+        return enemies is { Count: > 0 } && enemies[0] == GameObject;
     }
 
     private void UpdateBurstWarning()
     {
-        if (isDead || !Activated)
+        if (isDead)
         {
             BurstWarning = false;
             return;
         }
+        if (!Activated)
+        {
+            // The first burst follows the arrival closely: its warning rises while the character runs in.
+            BurstWarning = !IsFirstOfLevel() && PlayerArrivesWithin(BurstWarningSeconds);
+            return;
+        }
         if (!_opened)
         {
+            // A later enemy keeps the warning of its arrival until its first burst takes over.
+            if (!IsFirstOfLevel()) return;
             float raise = canWalk ? VolleyRaiseSeconds : BurstRaiseSeconds;
             BurstWarning = !float.IsNaN(_turnBegan) &&
                 Time.GameTime - _turnBegan + TimeTolerance >= OpeningSeconds + raise - BurstWarningSeconds;
@@ -124,6 +139,23 @@ public sealed partial class Enemy
         }
         BurstWarning = bulletsOnTheWay || (!float.IsNaN(_pauseBegan) &&
             Time.GameTime - _pauseBegan + TimeTolerance >= BurstPauseSeconds + BurstRaiseSeconds - BurstWarningSeconds);
+    }
+
+    /// <summary>
+    /// Whether the player is running to this enemy's hiding position and, at full speed, arrives within
+    /// <paramref name="seconds"/>. The first shot follows the arrival by the raise time, which covers the few
+    /// hundredths by which the hiding position's volume is entered before its centre.
+    /// </summary>
+    private bool PlayerArrivesWithin(float seconds)
+    {
+        var controller = _playerController;
+        if (controller is null || !controller.isMoving || controller.isDead) return false;
+        var agent = controller.navmeshAgent;
+        if (agent is null || !agent.Enabled || !agent.HasPath || agent.Speed <= 0f) return false;
+        var enemies = EnvironmentManager.Instance?.CurrentLevelEnemies;
+        int next = controller.tempcurrent;
+        if (enemies is null || next < 0 || next >= enemies.Count || enemies[next] != GameObject) return false;
+        return agent.RemainingDistance / agent.Speed <= seconds;
     }
 
     /// <summary>The top of a burst cycle or the start of a volley: the warning shows until the burst is over.</summary>

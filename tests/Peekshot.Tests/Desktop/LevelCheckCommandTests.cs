@@ -1,6 +1,6 @@
 using Peekshot.Desktop;
-using Peekshot.Tests.Content;
-using Peekshot.Tests.Core;
+using Peekshot.Tests.Game.Content.Levels;
+using Peekshot.Tests.Game.Core;
 
 namespace Peekshot.Tests.Desktop;
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using Peekshot.Engine.Scenes;
 using Peekshot.Engine.Timing;
+using Peekshot.Tests.Game.Core;
 
 namespace Peekshot.Tests.Engine;
 
@@ -8,7 +9,7 @@ namespace Peekshot.Tests.Engine;
 /// What gameplay does in the middle of a fight costs no managed memory: looking objects up by tag or name in a
 /// deep tree, and starting sequences from a stock made ahead, while the stock lasts.
 /// </summary>
-[Collection(Peekshot.Tests.Core.AllocationMeasurements.Name)]
+[Collection(AllocationMeasurements.Name)]
 public sealed class PlayTimeAllocationTests : IDisposable
 {
     private readonly EngineFixture _engine = new();

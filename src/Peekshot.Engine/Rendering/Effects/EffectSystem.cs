@@ -19,6 +19,9 @@ public sealed class EffectSystem : IWorldSystem
 
     public static EffectSystem For(World world) => world.GetOrAddSystem(w => new EffectSystem(w));
 
+    /// <summary>Every live effect, in the order they woke: what a host draws.</summary>
+    public IReadOnlyList<EffectComponent> Effects => _effects;
+
     /// <summary>Real seconds the effects have been advanced through (pulses run on it).</summary>
     public float RealTime { get; private set; }
 

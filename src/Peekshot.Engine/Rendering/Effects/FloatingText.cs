@@ -1,7 +1,7 @@
 namespace Peekshot.Engine.Rendering.Effects;
 
 /// <summary>
-/// A short text shown at its object in the world (a "+35" over a fallen enemy): it pops in, rises by
+/// A short text shown at its object in the world (a "+35" over a fallen character): it pops in, rises by
 /// <see cref="RiseSpeed"/> world units a second and fades over the last third of <see cref="Seconds"/>. Real time.
 /// <see cref="Size"/> is the text height as a fraction of the screen's height.
 /// </summary>

@@ -23,7 +23,7 @@ public sealed class TrailEffect : EffectComponent, IPoolable
     public float GlowSize { get; set; } = 0.6f;
     public bool Shown { get; set; } = true;
 
-    /// <summary>The trail of something that can hurt the player (an enemy's bullet).</summary>
+    /// <summary>The trail of something that can hurt the player (a hostile projectile).</summary>
     public bool Threat { get; set; }
 
     /// <summary>

@@ -1,9 +1,12 @@
 using Peekshot.Desktop.Autoplay;
 using Peekshot.Engine.Platform;
 using Peekshot.Engine.UI;
-using Peekshot.Tests.Content;
+using Peekshot.Tests.Game.Content;
+using Peekshot.Tests.Game.Gameplay;
+using Peekshot.Tests.Game.Gameplay.Hud;
+using Peekshot.Tests.Game.Presentation;
 
-namespace Peekshot.Tests.Autoplay;
+namespace Peekshot.Tests.Desktop.Autoplay;
 
 public sealed class AutoplayBotTests : ContentWorld
 {

@@ -1,11 +1,12 @@
 using System.Runtime.CompilerServices;
 using CsCheck;
 using Peekshot.Desktop.Headless;
+using Peekshot.Tests.Game.Core;
 
-namespace Peekshot.Tests.Headless;
+namespace Peekshot.Tests.Desktop.Headless;
 
 /// <summary>The per-frame allocation figures of --stats, kept in a fixed table.</summary>
-[Collection(Peekshot.Tests.Core.AllocationMeasurements.Name)]
+[Collection(AllocationMeasurements.Name)]
 public sealed class AllocationHistogramTests
 {
     private static readonly Gen<long[]> Frames = Gen.OneOf(

@@ -2,7 +2,7 @@ using Peekshot.Desktop.Window;
 using Peekshot.Engine.Rendering;
 using Peekshot.Game.Content.Icons;
 
-namespace Peekshot.Tests.Packaging;
+namespace Peekshot.Tests.Desktop.Packaging;
 
 /// <summary>The launcher entry and the icon it names belong to the window the program opens.</summary>
 public sealed class LauncherEntryTests
@@ -13,9 +13,25 @@ public sealed class LauncherEntryTests
         var entry = ReadEntry();
         // The window system names the window's class after its title; the launcher groups windows by that class.
         Assert.Equal(new WindowOptions().Title, entry["StartupWMClass"]);
-        Assert.Equal(typeof(Peekshot.Desktop.Program).Assembly.GetName().Name, entry["Exec"].Split(' ')[0]);
+        // The package's entry names the program by its absolute path (the install script writes its own path in).
+        string exec = entry["Exec"].Split(' ')[0];
+        Assert.Equal("/usr/bin/" + typeof(Peekshot.Desktop.Program).Assembly.GetName().Name, exec);
         Assert.Equal("peekshot", entry["Icon"]);
         Assert.Equal("false", entry["Terminal"]);
+    }
+
+    [Fact]
+    public void The_metainfo_names_the_entry_and_has_a_release_entry_for_this_version()
+    {
+        var metainfo = System.Xml.Linq.XDocument.Load(RepositoryFile("com.tindermoss.peekshot.metainfo.xml")).Root!;
+        string version = typeof(Peekshot.Desktop.Program).Assembly
+            .GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false)
+            .Cast<System.Reflection.AssemblyInformationalVersionAttribute>().Single().InformationalVersion;
+
+        Assert.Equal("peekshot.desktop", metainfo.Element("launchable")!.Value);
+        var releases = metainfo.Element("releases")!.Elements("release").Select(r => (string)r.Attribute("version")!).ToList();
+        Assert.True(releases.Count > 0 && releases[0] == version, $"the newest release entry is {releases.FirstOrDefault()}, the program is {version}");
+        Assert.Equal(new WindowOptions().Title, metainfo.Element("name")!.Value);
     }
 
     [Theory]
@@ -47,18 +63,22 @@ public sealed class LauncherEntryTests
 
     private static Dictionary<string, string> ReadEntry()
     {
+        var values = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var line in File.ReadAllLines(RepositoryFile("peekshot.desktop")))
+        {
+            int eq = line.IndexOf('=');
+            if (eq > 0 && !line.StartsWith('#')) values.TryAdd(line[..eq], line[(eq + 1)..]);
+        }
+        return values;
+    }
+
+    private static string RepositoryFile(string name)
+    {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {
-            string candidate = Path.Combine(dir.FullName, "packaging", "peekshot.desktop");
-            if (!File.Exists(candidate)) continue;
-            var values = new Dictionary<string, string>(StringComparer.Ordinal);
-            foreach (var line in File.ReadAllLines(candidate))
-            {
-                int eq = line.IndexOf('=');
-                if (eq > 0 && !line.StartsWith('#')) values.TryAdd(line[..eq], line[(eq + 1)..]);
-            }
-            return values;
+            string candidate = Path.Combine(dir.FullName, "packaging", name);
+            if (File.Exists(candidate)) return candidate;
         }
-        throw new FileNotFoundException("The launcher entry is not in the repository's packaging folder.");
+        throw new FileNotFoundException($"{name} is not in the repository's packaging folder.");
     }
 }

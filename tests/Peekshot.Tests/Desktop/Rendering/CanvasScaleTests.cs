@@ -1,7 +1,7 @@
 using System.Numerics;
 using Peekshot.Desktop.Rendering;
 
-namespace Peekshot.Tests.Rendering;
+namespace Peekshot.Tests.Desktop.Rendering;
 
 public sealed class CanvasScaleTests
 {

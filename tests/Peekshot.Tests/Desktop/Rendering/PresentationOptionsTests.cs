@@ -7,10 +7,13 @@ using Peekshot.Engine.UI;
 using Peekshot.Game;
 using Peekshot.Game.Content.Characters;
 using Peekshot.Game.Screens;
-using Peekshot.Tests.Core;
 using Peekshot.Tests.Engine;
+using Peekshot.Tests.Engine.Platform.Storage;
+using Peekshot.Tests.Engine.Scenes;
+using Peekshot.Tests.Engine.Timing;
+using Peekshot.Tests.Game.Core;
 
-namespace Peekshot.Tests.Rendering;
+namespace Peekshot.Tests.Desktop.Rendering;
 
 /// <summary>The player's presentation choices: stored with the settings, and honoured by every effect and badge.</summary>
 // The language and the data folder are the process's: these run alone.
@@ -63,6 +66,32 @@ public sealed class PresentationOptionsTests : IDisposable
 
         Assert.Equal((TextSize.Large, true, true), (Options.TextSize, Options.ReducedFlashing, Options.ColourBlindAid));
         Assert.Equal(PresentationOptions.LargeTextScale, Options.TextScale);
+    }
+
+    [Theory]
+    [InlineData(SceneResolution.Full)]
+    [InlineData(SceneResolution.ThreeQuarters)]
+    [InlineData(SceneResolution.Half)]
+    [InlineData(SceneResolution.Auto)]
+    public void The_3D_resolution_starts_automatic_and_a_choice_lasts_into_the_next_run(SceneResolution choice)
+    {
+        Assert.Equal(SceneResolution.Auto, Options.SceneResolution);
+        Options.SceneResolution = choice;
+        Restart();
+        Assert.Equal(choice, Options.SceneResolution);
+    }
+
+    [Theory]
+    [InlineData("""{ "SceneResolution": 2 }""")]
+    [InlineData("""{ "SceneResolution": "2" }""")]
+    [InlineData("""{ "SceneResolution": "half" }""")]
+    [InlineData("""{ "SceneResolution": "Full, Half" }""")]
+    [InlineData("""{ "SceneResolution": "" }""")]
+    public void A_stored_3D_resolution_that_is_not_one_of_the_choices_reads_as_automatic(string settings)
+    {
+        File.WriteAllText(DataPaths.SettingsFile, settings);
+        Restart();
+        Assert.Equal(SceneResolution.Auto, Options.SceneResolution);
     }
 
     [Fact]

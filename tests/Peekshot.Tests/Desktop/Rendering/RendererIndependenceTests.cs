@@ -2,7 +2,7 @@ using System.Reflection;
 using Peekshot.Desktop.Rendering;
 using Peekshot.Game;
 
-namespace Peekshot.Tests.Rendering;
+namespace Peekshot.Tests.Desktop.Rendering;
 
 /// <summary>The drawing layer knows the engine only: what a fight shows is decided by the game, through effect components.</summary>
 public sealed class RendererIndependenceTests

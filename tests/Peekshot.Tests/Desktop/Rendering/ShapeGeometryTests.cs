@@ -2,7 +2,7 @@ using System.Numerics;
 using Peekshot.Desktop.Rendering;
 using Peekshot.Engine.Rendering;
 
-namespace Peekshot.Tests.Rendering;
+namespace Peekshot.Tests.Desktop.Rendering;
 
 public sealed class ShapeGeometryTests
 {

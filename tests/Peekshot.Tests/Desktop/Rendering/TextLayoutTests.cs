@@ -1,6 +1,6 @@
 using Peekshot.Desktop.Rendering;
 
-namespace Peekshot.Tests.Rendering;
+namespace Peekshot.Tests.Desktop.Rendering;
 
 public sealed class TextLayoutTests
 {

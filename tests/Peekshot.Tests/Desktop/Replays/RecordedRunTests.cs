@@ -3,10 +3,11 @@ using Peekshot.Desktop.Replays;
 using Peekshot.Engine.Platform;
 using Peekshot.Engine.Replays;
 using Peekshot.Game;
-using Peekshot.Tests.Core;
-using Peekshot.Tests.Scenarios;
+using Peekshot.Tests.Desktop.Scenarios;
+using Peekshot.Tests.Engine.Platform.Storage;
+using Peekshot.Tests.Game.Core;
 
-namespace Peekshot.Tests.Replays;
+namespace Peekshot.Tests.Desktop.Replays;
 
 /// <summary>
 /// Real runs, recorded by the program and kept as test data, played again: each must end in the state it was

@@ -3,9 +3,10 @@ using Peekshot.Desktop.Replays;
 using Peekshot.Engine.Platform;
 using Peekshot.Engine.Replays;
 using Peekshot.Game.Content;
-using Peekshot.Tests.Core;
+using Peekshot.Tests.Engine.Platform.Storage;
+using Peekshot.Tests.Game.Core;
 
-namespace Peekshot.Tests.Replays;
+namespace Peekshot.Tests.Desktop.Replays;
 
 /// <summary>
 /// A replay carries the game's switches in the environment (the fixed level, the save's pass-phrase...): it plays

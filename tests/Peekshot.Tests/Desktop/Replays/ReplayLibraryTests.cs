@@ -1,6 +1,6 @@
 using Peekshot.Desktop.Replays;
 
-namespace Peekshot.Tests.Replays;
+namespace Peekshot.Tests.Desktop.Replays;
 
 public sealed class ReplayLibraryTests : IDisposable
 {

@@ -1,11 +1,12 @@
 using Peekshot.Desktop;
 using Peekshot.Engine.Platform;
-using Peekshot.Tests.Core;
+using Peekshot.Tests.Engine.Platform.Storage;
+using Peekshot.Tests.Game.Core;
 
-namespace Peekshot.Tests.Scenarios;
+namespace Peekshot.Tests.Desktop.Scenarios;
 
 /// <summary>What the program says and which exit code it ends with when its input is wrong or it crashes.</summary>
-[Collection(Peekshot.Tests.Core.ProcessEnvironment.Name)]
+[Collection(ProcessEnvironment.Name)]
 public sealed class CommandLineTests : CoreTestEnvironment
 {
     private bool _ran;

@@ -2,9 +2,9 @@ using Peekshot.Desktop.Scenarios;
 using Peekshot.Engine;
 using Peekshot.Engine.Platform;
 using Peekshot.Engine.Scenes;
-using Peekshot.Tests.Core;
+using Peekshot.Tests.Game.Core;
 
-namespace Peekshot.Tests.Scenarios;
+namespace Peekshot.Tests.Desktop.Scenarios;
 
 /// <summary>Scripts from outside: members that throw, waits without end, control characters in what is echoed.</summary>
 [Collection(ProcessEnvironment.Name)]

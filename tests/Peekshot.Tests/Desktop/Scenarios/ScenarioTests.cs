@@ -2,12 +2,13 @@ using Peekshot.Desktop;
 using Peekshot.Desktop.Scenarios;
 using Peekshot.Engine;
 using Peekshot.Engine.Scenes;
-using Peekshot.Tests.Core;
+using Peekshot.Tests.Engine.Platform.Storage;
+using Peekshot.Tests.Game.Core;
 
-namespace Peekshot.Tests.Scenarios;
+namespace Peekshot.Tests.Desktop.Scenarios;
 
 /// <summary>The scenario language: parsing, expressions, and the scripts shipped with the game played end to end.</summary>
-[Collection(Peekshot.Tests.Core.ProcessEnvironment.Name)]
+[Collection(ProcessEnvironment.Name)]
 public sealed class ScenarioTests : CoreTestEnvironment
 {
     [Theory]

@@ -1,6 +1,6 @@
 using Peekshot.Desktop;
 
-namespace Peekshot.Tests.Scenarios;
+namespace Peekshot.Tests.Desktop.Scenarios;
 
 /// <summary>Plays an inline scenario through the real program, headless, in the given data folder.</summary>
 internal static class ScriptedRun

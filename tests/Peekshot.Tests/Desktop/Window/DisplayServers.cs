@@ -1,4 +1,4 @@
-namespace Peekshot.Tests.Window;
+namespace Peekshot.Tests.Desktop.Window;
 
 /// <summary>
 /// The tests that start display servers and the real program in a window: one after another, so two servers never

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Peekshot.Tests.Window;
+namespace Peekshot.Tests.Desktop.Window;
 
 /// <summary>
 /// A display for tests that open the real window: an Xvfb server the tests start themselves when Xvfb is

@@ -2,10 +2,12 @@ using System.Numerics;
 using Peekshot.Desktop.Window;
 using Peekshot.Engine.Platform;
 using Peekshot.Tests.Engine;
-using Peekshot.Tests.UI;
+using Peekshot.Tests.Engine.Scenes;
+using Peekshot.Tests.Engine.Timing;
+using Peekshot.Tests.Engine.UI;
 using Raylib_cs;
 
-namespace Peekshot.Tests.Window;
+namespace Peekshot.Tests.Desktop.Window;
 
 /// <summary>
 /// The window's input layer fed with what the graphics library and the window system report between two frames,

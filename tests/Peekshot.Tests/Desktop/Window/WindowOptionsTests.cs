@@ -1,6 +1,6 @@
 using Peekshot.Desktop.Window;
 
-namespace Peekshot.Tests.Window;
+namespace Peekshot.Tests.Desktop.Window;
 
 public sealed class WindowOptionsTests
 {

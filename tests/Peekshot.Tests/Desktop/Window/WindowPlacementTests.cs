@@ -1,8 +1,9 @@
 using Peekshot.Desktop.Window;
 using Peekshot.Engine.Platform.Storage;
-using Peekshot.Tests.Core;
+using Peekshot.Tests.Engine.Platform.Storage;
+using Peekshot.Tests.Game.Core;
 
-namespace Peekshot.Tests.Window;
+namespace Peekshot.Tests.Desktop.Window;
 
 /// <summary>The window opens as it was left, moved and shrunk as needed to lie wholly on the screen it opens on.</summary>
 public sealed class WindowPlacementTests : CoreTestEnvironment

@@ -3,7 +3,7 @@ using System.Reflection;
 using Peekshot.Engine.Platform.Imaging;
 using Xunit.Abstractions;
 
-namespace Peekshot.Tests.Window;
+namespace Peekshot.Tests.Desktop.Window;
 
 /// <summary>Runs the real program in a window (under Xvfb when no display is set) and looks at what it drew.</summary>
 [Collection(DisplayServers.Name)]
@@ -53,7 +53,7 @@ public sealed class WindowProgramTests(ITestOutputHelper output)
             var (code, log) = RunProgram(dir, "--replay", replay, "--frames", "300", "--frame-time", "0.0125", "--screenshot", shot, "--data-dir", dir);
             output.WriteLine(log);
             Assert.True(code == 0, $"the program exited with {code}:\n{log}");
-            Assert.Contains("closed after 300 of 1696 frames; it agreed with the recording up to there", log);
+            Assert.Contains("closed after 300 of 1642 frames; it agreed with the recording up to there", log);
             Assert.True(ImageCodec.TryDecode(File.ReadAllBytes(shot), out var image, out var error), error);
             // 300 frames in, the replayed run is on the loading screen: text, the bar and the tip over a dark ground.
             Assert.True(DistinctColours(image, 0, image.Height) > 20, "the replay's window looks blank");
@@ -132,7 +132,7 @@ public sealed class WindowProgramTests(ITestOutputHelper output)
     }
 
     [WindowFact]
-    public void A_display_that_goes_away_under_the_open_window_ends_the_program_with_code_3_not_a_segfault()
+    public void A_display_that_goes_away_under_the_open_window_says_so_keeps_the_replay_and_leaves_no_temporary_folder()
     {
         var server = WindowDisplay.StartPrivate();
         Assert.NotNull(server);
@@ -141,15 +141,22 @@ public sealed class WindowProgramTests(ITestOutputHelper output)
         try
         {
             string logFile = Path.Combine(dir, "peekshot.log");
+            int pid = 0;
             var (code, log) = Run(server.Display, dir, program =>
             {
-                // Stop the display once the window is open and the game runs in it.
-                for (int i = 0; i < 2400 && !program.HasExited && !LogHas(logFile, "Window: "); i++) program.WaitForExit(25);
+                pid = program.Id;
+                // Stop the display once the window is open and the game has played in it up to its fight.
+                for (int i = 0; i < 4800 && !program.HasExited && !LogHas(logFile, "Scene \"GamePlay_\" loaded."); i++) program.WaitForExit(25);
                 server.Dispose();
             }, ["--data-dir", dir, "--frames", "4000"]);
 
             Assert.True(code == 3, $"the program exited with {code}:\n{log}");
-            Assert.Contains(Peekshot.Desktop.Window.DisplayCheck.LostDisplayMessage, log);
+            Assert.Contains(Peekshot.Desktop.Window.DisplayCheck.LostWhileRunningMessage, log);
+            Assert.DoesNotContain("could not open its window", log);
+            Assert.Contains("The replay of this run is ", log);
+            string replay = Assert.Single(Directory.GetFiles(Path.Combine(dir, "replays"), "*" + Peekshot.Engine.Replays.ReplayFile.Extension));
+            Assert.True(Peekshot.Engine.Replays.ReplayFile.Read(replay).Frames.Count > 0);
+            Assert.False(Directory.Exists(Path.Combine(Path.GetTempPath(), $"peekshot-window-{pid}")), "the window's private folder was left behind");
         }
         finally
         {

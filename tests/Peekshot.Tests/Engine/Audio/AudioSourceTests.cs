@@ -2,10 +2,11 @@ using Peekshot.Engine;
 using Peekshot.Engine.Audio;
 using Peekshot.Engine.Scenes;
 using Peekshot.Engine.Timing;
+using Peekshot.Tests.Game.Core;
 
-namespace Peekshot.Tests.Audio;
+namespace Peekshot.Tests.Engine.Audio;
 
-[Collection(Peekshot.Tests.Core.AllocationMeasurements.Name)]
+[Collection(AllocationMeasurements.Name)]
 public sealed class AudioSourceTests : IDisposable
 {
     private const float Frame = 1f / 80f;

@@ -1,7 +1,7 @@
 using Peekshot.Engine.Audio;
 using Peekshot.Game.Content.Sounds;
 
-namespace Peekshot.Tests.Audio;
+namespace Peekshot.Tests.Engine.Audio;
 
 /// <summary>
 /// Clips whose samples are made at their first read (or on a worker thread) read like any other clip, are made

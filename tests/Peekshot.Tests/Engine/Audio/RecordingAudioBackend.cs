@@ -1,6 +1,6 @@
 using Peekshot.Engine.Audio;
 
-namespace Peekshot.Tests.Audio;
+namespace Peekshot.Tests.Engine.Audio;
 
 /// <summary>A backend that writes down every call, one line each, so a test can compare them with what it expects.</summary>
 internal sealed class RecordingAudioBackend : IAudioBackend

@@ -1,9 +1,10 @@
 using Peekshot.Engine.Audio;
-using Peekshot.Tests.Core;
+using Peekshot.Tests.Engine.Platform.Storage;
+using Peekshot.Tests.Game.Core;
 
-namespace Peekshot.Tests.Audio;
+namespace Peekshot.Tests.Engine.Audio;
 
-[Collection(Peekshot.Tests.Core.AllocationMeasurements.Name)]
+[Collection(AllocationMeasurements.Name)]
 public sealed class SoftwareMixerTests
 {
     private const int Rate = 44100;

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Peekshot.Engine.Localisation;
 
-namespace Peekshot.Tests.Localisation;
+namespace Peekshot.Tests.Engine.Localisation;
 
 /// <summary>A strings table is one object of texts; anything else is refused as unreadable, never half read.</summary>
 public sealed class StringsTableReaderTests

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using Peekshot.Desktop.Rendering;
 
-namespace Peekshot.Tests.Localisation;
+namespace Peekshot.Tests.Engine.Localisation;
 
 /// <summary>
 /// The advance widths of a TrueType font, read from its tables the way the window's font loader scales them (to a
@@ -15,9 +15,9 @@ internal sealed class TrueTypeMetrics : IGlyphMetrics
     private readonly int _metricsCount;
     private readonly float _unitsPerPixelHeight;
 
-    public TrueTypeMetrics(string file)
+    public TrueTypeMetrics(byte[] font)
     {
-        _font = File.ReadAllBytes(file);
+        _font = font;
         int tables = U16(4);
         int hhea = 0;
         for (int i = 0; i < tables; i++)
@@ -32,7 +32,7 @@ internal sealed class TrueTypeMetrics : IGlyphMetrics
                 case "hhea": hhea = offset; break;
             }
         }
-        if (_cmap == 0 || _hmtx == 0 || hhea == 0) throw new InvalidDataException($"{file} lacks the tables text is measured with");
+        if (_cmap == 0 || _hmtx == 0 || hhea == 0) throw new InvalidDataException("the font lacks the tables text is measured with");
         _unitsPerPixelHeight = (short)U16(hhea + 4) - (short)U16(hhea + 6);
         _metricsCount = U16(hhea + 34);
     }

@@ -4,8 +4,10 @@ using Peekshot.Engine.Navigation;
 using Peekshot.Engine.Physics;
 using Peekshot.Engine.Scenes;
 using Peekshot.Tests.Engine;
+using Peekshot.Tests.Engine.Scenes;
+using Peekshot.Tests.Engine.Timing;
 
-namespace Peekshot.Tests.Navigation;
+namespace Peekshot.Tests.Engine.Navigation;
 
 /// <summary>A world with a navigation surface object; ground and obstacles are boxes placed under it.</summary>
 public sealed class NavigationFixture : IDisposable

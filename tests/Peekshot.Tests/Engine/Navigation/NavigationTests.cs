@@ -1,9 +1,9 @@
 using System.Numerics;
 using Peekshot.Engine.Physics;
 using Peekshot.Engine.Scenes;
-using Peekshot.Tests.Physics;
+using Peekshot.Tests.Engine.Physics;
 
-namespace Peekshot.Tests.Navigation;
+namespace Peekshot.Tests.Engine.Navigation;
 
 public sealed class NavigationTests : IDisposable
 {

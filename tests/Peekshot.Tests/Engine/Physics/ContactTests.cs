@@ -3,7 +3,7 @@ using Peekshot.Engine.Physics;
 using Peekshot.Engine.Platform;
 using Peekshot.Engine.Scenes;
 
-namespace Peekshot.Tests.Physics;
+namespace Peekshot.Tests.Engine.Physics;
 
 public sealed class ContactTests : IDisposable
 {

@@ -1,9 +1,10 @@
 using System.Numerics;
 using Peekshot.Engine.Physics;
+using Peekshot.Tests.Game.Core;
 
-namespace Peekshot.Tests.Physics;
+namespace Peekshot.Tests.Engine.Physics;
 
-[Collection(Peekshot.Tests.Core.AllocationMeasurements.Name)]
+[Collection(AllocationMeasurements.Name)]
 public sealed class PhysicsCostTests : IDisposable
 {
     private readonly PhysicsFixture _f = new();

@@ -3,8 +3,10 @@ using Peekshot.Engine;
 using Peekshot.Engine.Physics;
 using Peekshot.Engine.Scenes;
 using Peekshot.Tests.Engine;
+using Peekshot.Tests.Engine.Scenes;
+using Peekshot.Tests.Engine.Timing;
 
-namespace Peekshot.Tests.Physics;
+namespace Peekshot.Tests.Engine.Physics;
 
 /// <summary>An empty world stepped one physics step per frame, with helpers that place boxes and bodies.</summary>
 public sealed class PhysicsFixture : IDisposable

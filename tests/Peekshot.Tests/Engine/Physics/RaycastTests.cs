@@ -1,7 +1,7 @@
 using System.Numerics;
 using Peekshot.Engine.Physics;
 
-namespace Peekshot.Tests.Physics;
+namespace Peekshot.Tests.Engine.Physics;
 
 public sealed class RaycastTests : IDisposable
 {

@@ -1,9 +1,10 @@
 using Peekshot.Engine;
 using Peekshot.Engine.Platform;
 using Peekshot.Engine.Platform.Storage;
-using Peekshot.Tests.Core;
+using Peekshot.Tests.Engine.Platform.Storage;
+using Peekshot.Tests.Game.Core;
 
-namespace Peekshot.Tests.Platform;
+namespace Peekshot.Tests.Engine.Platform;
 
 /// <summary>The consent answer lives in the stored settings of the data folder, so it outlives the world.</summary>
 public sealed class AdConsentTests : IDisposable

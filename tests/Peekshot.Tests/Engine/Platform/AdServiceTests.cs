@@ -2,10 +2,13 @@ using Peekshot.Engine;
 using Peekshot.Engine.Platform;
 using Peekshot.Engine.Timing;
 using Peekshot.Tests.Engine;
+using Peekshot.Tests.Engine.Scenes;
+using Peekshot.Tests.Engine.Timing;
+using Peekshot.Tests.Game.Core;
 
-namespace Peekshot.Tests.Platform;
+namespace Peekshot.Tests.Engine.Platform;
 
-[Collection(Peekshot.Tests.Core.ProcessEnvironment.Name)]
+[Collection(ProcessEnvironment.Name)]
 public sealed class AdServiceTests : IDisposable
 {
     private readonly string? _envWas = Environment.GetEnvironmentVariable(AdService.RewardedAdsEnvironmentVariable);

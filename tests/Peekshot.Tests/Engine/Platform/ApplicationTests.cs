@@ -1,6 +1,6 @@
 using Peekshot.Engine.Platform;
 
-namespace Peekshot.Tests.Platform;
+namespace Peekshot.Tests.Engine.Platform;
 
 public sealed class ApplicationTests : IDisposable
 {

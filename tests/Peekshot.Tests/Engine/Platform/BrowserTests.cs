@@ -1,6 +1,6 @@
 using Peekshot.Engine.Platform;
 
-namespace Peekshot.Tests.Platform;
+namespace Peekshot.Tests.Engine.Platform;
 
 public sealed class BrowserTests : IDisposable
 {
@@ -157,7 +157,7 @@ public sealed class BrowserTests : IDisposable
     public void When_no_opener_works_a_dialog_shows_the_address_and_it_goes_on_the_clipboard(string[] programs, bool opens)
     {
         if (OperatingSystem.IsWindows()) return;
-        using var fixture = new Peekshot.Tests.Engine.EngineFixture();
+        using var fixture = new EngineFixture();
         const string url = "https://peekshot.example/privacy";
         var copied = new List<string>();
         SystemUrlLauncher.Clipboard = copied.Add;

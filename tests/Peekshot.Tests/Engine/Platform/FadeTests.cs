@@ -2,8 +2,10 @@ using Peekshot.Engine.Platform;
 using Peekshot.Engine.Scenes;
 using Peekshot.Engine.Timing;
 using Peekshot.Tests.Engine;
+using Peekshot.Tests.Engine.Scenes;
+using Peekshot.Tests.Engine.Timing;
 
-namespace Peekshot.Tests.Platform;
+namespace Peekshot.Tests.Engine.Platform;
 
 public sealed class FadeTests : IDisposable
 {

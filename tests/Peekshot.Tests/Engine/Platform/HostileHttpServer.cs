@@ -2,7 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace Peekshot.Tests.Platform;
+namespace Peekshot.Tests.Engine.Platform;
 
 /// <summary>
 /// A server on 127.0.0.1 that speaks raw bytes, for answers no well-behaved server library would send: silence, one

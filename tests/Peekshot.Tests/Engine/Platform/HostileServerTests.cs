@@ -1,7 +1,7 @@
 using System.Net.Sockets;
 using Peekshot.Engine.Platform.Http;
 
-namespace Peekshot.Tests.Platform;
+namespace Peekshot.Tests.Engine.Platform;
 
 /// <summary>
 /// Requests against a server that means harm or is broken: each ends within the client's own time and size budget,

@@ -3,7 +3,7 @@ using System.Text;
 using Peekshot.Engine.Platform.Http;
 using Peekshot.Engine.Platform.Imaging;
 
-namespace Peekshot.Tests.Platform;
+namespace Peekshot.Tests.Engine.Platform;
 
 public sealed class HttpRequestTests
 {

@@ -1,7 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 
-namespace Peekshot.Tests.Platform;
+namespace Peekshot.Tests.Engine.Platform;
 
 /// <summary>A real HTTP server on 127.0.0.1 whose every request is answered by the given handler.</summary>
 internal sealed class HttpTestServer : IDisposable

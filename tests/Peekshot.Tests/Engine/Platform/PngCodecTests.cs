@@ -4,7 +4,7 @@ using System.Text;
 using Peekshot.Engine.Platform.Imaging;
 using StbImageWriteSharp;
 
-namespace Peekshot.Tests.Platform;
+namespace Peekshot.Tests.Engine.Platform;
 
 public sealed class PngCodecTests
 {

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Peekshot.Tests.Platform;
+namespace Peekshot.Tests.Engine.Platform;
 
 /// <summary>
 /// A real folder with little room: a memory file system of the given size, mounted for the test. Only root may mount

@@ -4,8 +4,10 @@ using Peekshot.Engine.Scenes;
 using Peekshot.Engine.Timing;
 using Peekshot.Engine.UI;
 using Peekshot.Tests.Engine;
+using Peekshot.Tests.Engine.Scenes;
+using Peekshot.Tests.Engine.Timing;
 
-namespace Peekshot.Tests.Platform;
+namespace Peekshot.Tests.Engine.Platform;
 
 public sealed class TweenTests : IDisposable
 {

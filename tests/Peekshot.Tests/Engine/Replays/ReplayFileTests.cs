@@ -3,7 +3,7 @@ using System.Security.Cryptography;
 using CsCheck;
 using Peekshot.Engine.Replays;
 
-namespace Peekshot.Tests.Replays;
+namespace Peekshot.Tests.Engine.Replays;
 
 public sealed class ReplayFileTests
 {

@@ -1,6 +1,6 @@
 using Peekshot.Engine.Scenes;
 
-namespace Peekshot.Tests.Engine;
+namespace Peekshot.Tests.Engine.Scenes;
 
 public sealed class ActiveInHierarchyTests
 {

@@ -1,7 +1,7 @@
 using Peekshot.Engine;
 using Peekshot.Engine.Scenes;
 
-namespace Peekshot.Tests.Engine;
+namespace Peekshot.Tests.Engine.Scenes;
 
 /// <summary>
 /// A frame keeps the current world at hand rather than asking the flow of execution each time; a callback that

@@ -2,7 +2,7 @@ using System.Numerics;
 using Peekshot.Engine.Platform;
 using Peekshot.Engine.Scenes;
 
-namespace Peekshot.Tests.Engine;
+namespace Peekshot.Tests.Engine.Scenes;
 
 public sealed class LifecycleTests : IDisposable
 {

@@ -1,6 +1,6 @@
 using Peekshot.Engine.Scenes;
 
-namespace Peekshot.Tests.Engine;
+namespace Peekshot.Tests.Engine.Scenes;
 
 /// <summary>
 /// Which callbacks the engine schedules for a component type: the ones the type or one of its bases overrides,

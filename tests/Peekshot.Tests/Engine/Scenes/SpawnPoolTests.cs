@@ -1,7 +1,7 @@
 using System.Numerics;
 using Peekshot.Engine.Scenes;
 
-namespace Peekshot.Tests.Engine;
+namespace Peekshot.Tests.Engine.Scenes;
 
 /// <summary>Filling the pool ahead of time, spawning under a parent, and first-frame calls of waiting copies.</summary>
 public sealed class SpawnPoolTests : IDisposable

@@ -5,7 +5,7 @@ using Peekshot.Engine.Platform;
 using Peekshot.Engine.Scenes;
 using Peekshot.Engine.UI;
 
-namespace Peekshot.Tests.Engine;
+namespace Peekshot.Tests.Engine.Scenes;
 
 public sealed class SystemOrderTests : IDisposable
 {

@@ -1,7 +1,7 @@
 using Peekshot.Engine;
 using Peekshot.Engine.Platform;
 
-namespace Peekshot.Tests.Engine;
+namespace Peekshot.Tests.Engine.Scenes;
 
 public sealed class WorldLocalTests
 {

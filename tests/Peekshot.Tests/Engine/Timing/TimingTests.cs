@@ -1,10 +1,11 @@
 using System.Collections;
 using Peekshot.Engine.Scenes;
 using Peekshot.Engine.Timing;
+using Peekshot.Tests.Game.Core;
 
-namespace Peekshot.Tests.Engine;
+namespace Peekshot.Tests.Engine.Timing;
 
-[Collection(Peekshot.Tests.Core.AllocationMeasurements.Name)]
+[Collection(AllocationMeasurements.Name)]
 public sealed class TimingTests : IDisposable
 {
     private readonly EngineFixture _f = new();

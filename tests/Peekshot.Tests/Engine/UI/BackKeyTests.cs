@@ -1,10 +1,11 @@
-using Peekshot.Tests.Core;
-using Peekshot.Tests.Scenarios;
+using Peekshot.Tests.Desktop.Scenarios;
+using Peekshot.Tests.Engine.Platform.Storage;
+using Peekshot.Tests.Game.Core;
 
-namespace Peekshot.Tests.UI;
+namespace Peekshot.Tests.Engine.UI;
 
 /// <summary>Esc closes the top panel: the shop, the template's pause panel, a screen's way back.</summary>
-[Collection(Peekshot.Tests.Core.ProcessEnvironment.Name)]
+[Collection(ProcessEnvironment.Name)]
 public sealed class BackKeyTests : CoreTestEnvironment
 {
     private int Play(string script, params string[] extra) => ScriptedRun.Play(DataFolder, script, extra);

@@ -3,8 +3,10 @@ using Peekshot.Engine.Platform;
 using Peekshot.Engine.Scenes;
 using Peekshot.Engine.UI;
 using Peekshot.Tests.Engine;
+using Peekshot.Tests.Engine.Scenes;
+using Peekshot.Tests.Engine.Timing;
 
-namespace Peekshot.Tests.UI;
+namespace Peekshot.Tests.Engine.UI;
 
 /// <summary>Arrows, Tab and the d-pad move a focus over the buttons a player can reach; Enter or A clicks the focused one.</summary>
 public sealed class FocusNavigationTests : IDisposable

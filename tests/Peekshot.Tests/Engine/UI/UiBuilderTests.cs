@@ -2,7 +2,7 @@ using System.Numerics;
 using Peekshot.Engine.UI;
 using Peekshot.Game.Screens;
 
-namespace Peekshot.Tests.UI;
+namespace Peekshot.Tests.Engine.UI;
 
 /// <summary>Where the builders put elements, and that the game's standard buttons take clicks on their face.</summary>
 public sealed class UiBuilderTests : IDisposable

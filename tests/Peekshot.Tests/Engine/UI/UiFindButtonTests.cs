@@ -2,7 +2,7 @@ using System.Numerics;
 using Peekshot.Engine.Scenes;
 using Peekshot.Engine.UI;
 
-namespace Peekshot.Tests.UI;
+namespace Peekshot.Tests.Engine.UI;
 
 public sealed class UiFindButtonTests : IDisposable
 {

@@ -3,10 +3,13 @@ using Peekshot.Engine.Platform;
 using Peekshot.Engine.Scenes;
 using Peekshot.Engine.UI;
 using Peekshot.Tests.Engine;
+using Peekshot.Tests.Engine.Scenes;
+using Peekshot.Tests.Engine.Timing;
+using Peekshot.Tests.Game.Core;
 
-namespace Peekshot.Tests.UI;
+namespace Peekshot.Tests.Engine.UI;
 
-[Collection(Peekshot.Tests.Core.AllocationMeasurements.Name)]
+[Collection(AllocationMeasurements.Name)]
 public sealed class UiHitTestTests : IDisposable
 {
     private static readonly Vector2 Spot = new(540, 960);
@@ -254,7 +257,7 @@ public sealed class UiHitTestTests : IDisposable
     [Fact]
     public void AWorldWithACanvasGetsTheUiSystemByItself()
     {
-        using var engine = new Peekshot.Tests.Engine.EngineFixture();
+        using var engine = new EngineFixture();
         Assert.Null(engine.World.GetSystem<UiSystem>());
         var canvas = new GameObject("C");
         canvas.AddComponent<RectTransform>();

@@ -3,8 +3,10 @@ using Peekshot.Engine;
 using Peekshot.Engine.Scenes;
 using Peekshot.Engine.UI;
 using Peekshot.Tests.Engine;
+using Peekshot.Tests.Engine.Scenes;
+using Peekshot.Tests.Engine.Timing;
 
-namespace Peekshot.Tests.UI;
+namespace Peekshot.Tests.Engine.UI;
 
 /// <summary>
 /// A world with a 540×960 window (canvas 1080×1920, two canvas units per pixel), helpers that build canvases and

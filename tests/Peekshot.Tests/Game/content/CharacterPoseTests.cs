@@ -5,8 +5,10 @@ using Peekshot.Engine.Scenes;
 using Peekshot.Game;
 using Peekshot.Game.Content.Characters;
 using Peekshot.Tests.Engine;
+using Peekshot.Tests.Engine.Scenes;
+using Peekshot.Tests.Engine.Timing;
 
-namespace Peekshot.Tests.Content;
+namespace Peekshot.Tests.Game.Content;
 
 /// <summary>The characters' skeleton against their meshes, and the poses their animator's parameters ask for.</summary>
 public sealed class CharacterPoseTests : IDisposable

@@ -1,7 +1,7 @@
 using Peekshot.Game;
 using Peekshot.Game.Content;
 
-namespace Peekshot.Tests.Content;
+namespace Peekshot.Tests.Game.Content;
 
 /// <summary>Coins earned in the real play scene stop at the top of the range instead of wrapping negative.</summary>
 public sealed class CoinSumTests : ContentWorld

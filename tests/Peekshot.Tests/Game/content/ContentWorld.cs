@@ -1,9 +1,10 @@
 using Peekshot.Engine;
 using Peekshot.Engine.Scenes;
 using Peekshot.Game.Content;
-using Peekshot.Tests.Core;
+using Peekshot.Tests.Engine.Platform.Storage;
+using Peekshot.Tests.Game.Core;
 
-namespace Peekshot.Tests.Content;
+namespace Peekshot.Tests.Game.Content;
 
 /// <summary>
 /// A running world with the game's content registered, on a fresh temporary data folder and clean game state.

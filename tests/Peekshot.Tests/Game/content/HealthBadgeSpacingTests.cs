@@ -5,7 +5,7 @@ using Peekshot.Engine.UI;
 using Peekshot.Game;
 using Peekshot.Game.Content.Characters;
 
-namespace Peekshot.Tests.Content;
+namespace Peekshot.Tests.Game.Content;
 
 /// <summary>
 /// Health badges of enemies one behind the other do not cover each other on screen: the farther badge is lifted

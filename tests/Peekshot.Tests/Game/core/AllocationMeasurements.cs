@@ -1,6 +1,6 @@
 using System.Runtime;
 
-namespace Peekshot.Tests.Core;
+namespace Peekshot.Tests.Game.Core;
 
 /// <summary>
 /// The tests that count the bytes a steady frame allocates. They run alone, after the others: the runtime's work for

@@ -3,7 +3,7 @@ using Peekshot.Engine.Platform;
 using Peekshot.Engine.Platform.Storage;
 using Peekshot.Game;
 
-namespace Peekshot.Tests.Core;
+namespace Peekshot.Tests.Game.Core;
 
 /// <summary>
 /// Gives each test a fresh temporary data folder and a world of its own that holds it: the game state, the save

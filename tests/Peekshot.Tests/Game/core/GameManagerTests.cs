@@ -3,7 +3,7 @@ using Peekshot.Engine.Platform;
 using Peekshot.Engine.Scenes;
 using Peekshot.Game;
 
-namespace Peekshot.Tests.Core;
+namespace Peekshot.Tests.Game.Core;
 
 public sealed class GameManagerTests : CoreTestEnvironment
 {

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Peekshot.Tests.Core;
+namespace Peekshot.Tests.Game.Core;
 
 /// <summary>Puts odd things where the game expects its files: pipes, devices, folders, links.</summary>
 internal static class HostileFiles

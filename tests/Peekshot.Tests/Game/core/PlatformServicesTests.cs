@@ -2,7 +2,7 @@ using Peekshot.Engine.Platform;
 using Peekshot.Engine.Platform.Storage;
 using Peekshot.Game;
 
-namespace Peekshot.Tests.Core;
+namespace Peekshot.Tests.Game.Core;
 
 [Collection(ProcessEnvironment.Name)]
 public sealed class PlatformServicesTests : CoreTestEnvironment

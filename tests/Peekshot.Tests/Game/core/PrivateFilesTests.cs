@@ -1,7 +1,7 @@
 using Peekshot.Engine.Platform.Storage;
 using Peekshot.Game;
 
-namespace Peekshot.Tests.Core;
+namespace Peekshot.Tests.Game.Core;
 
 /// <summary>The files that hold the player's secrets (the settings with the save's pass-phrase, the save) are the player's alone.</summary>
 public sealed class PrivateFilesTests : CoreTestEnvironment

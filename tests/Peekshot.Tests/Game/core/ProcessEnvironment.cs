@@ -1,4 +1,4 @@
-namespace Peekshot.Tests.Core;
+namespace Peekshot.Tests.Game.Core;
 
 /// <summary>
 /// The tests that set the game's environment variables or the log file, or run the whole program in-process (which

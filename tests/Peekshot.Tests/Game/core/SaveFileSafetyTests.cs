@@ -2,7 +2,7 @@ using Peekshot.Engine.Platform;
 using Peekshot.Engine.Platform.Storage;
 using Peekshot.Game;
 
-namespace Peekshot.Tests.Core;
+namespace Peekshot.Tests.Game.Core;
 
 /// <summary>Whatever is in the save file's place and whenever a write stops, no progress is lost.</summary>
 public sealed class SaveFileSafetyTests : CoreTestEnvironment

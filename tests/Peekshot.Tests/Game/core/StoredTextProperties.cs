@@ -4,7 +4,7 @@ using Peekshot.Engine.Platform;
 using Peekshot.Engine.Platform.Storage;
 using Peekshot.Game;
 
-namespace Peekshot.Tests.Core;
+namespace Peekshot.Tests.Game.Core;
 
 /// <summary>
 /// Generated hostile versions of the save file and the settings file: truncated, with escaped lone surrogates,

@@ -2,7 +2,7 @@ using System.Runtime.CompilerServices;
 using Peekshot.Engine.Localisation;
 using Peekshot.Engine.Platform.Storage;
 
-namespace Peekshot.Tests.Core;
+namespace Peekshot.Tests.Game.Core;
 
 /// <summary>
 /// Points the data folder of the whole test run at a temporary folder before any test starts, so no test of any
@@ -41,6 +41,8 @@ internal static class TestDataFolder
         Directory.CreateDirectory(Root);
         DataPaths.Configure(Root);
         ClearGameVariables();
+        // The play scene asks its promotion server at start: refused at once, never a request that leaves the machine.
+        Peekshot.Engine.Platform.Http.HttpRequest.LoopbackOnly = true;
         // Tests read the English texts, whatever language the machine running them is set to.
         Strings.Language = Strings.English;
         AppDomain.CurrentDomain.ProcessExit += (_, _) =>

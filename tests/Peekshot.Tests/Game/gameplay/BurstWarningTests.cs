@@ -1,7 +1,8 @@
 using Peekshot.Game;
-using Peekshot.Tests.Core;
+using Peekshot.Tests.Engine.Platform.Storage;
+using Peekshot.Tests.Game.Core;
 
-namespace Peekshot.Tests.Gameplay;
+namespace Peekshot.Tests.Game.Gameplay;
 
 public sealed class BurstWarningTests : CoreTestEnvironment
 {
@@ -109,7 +110,7 @@ public sealed class BurstWarningTests : CoreTestEnvironment
     }
 
     [Fact]
-    public void The_next_enemy_waits_for_the_arrival_and_warns_of_its_first_burst_after_its_pause()
+    public void The_next_enemy_warns_while_the_player_runs_in_so_its_first_burst_is_warned_of_too()
     {
         using var game = new GameplayWorld();
         game.StartPlaying();
@@ -125,7 +126,7 @@ public sealed class BurstWarningTests : CoreTestEnvironment
         Assert.False(samples[0].Warning, "the warning rose as soon as the run began, far from the hiding position");
         var leads = LeadsBeforeBursts(samples, quiet: 1f);
         Assert.NotEmpty(leads);
-        Assert.InRange(leads[0], NeededLead, Enemy.BurstWarningSeconds + GameplayWorld.Dt + 0.001f);
+        Assert.InRange(leads[0], NeededLead, 1.2f);
         Assert.False(first.BurstWarning);
     }
 

@@ -1,8 +1,9 @@
 using Peekshot.Engine.Scenes;
 using Peekshot.Game;
-using Peekshot.Tests.Core;
+using Peekshot.Tests.Engine.Platform.Storage;
+using Peekshot.Tests.Game.Core;
 
-namespace Peekshot.Tests.Gameplay;
+namespace Peekshot.Tests.Game.Gameplay;
 
 public sealed class EnemyTests : CoreTestEnvironment
 {

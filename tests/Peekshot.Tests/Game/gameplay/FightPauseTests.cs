@@ -2,10 +2,13 @@ using Peekshot.Engine.Scenes;
 using Peekshot.Engine.UI;
 using Peekshot.Game;
 using Peekshot.Game.Content;
-using Peekshot.Tests.Content;
-using Peekshot.Tests.Scenarios;
+using Peekshot.Tests.Desktop.Scenarios;
+using Peekshot.Tests.Game.Content;
+using Peekshot.Tests.Game.Gameplay;
+using Peekshot.Tests.Game.Gameplay.Hud;
+using Peekshot.Tests.Game.Presentation;
 
-namespace Peekshot.Tests.Gameplay;
+namespace Peekshot.Tests.Game.Gameplay;
 
 /// <summary>
 /// The fight's pause: the back key, a gamepad's Start and a lost focus pause with the clock stopped; settings close

@@ -1,8 +1,9 @@
 using Peekshot.Engine.Scenes;
 using Peekshot.Game;
-using Peekshot.Tests.Core;
+using Peekshot.Tests.Engine.Platform.Storage;
+using Peekshot.Tests.Game.Core;
 
-namespace Peekshot.Tests.Gameplay;
+namespace Peekshot.Tests.Game.Gameplay;
 
 /// <summary>Whole fights through the real contact search and navigation, driven by touches only.</summary>
 public sealed class GameplayFlowTests : CoreTestEnvironment

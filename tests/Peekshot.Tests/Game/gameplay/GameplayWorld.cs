@@ -9,7 +9,7 @@ using Peekshot.Engine.Scenes;
 using Peekshot.Engine.UI;
 using Peekshot.Game;
 
-namespace Peekshot.Tests.Gameplay;
+namespace Peekshot.Tests.Game.Gameplay;
 
 /// <summary>How the small play scene of a test is laid out.</summary>
 public sealed class MiniLevelOptions

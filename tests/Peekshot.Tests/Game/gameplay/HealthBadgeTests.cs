@@ -1,7 +1,8 @@
 using Peekshot.Engine.UI;
 using Peekshot.Game;
+using Peekshot.Tests.Game.Content;
 
-namespace Peekshot.Tests.Content;
+namespace Peekshot.Tests.Game.Gameplay;
 
 /// <summary>An enemy's health badge goes with its number when the enemy dies.</summary>
 public sealed class HealthBadgeTests : ContentWorld

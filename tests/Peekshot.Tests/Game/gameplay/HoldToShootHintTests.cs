@@ -3,8 +3,9 @@ using Peekshot.Desktop.Rendering;
 using Peekshot.Engine.Scenes;
 using Peekshot.Engine.UI;
 using Peekshot.Game;
+using Peekshot.Tests.Game.Content;
 
-namespace Peekshot.Tests.Content;
+namespace Peekshot.Tests.Game.Gameplay;
 
 /// <summary>The first levels teach the one control: hold to lean out and shoot, let go to hide.</summary>
 public sealed class HoldToShootHintTests : ContentWorld

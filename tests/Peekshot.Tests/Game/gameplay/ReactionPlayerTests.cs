@@ -1,7 +1,8 @@
-using Peekshot.Tests.Gameplay;
+using Peekshot.Tests.Game.Content;
+using Peekshot.Tests.Game.Gameplay;
 using Xunit.Abstractions;
 
-namespace Peekshot.Tests.Content;
+namespace Peekshot.Tests.Game.Gameplay;
 
 /// <summary>
 /// The fights are fair to a player who only reacts to the screen, a quarter of a second late: a new player wins the

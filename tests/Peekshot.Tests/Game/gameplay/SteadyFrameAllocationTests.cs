@@ -3,16 +3,20 @@ using Peekshot.Engine.Scenes;
 using Peekshot.Engine.UI;
 using Peekshot.Game;
 using Peekshot.Game.Content;
-using Peekshot.Tests.Content;
+using Peekshot.Tests.Game.Content;
+using Peekshot.Tests.Game.Core;
+using Peekshot.Tests.Game.Gameplay;
+using Peekshot.Tests.Game.Gameplay.Hud;
+using Peekshot.Tests.Game.Presentation;
 
-namespace Peekshot.Tests.Gameplay;
+namespace Peekshot.Tests.Game.Gameplay;
 
 /// <summary>
 /// A steady frame of the fight allocates no managed memory: once the pools hold the bullets and effects the fight
 /// needs, frames of the real play scene (enemy bursts, bullets hitting cover, the player leaning out and hitting
 /// the enemy) must not allocate. Allocation after warm-up is deterministic, so it is counted per frame.
 /// </summary>
-[Collection(Peekshot.Tests.Core.AllocationMeasurements.Name)]
+[Collection(AllocationMeasurements.Name)]
 public sealed class SteadyFrameAllocationTests : ContentWorld
 {
     private static gameHandler Handler => GameObject.FindObjectOfType<gameHandler>()!;

@@ -1,10 +1,14 @@
 using Peekshot.Desktop.Autoplay;
 using Peekshot.Engine.Platform;
 using Peekshot.Game;
-using Peekshot.Tests.Content;
-using Peekshot.Tests.Core;
+using Peekshot.Tests.Engine.Platform.Storage;
+using Peekshot.Tests.Game.Content;
+using Peekshot.Tests.Game.Core;
+using Peekshot.Tests.Game.Gameplay;
+using Peekshot.Tests.Game.Gameplay.Hud;
+using Peekshot.Tests.Game.Presentation;
 
-namespace Peekshot.Tests.Gameplay;
+namespace Peekshot.Tests.Game.Gameplay;
 
 /// <summary>
 /// Whole levels, ordinary and boss, played by the autoplay bot from the tap to play to the win: no frame of the

@@ -6,8 +6,9 @@ using Peekshot.Game;
 using Peekshot.Game.Content.Characters;
 using Peekshot.Game.Content.Sounds;
 using Peekshot.Game.Presentation;
+using Peekshot.Tests.Game.Content;
 
-namespace Peekshot.Tests.Content;
+namespace Peekshot.Tests.Game.Presentation;
 
 /// <summary>
 /// The play scene raises the fight's cues when things happen, on the effect components a host draws: hits, kills

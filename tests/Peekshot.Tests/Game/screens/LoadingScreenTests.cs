@@ -5,7 +5,7 @@ using Peekshot.Game;
 using Peekshot.Game.Content.Sounds;
 using Peekshot.Game.Screens;
 
-namespace Peekshot.Tests.Screens;
+namespace Peekshot.Tests.Game.Screens;
 
 public sealed class LoadingScreenTests : IDisposable
 {

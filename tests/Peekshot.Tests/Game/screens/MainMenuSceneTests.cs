@@ -4,7 +4,7 @@ using Peekshot.Engine.Timing;
 using Peekshot.Game;
 using Peekshot.Game.Screens;
 
-namespace Peekshot.Tests.Screens;
+namespace Peekshot.Tests.Game.Screens;
 
 public sealed class MainMenuSceneTests : IDisposable
 {

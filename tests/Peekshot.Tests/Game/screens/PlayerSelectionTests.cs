@@ -3,7 +3,7 @@ using Peekshot.Engine.Scenes;
 using Peekshot.Game;
 using Peekshot.Game.Screens;
 
-namespace Peekshot.Tests.Screens;
+namespace Peekshot.Tests.Game.Screens;
 
 public sealed class PlayerSelectionTests : IDisposable
 {

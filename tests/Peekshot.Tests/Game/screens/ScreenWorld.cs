@@ -4,9 +4,10 @@ using Peekshot.Engine.Platform;
 using Peekshot.Engine.Scenes;
 using Peekshot.Engine.UI;
 using Peekshot.Game;
-using Peekshot.Tests.Core;
+using Peekshot.Tests.Engine.Platform.Storage;
+using Peekshot.Tests.Game.Core;
 
-namespace Peekshot.Tests.Screens;
+namespace Peekshot.Tests.Game.Screens;
 
 /// <summary>
 /// A running world in a fresh data folder with clean game state, for the front-end screens and services: scenes

@@ -4,7 +4,7 @@ using Peekshot.Game;
 using Peekshot.Game.Content.Sounds;
 using Peekshot.Game.Screens;
 
-namespace Peekshot.Tests.Screens;
+namespace Peekshot.Tests.Game.Screens;
 
 public sealed class SplashScreenTests : IDisposable
 {

@@ -6,13 +6,14 @@ using Peekshot.Engine.Platform.Imaging;
 using Peekshot.Engine.Scenes;
 using Peekshot.Game;
 using Peekshot.Game.Screens;
-using Peekshot.Tests.Platform;
-using Peekshot.Tests.Screens;
+using Peekshot.Tests.Engine.Platform;
+using Peekshot.Tests.Game.Core;
+using Peekshot.Tests.Game.Screens;
 
-namespace Peekshot.Tests.Services;
+namespace Peekshot.Tests.Game.Services;
 
 /// <summary>The cross promotion against a real promotion server on 127.0.0.1.</summary>
-[Collection(Peekshot.Tests.Core.ProcessEnvironment.Name)]
+[Collection(ProcessEnvironment.Name)]
 public sealed class CrossPromotionTests : IDisposable
 {
     private const string FilePath = "/ActiveRepo/Android/tindermoss.txt";

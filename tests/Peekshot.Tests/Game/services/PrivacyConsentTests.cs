@@ -4,9 +4,9 @@ using Peekshot.Engine.Platform.Storage;
 using Peekshot.Engine.Scenes;
 using Peekshot.Game;
 using Peekshot.Game.Screens;
-using Peekshot.Tests.Screens;
+using Peekshot.Tests.Game.Screens;
 
-namespace Peekshot.Tests.Services;
+namespace Peekshot.Tests.Game.Services;
 
 public sealed class PrivacyConsentTests : IDisposable
 {

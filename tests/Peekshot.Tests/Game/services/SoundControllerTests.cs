@@ -4,8 +4,9 @@ using Peekshot.Engine.Scenes;
 using Peekshot.Game;
 using Peekshot.Game.Content;
 using Peekshot.Game.Content.Sounds;
+using Peekshot.Tests.Engine.Audio;
 
-namespace Peekshot.Tests.Audio;
+namespace Peekshot.Tests.Game.Services;
 
 public sealed class SoundControllerTests : IDisposable
 {

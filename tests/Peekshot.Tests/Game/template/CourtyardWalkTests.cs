@@ -1,9 +1,12 @@
 using System.Numerics;
 using Jelm.GameController;
 using Peekshot.Engine.Scenes;
-using Peekshot.Tests.Content;
+using Peekshot.Tests.Game.Content;
+using Peekshot.Tests.Game.Gameplay;
+using Peekshot.Tests.Game.Gameplay.Hud;
+using Peekshot.Tests.Game.Presentation;
 
-namespace Peekshot.Tests.Template;
+namespace Peekshot.Tests.Game.Template;
 
 /// <summary>The template's walker goes where the ground is tapped, but never beyond the courtyard walls.</summary>
 public sealed class CourtyardWalkTests : ContentWorld

@@ -2,9 +2,12 @@ using System.Numerics;
 using Jelm.GameController;
 using Peekshot.Engine.Scenes;
 using Peekshot.Engine.UI;
-using Peekshot.Tests.Content;
+using Peekshot.Tests.Game.Content;
+using Peekshot.Tests.Game.Gameplay;
+using Peekshot.Tests.Game.Gameplay.Hud;
+using Peekshot.Tests.Game.Presentation;
 
-namespace Peekshot.Tests.Template;
+namespace Peekshot.Tests.Game.Template;
 
 /// <summary>An arrow at the screen's edge points at an objective out of view, and goes away once it is in view.</summary>
 public sealed class ObjectivePointerTests : ContentWorld

@@ -6,9 +6,10 @@ using Peekshot.Engine.Scenes;
 using Peekshot.Engine.Timing;
 using Peekshot.Engine.UI;
 using Peekshot.Game;
-using Peekshot.Tests.Core;
+using Peekshot.Tests.Engine.Platform.Storage;
+using Peekshot.Tests.Game.Core;
 
-namespace Peekshot.Tests.Template;
+namespace Peekshot.Tests.Game.Template;
 
 /// <summary>The framework's game controller on a small hand-built scene, and its navigation between scenes.</summary>
 public sealed class TemplateControllerTests : CoreTestEnvironment, IDisposable

@@ -1,10 +1,11 @@
-using Peekshot.Tests.Core;
-using Peekshot.Tests.Scenarios;
+using Peekshot.Tests.Desktop.Scenarios;
+using Peekshot.Tests.Engine.Platform.Storage;
+using Peekshot.Tests.Game.Core;
 
-namespace Peekshot.Tests.Template;
+namespace Peekshot.Tests.Game.Template;
 
 /// <summary>The ways into the template scene "GamePlay" from the menus and the command line.</summary>
-[Collection(Peekshot.Tests.Core.ProcessEnvironment.Name)]
+[Collection(ProcessEnvironment.Name)]
 public sealed class TemplateEntryTests : CoreTestEnvironment
 {
     private int Play(string script, params string[] extra) => ScriptedRun.Play(DataFolder, script, extra);

@@ -3,9 +3,12 @@ using Peekshot.Engine.Platform.Storage;
 using Peekshot.Engine.UI;
 using Peekshot.Game.Content;
 using Peekshot.Game.Screens;
-using Peekshot.Tests.Content;
+using Peekshot.Tests.Game.Content;
+using Peekshot.Tests.Game.Gameplay;
+using Peekshot.Tests.Game.Gameplay.Hud;
+using Peekshot.Tests.Game.Presentation;
 
-namespace Peekshot.Tests.Template;
+namespace Peekshot.Tests.Game.Template;
 
 /// <summary>The template scene's music and sound switches are the stored ones the shooter uses, so the scenes agree.</summary>
 public sealed class TemplateSoundSwitchTests : ContentWorld

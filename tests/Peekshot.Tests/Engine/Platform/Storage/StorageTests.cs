@@ -1,7 +1,8 @@
 using Peekshot.Engine.Platform;
 using Peekshot.Engine.Platform.Storage;
+using Peekshot.Tests.Game.Core;
 
-namespace Peekshot.Tests.Core;
+namespace Peekshot.Tests.Engine.Platform.Storage;
 
 public sealed class StorageTests : CoreTestEnvironment
 {

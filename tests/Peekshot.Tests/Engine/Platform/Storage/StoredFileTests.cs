@@ -1,8 +1,9 @@
 using System.Text;
 using Peekshot.Engine.Platform;
 using Peekshot.Engine.Platform.Storage;
+using Peekshot.Tests.Game.Core;
 
-namespace Peekshot.Tests.Core;
+namespace Peekshot.Tests.Engine.Platform.Storage;
 
 /// <summary>How stored files are read: regular files only, capped, any refusal of the JSON reader as unreadable.</summary>
 public sealed class StoredFileTests : CoreTestEnvironment

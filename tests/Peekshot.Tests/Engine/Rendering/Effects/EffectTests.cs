@@ -3,7 +3,7 @@ using Peekshot.Engine.Rendering;
 using Peekshot.Engine.Rendering.Effects;
 using Peekshot.Engine.Scenes;
 
-namespace Peekshot.Tests.Engine.Effects;
+namespace Peekshot.Tests.Engine.Rendering.Effects;
 
 /// <summary>The effect components as the engine ages them, frame by frame at a fixed frame time.</summary>
 public sealed class EffectTests : IDisposable

@@ -3,7 +3,7 @@ using Peekshot.Engine.Animation;
 using Peekshot.Engine.Rendering;
 using Peekshot.Engine.Scenes;
 
-namespace Peekshot.Tests.Engine.Effects;
+namespace Peekshot.Tests.Engine.Rendering.Effects;
 
 /// <summary>The skeleton's rig found from a mesh, and the pose the animation system composes from a driver's angles.</summary>
 public sealed class PoseTests : IDisposable

@@ -2,7 +2,7 @@ using System.Numerics;
 using Peekshot.Engine.Rendering;
 using Peekshot.Game.Content.Icons;
 
-namespace Peekshot.Tests.Icons;
+namespace Peekshot.Tests.Game.Content.Icons;
 
 public sealed class IconPainterTests
 {

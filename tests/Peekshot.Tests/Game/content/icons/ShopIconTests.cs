@@ -1,7 +1,7 @@
 using Peekshot.Engine.Rendering;
 using Peekshot.Game.Content.Icons;
 
-namespace Peekshot.Tests.Icons;
+namespace Peekshot.Tests.Game.Content.Icons;
 
 public sealed class ShopIconTests
 {

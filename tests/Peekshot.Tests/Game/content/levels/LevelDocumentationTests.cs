@@ -2,7 +2,7 @@ using System.Text;
 using Peekshot.Game.Content;
 using Peekshot.Game.Content.Levels;
 
-namespace Peekshot.Tests.Content;
+namespace Peekshot.Tests.Game.Content.Levels;
 
 /// <summary>The example level of docs/levels.md reads, builds and passes the level check as it stands there.</summary>
 public sealed class LevelDocumentationTests : ContentWorld

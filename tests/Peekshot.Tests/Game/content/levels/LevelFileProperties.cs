@@ -5,7 +5,7 @@ using Peekshot.Engine.Scenes;
 using Peekshot.Game.Content;
 using Peekshot.Game.Content.Levels;
 
-namespace Peekshot.Tests.Content;
+namespace Peekshot.Tests.Game.Content.Levels;
 
 /// <summary>
 /// Generated changes to the game's own level files (numbers and names swapped for others, lines dropped, doubled or

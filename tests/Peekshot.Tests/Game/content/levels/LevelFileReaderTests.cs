@@ -3,7 +3,7 @@ using Peekshot.Engine.Platform;
 using Peekshot.Game.Content;
 using Peekshot.Game.Content.Levels;
 
-namespace Peekshot.Tests.Content;
+namespace Peekshot.Tests.Game.Content.Levels;
 
 /// <summary>
 /// The level file reader on the game's own files and on broken copies of them: every refusal is a

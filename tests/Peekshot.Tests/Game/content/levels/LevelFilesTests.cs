@@ -1,9 +1,9 @@
 using System.Text;
 using Peekshot.Engine;
 using Peekshot.Game.Content.Levels;
-using Peekshot.Tests.Core;
+using Peekshot.Tests.Game.Core;
 
-namespace Peekshot.Tests.Content;
+namespace Peekshot.Tests.Game.Content.Levels;
 
 /// <summary>
 /// Level files from outside, checked whole: read, built in a world of their own and put through every rule of the

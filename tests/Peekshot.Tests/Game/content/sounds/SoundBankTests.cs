@@ -3,7 +3,7 @@ using Peekshot.Engine.Audio;
 using Peekshot.Game.Content;
 using Peekshot.Game.Content.Sounds;
 
-namespace Peekshot.Tests.Audio;
+namespace Peekshot.Tests.Game.Content.Sounds;
 
 public sealed class SoundBankTests
 {

@@ -1,6 +1,7 @@
 using Peekshot.Game;
+using Peekshot.Tests.Game.Content;
 
-namespace Peekshot.Tests.Content;
+namespace Peekshot.Tests.Game.Gameplay.Hud;
 
 /// <summary>A lost level is heard: the death, then the failed jingle once the panel is up.</summary>
 public sealed class FailJingleTests : ContentWorld

@@ -7,10 +7,13 @@ using Peekshot.Game.Content;
 using Peekshot.Game.Content.Sounds;
 using Peekshot.Game.Hud;
 using Peekshot.Game.Screens;
-using Peekshot.Tests.Audio;
-using Peekshot.Tests.Core;
+using Peekshot.Tests.Engine.Audio;
+using Peekshot.Tests.Engine.Platform.Storage;
+using Peekshot.Tests.Game.Content.Sounds;
+using Peekshot.Tests.Game.Core;
+using Peekshot.Tests.Game.Services;
 
-namespace Peekshot.Tests.Menu;
+namespace Peekshot.Tests.Game.Screens.Menu;
 
 /// <summary>The level-complete panel's coin count and title, on a small panel stepped at 1/80 s.</summary>
 public sealed class LevelCompletePanelTests : CoreTestEnvironment, IDisposable

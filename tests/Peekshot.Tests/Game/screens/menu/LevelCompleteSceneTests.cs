@@ -3,9 +3,12 @@ using Peekshot.Engine.UI;
 using Peekshot.Game;
 using Peekshot.Game.Content;
 using Peekshot.Game.Content.Sounds;
-using Peekshot.Tests.Content;
+using Peekshot.Tests.Game.Content;
+using Peekshot.Tests.Game.Gameplay;
+using Peekshot.Tests.Game.Gameplay.Hud;
+using Peekshot.Tests.Game.Presentation;
 
-namespace Peekshot.Tests.Menu;
+namespace Peekshot.Tests.Game.Screens.Menu;
 
 /// <summary>The level-complete panel of the real play scene: title, counted coins and the video offer.</summary>
 public sealed class LevelCompleteSceneTests : ContentWorld

@@ -3,10 +3,11 @@ using System.Text.Json;
 using Peekshot.Engine.Platform;
 using Peekshot.Game;
 using Peekshot.Game.Screens;
+using Peekshot.Tests.Game.Core;
 
-namespace Peekshot.Tests.Menu;
+namespace Peekshot.Tests.Game.Screens.Menu;
 
-[Collection(Peekshot.Tests.Core.ProcessEnvironment.Name)]
+[Collection(ProcessEnvironment.Name)]
 public sealed class MainMenuTests : IDisposable
 {
     private readonly MenuWorld _w = new();

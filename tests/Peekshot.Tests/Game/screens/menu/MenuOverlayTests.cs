@@ -3,7 +3,7 @@ using Peekshot.Engine.Scenes;
 using Peekshot.Engine.UI;
 using Peekshot.Game.Screens.Menu;
 
-namespace Peekshot.Tests.Menu;
+namespace Peekshot.Tests.Game.Screens.Menu;
 
 /// <summary>The overlay as built: what it wires into the scene and what a player can read and reach.</summary>
 public sealed class MenuOverlayTests

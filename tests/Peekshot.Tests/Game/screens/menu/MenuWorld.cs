@@ -9,9 +9,10 @@ using Peekshot.Engine.UI;
 using Peekshot.Game;
 using Peekshot.Game.Screens;
 using Peekshot.Game.Screens.Menu;
-using Peekshot.Tests.Core;
+using Peekshot.Tests.Engine.Platform.Storage;
+using Peekshot.Tests.Game.Core;
 
-namespace Peekshot.Tests.Menu;
+namespace Peekshot.Tests.Game.Screens.Menu;
 
 /// <summary>
 /// A small play scene "GamePlay_" around the real menu overlay, in a fresh data folder: an environment manager with

@@ -6,9 +6,12 @@ using Peekshot.Game;
 using Peekshot.Game.Content;
 using Peekshot.Game.Screens;
 using Peekshot.Game.Screens.Menu;
-using Peekshot.Tests.Content;
+using Peekshot.Tests.Game.Content;
+using Peekshot.Tests.Game.Gameplay;
+using Peekshot.Tests.Game.Gameplay.Hud;
+using Peekshot.Tests.Game.Presentation;
 
-namespace Peekshot.Tests.Menu;
+namespace Peekshot.Tests.Game.Screens.Menu;
 
 /// <summary>The camera's view of the character while the shop is open: whole, in the band above the shop's sheet.</summary>
 public sealed class ShopFramingTests : ContentWorld

@@ -7,7 +7,7 @@ using Peekshot.Game.Content;
 using Peekshot.Game.Content.Icons;
 using Peekshot.Game.Content.Sounds;
 
-namespace Peekshot.Tests.Menu;
+namespace Peekshot.Tests.Game.Screens.Menu;
 
 /// <summary>What the shop shows on its tiles and buttons, and that every button of the overlay makes its sound.</summary>
 public sealed class ShopLookTests : IDisposable

@@ -3,7 +3,7 @@ using Peekshot.Engine.Platform;
 using Peekshot.Game;
 using Peekshot.Game.Screens;
 
-namespace Peekshot.Tests.Menu;
+namespace Peekshot.Tests.Game.Screens.Menu;
 
 public sealed class ShopTests : IDisposable
 {
