@@ -42,6 +42,7 @@ public static partial class WindowHost
         bool opened = Open(options);
         DisplayCheck.Release();
         if (!opened) return ExitNoDisplay;
+        LostDisplay.ExitWithMessage();
 
         RenderContext? context = null;
         IFrameDrawer? drawer = null;
@@ -56,6 +57,7 @@ public static partial class WindowHost
         }
         finally
         {
+            WindowOpen = false;
             _remembering = false;
             _notedPlacement = null;
             drawer?.Dispose();
@@ -77,6 +79,7 @@ public static partial class WindowHost
             RemoveRaylibFolder();
             return false;
         }
+        WindowOpen = true;
         Log.Header($"Window: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, renderer {GlInfo.Describe()}");
         WindowIcon.Set();
         GamepadMappings.Install();
@@ -217,7 +220,10 @@ public static partial class WindowHost
         }
     }
 
-    private static void RemoveRaylibFolder()
+    /// <summary>Whether the window is open (a display lost now was lost under a running game).</summary>
+    internal static volatile bool WindowOpen;
+
+    internal static void RemoveRaylibFolder()
     {
         if (_raylibFolder is null) return;
         try { Directory.Delete(_raylibFolder, recursive: true); }
