@@ -24,6 +24,10 @@ internal sealed class RunStats
     private double _laterFastest;
     private double _segmentSimulated;
     private double _segmentWall;
+    private long _frameStarted;
+    private double _segmentSetUp;
+    private double _startupSetUp;
+    private int _segmentFrames;
 
     /// <summary>Levels whose speed is listed one by one in the report.</summary>
     public const int ListedSegments = 20;
@@ -49,7 +53,10 @@ internal sealed class RunStats
         // The first levels are listed one by one; past those only the range is kept, so a long soak stays small.
         if (_segments.Count < ListedSegments)
         {
-            _segments.Add(string.Create(CultureInfo.InvariantCulture, $"{name} {simulated:0.0} s in {spent:0.000} s = {simulated / spent:0} x"));
+            // The level's own set-up (the frames that built its scene) against one of its steady frames.
+            double steady = Math.Max(spent - (_segmentSetUp - _startupSetUp), 0) / Math.Max(_segmentFrames, 1);
+            _segments.Add(string.Create(CultureInfo.InvariantCulture,
+                $"{name} {simulated:0.0} s in {spent:0.000} s = {simulated / spent:0} x, set-up {_segmentSetUp * 1000:0.00} ms, frame {steady * 1e6:0.0} µs"));
         }
         else
         {
@@ -59,26 +66,40 @@ internal sealed class RunStats
         }
         _segmentSimulated = _simulated;
         _segmentWall = wall;
+        _segmentSetUp = 0;
+        _startupSetUp = 0;
+        _segmentFrames = 0;
     }
 
     public void Start() => _startup.Start();
 
-    public void BeginFrame() => _before = GC.GetAllocatedBytesForCurrentThread();
+    public void BeginFrame()
+    {
+        _before = GC.GetAllocatedBytesForCurrentThread();
+        _frameStarted = Stopwatch.GetTimestamp();
+    }
 
     /// <summary>
     /// Ends a frame; allocation is recorded only for steady frames of the fight (<paramref name="inFight"/>: the
-    /// fight ran before and after the frame, so the frame loaded no scene and set up or ended no level).
+    /// fight ran before and after the frame, so the frame loaded no scene and set up or ended no level). A frame that
+    /// <paramref name="loadedScene"/> is the set-up of the level it starts (the first frame too, though it counts
+    /// as start-up and not in the speed).
     /// </summary>
-    public void EndFrame(float dt, bool inFight)
+    public void EndFrame(float dt, bool inFight, bool loadedScene = false)
     {
         long used = GC.GetAllocatedBytesForCurrentThread() - _before;
+        double took = Stopwatch.GetElapsedTime(_frameStarted).TotalSeconds;
+        if (loadedScene) _segmentSetUp += took;
         if (_frames++ == 0)
         {
+            // Start-up is outside the speed, so it is no part of the level's wall time either.
+            _startupSetUp = loadedScene ? took : 0;
             _startup.Stop();
             _wall.Start();
             return;
         }
         _simulated += dt;
+        if (!loadedScene) _segmentFrames++;
         if (!inFight) return;
         _allocations.Add(used);
         if (used > 0 && _allocatingListed < _firstAllocating.Length) _firstAllocating[_allocatingListed++] = new AllocatingFrame(_frames, used);

@@ -39,6 +39,7 @@ public sealed partial class SceneRenderer
     private float _gameTime;
     private float _realTime;
     private int _frame;
+    private bool _hasView;
 
     /// <summary>A renderer to draw: its posed world matrix, and for boned parts the unposed one with its pose.</summary>
     private readonly record struct RendererItem(MeshRenderer Renderer, Matrix4x4 World, Matrix4x4 Unposed, PosedBody? Pose, TintEffect? Tint);
@@ -64,8 +65,20 @@ public sealed partial class SceneRenderer
     /// <summary>World-space canvases found in the last walk, for the UI pass.</summary>
     public IReadOnlyList<Canvas> WorldCanvases => _worldCanvases;
 
+    /// <summary>The whole view: the 3D scene, then the flat accents over it.</summary>
     public void Draw(World world, RenderContext context)
     {
+        DrawScene(world, context);
+        DrawScreen(context);
+    }
+
+    /// <summary>
+    /// The 3D scene alone, into whatever is being drawn to (the window or a smaller off-screen picture): the
+    /// camera's aspect is that of the target.
+    /// </summary>
+    public void DrawScene(World world, RenderContext context)
+    {
+        _hasView = false;
         _gameTime = world.Time.GameTime;
         _realTime = world.Time.RealTime;
         Collect(world);
@@ -97,7 +110,13 @@ public sealed partial class SceneRenderer
         DrawAccents(context);
         context.Lighting.SetEmission(0);
         Raylib.EndMode3D();
-        DrawScreenAccents(context);
+        _hasView = true;
+    }
+
+    /// <summary>What lies flat on the screen over the 3D view (the screen tint, floating texts), at the window's resolution.</summary>
+    public void DrawScreen(RenderContext context)
+    {
+        if (_hasView) DrawScreenAccents(context);
     }
 
     private void SetUpLighting(RenderContext context, Camera camera, Camera3D view)

@@ -15,13 +15,16 @@ public sealed partial class NavMesh
     /// <summary>An obstacle whose top is not this far above the ground under it is stepped over.</summary>
     private const float StepHeight = 0.05f;
 
-    internal static NavMesh Build(NavMeshSurface surface) => Build(surface.GameObject, surface.AgentRadius, surface.CellSize);
+    /// <param name="reuse">take the grid from the process's cache of grids built (false: build it afresh, for tests)</param>
+    internal static NavMesh Build(NavMeshSurface surface, bool reuse = true) => Build(surface.GameObject, surface.AgentRadius, surface.CellSize, reuse);
 
     /// <summary>
     /// The grid of the walkable ground and obstacles under <paramref name="root"/>, without making it any surface's
     /// (a check of a level plans paths on it while the scene's own surface stays as it is).
     /// </summary>
-    public static NavMesh Build(GameObject root, float agentRadius, float cellSize)
+    public static NavMesh Build(GameObject root, float agentRadius, float cellSize) => Build(root, agentRadius, cellSize, reuse: true);
+
+    private static NavMesh Build(GameObject root, float agentRadius, float cellSize, bool reuse)
     {
         var ground = new List<Bounds>();
         foreach (var walkable in root.GetComponentsInChildren<NavWalkable>())
@@ -31,31 +34,44 @@ public sealed partial class NavMesh
             CollectVolumes(obstacle.GameObject, obstacles, skipObstacles: false);
 
         float cell = cellSize > 0f ? cellSize : 0.25f;
+        float radius = MathF.Max(0f, agentRadius);
         if (ground.Count == 0)
         {
             Log.Warning($"Navigation surface '{root.Name}' has no walkable ground; agents will move in straight lines.");
             return new NavMesh(Vector2.Zero, cell, 0, 0);
         }
 
+        // The grid depends on nothing but these volumes and the two sizes: a level played again, or checked and then
+        // played, in this world or another, finds its grid built.
+        var key = new NavGridKey(cell, radius, ground.ToArray(), obstacles.ToArray());
+        var grid = reuse ? NavGridCache.GetOrBuild(key, () => BuildGrid(root.Name, key)) : BuildGrid(root.Name, key);
+        // The path search's buffers are the world's, made or grown now, so the first path of a level (planned
+        // during play) allocates nothing, and a level after the first of the same size or smaller allocates none either.
+        var search = NavigationSystem.For(root.World).SearchBuffers(grid.Width, grid.Depth);
+        return new NavMesh(grid.Origin, grid.CellSize, grid.Width, grid.Depth, grid.Cells, grid.Heights, grid.OpenCells, search);
+    }
+
+    private static NavGrid BuildGrid(string name, NavGridKey key)
+    {
+        float cell = key.CellSize;
         Vector2 min = new(float.MaxValue), max = new(float.MinValue);
-        foreach (var b in ground)
+        foreach (var b in key.Ground)
         {
             min = Vector2.Min(min, new Vector2(b.Min.X, b.Min.Z));
             max = Vector2.Max(max, new Vector2(b.Max.X, b.Max.Z));
         }
         var span = max - min;
         while ((long)Math.Ceiling(span.X / cell) * (long)Math.Ceiling(span.Y / cell) > MaxCells) cell *= 2f;
-        if (cell != cellSize)
-            Log.Warning($"Navigation surface '{root.Name}' is too large for cells of {cellSize}; using {cell}.");
+        if (cell != key.CellSize)
+            Log.Warning($"Navigation surface '{name}' is too large for cells of {key.CellSize}; using {cell}.");
 
         int width = Math.Max(1, (int)Math.Ceiling(span.X / cell));
         int depth = Math.Max(1, (int)Math.Ceiling(span.Y / cell));
         var mesh = new NavMesh(min, cell, width, depth);
-        foreach (var b in ground) mesh.AddGround(b);
-        float radius = MathF.Max(0f, agentRadius);
-        foreach (var b in obstacles) mesh.AddObstacle(b, radius);
+        foreach (var b in key.Ground) mesh.AddGround(b);
+        foreach (var b in key.Obstacles) mesh.AddObstacle(b, key.AgentRadius);
         mesh.CountOpen();
-        return mesh;
+        return new NavGrid(mesh.Origin, mesh.CellSize, width, depth, mesh._cells, mesh._heights, mesh.OpenCellCount);
     }
 
     /// <summary>

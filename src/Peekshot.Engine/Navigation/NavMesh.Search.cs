@@ -10,13 +10,7 @@ public sealed partial class NavMesh
     // type's static constructor when first needed, and that is the first path of a level, planned during play.
     private const float Diagonal = 1.4142135623730951f;
 
-    private readonly float[] _cost;
-    private readonly int[] _cameFrom;
-    private readonly int[] _visitStamp;
-    private readonly int[] _closedStamp;
-    private int _stamp;
-    private readonly PriorityQueue<int, float> _open;
-    private readonly List<int> _route;
+    private readonly NavSearchBuffers _search;
 
     /// <summary>
     /// Plans a path from <paramref name="from"/> to <paramref name="to"/> and writes its corners (the next corner
@@ -45,10 +39,10 @@ public sealed partial class NavMesh
             end = CellCentre(reached);
         }
 
-        _route.Clear();
-        for (int c = reached; c != start; c = _cameFrom[c]) _route.Add(c);
-        _route.Add(start);
-        _route.Reverse();
+        _search.Route.Clear();
+        for (int c = reached; c != start; c = _search.CameFrom[c]) _search.Route.Add(c);
+        _search.Route.Add(start);
+        _search.Route.Reverse();
 
         // A start outside open ground first steps to the open cell nearest to it.
         Vector3 anchor = from;
@@ -60,15 +54,15 @@ public sealed partial class NavMesh
 
         // String pulling: from the anchor, keep the farthest cell still in sight, then go on from there.
         int anchorIndex = 0;
-        for (int i = 1; i < _route.Count; i++)
+        for (int i = 1; i < _search.Route.Count; i++)
         {
-            if (LineOfSight(anchor, CellCentre(_route[i]))) continue;
+            if (LineOfSight(anchor, CellCentre(_search.Route[i]))) continue;
             anchorIndex = i - 1;
-            anchor = CellCentre(_route[anchorIndex]);
+            anchor = CellCentre(_search.Route[anchorIndex]);
             corners.Add(anchor);
         }
         // Neighbouring cells always see each other, so only the end point itself may still be out of sight.
-        var last = CellCentre(_route[^1]);
+        var last = CellCentre(_search.Route[^1]);
         bool endInMargin = targetReachable && _cells[targetCell] == Margin;
         if (endInMargin ? anchor != last : !LineOfSight(anchor, end)) corners.Add(last);
         if (corners.Count == 0 || corners[^1] != end) corners.Add(end);
@@ -80,20 +74,20 @@ public sealed partial class NavMesh
     /// <summary>A* from start to goal; returns the goal, or the reached cell nearest to it when the goal is cut off.</summary>
     private int Search(int start, int goal)
     {
-        _stamp++;
-        _open.Clear();
+        _search.Stamp++;
+        _search.Open.Clear();
         int gx = goal % Width, gz = goal / Width;
-        _cost[start] = 0f;
-        _cameFrom[start] = start;
-        _visitStamp[start] = _stamp;
-        _open.Enqueue(start, Heuristic(start, gx, gz));
+        _search.Cost[start] = 0f;
+        _search.CameFrom[start] = start;
+        _search.VisitStamp[start] = _search.Stamp;
+        _search.Open.Enqueue(start, Heuristic(start, gx, gz));
         int nearest = start;
         float nearestH = Heuristic(start, gx, gz);
 
-        while (_open.TryDequeue(out int current, out _))
+        while (_search.Open.TryDequeue(out int current, out _))
         {
-            if (_closedStamp[current] == _stamp) continue;
-            _closedStamp[current] = _stamp;
+            if (_search.ClosedStamp[current] == _search.Stamp) continue;
+            _search.ClosedStamp[current] = _search.Stamp;
             if (current == goal) return goal;
             float h = Heuristic(current, gx, gz);
             if (h < nearestH) { nearestH = h; nearest = current; }
@@ -108,13 +102,13 @@ public sealed partial class NavMesh
                     bool diagonal = dx != 0 && dz != 0;
                     if (diagonal && (!IsOpen(cx + dx, cz) || !IsOpen(cx, cz + dz))) continue;
                     int next = nz * Width + nx;
-                    if (_closedStamp[next] == _stamp) continue;
-                    float cost = _cost[current] + (diagonal ? Diagonal : 1f);
-                    if (_visitStamp[next] == _stamp && cost >= _cost[next]) continue;
-                    _visitStamp[next] = _stamp;
-                    _cost[next] = cost;
-                    _cameFrom[next] = current;
-                    _open.Enqueue(next, cost + Heuristic(next, gx, gz));
+                    if (_search.ClosedStamp[next] == _search.Stamp) continue;
+                    float cost = _search.Cost[current] + (diagonal ? Diagonal : 1f);
+                    if (_search.VisitStamp[next] == _search.Stamp && cost >= _search.Cost[next]) continue;
+                    _search.VisitStamp[next] = _search.Stamp;
+                    _search.Cost[next] = cost;
+                    _search.CameFrom[next] = current;
+                    _search.Open.Enqueue(next, cost + Heuristic(next, gx, gz));
                 }
         }
         return nearest;

@@ -17,23 +17,35 @@ public sealed partial class NavMesh
     private readonly byte[] _cells;
     private readonly float[] _heights;
 
+    /// <summary>A grid to build into (it plans no paths).</summary>
     private NavMesh(Vector2 origin, float cellSize, int width, int depth)
+        : this(origin, cellSize, width, depth, new byte[width * depth], new float[width * depth], 0, NavSearchBuffers.None)
+    {
+    }
+
+    /// <summary>
+    /// A mesh over a grid that is already built (shared with the other meshes built from the same geometry, and
+    /// never written again), searching with its world's buffers, so meshes of worlds that run side by side never meet.
+    /// </summary>
+    private NavMesh(Vector2 origin, float cellSize, int width, int depth, byte[] cells, float[] heights, int openCells, NavSearchBuffers search)
     {
         Origin = origin;
         CellSize = cellSize;
         Width = width;
         Depth = depth;
-        _cells = new byte[width * depth];
-        _heights = new float[width * depth];
-        // The path search's buffers come with the mesh, so the first path of a level (planned during play) allocates nothing.
-        int n = width * depth;
-        _cost = new float[n];
-        _cameFrom = new int[n];
-        _visitStamp = new int[n];
-        _closedStamp = new int[n];
-        _open = new PriorityQueue<int, float>(n);
-        _route = new List<int>(Math.Max(16, width + depth));
+        _cells = cells;
+        _heights = heights;
+        OpenCellCount = openCells;
+        _search = search;
     }
+
+    /// <summary>Whether the two meshes read one grid (built once for both).</summary>
+    internal bool SharesGridWith(NavMesh other) => ReferenceEquals(_cells, other._cells) && ReferenceEquals(_heights, other._heights);
+
+    /// <summary>Whether the two meshes' grids hold the same cells and heights, wherever they were built.</summary>
+    internal bool SameGridAs(NavMesh other) =>
+        Origin == other.Origin && CellSize == other.CellSize && Width == other.Width && Depth == other.Depth
+        && OpenCellCount == other.OpenCellCount && _cells.AsSpan().SequenceEqual(other._cells) && _heights.AsSpan().SequenceEqual(other._heights);
 
     /// <summary>World X and Z of the grid's lower corner.</summary>
     public Vector2 Origin { get; }

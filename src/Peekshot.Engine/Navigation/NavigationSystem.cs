@@ -6,6 +6,7 @@ namespace Peekshot.Engine.Navigation;
 public sealed partial class NavigationSystem : IWorldSystem
 {
     private readonly List<NavMeshAgent> _agents = new();
+    private NavSearchBuffers _search = NavSearchBuffers.None;
 
     public static NavigationSystem For(World world) => world.GetOrAddSystem(() => new NavigationSystem());
 
@@ -14,6 +15,19 @@ public sealed partial class NavigationSystem : IWorldSystem
     internal void Register(NavMeshAgent agent) { if (!_agents.Contains(agent)) _agents.Add(agent); }
     internal void Unregister(NavMeshAgent agent) => _agents.Remove(agent);
     internal void SetSurface(NavMeshSurface surface) => Surface = surface;
+
+    /// <summary>
+    /// The path search's buffers for a grid of <paramref name="width"/> by <paramref name="depth"/> cells, shared by
+    /// every mesh of this world (its frames plan one path at a time): kept from level to level, grown when a level
+    /// is larger.
+    /// </summary>
+    internal NavSearchBuffers SearchBuffers(int width, int depth)
+    {
+        int cells = width * depth, route = width + depth;
+        if (_search.Capacity < cells || _search.RouteCapacity < route)
+            _search = new NavSearchBuffers(Math.Max(cells, _search.Capacity), Math.Max(route, _search.RouteCapacity));
+        return _search;
+    }
 
     public void OnAfterUpdate(float dt)
     {

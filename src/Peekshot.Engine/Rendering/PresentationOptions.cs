@@ -7,8 +7,8 @@ public enum TextSize { Normal, Large }
 
 /// <summary>
 /// The player's choices about how the game looks, kept with the other stored settings: text size, reduced flashing
-/// (hit and power-up flashes and the screen-edge glow toned down, their pulsing stilled) and a colour-blind aid (the
-/// hostile tracers and badges told apart by shape as well as colour). Effects, the game's own dressing and the
+/// (hit and power-up flashes and the screen-edge glow toned down, their pulsing stilled), a colour-blind aid (the
+/// hostile tracers and badges told apart by shape as well as colour) and the 3D view's resolution. Effects, the game's own dressing and the
 /// renderer read them from here, so a change shows from the next frame.
 /// </summary>
 public sealed class PresentationOptions
@@ -16,6 +16,7 @@ public sealed class PresentationOptions
     public const string TextSizeKey = "TextSize";
     public const string ReducedFlashingKey = "ReducedFlashing";
     public const string ColourBlindAidKey = "ColourBlindAid";
+    public const string SceneResolutionKey = "SceneResolution";
 
     /// <summary>How much larger large text is drawn.</summary>
     public const float LargeTextScale = 1.25f;
@@ -26,12 +27,14 @@ public sealed class PresentationOptions
     private TextSize _textSize;
     private bool _reducedFlashing;
     private bool _colourBlindAid;
+    private SceneResolution _sceneResolution;
 
     private PresentationOptions()
     {
         _textSize = StoredSettings.GetString(TextSizeKey, "Normal") == nameof(Rendering.TextSize.Large) ? Rendering.TextSize.Large : Rendering.TextSize.Normal;
         _reducedFlashing = StoredSettings.GetBool(ReducedFlashingKey);
         _colourBlindAid = StoredSettings.GetBool(ColourBlindAidKey);
+        _sceneResolution = SceneResolutions.Parse(StoredSettings.GetString(SceneResolutionKey, nameof(Rendering.SceneResolution.Auto)));
     }
 
     /// <summary>The options of <paramref name="world"/>, read from the stored settings the first time.</summary>
@@ -64,6 +67,17 @@ public sealed class PresentationOptions
         {
             _colourBlindAid = value;
             StoredSettings.SetBool(ColourBlindAidKey, value);
+        }
+    }
+
+    /// <summary>The 3D view's resolution against the window's: chosen from the frame times, or fixed.</summary>
+    public SceneResolution SceneResolution
+    {
+        get => _sceneResolution;
+        set
+        {
+            _sceneResolution = value;
+            StoredSettings.SetString(SceneResolutionKey, value.ToString());
         }
     }
 

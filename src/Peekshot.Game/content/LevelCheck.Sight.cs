@@ -34,32 +34,38 @@ public static partial class LevelCheck
 
     private static void CheckSight(GameObject levelRoot, LevelManager manager, Action<string> problem)
     {
-        var framings = levelRoot.GetComponent<LevelCameraFramings>()!;
-        var enemies = manager.Enemies;
-        var stand = manager.HidingPositions[0].Transform.Position;
-        var view = new View(stand - framings.TargetOffset, framings.OffsetAngles[0]);
-        CheckCover(0, stand, view, enemies[0], problem);
-        if (enemies[0].GetComponent<Enemy>() is { canWalk: true } boss) CheckBossWalk(stand, view, boss, levelRoot, problem);
+        // The camera's whole course through the level is followed, which takes a while; it depends on nothing but
+        // the inputs, so a level played again (whoever described it) finds its answer ready.
+        foreach (string found in SightVerdicts.GetOrFollow(SightInputs.Of(levelRoot, manager), Follow)) problem(found);
+    }
 
-        for (int i = 1; i < enemies.Count; i++)
+    /// <summary>Follows the camera through the fights the inputs describe; the problems found, in order.</summary>
+    private static List<string> Follow(SightInputs level)
+    {
+        var problems = new List<string>();
+        void problem(string text) => problems.Add(text);
+        var stand = level.Stands[0];
+        var view = new View(stand - level.TargetOffset, level.Angles[0]);
+        CheckCover(0, stand, view, level.Enemy(0), problem);
+        if (level.Boss is { } boss) CheckBossWalk(view, boss, problem);
+
+        for (int i = 1; i < level.Stands.Length; i++)
         {
-            var offset = framings.OffsetList[i - 1];
-            var arrival = ArrivalPoint(stand, manager.HidingPositions[i]);
-            if (!CheckRun(i, stand, arrival, ref view, offset, framings.OffsetAngles[i], enemies[i], problem)) return;
+            var offset = level.Offsets[i - 1];
+            var arrival = ArrivalPoint(stand, level.Stands[i], level.Volumes[i]);
+            if (!CheckRun(i, stand, arrival, ref view, offset, level.Angles[i], level.Enemy(i), problem)) return problems;
             stand = arrival;
             // The fight at this cover lasts long enough for the camera to settle on its framing.
-            view = new View(stand - offset, framings.OffsetAngles[i]);
-            CheckCover(i, stand, view, enemies[i], problem);
+            view = new View(stand - offset, level.Angles[i]);
+            CheckCover(i, stand, view, level.Enemy(i), problem);
         }
+        return problems;
     }
 
     /// <summary>Where the running character's volume first enters the hiding position's trigger.</summary>
-    private static Vector3 ArrivalPoint(Vector3 start, GameObject hiding)
+    private static Vector3 ArrivalPoint(Vector3 start, Vector3 to, Bounds? volume)
     {
-        var to = hiding.Transform.Position;
-        var volume = hiding.GetComponent<Collider>();
-        if (volume is null) return to;
-        var box = volume.WorldBounds;
+        if (volume is not { } box) return to;
         var lift = new Vector3(0, 1f, 0);
         var reach = new Bounds(box.Center, box.Size + new Vector3(2 * PlayerCharacter.BodyRadius, 0, 2 * PlayerCharacter.BodyRadius));
         float entry = Enemy.SegmentEntry(start + lift, to + lift, reach);
@@ -73,7 +79,7 @@ public static partial class LevelCheck
     /// leaning character and the new enemy. False when a problem was found.
     /// </summary>
     private static bool CheckRun(int fight, Vector3 from, Vector3 to, ref View view, Vector3 newOffset, Quaternion newAngle,
-        GameObject enemy, Action<string> problem)
+        SightInputs.Foe enemy, Action<string> problem)
     {
         Span<Vector3> corners = stackalloc Vector3[8];
         float runSeconds = Vector3.Distance(from, to) / PlayerCharacter.RunSpeed;
@@ -94,9 +100,9 @@ public static partial class LevelCheck
                     return Fail(problem, $"the running character {When(t, fight)}", running);
                 continue;
             }
-            if (Hidden(view, FightBounds.Character(corners, to, to, enemy.Transform.Position)) is { } arrived)
+            if (Hidden(view, FightBounds.Character(corners, to, to, enemy.At)) is { } arrived)
                 return Fail(problem, $"the character at cover {fight} {When(t, fight)}", arrived);
-            if (Hidden(view, FightBounds.Enemy(corners, enemy.Transform.Position, enemy.Transform.LocalScale.Y)) is { } shooter)
+            if (Hidden(view, FightBounds.Enemy(corners, enemy.At, enemy.Scale)) is { } shooter)
                 return Fail(problem, $"enemy {fight} '{enemy.Name}' {When(t, fight)}", shooter);
         }
         return true;
@@ -104,39 +110,38 @@ public static partial class LevelCheck
 
     private static string When(float t, int fight) => $"{t:0.00} s after the kill that starts fight {fight}";
 
-    private static void CheckCover(int fight, Vector3 stand, View view, GameObject enemy, Action<string> problem)
+    private static void CheckCover(int fight, Vector3 stand, View view, SightInputs.Foe enemy, Action<string> problem)
     {
         Span<Vector3> corners = stackalloc Vector3[8];
-        if (Hidden(view, FightBounds.Character(corners, stand, stand, enemy.Transform.Position)) is { } leaning)
+        if (Hidden(view, FightBounds.Character(corners, stand, stand, enemy.At)) is { } leaning)
             Fail(problem, $"the leaning character at cover {fight}", leaning);
-        if (Hidden(view, FightBounds.Enemy(corners, enemy.Transform.Position, enemy.Transform.LocalScale.Y)) is { } shooter)
+        if (Hidden(view, FightBounds.Enemy(corners, enemy.At, enemy.Scale)) is { } shooter)
             Fail(problem, $"enemy {fight} '{enemy.Name}' from cover {fight}", shooter);
     }
 
     /// <summary>The boss's walk: from where it stands to its first walk point, then from box to box round its loop.</summary>
-    private static void CheckBossWalk(Vector3 stand, View view, Enemy boss, GameObject levelRoot, Action<string> problem)
+    private static void CheckBossWalk(View view, SightInputs.BossWalk boss, Action<string> problem)
     {
         Span<Vector3> corners = stackalloc Vector3[8];
-        var boxes = levelRoot.GetComponentsInChildren<BossPosBoxScript>(includeInactive: true);
-        var at = boss.Transform.Position;
-        int next = boss.temp;
-        for (int leg = 0; leg <= boss.WalkPos.Count && next >= 0 && next < boss.WalkPos.Count; leg++)
+        var at = boss.At;
+        int next = boss.FirstPoint;
+        for (int leg = 0; leg <= boss.Points.Length && next >= 0 && next < boss.Points.Length; leg++)
         {
-            var to = boss.WalkPos[next].Transform.Position;
+            var to = boss.Points[next];
             float length = Vector3.Distance(at, to);
             for (float d = 0f; d <= length + 1e-3f; d += WalkSample)
             {
                 var place = length < 1e-3f ? to : Vector3.Lerp(at, to, d / length);
-                if (Hidden(view, FightBounds.Enemy(corners, place, boss.Transform.LocalScale.Y)) is { } walking)
+                if (Hidden(view, FightBounds.Enemy(corners, place, boss.Scale)) is { } walking)
                 {
                     Fail(problem, $"boss '{boss.Name}' walking to walk point {next}", walking);
                     return;
                 }
             }
-            var box = boxes.FirstOrDefault(b => b.GetComponent<Collider>() is { } v && v.WorldBounds.Contains(to with { Y = v.WorldBounds.Center.Y }));
-            if (box is null) return;
+            int box = Array.FindIndex(boss.Boxes, v => v.Contains(to with { Y = v.Center.Y }));
+            if (box < 0) return;
             at = to;
-            next = box.boxnum;
+            next = boss.BoxTargets[box];
         }
     }
 

@@ -68,6 +68,32 @@ public sealed class PresentationOptionsTests : IDisposable
         Assert.Equal(PresentationOptions.LargeTextScale, Options.TextScale);
     }
 
+    [Theory]
+    [InlineData(SceneResolution.Full)]
+    [InlineData(SceneResolution.ThreeQuarters)]
+    [InlineData(SceneResolution.Half)]
+    [InlineData(SceneResolution.Auto)]
+    public void The_3D_resolution_starts_automatic_and_a_choice_lasts_into_the_next_run(SceneResolution choice)
+    {
+        Assert.Equal(SceneResolution.Auto, Options.SceneResolution);
+        Options.SceneResolution = choice;
+        Restart();
+        Assert.Equal(choice, Options.SceneResolution);
+    }
+
+    [Theory]
+    [InlineData("""{ "SceneResolution": 2 }""")]
+    [InlineData("""{ "SceneResolution": "2" }""")]
+    [InlineData("""{ "SceneResolution": "half" }""")]
+    [InlineData("""{ "SceneResolution": "Full, Half" }""")]
+    [InlineData("""{ "SceneResolution": "" }""")]
+    public void A_stored_3D_resolution_that_is_not_one_of_the_choices_reads_as_automatic(string settings)
+    {
+        File.WriteAllText(DataPaths.SettingsFile, settings);
+        Restart();
+        Assert.Equal(SceneResolution.Auto, Options.SceneResolution);
+    }
+
     [Fact]
     public void Stored_values_of_the_wrong_kind_read_as_the_defaults()
     {
