@@ -23,7 +23,7 @@ public sealed partial class HostOverlays
         if (ads is { DebugMode: true }) DrawDebugLines(painter, ads);
         painter.Fade(Color.Black, world.GetSystem<ScreenFadeSystem>()?.Alpha ?? 0f);
         if (ReviewPrompt.IsOpenIn(world)) DrawPanel(painter, size.X, size.Y, "Rate Peekshot", ReviewPrompt.Message, ReviewPrompt.CloseText, HitKind.CloseReview);
-        if (world.GetSystem<NativeDialogQueue>()?.Current is { } dialog) DrawDialog(painter, dialog, size.X, size.Y);
+        if (world.Services.Find<NativeDialogQueue>()?.Current is { } dialog) DrawDialog(painter, dialog, size.X, size.Y);
         if (ads?.CurrentInterstitial is { } interstitial) DrawInterstitial(painter, interstitial, size.X, size.Y);
         if (ads?.CurrentRewardedVideo is { } video) DrawRewarded(painter, video, size.X, size.Y);
     }
