@@ -124,7 +124,7 @@ public sealed partial class PlayerController : Component
     public void Die()
     {
         isDead = true;
-        GameplaySounds.Play(SoundType.playerDied);
+        FightEvents.PlayerDied(this);
         gameHandler.Instance?.AutoDecreaseCall();
         if (deathParticles is not null)
         {
@@ -133,7 +133,6 @@ public sealed partial class PlayerController : Component
         }
         GameManager.Instance.GameLoose(0);
         SetBool(DeadParameter, true);
-        Presentation.FightLook.PlayerDied(this);
         SetBool(ShootingParameter, false);
     }
 
