@@ -4,8 +4,8 @@ using Peekshot.Desktop;
 using Peekshot.Engine.Platform;
 using Peekshot.Engine.Replays;
 using Peekshot.Tests.Desktop.Window;
-using Peekshot.Tests.Game.Core;
 using Peekshot.Tests.Engine.Platform;
+using Peekshot.Tests.Game.Core;
 
 namespace Peekshot.Tests.Desktop.Replays;
 
