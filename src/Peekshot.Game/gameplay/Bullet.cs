@@ -5,7 +5,6 @@ using Peekshot.Engine.Platform;
 using Peekshot.Engine.Rendering;
 using Peekshot.Engine.Scenes;
 using Peekshot.Engine.Timing;
-using Peekshot.Game.Presentation;
 
 namespace Peekshot.Game;
 
@@ -27,7 +26,9 @@ public sealed class Bullet : Component, IPoolable
 
     // Every bullet of a world that exists, flying or waiting in a pool: whoever watches the bullets in flight (a
     // careful player keeping in cover) looks at these instead of at every collider's components.
-    private static readonly Engine.WorldLocal<List<Bullet>> Existing = new(() => new List<Bullet>());
+    private sealed class LiveBullets : List<Bullet>;
+
+    private static LiveBullets Existing(Engine.World world) => world.Services.GetOrAdd(static () => new LiveBullets());
 
     private GameObject? _target;
     public float speed = 500f;
@@ -52,7 +53,7 @@ public sealed class Bullet : Component, IPoolable
     public GameObject? Target => _target;
 
     /// <summary>The bullets of <paramref name="world"/> from their creation to their destruction, pooled ones included.</summary>
-    public static IReadOnlyList<Bullet> All(Engine.World world) => Existing.In(world);
+    public static IReadOnlyList<Bullet> All(Engine.World world) => Existing(world);
 
     /// <summary>The spread added to an enemy bullet's direction.</summary>
     internal Vector3 DirectionOffset => dirOffset;
@@ -66,7 +67,7 @@ public sealed class Bullet : Component, IPoolable
 
     protected override void Awake()
     {
-        Existing.In(GameObject.World).Add(this);
+        Existing(GameObject.World).Add(this);
         _authoredSpeed = speed;
         _authoredDamage = damage;
         _renderer = GetComponent<MeshRenderer>() ?? GetComponentInChildren<MeshRenderer>(includeInactive: true);
@@ -74,7 +75,7 @@ public sealed class Bullet : Component, IPoolable
         _authoredGravity = GetComponent<Rigidbody>()?.UseGravity ?? false;
     }
 
-    protected override void OnDestroy() => Existing.In(GameObject.World).RemoveReference(this);
+    protected override void OnDestroy() => Existing(GameObject.World).RemoveReference(this);
 
     protected override void Start() => Setup();
 
@@ -136,7 +137,7 @@ public sealed class Bullet : Component, IPoolable
         canMove = false;
         if (_renderer is not null && DisabledMaterial is not null) _renderer.Material = DisabledMaterial;
         speed = FallingSpeed;
-        FightLook.BulletStopped(GameObject);
+        FightEvents.BulletStopped(GameObject);
         SpawnPool.Despawn(GameObject, FallingSeconds);
     }
 
@@ -155,7 +156,7 @@ public sealed class Bullet : Component, IPoolable
                 return;
             }
             // Harmless to a hidden character: it must not be seen flying on through the body.
-            if (player is not null && !player.isDead) FightLook.BulletBlocked(GameObject);
+            if (player is not null && !player.isDead) FightEvents.BulletBlocked(GameObject);
         }
         if (obj.Tag == GameplayTags.Enemy) HitEnemy();
     }

@@ -35,7 +35,18 @@ public sealed partial class Enemy
     /// volley) until the last bullet of it has passed the character, struck scenery or gone; the screen shows it as
     /// the aim line, so a player who leans out the moment it is gone is never hit by that burst.
     /// </summary>
-    public bool BurstWarning;
+    public bool BurstWarning
+    {
+        get => _burstWarning;
+        set
+        {
+            if (_burstWarning == value) return;
+            _burstWarning = value;
+            FightEvents.BurstWarningChanged(this, value);
+        }
+    }
+
+    private bool _burstWarning;
 
     /// <summary>
     /// Whether the first enemy of the first level waits for the player to lean out once before its turn opens: a

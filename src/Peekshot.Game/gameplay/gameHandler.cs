@@ -27,7 +27,6 @@ public sealed partial class gameHandler : Component, ILevelEnding
     public const float RestartFadeSeconds = 0.1f;
     public const string PlaySceneName = "GamePlay_";
 
-    private static readonly Engine.WorldLocal<gameHandler?> Found = new(() => null);
 
     public bool GameStarted;
     public GameObject? player;
@@ -51,21 +50,17 @@ public sealed partial class gameHandler : Component, ILevelEnding
     public GameObject? bossLevelImage;
 
     /// <summary>The play scene's level controller; found again after the scene was reloaded. Null outside a play scene.</summary>
-    public static gameHandler? Instance
+    public static gameHandler? Instance => Engine.World.Current?.Services.Find<gameHandler>() is { Exists: true } found ? found : null;
+
+    protected override void OnAttached()
     {
-        get
-        {
-            var found = Found.Value;
-            if (found.IsAlive() && found!.GameObject.World == Engine.World.Current) return found;
-            found = Engine.World.Current is null ? null : GameObject.FindObjectOfType<gameHandler>();
-            Found.Value = found;
-            return found;
-        }
+        GameObject.World.Services.Set(this);
+        GameObject.World.Services.Set<ILevelEnding>(this);
     }
 
     protected override void Start()
     {
-        FightPools.Fill(EnvironmentManager.Instance, GameObject.FindObjectOfType<PlayerController>());
+        FightPools.Fill(EnvironmentManager.Instance, PlayerController.Instance);
         MakeFeverSequences();
         Time.TargetFrameRate = TargetFrameRate;
         var save = SaveData.Instance;

@@ -37,9 +37,7 @@ public sealed partial class CrossPromotionManager : Component
     /// <summary>Seconds an HTTP request may take before it counts as a network failure.</summary>
     internal static float RequestTimeoutSeconds { get; set; } = 10f;
 
-    public static CrossPromotionManager? Instance { get => Shared.Value; private set => Shared.Value = value; }
-
-    private static readonly Engine.WorldLocal<CrossPromotionManager?> Shared = new(() => null);
+    public static CrossPromotionManager? Instance { get => Engine.WorldServices.Here.Find<CrossPromotionManager>(); private set => Engine.WorldServices.Here.Set(value); }
 
     private PromoStates _promoStates = PromoStates.NotDisplaying;
     public bool isCrossPromoLoaded;

@@ -257,6 +257,21 @@ public sealed class GamePlaySceneTests : ContentWorld
     }
 
     [Fact]
+    public void A_level_file_the_reader_refused_is_reported_on_screen_with_its_reason()
+    {
+        // What the catalog puts in the place of a built-in file it cannot read, so the numbers of the others stay.
+        var refused = LevelCatalog.Refused("Level3", "Level3.json:14: fights[0].enemy.health: must be a whole number from 1 to 10000, not 0");
+        SceneManager.Register(new SceneDefinition("RefusedPlay", () => GamePlayScene.Build([refused])));
+
+        Load("RefusedPlay");
+        Frames(2);
+
+        Assert.True(FindAnywhere("LevelErrorPanel")!.ActiveInHierarchy);
+        Assert.Contains("Level3.json:14: fights[0].enemy.health", FindAnywhere("LevelErrorText")!.GetComponent<Text>()!.Value);
+        Assert.False(FindAnywhere("TapToPlay")!.GetComponent<Button>()!.Click());
+    }
+
+    [Fact]
     public void Holding_the_screen_after_tap_to_play_wounds_the_first_enemy()
     {
         Load(GamePlayScene.Name);
@@ -312,5 +327,28 @@ public sealed class OwnLevelPlayTests : ContentWorld
 
         Assert.Equal(4, SaveData.Instance.LevelUnlocked);
         Assert.Null(GameManager.Instance.OwnLevel);
+    }
+}
+
+/// <summary>The play scene plays the game's levels from their files in order, and starts over after the last.</summary>
+public sealed class LevelOrderTests : ContentWorld
+{
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(2, 2)]
+    [InlineData(-1, -1)] // the last level
+    [InlineData(0, 1)]   // one past the last: level 1 again
+    public void The_saved_progress_picks_the_level_file_and_play_wraps_after_the_last(int unlockedFromEnd, int played)
+    {
+        int count = LevelCatalog.All.Count;
+        int unlocked = unlockedFromEnd > 0 ? unlockedFromEnd : count + 1 + unlockedFromEnd;
+        int expected = played > 0 ? played : count + 1 + played;
+        SaveData.Instance.LevelUnlocked = unlocked;
+        SaveLoadManager.SaveGame();
+
+        Load(GamePlayScene.Name);
+
+        Assert.Equal($"Level{expected}", EnvironmentManager.Instance!.CurrentLevel!.Name);
+        Assert.Equal(expected, SaveData.Instance.LevelUnlocked);
     }
 }

@@ -46,7 +46,12 @@ public sealed class SettingsPanel : Component
     public Color OtherLanguageColor = Color.Gray;
 
     // A language chosen in the panel rebuilds the scene; the panel opens again in the new one.
-    private static readonly Engine.WorldLocal<bool> ReopenRequested = new(() => false);
+    private sealed class Reopening
+    {
+        public bool Requested;
+    }
+
+    private static Reopening Reopen => Engine.WorldServices.Here.GetOrAdd(static () => new Reopening());
 
     public static bool MusicOn => StoredSettings.GetBool(MusicOnKey, true);
     public static bool SoundOn => StoredSettings.GetBool(SoundOnKey, true);
@@ -105,15 +110,15 @@ public sealed class SettingsPanel : Component
         ScreenActions.PlaySound(SoundType.ButtonPressed);
         if (language == Strings.Language) return;
         Strings.Choose(language);
-        ReopenRequested.Value = true;
+        Reopen.Requested = true;
         SceneManager.LoadScene(SceneManager.ActiveSceneName);
     }
 
     /// <summary>Whether the scene was built again for a new language while the panel was open (asked once).</summary>
     public static bool TakeReopenRequest()
     {
-        bool asked = ReopenRequested.Value;
-        ReopenRequested.Value = false;
+        bool asked = Reopen.Requested;
+        Reopen.Requested = false;
         return asked;
     }
 
