@@ -11,7 +11,7 @@ namespace Peekshot.Game.Screens;
 
 /// <summary>
 /// The menu's settings panel: music and sound switches, each with a volume, a vibration switch, and how the game
-/// looks (text size, reduced flashing, the colour-blind aid, see <see cref="PresentationOptions"/>). The choices are
+/// looks (text size, reduced flashing, the colour-blind aid, the 3D view's resolution, see <see cref="PresentationOptions"/>). The choices are
 /// kept in the stored settings, so they last across runs, and the audio ones go straight to the master volumes of
 /// the audio mixer. <see cref="ApplyStoredSettings"/> puts the stored choices into the mixer without a panel (a
 /// scene calls it when it is built); the panel calls it again when it wakes and redraws its labels after every change.
@@ -34,6 +34,7 @@ public sealed class SettingsPanel : Component
     public Text? TextSizeLabel;
     public Text? FlashingLabel;
     public Text? ColourAidLabel;
+    public Text? SceneResolutionLabel;
 
     public static bool MusicOn => StoredSettings.GetBool(MusicOnKey, true);
     public static bool SoundOn => StoredSettings.GetBool(SoundOnKey, true);
@@ -83,6 +84,9 @@ public sealed class SettingsPanel : Component
 
     public void ToggleColourBlindAid() => Change(() => Options.ColourBlindAid = !Options.ColourBlindAid);
 
+    /// <summary>The 3D view's resolution, round Auto, 100 %, 75 % and 50 %.</summary>
+    public void NextSceneResolution() => Change(() => Options.SceneResolution = SceneResolutions.Next(Options.SceneResolution));
+
     public void MusicVolumeUp() => Change(() => Step(MusicVolumeKey, +1));
 
     public void MusicVolumeDown() => Change(() => Step(MusicVolumeKey, -1));
@@ -102,6 +106,7 @@ public sealed class SettingsPanel : Component
         if (TextSizeLabel is not null) TextSizeLabel.Value = Strings.Get(Options.TextSize == TextSize.Large ? "text_large" : "text_normal");
         if (FlashingLabel is not null) FlashingLabel.Value = Strings.Get(Options.ReducedFlashing ? "flashing_reduced" : "flashing_full");
         if (ColourAidLabel is not null) ColourAidLabel.Value = Strings.Get(Options.ColourBlindAid ? "colour_aid_on" : "colour_aid_off");
+        if (SceneResolutionLabel is not null) SceneResolutionLabel.Value = SceneResolutionText(Options.SceneResolution);
         if (MusicVolumeFill is not null) MusicVolumeFill.FillAmount = MusicOn && !silent ? MusicVolume : 0f;
         if (SoundVolumeFill is not null) SoundVolumeFill.FillAmount = SoundOn && !silent ? SoundVolume : 0f;
     }
@@ -129,6 +134,10 @@ public sealed class SettingsPanel : Component
         float stored = StoredSettings.GetFloat(key, 1f);
         return float.IsFinite(stored) ? Math.Clamp(stored, 0f, 1f) : 1f;
     }
+
+    public static string SceneResolutionText(SceneResolution resolution) => SceneResolutions.FixedScale(resolution) is { } scale
+        ? Strings.Format("scene_resolution_fixed", MathF.Round(scale * 100).ToString("0", CultureInfo.InvariantCulture))
+        : Strings.Get("scene_resolution_auto");
 
     public static string NoSoundDevice => Strings.Get("no_sound_device");
 
