@@ -21,9 +21,6 @@ internal sealed class FrameDriver
     private readonly RunRecording? _recording;
     private int _winsSeen;
 
-    /// <summary>Frames of the longest fight the recording makes room for ahead: 100 s at the headless rate.</summary>
-    private const int FramesOfALongLevel = 8000;
-
     public FrameDriver(World world, ScenarioRunner? scenario, AutoplayBot? bot, RunStats? stats, RunRecording? recording = null)
     {
         _world = world;
@@ -40,24 +37,25 @@ internal sealed class FrameDriver
     public int Frames { get; private set; }
 
     /// <summary>The scenario or the bot has finished, or the game asked to quit.</summary>
-    public bool Finished =>
-        Scenario is { Status: not ScenarioStatus.Running } || Bot is { Finished: true } || Application.QuitRequested;
+    public bool Finished => DriverFinished || Application.QuitRequested;
+
+    /// <summary>The scenario or the bot has finished: the run ended as its script or bot meant.</summary>
+    public bool DriverFinished => Scenario is { Status: not ScenarioStatus.Running } || Bot is { Finished: true };
 
     /// <summary>Steps one frame of <paramref name="dt"/> seconds; false (and no step) once the run is over.</summary>
     public bool Step(float dt)
     {
         // A stalled or suspended window can hand in any length of frame; what the world gets, the recording keeps.
         dt = Math.Clamp(dt, ReplayFile.MinFrameSeconds, ReplayFile.MaxFrameSeconds);
+        // A quit asked for (from another thread: Ctrl+C, a kill) ends the run between frames: before the scenario
+        // or the bot looks at the game, so the world at the end is the one after the last recorded frame. A request
+        // that comes while this frame is under way is seen at the next one.
+        if (Application.QuitRequested) return false;
         Scenario?.BeforeFrame(dt);
         Bot?.BeforeFrame(dt);
-        if (Finished) return false;
+        if (DriverFinished) return false;
         bool fightBefore = AutoplayBot.IsFighting(_world);
-        if (_recording is not null)
-        {
-            _world.InputProvider = _recording.Recorder.Wrap(_world.InputProvider);
-            // Outside the fight the recording takes the room a whole level needs, so no fight frame grows it.
-            if (!fightBefore) _recording.Recorder.EnsureRoom(FramesOfALongLevel);
-        }
+        if (_recording is not null) _world.InputProvider = _recording.Recorder.Wrap(_world.InputProvider);
         var sceneBefore = _world.ActiveScene;
         _stats?.BeginFrame();
         _world.Step(dt);
@@ -82,7 +80,7 @@ internal sealed class FrameDriver
     /// </summary>
     public void KeepReplay(bool failed)
     {
-        if (_recording?.Save() is not { } path) return;
+        if (_recording?.Save(DriverFinished ? ReplayEnding.Driver : ReplayEnding.Interrupted) is not { } path) return;
         if (failed || Bot is { Losses: > 0 }) Log.Error($"The replay of this run is {path} (play it with --replay).");
         else Log.Info($"Replay kept: {path}");
     }

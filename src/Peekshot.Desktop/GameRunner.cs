@@ -43,7 +43,11 @@ internal static class GameRunner
         options = options with { Seed = options.Seed ?? Random.Shared.Next() };
         using var world = GameBoot.CreateWorld(options);
         var recording = new RunRecording(world, options, GameBoot.StartScene(options), ReplayDriver.Describe(options, scenarioText));
-        if (!GameBoot.LoadStartScene(world, options)) return ExitCodes.BadInput;
+        if (!GameBoot.LoadStartScene(world, options))
+        {
+            recording.Discard();
+            return ExitCodes.BadInput;
+        }
 
         // A crash leaves the replay of what led to it.
         using var keptOnCrash = recording.KeptOnCrash();

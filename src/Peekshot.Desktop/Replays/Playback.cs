@@ -7,16 +7,15 @@ namespace Peekshot.Desktop.Replays;
 internal sealed class Playback
 {
     private readonly World _world;
-    private readonly Replay _replay;
+    private readonly ReplaySource _replay;
     private readonly ReplayInput _input;
     private readonly FrameDriver? _scripted;
     private readonly WorldDigest _digest = new();
-    private int _checkpoint;
     private int? _firstDivergence;
     private int _lastAgreed;
 
     /// <param name="scripted">the driver of a scripted run, which plays it again in place of the recorded input</param>
-    public Playback(World world, Replay replay, FrameDriver? scripted)
+    public Playback(World world, ReplaySource replay, FrameDriver? scripted)
     {
         _world = world;
         _replay = replay;
@@ -25,21 +24,21 @@ internal sealed class Playback
     }
 
     /// <summary>Frames played so far.</summary>
-    public int Played { get; private set; }
+    public int Played => _replay.Position;
 
-    public bool Finished => Played >= _replay.Frames.Count;
+    public bool Finished => _replay.Finished;
 
     /// <summary>The frame after which the world first differed from the recording; null while every checkpoint agreed.</summary>
     public int? FirstDivergence => _firstDivergence;
 
     /// <summary>The time of the next frame (the last one's when the replay is over).</summary>
-    public float NextDeltaTime => _replay.Frames[Math.Min(Played, _replay.Frames.Count - 1)].DeltaTime;
+    public float NextDeltaTime => _replay.Current.DeltaTime;
 
     /// <summary>Plays the next frame at its recorded time; false when there was none (or the script ended early).</summary>
     public bool StepOne()
     {
         if (Finished) return false;
-        float dt = _replay.Frames[Played].DeltaTime;
+        float dt = _replay.Current.DeltaTime;
         if (_scripted is not null)
         {
             if (!_scripted.Step(dt)) return false;
@@ -50,7 +49,7 @@ internal sealed class Playback
             _world.InputProvider = _input;
             _world.Step(dt);
         }
-        Played++;
+        _replay.Advance();
         Check();
         return true;
     }
@@ -58,20 +57,19 @@ internal sealed class Playback
     public ReplayResult Finish()
     {
         bool sameEnd = Finished && _digest.Of(_world).SequenceEqual(_replay.FinalDigest);
-        // The recorded run ended when its script or bot did, before a frame it did not step: that last look is
-        // taken again, so a failed scenario fails again with the same words.
-        if (Finished && _scripted is not null && _replay.Frames.Count > 0 && _scripted.Step(NextDeltaTime)) sameEnd = false;
-        return new ReplayResult(sameEnd && _firstDivergence is null, Played, _replay.Frames.Count, _firstDivergence,
+        // A recorded run that its script or bot ended stopped before a frame it did not step: that last look is
+        // taken again, so a failed scenario fails again with the same words. A run stopped from outside had no look.
+        if (Finished && _scripted is not null && _replay.FrameCount > 0 && _replay.EndedBy == ReplayEnding.Driver
+            && _scripted.Step(NextDeltaTime)) sameEnd = false;
+        return new ReplayResult(sameEnd && _firstDivergence is null, Played, _replay.FrameCount, _firstDivergence,
             LastAgreed: _lastAgreed);
     }
 
     private void Check()
     {
-        var checkpoints = _replay.Checkpoints;
-        if (_checkpoint >= checkpoints.Count || checkpoints[_checkpoint].Frame != Played) return;
+        if (!_replay.TryTakeCheckpoint(out var checkpoint)) return;
         ulong digest = WorldDigest.Short(_digest.Of(_world));
-        if (digest != checkpoints[_checkpoint].Digest) _firstDivergence ??= checkpoints[_checkpoint].Frame;
-        else if (_firstDivergence is null) _lastAgreed = checkpoints[_checkpoint].Frame;
-        _checkpoint++;
+        if (digest != checkpoint.Digest) _firstDivergence ??= checkpoint.Frame;
+        else if (_firstDivergence is null) _lastAgreed = checkpoint.Frame;
     }
 }

@@ -13,12 +13,15 @@ internal static class ReplayEnvironment
 {
     private const int MaxValueLength = 256;
 
-    /// <summary>The switches that are set now, one NAME=value line each.</summary>
+    /// <summary>The switches that are set now, one NAME=value line each; the secret ones are left out.</summary>
     public static string Capture()
     {
         var text = new StringBuilder();
         foreach (string name in PlayEnvironment.Variables)
+        {
+            if (PlayEnvironment.Secrets.Contains(name)) continue;
             if (Environment.GetEnvironmentVariable(name) is { Length: > 0 } value) text.Append(name).Append('=').Append(value).Append('\n');
+        }
         return text.ToString();
     }
 

@@ -19,23 +19,33 @@ internal static class ReplayPlayer
 {
     public static int Run(string file, RunOptions options)
     {
-        Replay replay;
+        ReplaySource replay;
         try
         {
-            replay = ReplayFile.Read(file);
+            replay = ReplayFile.Open(file);
         }
         catch (ReplayException ex)
         {
             Console.Error.WriteLine(OutsideText.Escape($"{file}: cannot play this replay: {ex.Message}.", 400));
             return ExitCodes.BadInput;
         }
-        var result = Play(replay, options, file);
-        if (result.Refused) return ExitCodes.BadInput;
-        return result.Matched || result.Stopped ? ExitCodes.Success : ExitCodes.Failed;
+        using (replay)
+        {
+            var result = Play(replay, options, file);
+            if (result.Refused) return ExitCodes.BadInput;
+            return result.Matched || result.Stopped ? ExitCodes.Success : ExitCodes.Failed;
+        }
     }
 
-    /// <summary>Plays a replay and reports how it ended (also for tests, which pass the replay itself).</summary>
+    /// <summary>Plays a replay held in memory and reports how it ended (tests pass the replay itself).</summary>
     internal static ReplayResult Play(Replay replay, RunOptions options, string name)
+    {
+        using var source = new MemoryReplaySource(replay);
+        return Play(source, options, name);
+    }
+
+    /// <summary>Plays a replay and reports how it ended.</summary>
+    internal static ReplayResult Play(ReplaySource replay, RunOptions options, string name)
     {
         IDisposable environment;
         try
@@ -44,14 +54,20 @@ internal static class ReplayPlayer
         }
         catch (ReplayException ex)
         {
-            Console.Error.WriteLine(OutsideText.Escape($"{name}: cannot play this replay: {ex.Message}.", 400));
-            return new ReplayResult(false, 0, replay.Frames.Count, null, Refused: true);
+            return Refuse(name, ex.Message, replay);
         }
         using var restoreEnvironment = environment;
         var copy = Directory.CreateTempSubdirectory("peekshot-replay-");
         try
         {
-            WriteStartRecords(replay.Header, copy.FullName);
+            try
+            {
+                WriteStartRecords(replay.Header, copy.FullName);
+            }
+            catch (ReplayException ex)
+            {
+                return Refuse(name, ex.Message, replay);
+            }
             var boot = options with
             {
                 DataDir = copy.FullName,
@@ -63,11 +79,7 @@ internal static class ReplayPlayer
             using var world = GameBoot.CreateWorld(boot);
             // A scene this game does not have is refused in one line, before anything is loaded.
             if (!Engine.Scenes.SceneManager.HasScene(replay.Header.Scene) || !GameBoot.LoadStartScene(world, boot))
-            {
-                Console.Error.WriteLine(OutsideText.Escape(
-                    $"{name}: cannot play this replay: it starts in the scene \"{replay.Header.Scene}\", which this game does not have (scenes: {string.Join(", ", world.SceneNames)}).", 600));
-                return new ReplayResult(false, 0, replay.Frames.Count, null, Refused: true);
-            }
+                return Refuse(name, $"it starts in the scene \"{replay.Header.Scene}\", which this game does not have (scenes: {string.Join(", ", world.SceneNames)})", replay);
             Playback playback;
             try
             {
@@ -75,20 +87,27 @@ internal static class ReplayPlayer
             }
             catch (ReplayException ex)
             {
-                Console.Error.WriteLine(OutsideText.Escape($"{name}: cannot play this replay: {ex.Message}.", 400));
-                return new ReplayResult(false, 0, replay.Frames.Count, null, Refused: true);
+                return Refuse(name, ex.Message, replay);
             }
-            if (options.Headless)
+            try
             {
-                while (playback.StepOne()) { }
+                if (options.Headless)
+                {
+                    while (playback.StepOne()) { }
+                }
+                else
+                {
+                    int code = PlayInWindow(world, playback, options);
+                    if (code != 0) return Report(new ReplayResult(false, playback.Played, replay.FrameCount, null), name);
+                    // The viewer closed the window before the end: nothing went wrong, unless the world had already differed.
+                    if (!playback.Finished && playback.FirstDivergence is null)
+                        return Report(new ReplayResult(false, playback.Played, replay.FrameCount, null, Stopped: true), name);
+                }
             }
-            else
+            catch (ReplayException ex)
             {
-                int code = PlayInWindow(world, playback, options);
-                if (code != 0) return Report(new ReplayResult(false, playback.Played, replay.Frames.Count, null), name);
-                // The viewer closed the window before the end: nothing went wrong, unless the world had already differed.
-                if (!playback.Finished && playback.FirstDivergence is null)
-                    return Report(new ReplayResult(false, playback.Played, replay.Frames.Count, null, Stopped: true), name);
+                // The file was checked whole before it played; it changed on the disk since.
+                return Refuse(name, ex.Message, replay);
             }
             return Report(playback.Finish(), name);
         }
@@ -99,9 +118,16 @@ internal static class ReplayPlayer
         }
     }
 
+    private static ReplayResult Refuse(string name, string why, ReplaySource replay)
+    {
+        Console.Error.WriteLine(OutsideText.Escape($"{name}: cannot play this replay: {why}.", 600));
+        return new ReplayResult(false, 0, replay.FrameCount, null, Refused: true);
+    }
+
     private static void WriteStartRecords(ReplayHeader header, string folder)
     {
-        if (header.SaveRecord.Length > 0) File.WriteAllBytes(Path.Combine(folder, SaveLoadManager.FileName), header.SaveRecord);
+        byte[] save = ReplayStartRecords.RestoreSave(header.SaveRecord, header.SaveKind);
+        if (save.Length > 0) File.WriteAllBytes(Path.Combine(folder, SaveLoadManager.FileName), save);
         if (header.Settings.Length > 0) File.WriteAllBytes(Path.Combine(folder, DataPaths.SettingsFileName), header.Settings);
     }
 

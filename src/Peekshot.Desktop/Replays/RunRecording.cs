@@ -7,35 +7,43 @@ using Peekshot.Game;
 namespace Peekshot.Desktop.Replays;
 
 /// <summary>
-/// The recording of one run from its start: the seed, the start scene, the save record, settings and the game's
-/// switches in the environment as they were before the first frame, then every frame. <see cref="Save"/> writes it to the replays folder.
+/// The recording of one run from its start: the seed, the start scene, the save's values and settings (without
+/// their secrets) and the game's switches in the environment as they were before the first frame, then every frame,
+/// written to the replays folder as the run goes. <see cref="Save"/> ends it and gives the file its name.
 /// </summary>
 internal sealed class RunRecording
 {
     private readonly World _world;
-    private readonly RunOptions _options;
-    private readonly byte[] _saveRecord;
-    private readonly byte[] _settings;
-    private readonly string _driver;
-    private readonly string _environment;
+    private readonly ReplayLibrary.Pending? _file;
     private int _level;
     private bool _levelFromLoadedSave;
+    private bool _saved;
     private string? _savedPath;
 
-    /// <summary>Takes the start records; call once the world exists and before its first frame.</summary>
+    /// <summary>Takes the start records and starts the file; call once the world exists and before its first frame.</summary>
     /// <param name="driver">what drove the run besides the input (see <see cref="ReplayDriver"/>)</param>
     public RunRecording(World world, RunOptions options, string startScene, string driver)
     {
         _world = world;
-        _options = options;
         StartScene = startScene;
-        _driver = driver;
-        _saveRecord = ReadRecord(Path.Combine(DataPaths.PersistentDataPath, SaveLoadManager.FileName));
-        _settings = ReadRecord(DataPaths.SettingsFile);
-        _environment = ReplayEnvironment.Capture();
+        var (save, saveKind) = ReplayStartRecords.CaptureSave(ReadRecord(Path.Combine(DataPaths.PersistentDataPath, SaveLoadManager.FileName)));
+        var header = new ReplayHeader
+        {
+            GameVersion = Application.Version,
+            Seed = options.Seed ?? 0,
+            Scene = startScene,
+            SaveRecord = save,
+            SaveKind = saveKind,
+            Settings = ReplayStartRecords.CaptureSettings(ReadRecord(DataPaths.SettingsFile)),
+            FrameTime = options.Headless ? options.FrameTime : 0f,
+            Driver = driver,
+            Environment = ReplayEnvironment.Capture(),
+        };
+        _file = ReplayLibrary.Begin(startScene);
+        Recorder = new ReplayRecorder(_file is null ? null : new ReplayWriter(_file.Stream, header));
     }
 
-    public ReplayRecorder Recorder { get; } = new();
+    public ReplayRecorder Recorder { get; }
     public string StartScene { get; }
 
     /// <summary>
@@ -49,27 +57,38 @@ internal sealed class RunRecording
         if (_levelFromLoadedSave) return;
         bool loaded = GameManager.Instance.GameInitialized;
         if (Recorder.FrameCount == 1 || loaded) _level = SaveData.Instance.LevelUnlocked;
+        Recorder.Level = _level;
         _levelFromLoadedSave = loaded;
     }
 
-    /// <summary>Writes the replay once (later calls give the same path); null when nothing was played or it failed.</summary>
-    public string? Save()
+    /// <summary>
+    /// Ends the replay in the world's state now and names its file, once (later calls give the same path); null when
+    /// nothing was played or it could not be written.
+    /// </summary>
+    /// <param name="endedBy">whether the run's script or bot ended it, or something from outside</param>
+    public string? Save(ReplayEnding endedBy = ReplayEnding.Interrupted)
     {
-        if (_savedPath is not null || Recorder.FrameCount == 0) return _savedPath;
-        var header = new ReplayHeader
+        if (_saved) return _savedPath;
+        _saved = true;
+        if (_file is null) return null;
+        bool whole = Recorder.Finish(_world, endedBy);
+        if (Recorder.Failure is { } failure) Log.Warning($"The replay of this run could not be written: {failure.Message}");
+        if (Recorder.FrameCount == 0)
         {
-            GameVersion = Application.Version,
-            Seed = _options.Seed ?? 0,
-            Scene = StartScene,
-            Level = _level,
-            SaveRecord = _saveRecord,
-            Settings = _settings,
-            FrameTime = _options.Headless ? _options.FrameTime : 0f,
-            Driver = _driver,
-            Environment = _environment,
-        };
-        _savedPath = ReplayLibrary.Save(Recorder.Finish(_world, header));
+            // Nothing was played: no replay to keep.
+            ReplayLibrary.Discard(_file);
+            return null;
+        }
+        _savedPath = ReplayLibrary.Complete(_file, _level, whole);
         return _savedPath;
+    }
+
+    /// <summary>Drops the recording of a run that never started (its start scene was refused).</summary>
+    public void Discard()
+    {
+        if (_saved) return;
+        _saved = true;
+        if (_file is not null) ReplayLibrary.Discard(_file);
     }
 
     /// <summary>Until disposed, a crash writes this replay and names it in the log, so it shows what led there.</summary>

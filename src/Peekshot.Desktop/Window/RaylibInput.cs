@@ -28,8 +28,6 @@ public sealed class RaylibInput : IInputProvider, IDisposable
         public NavigateDirection PadNavigate { get; init; }
     }
 
-    private const int Pad = 0;
-
     private readonly World _world;
     private readonly HostOverlays? _overlays;
     private readonly FrameKeys _keys;
@@ -71,12 +69,10 @@ public sealed class RaylibInput : IInputProvider, IDisposable
             Raylib.IsKeyDown(KeyboardKey.Space))
         {
             Focused = Raylib.IsWindowFocused(),
-            PadHold = Raylib.IsGamepadAvailable(Pad) && (Raylib.IsGamepadButtonDown(Pad, GamepadButton.RightTrigger2)
-                || Raylib.IsGamepadButtonDown(Pad, GamepadButton.LeftTrigger2) || Raylib.IsGamepadButtonDown(Pad, GamepadButton.RightTrigger1)
-                || Raylib.IsGamepadButtonDown(Pad, GamepadButton.LeftTrigger1)),
-            PadStart = Raylib.IsGamepadAvailable(Pad) && Raylib.IsGamepadButtonPressed(Pad, GamepadButton.MiddleRight),
-            PadBack = Raylib.IsGamepadAvailable(Pad) && Raylib.IsGamepadButtonPressed(Pad, GamepadButton.RightFaceRight),
-            PadConfirm = Raylib.IsGamepadAvailable(Pad) && Raylib.IsGamepadButtonPressed(Pad, GamepadButton.RightFaceDown),
+            PadHold = Gamepads.AnyDown(Gamepads.Library, GamepadButton.RightTrigger2, GamepadButton.LeftTrigger2, GamepadButton.RightTrigger1, GamepadButton.LeftTrigger1),
+            PadStart = Gamepads.AnyPressed(Gamepads.Library, GamepadButton.MiddleRight),
+            PadBack = Gamepads.AnyPressed(Gamepads.Library, GamepadButton.RightFaceRight),
+            PadConfirm = Gamepads.AnyPressed(Gamepads.Library, GamepadButton.RightFaceDown),
             ShiftDown = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift),
             PadNavigate = PadDirection(),
         });
@@ -84,11 +80,10 @@ public sealed class RaylibInput : IInputProvider, IDisposable
 
     private static NavigateDirection PadDirection()
     {
-        if (!Raylib.IsGamepadAvailable(Pad)) return NavigateDirection.None;
-        if (Raylib.IsGamepadButtonPressed(Pad, GamepadButton.LeftFaceUp)) return NavigateDirection.Up;
-        if (Raylib.IsGamepadButtonPressed(Pad, GamepadButton.LeftFaceDown)) return NavigateDirection.Down;
-        if (Raylib.IsGamepadButtonPressed(Pad, GamepadButton.LeftFaceLeft)) return NavigateDirection.Left;
-        if (Raylib.IsGamepadButtonPressed(Pad, GamepadButton.LeftFaceRight)) return NavigateDirection.Right;
+        if (Gamepads.AnyPressed(Gamepads.Library, GamepadButton.LeftFaceUp)) return NavigateDirection.Up;
+        if (Gamepads.AnyPressed(Gamepads.Library, GamepadButton.LeftFaceDown)) return NavigateDirection.Down;
+        if (Gamepads.AnyPressed(Gamepads.Library, GamepadButton.LeftFaceLeft)) return NavigateDirection.Left;
+        if (Gamepads.AnyPressed(Gamepads.Library, GamepadButton.LeftFaceRight)) return NavigateDirection.Right;
         return NavigateDirection.None;
     }
 

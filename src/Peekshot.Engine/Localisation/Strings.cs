@@ -63,6 +63,9 @@ public static class Strings
         return key;
     }
 
+    /// <summary>Whether <paramref name="key"/> has a text in the current language or in English.</summary>
+    public static bool Has(string key) => Table(Language).ContainsKey(key) || Table(English).ContainsKey(key);
+
     /// <summary>The text of <paramref name="key"/> with {0}, {1}, ... filled in (numbers as written in English).</summary>
     public static string Format(string key, params object[] values) => string.Format(CultureInfo.InvariantCulture, Get(key), values);
 

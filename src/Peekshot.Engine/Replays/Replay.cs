@@ -25,19 +25,49 @@ public sealed record ReplayHeader
     /// first format, which did not record them.
     /// </summary>
     public string? Environment { get; init; }
+    /// <summary>What <see cref="SaveRecord"/> holds: the file as it was (older files), or its values and whether its hash held.</summary>
+    public ReplaySaveKind SaveKind { get; init; }
+}
+
+/// <summary>
+/// How a replay carries the save it started from. The file's hash is made with the player's pass-phrase, which must
+/// not leave the machine, so a replay keeps the save's values and whether the hash held; playing it seals the values
+/// again with the pass-phrase the playback uses, or leaves them unsealed when the hash had not held.
+/// </summary>
+public enum ReplaySaveKind : byte
+{
+    /// <summary>The save file byte for byte (replays of earlier versions), or none.</summary>
+    File = 0,
+    /// <summary>The save's values; its hash held.</summary>
+    HashHeld = 1,
+    /// <summary>The save's values; its hash did not hold (the game reset the progress).</summary>
+    HashBroken = 2,
+    /// <summary>A save file the game could not read; the record stands for one.</summary>
+    Unreadable = 3,
+}
+
+/// <summary>How a recording came to its end.</summary>
+public enum ReplayEnding : byte
+{
+    /// <summary>Its script or bot ended it (or it is a file of an earlier format, which did not say).</summary>
+    Driver = 0,
+    /// <summary>It was stopped from outside: the window closed, the frames ran out, Ctrl+C, a kill, a lost display, a crash.</summary>
+    Interrupted = 1,
+    /// <summary>The file reached its size limit; the run went on unrecorded.</summary>
+    SizeLimit = 2,
 }
 
 /// <summary>A point on the way: the digest of the world's gameplay state after a frame.</summary>
 public readonly record struct ReplayCheckpoint(int Frame, ulong Digest);
 
 /// <summary>
-/// A recorded run: how it started, the input and time of every frame, digests of the world on the way and the
+/// A recorded run held in memory (tests, and files of the formats before streaming): how it started, the input and time of every frame, digests of the world on the way and the
 /// digest of the world at the end. Playing the frames from the same start ends in the same digest.
 /// </summary>
 public sealed class Replay
 {
     /// <summary>The format this build writes; files of a later format are refused.</summary>
-    public const int FormatVersion = 2;
+    public const int FormatVersion = 3;
 
     /// <summary>
     /// Frames between two checkpoints this build records (a second of play at the usual rate). Playing a replay
@@ -45,13 +75,18 @@ public sealed class Replay
     /// </summary>
     public const int CheckpointEvery = 80;
 
-    public Replay(ReplayHeader header, IReadOnlyList<ReplayFrame> frames, IReadOnlyList<ReplayCheckpoint> checkpoints, byte[] finalDigest)
+    public Replay(ReplayHeader header, IReadOnlyList<ReplayFrame> frames, IReadOnlyList<ReplayCheckpoint> checkpoints, byte[] finalDigest,
+        ReplayEnding endedBy = ReplayEnding.Driver)
     {
         Header = header;
         Frames = frames;
         Checkpoints = checkpoints;
         FinalDigest = finalDigest;
+        EndedBy = endedBy;
     }
+
+    /// <summary>How the recording ended: by its driver, from outside, or at the size limit.</summary>
+    public ReplayEnding EndedBy { get; }
 
     public ReplayHeader Header { get; }
     public IReadOnlyList<ReplayFrame> Frames { get; }

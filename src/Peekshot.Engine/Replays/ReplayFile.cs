@@ -1,4 +1,3 @@
-using System.Numerics;
 using System.Security.Cryptography;
 using System.Text;
 using Peekshot.Engine.Platform.Storage;
@@ -7,204 +6,157 @@ namespace Peekshot.Engine.Replays;
 
 /// <summary>
 /// The replay file format, little-endian: "PKRP", the format version (u16), the header (game version, seed, scene,
-/// level, frame time, save record, settings, driver and, from format 2 on, the environment), the frames, the checkpoints, the final digest, and the first eight
-/// bytes of the SHA-256 of everything before them. A frame is one flags byte (pointer down, then which values follow:
-/// the keys pressed, and what changed since the frame before) followed by those values only, so an idle frame takes
-/// one byte; a
-/// pointer on whole pixels (as a mouse reports it) takes two 16-bit numbers instead of two floats.
+/// level, frame time, save record, settings, driver, the environment and, from format 3 on, what the save record
+/// holds), then the recording and the first eight bytes of the SHA-256 of everything before them. From format 3 on
+/// the recording is a stream written as the run goes: frames (see <see cref="ReplayFrameCodec"/>), a checkpoint mark
+/// after every checkpoint's frame, and an end mark with the frame count, the level, how it ended and the final
+/// digest. Formats 1 and 2 held the frame count, the frames, the checkpoints and the digest, in that order.
 /// Reading checks every length and count against limits and the checksum, and refuses a file of a later format.
 /// </summary>
-public static class ReplayFile
+public static partial class ReplayFile
 {
     /// <summary>The shortest and longest frame a run takes: the frame driver holds every frame to these, so a
     /// window's slow first frame or a stall after a suspend is recorded as it was given to the world.</summary>
     public const float MinFrameSeconds = 0.0001f, MaxFrameSeconds = 3600f;
 
     public const string Extension = ".psreplay";
-    /// <summary>Larger files are refused unread: a run of hours stays far below this.</summary>
-    public const long MaxFileBytes = 16 * 1024 * 1024;
-    private const int MaxTextBytes = 256;
-    private const int MaxRecordBytes = 1024 * 1024;
-    private const int ChecksumBytes = 8;
-    private static readonly byte[] Magic = "PKRP"u8.ToArray();
+    /// <summary>
+    /// Larger files are refused unread, and the writer ends a recording before it grows past this (some hundred
+    /// hours of play in the window), so every file it makes can be played.
+    /// </summary>
+    public const long MaxFileBytes = 256L * 1024 * 1024;
+    /// <summary>Files of the formats before streaming were read whole; they were never larger than this.</summary>
+    private const long MaxInMemoryBytes = 16 * 1024 * 1024;
+    internal const int MaxTextBytes = 256;
+    internal const int MaxRecordBytes = 1024 * 1024;
+    internal const int ChecksumBytes = 8;
+    internal const int DigestBytes = 32;
+    internal static ReadOnlySpan<byte> Magic => "PKRP"u8;
 
-    private const byte PointerDown = 1, KeysFollow = 2, Reserved = 4, TouchesFollow = 8, PointerFollows = 16, ScreenFollows = 32,
-        TimeFollows = 64, WholePixels = 128;
-    // The keys byte, written only in a frame where one was pressed.
-    private const byte BackKey = 1, ConfirmKey = 2, PauseKey = 4, KnownKeys = BackKey | ConfirmKey | PauseKey;
-
+    /// <summary>The whole file of a replay held in memory, in the current format.</summary>
     public static byte[] ToBytes(Replay replay)
     {
         using var stream = new MemoryStream();
-        using (var w = new BinaryWriter(stream, Encoding.UTF8, leaveOpen: true))
+        using (var writer = new ReplayWriter(stream, replay.Header, long.MaxValue))
         {
-            w.Write(Magic);
-            w.Write((ushort)Replay.FormatVersion);
-            var h = replay.Header;
-            WriteText(w, h.GameVersion);
-            w.Write(h.Seed);
-            WriteText(w, h.Scene);
-            w.Write(h.Level);
-            w.Write(h.FrameTime);
-            WriteRecord(w, h.SaveRecord);
-            WriteRecord(w, h.Settings);
-            WriteRecord(w, Encoding.UTF8.GetBytes(h.Driver));
-            WriteRecord(w, Encoding.UTF8.GetBytes(h.Environment ?? ""));
-            w.Write(replay.Frames.Count);
-            var previous = new ReplayFrame(float.NaN, 0, Vector2.Zero, false, new Vector2(float.NaN), false, false);
-            foreach (var f in replay.Frames)
+            int next = 0;
+            for (int i = 0; i < replay.Frames.Count; i++)
             {
-                WriteFrame(w, f, previous);
-                previous = f;
+                writer.Frame(replay.Frames[i]);
+                while (next < replay.Checkpoints.Count && replay.Checkpoints[next].Frame == i + 1)
+                    writer.Checkpoint(replay.Checkpoints[next].Frame, replay.Checkpoints[next++].Digest);
             }
-            w.Write(replay.Checkpoints.Count);
-            foreach (var c in replay.Checkpoints)
-            {
-                w.Write(c.Frame);
-                w.Write(c.Digest);
-            }
-            w.Write(replay.FinalDigest);
+            writer.End(replay.Frames.Count, replay.Header.Level, replay.EndedBy, replay.FinalDigest);
         }
-        byte[] body = stream.ToArray();
-        byte[] file = new byte[body.Length + ChecksumBytes];
-        body.CopyTo(file, 0);
-        SHA256.HashData(body).AsSpan(0, ChecksumBytes).CopyTo(file.AsSpan(body.Length));
-        return file;
+        return stream.ToArray();
     }
 
+    /// <summary>A replay file held in memory, read whole (for tests and small files).</summary>
     public static Replay FromBytes(byte[] bytes)
     {
-        if (bytes.Length > MaxFileBytes)
-            throw new ReplayException($"the file is {bytes.Length} bytes long; a replay is at most {MaxFileBytes} bytes");
-        if (bytes.Length < Magic.Length + 2 || !bytes.AsSpan(0, Magic.Length).SequenceEqual(Magic))
+        if (bytes.LongLength > MaxFileBytes)
+            throw new ReplayException($"the file is {bytes.LongLength} bytes long; a replay is at most {MaxFileBytes} bytes");
+        int version = ReadVersion(bytes);
+        if (version < Replay.FormatVersion) return FromLegacyBytes(bytes, version);
+        using var source = StreamReplaySource.Open(new MemoryStream(bytes, writable: false), MaxFileBytes);
+        return source.ToReplay();
+    }
+
+    /// <summary>Reads a whole replay file into memory the careful way (a folder, a device or a huge file is refused without waiting).</summary>
+    public static Replay Read(string path)
+    {
+        using var source = Open(path);
+        return source is MemoryReplaySource memory ? memory.Replay : ((StreamReplaySource)source).ToReplay();
+    }
+
+    /// <summary>
+    /// Opens a replay file to be played: checked whole first (every frame, mark, count and the checksum, without
+    /// holding the frames), then read frame by frame as the playback goes, so memory stays flat whatever its length.
+    /// Files of the formats before streaming are read whole. Throws <see cref="ReplayException"/> for a file that
+    /// cannot be played.
+    /// </summary>
+    public static ReplaySource Open(string path, long maxBytes = MaxFileBytes)
+    {
+        if (!FileStore.TryOpenRegular(path, out var stream, out string? error))
+            throw new ReplayException(error ?? "the file cannot be read");
+        try
+        {
+            if (stream.Length > maxBytes)
+                throw new ReplayException($"the file is {stream.Length} bytes long; a replay is at most {maxBytes} bytes");
+            var start = new byte[Magic.Length + 2];
+            int read = stream.ReadAtLeast(start, start.Length, throwOnEndOfStream: false);
+            int version = ReadVersion(start.AsSpan(0, read));
+            stream.Position = 0;
+            if (version < Replay.FormatVersion)
+            {
+                if (stream.Length > MaxInMemoryBytes)
+                    throw new ReplayException($"the file is {stream.Length} bytes long; a replay of format {version} is at most {MaxInMemoryBytes} bytes");
+                var bytes = new byte[stream.Length];
+                stream.ReadExactly(bytes);
+                stream.Dispose();
+                return new MemoryReplaySource(FromLegacyBytes(bytes, version));
+            }
+            return StreamReplaySource.Open(stream, maxBytes);
+        }
+        catch
+        {
+            stream.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>The format version after the mark; throws for a file that is no replay or of a later or unknown format.</summary>
+    internal static int ReadVersion(ReadOnlySpan<byte> start)
+    {
+        if (start.Length < Magic.Length + 2 || !start[..Magic.Length].SequenceEqual(Magic))
             throw new ReplayException("it is not a replay file (it does not start with the replay mark)");
-        int version = BitConverter.ToUInt16(bytes, Magic.Length);
+        int version = BitConverter.ToUInt16(start[Magic.Length..]);
         if (version > Replay.FormatVersion)
             throw new ReplayException($"it was written by a later version of the game (replay format {version}; this one reads up to {Replay.FormatVersion})");
         if (version < 1) throw new ReplayException($"its replay format {version} does not exist");
-        if (bytes.Length < Magic.Length + 2 + ChecksumBytes)
-            throw new ReplayException("the file ends early");
-        int bodyLength = bytes.Length - ChecksumBytes;
-        if (!SHA256.HashData(bytes.AsSpan(0, bodyLength))[..ChecksumBytes].AsSpan().SequenceEqual(bytes.AsSpan(bodyLength)))
-            throw new ReplayException("the file is damaged or cut short (its checksum does not match its contents)");
+        return version;
+    }
 
-        using var r = new BinaryReader(new MemoryStream(bytes, Magic.Length + 2, bodyLength - Magic.Length - 2), Encoding.UTF8);
-        try
+    /// <summary>The header after the mark and version.</summary>
+    internal static ReplayHeader ReadHeader(BinaryReader r, int version)
+    {
+        var header = new ReplayHeader
         {
-            var header = new ReplayHeader
-            {
-                GameVersion = ReadText(r, "game version"),
-                Seed = r.ReadInt32(),
-                Scene = ReadText(r, "scene"),
-                Level = r.ReadInt32(),
-                FrameTime = ReadTime(r.ReadSingle(), allowZero: true),
-                SaveRecord = ReadRecord(r, "save record"),
-                Settings = ReadRecord(r, "settings"),
-                Driver = ReadRecordText(r, "driver"),
-                Environment = version >= 2 ? ReadRecordText(r, "environment") : null,
-            };
-            int frameCount = ReadCount(r, bodyLength, "frames");
-            var frames = new ReplayFrame[frameCount];
-            var previous = new ReplayFrame(float.NaN, 0, Vector2.Zero, false, new Vector2(540, 960), false, false);
-            for (int i = 0; i < frameCount; i++)
-            {
-                frames[i] = ReadFrame(r, previous, i);
-                previous = frames[i];
-            }
-            int checkpointCount = ReadCount(r, bodyLength, "checkpoints");
-            var checkpoints = new ReplayCheckpoint[checkpointCount];
-            for (int i = 0; i < checkpointCount; i++)
-            {
-                int frame = r.ReadInt32();
-                if (frame < 1 || frame > frameCount || (i > 0 && frame <= checkpoints[i - 1].Frame))
-                    throw new ReplayException($"checkpoint {i + 1} names frame {frame}, which is out of order or past the last frame");
-                checkpoints[i] = new ReplayCheckpoint(frame, r.ReadUInt64());
-            }
-            byte[] digest = r.ReadBytes(32);
-            if (digest.Length != 32) throw new EndOfStreamException();
-            if (r.BaseStream.Position != r.BaseStream.Length)
-                throw new ReplayException("there are unexpected bytes after the end of the replay");
-            return new Replay(header, frames, checkpoints, digest);
-        }
-        catch (EndOfStreamException)
-        {
-            throw new ReplayException("the file ends early");
-        }
+            GameVersion = ReadText(r, "game version"),
+            Seed = r.ReadInt32(),
+            Scene = ReadText(r, "scene"),
+            Level = r.ReadInt32(),
+            FrameTime = ReplayFrameCodec.ReadTime(r.ReadSingle(), allowZero: true),
+            SaveRecord = ReadRecord(r, "save record"),
+            Settings = ReadRecord(r, "settings"),
+            Driver = ReadRecordText(r, "driver"),
+            Environment = version >= 2 ? ReadRecordText(r, "environment") : null,
+        };
+        if (version < 3) return header;
+        byte kind = r.ReadByte();
+        if (kind > (byte)ReplaySaveKind.Unreadable) throw new ReplayException($"its save record is of a kind this game does not know ({kind})");
+        return header with { SaveKind = (ReplaySaveKind)kind };
     }
 
-    /// <summary>Reads a replay file the careful way: a folder, a device or a huge file is refused without waiting.</summary>
-    public static Replay Read(string path)
+    /// <summary>The header's bytes after the mark and version.</summary>
+    internal static void WriteHeader(BinaryWriter w, ReplayHeader h)
     {
-        if (!FileStore.TryReadBytes(path, MaxFileBytes, out byte[] bytes, out string? error))
-            throw new ReplayException(error ?? "the file cannot be read");
-        return FromBytes(bytes);
+        WriteText(w, h.GameVersion);
+        w.Write(h.Seed);
+        WriteText(w, h.Scene);
+        w.Write(h.Level);
+        w.Write(h.FrameTime);
+        WriteRecord(w, h.SaveRecord);
+        WriteRecord(w, h.Settings);
+        WriteRecord(w, Encoding.UTF8.GetBytes(h.Driver));
+        WriteRecord(w, Encoding.UTF8.GetBytes(h.Environment ?? ""));
+        w.Write((byte)h.SaveKind);
     }
 
-    private static void WriteFrame(BinaryWriter w, ReplayFrame f, ReplayFrame previous)
-    {
-        byte flags = 0;
-        if (f.PointerDown) flags |= PointerDown;
-        byte keys = (byte)((f.BackPressed ? BackKey : 0) | (f.ConfirmPressed ? ConfirmKey : 0) | (f.PausePressed ? PauseKey : 0));
-        if (keys != 0) flags |= KeysFollow;
-        bool touches = f.TouchCount != previous.TouchCount;
-        bool pointer = f.PointerPosition != previous.PointerPosition;
-        bool screen = !f.ScreenSize.Equals(previous.ScreenSize);
-        bool time = BitConverter.SingleToInt32Bits(f.DeltaTime) != BitConverter.SingleToInt32Bits(previous.DeltaTime);
-        if (touches) flags |= TouchesFollow;
-        if (pointer) flags |= PointerFollows;
-        bool whole = pointer && IsWholePixel(f.PointerPosition.X) && IsWholePixel(f.PointerPosition.Y);
-        if (whole) flags |= WholePixels;
-        if (screen) flags |= ScreenFollows;
-        if (time) flags |= TimeFollows;
-        w.Write(flags);
-        if (keys != 0) w.Write(keys);
-        if (touches) w.Write((byte)Math.Clamp(f.TouchCount, 0, 255));
-        if (whole) { w.Write((short)f.PointerPosition.X); w.Write((short)f.PointerPosition.Y); }
-        else if (pointer) { w.Write(f.PointerPosition.X); w.Write(f.PointerPosition.Y); }
-        if (screen) { w.Write(f.ScreenSize.X); w.Write(f.ScreenSize.Y); }
-        if (time) w.Write(f.DeltaTime);
-    }
+    internal static bool ChecksumMatches(ReadOnlySpan<byte> hash, ReadOnlySpan<byte> stored) =>
+        hash[..ChecksumBytes].SequenceEqual(stored);
 
-    private static ReplayFrame ReadFrame(BinaryReader r, ReplayFrame previous, int index)
-    {
-        byte flags = r.ReadByte();
-        if ((flags & Reserved) != 0 || ((flags & WholePixels) != 0 && (flags & PointerFollows) == 0))
-            throw new ReplayException($"frame {index + 1} has a mark this game does not know");
-        byte keys = (flags & KeysFollow) != 0 ? r.ReadByte() : (byte)0;
-        if ((keys & ~KnownKeys) != 0) throw new ReplayException($"frame {index + 1} holds a key this game does not know");
-        int touches = (flags & TouchesFollow) != 0 ? r.ReadByte() : previous.TouchCount;
-        var pointer = (flags & PointerFollows) == 0 ? previous.PointerPosition
-            : (flags & WholePixels) != 0 ? new Vector2(r.ReadInt16(), r.ReadInt16())
-            : new Vector2(Finite(r.ReadSingle(), index), Finite(r.ReadSingle(), index));
-        var screen = (flags & ScreenFollows) != 0 ? new Vector2(Finite(r.ReadSingle(), index), Finite(r.ReadSingle(), index)) : previous.ScreenSize;
-        float dt = (flags & TimeFollows) != 0 ? ReadTime(r.ReadSingle(), allowZero: false, index) : previous.DeltaTime;
-        if (float.IsNaN(dt)) throw new ReplayException($"frame {index + 1} has no frame time");
-        return new ReplayFrame(dt, touches, pointer, (flags & PointerDown) != 0, screen, (keys & BackKey) != 0,
-            (keys & ConfirmKey) != 0, (keys & PauseKey) != 0);
-    }
-
-    // Negative zero is not a whole pixel here: it would come back as plain zero.
-    private static bool IsWholePixel(float v) =>
-        v == MathF.Round(v) && v is >= short.MinValue and <= short.MaxValue && !(v == 0 && float.IsNegative(v));
-
-    private static float Finite(float value, int index) =>
-        float.IsFinite(value) ? value : throw new ReplayException($"frame {index + 1} holds a position that is not a number");
-
-    private static float ReadTime(float seconds, bool allowZero, int index = -1)
-    {
-        if (allowZero && seconds == 0f) return 0f;
-        if (float.IsFinite(seconds) && seconds >= MinFrameSeconds && seconds <= MaxFrameSeconds) return seconds;
-        string where = index >= 0 ? $"frame {index + 1}" : "the header";
-        throw new ReplayException($"{where} has a frame time of {seconds} s, outside {MinFrameSeconds} to {MaxFrameSeconds} s");
-    }
-
-    private static int ReadCount(BinaryReader r, int bodyLength, string what)
-    {
-        int count = r.ReadInt32();
-        // Every frame and checkpoint takes at least one byte, so a count beyond the file's size is a lie.
-        if (count < 0 || count > bodyLength) throw new ReplayException($"the number of {what} ({count}) does not fit the file");
-        return count;
-    }
+    internal static byte[] Checksum(ReadOnlySpan<byte> body) => SHA256.HashData(body)[..ChecksumBytes];
 
     private static void WriteText(BinaryWriter w, string text)
     {
@@ -220,14 +172,7 @@ public static class ReplayFile
         if (length > MaxTextBytes) throw new ReplayException($"the {what} is {length} bytes long, more than {MaxTextBytes}");
         byte[] bytes = r.ReadBytes(length);
         if (bytes.Length != length) throw new EndOfStreamException();
-        try
-        {
-            return new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes);
-        }
-        catch (DecoderFallbackException)
-        {
-            throw new ReplayException($"the {what} is not valid text");
-        }
+        return StrictText(bytes, what);
     }
 
     private static void WriteRecord(BinaryWriter w, byte[] record)
@@ -237,9 +182,10 @@ public static class ReplayFile
         w.Write(record);
     }
 
-    private static string ReadRecordText(BinaryReader r, string what)
+    private static string ReadRecordText(BinaryReader r, string what) => StrictText(ReadRecord(r, what), what);
+
+    private static string StrictText(byte[] bytes, string what)
     {
-        byte[] bytes = ReadRecord(r, what);
         try
         {
             return new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes);

@@ -3,20 +3,16 @@ using Peekshot.Engine.Platform;
 namespace Peekshot.Engine.Replays;
 
 /// <summary>Feeds a replay's frames to the world, one per step, in place of a host's input.</summary>
-public sealed class ReplayInput(Replay replay) : IInputProvider
+public sealed class ReplayInput(ReplaySource replay) : IInputProvider
 {
-    /// <summary>The frame the next step plays (0-based); the replay is over when it reaches the frame count.</summary>
-    public int Next { get; private set; }
-
-    public bool Finished => Next >= replay.Frames.Count;
+    public bool Finished => replay.Finished;
 
     /// <summary>The time of the frame the next step plays.</summary>
-    public float NextDeltaTime => replay.Frames[Next].DeltaTime;
+    public float NextDeltaTime => replay.Current.DeltaTime;
 
+    /// <summary>Puts the next frame's input in place; the playback moves past it once the world has stepped.</summary>
     public void Sample(InputState input)
     {
-        if (Finished) return;
-        replay.Frames[Next].ApplyTo(input);
-        Next++;
+        if (!Finished) replay.Current.ApplyTo(input);
     }
 }

@@ -3,22 +3,32 @@ using Peekshot.Engine.Platform;
 namespace Peekshot.Engine.Replays;
 
 /// <summary>
-/// Records a run as it is played: <see cref="Wrap"/> goes around the world's input provider and notes what the
-/// engine's input state received after the host sampled it; <see cref="EndFrame"/> after each step notes the frame's
-/// time and, every <see cref="Replay.CheckpointEvery"/> frames, a digest of the world.
+/// Records a run as it is played, straight into its file: <see cref="Wrap"/> goes around the world's input provider
+/// and notes what the engine's input state received after the host sampled it; <see cref="EndFrame"/> after each step
+/// writes the frame with its time and, every <see cref="Replay.CheckpointEvery"/> frames, a digest of the world.
+/// Nothing of the run is kept in memory, and a frame allocates nothing. When the file reaches its size limit the
+/// recording ends there, in the state of the world at that frame, and says so; the run goes on unrecorded.
 /// </summary>
 public sealed class ReplayRecorder
 {
-    // Frames are kept in chunks, so a long run never copies what it recorded. A chunk is made ahead, in
-    // EnsureRoom, outside the frames that must not allocate; a frame makes one only when that was not called.
-    private const int ChunkFrames = 8192;
-    private readonly List<ReplayFrame[]> _chunks = [new ReplayFrame[ChunkFrames]];
-    private ReplayFrame[]? _spare;
-    private readonly List<ReplayCheckpoint> _checkpoints = new(1024);
+    private readonly ReplayWriter? _writer;
     private readonly WorldDigest _digest = new();
     private ReplayFrame _sampled;
 
+    /// <param name="writer">the file the replay goes to; null records nothing (the file could not be made)</param>
+    public ReplayRecorder(ReplayWriter? writer) => _writer = writer;
+
+    /// <summary>Frames recorded so far.</summary>
     public int FrameCount { get; private set; }
+
+    /// <summary>The level the run is known by (the save's at its start), written with the end.</summary>
+    public int Level { get; set; }
+
+    /// <summary>The recording ended before the run did: the file reached its size limit.</summary>
+    public bool EndedEarly { get; private set; }
+
+    /// <summary>Why the file could not be written, or null.</summary>
+    public Exception? Failure => _writer?.Failure;
 
     /// <summary>The world's provider with recording around it (the same one when it already records here).</summary>
     public IInputProvider Wrap(IInputProvider? inner) =>
@@ -26,40 +36,26 @@ public sealed class ReplayRecorder
 
     public void EndFrame(World world, float dt)
     {
-        int at = FrameCount % ChunkFrames;
-        if (at == 0 && FrameCount > 0)
-        {
-            _chunks.Add(_spare ?? new ReplayFrame[ChunkFrames]);
-            _spare = null;
-        }
-        _chunks[^1][at] = _sampled with { DeltaTime = dt };
+        if (_writer is null || _writer.Ended) return;
+        _writer.Frame(_sampled with { DeltaTime = dt });
         FrameCount++;
         if (FrameCount % Replay.CheckpointEvery == 0)
-            _checkpoints.Add(new ReplayCheckpoint(FrameCount, WorldDigest.Short(_digest.Of(world))));
+            _writer.Checkpoint(FrameCount, WorldDigest.Short(_digest.Of(world)));
+        if (_writer.HasRoom) return;
+        _writer.End(FrameCount, Level, ReplayEnding.SizeLimit, _digest.Of(world));
+        EndedEarly = true;
+        Log.Warning($"The replay of this run reached its limit of {_writer.MaxBytes / (1024 * 1024)} MiB at frame {FrameCount}; it ends there, and the rest of the run is not recorded.");
     }
 
     /// <summary>
-    /// Makes sure the next <paramref name="frames"/> frames (at most a chunk's worth) are recorded without
-    /// allocating: called between levels, it makes the next chunk now when the current one is nearly full, and
-    /// room for those frames' checkpoints.
+    /// Ends the recording in the world's state now (unless it ended at its size limit already); false when the file
+    /// could not be written whole.
     /// </summary>
-    public void EnsureRoom(int frames)
+    public bool Finish(World world, ReplayEnding endedBy)
     {
-        int checkpoints = frames / Replay.CheckpointEvery + 1;
-        if (_checkpoints.Capacity - _checkpoints.Count < checkpoints)
-            _checkpoints.Capacity = Math.Max(_checkpoints.Capacity * 2, _checkpoints.Count + checkpoints);
-        int free = ChunkFrames - FrameCount % ChunkFrames;
-        if (free >= Math.Min(frames, ChunkFrames) || _spare is not null) return;
-        _spare = new ReplayFrame[ChunkFrames];
-        if (_chunks.Count == _chunks.Capacity) _chunks.Capacity *= 2;
-    }
-
-    /// <summary>The replay of what was recorded so far, ending in the world's state now.</summary>
-    public Replay Finish(World world, ReplayHeader header)
-    {
-        var frames = new ReplayFrame[FrameCount];
-        for (int i = 0; i < FrameCount; i++) frames[i] = _chunks[i / ChunkFrames][i % ChunkFrames];
-        return new Replay(header, frames, _checkpoints.ToArray(), _digest.Of(world).ToArray());
+        if (_writer is null) return false;
+        if (!_writer.Ended) _writer.End(FrameCount, Level, endedBy, _digest.Of(world));
+        return _writer.Failure is null;
     }
 
     private sealed class RecordingInput(IInputProvider? inner, ReplayRecorder recorder) : IInputProvider

@@ -131,6 +131,14 @@ public static partial class LevelCheck
             foreach (var box in boxes)
                 if (box.boxnum < 0 || box.boxnum >= count)
                     problem($"{who}: Enemy.WalkPos has {count} entries, so BossPosBoxScript.boxnum = {box.boxnum} of '{box.Name}' does not exist");
+            // A box is only entered, never found occupied: a boss that starts in one would later walk to it and
+            // stand there without its volley, walking on the spot for the rest of the fight.
+            var body = boss.GetComponent<Collider>();
+            if (body is null) continue;
+            foreach (var box in boxes)
+                if (box.GetComponent<Collider>() is { } volume && volume.WorldBounds.Intersects(body.WorldBounds))
+                    problem($"{who} starts inside the position box '{box.Name}', so walking to it would never start a stand there: move the boss or the box apart");
+            if (count > 0) CheckBossLegs(boss, boxes, problem);
         }
     }
 

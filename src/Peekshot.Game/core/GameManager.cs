@@ -30,6 +30,11 @@ public sealed class GameManager
     public int adshowCounter = 1;
     /// <summary>The scene whose menu the player last left for the level or player selection; the way back leads there.</summary>
     public Scenes MenuScene = Scenes.MainMenu;
+    /// <summary>
+    /// One of the player's own levels chosen in the level selection: the play scene plays it instead of the saved
+    /// progress until it is won or another level is chosen; winning it leaves the progress as it was.
+    /// </summary>
+    public ChosenOwnLevel? OwnLevel;
 
     private GameManager() { }
 
@@ -102,3 +107,6 @@ public sealed class GameManager
     private static ILevelEnding? FindLevelEnding() =>
         World.Current is null ? null : GameObject.FindObjectOfType<ILevelEnding>();
 }
+
+/// <summary>A player's own level chosen to play: its number in the level selection (after the game's own) and its definition.</summary>
+public sealed record ChosenOwnLevel(int Number, string File, Content.Levels.LevelDefinition Level);

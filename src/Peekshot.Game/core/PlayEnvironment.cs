@@ -16,4 +16,10 @@ public static class PlayEnvironment
         AdService.RewardedAdsEnvironmentVariable,
         Device.ModelEnvironmentVariable,
     ];
+
+    /// <summary>
+    /// The switches that hold a secret (the save's pass-phrase): never recorded into a replay, which is made to be
+    /// shared. Replays of earlier versions that carry one still set it when they play.
+    /// </summary>
+    public static IReadOnlyList<string> Secrets { get; } = [SavePassphrase.EnvironmentVariable];
 }

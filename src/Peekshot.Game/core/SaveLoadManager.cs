@@ -80,9 +80,12 @@ public sealed class SaveLoadManager : Component
     internal static string JsonConvertor() => SaveFileFormat.Write(SaveData.ClassObject(), withPassword: true);
 
     /// <summary>SHA-256 over the text with the pass-phrase appended, as upper-case hex digits per byte.</summary>
-    internal static string GetHashedData(string gamedatacontents)
+    internal static string GetHashedData(string gamedatacontents) => GetHashedData(gamedatacontents, SavePassphrase.Current);
+
+    /// <summary>The hash made with the given pass-phrase.</summary>
+    internal static string GetHashedData(string gamedatacontents, string passphrase)
     {
-        byte[] digest = SHA256.HashData(Encoding.UTF8.GetBytes(gamedatacontents + SavePassphrase.Current));
+        byte[] digest = SHA256.HashData(Encoding.UTF8.GetBytes(gamedatacontents + passphrase));
         return DigestToText(digest);
     }
 

@@ -12,7 +12,8 @@ internal static class SavePassphrase
     public const string EnvironmentVariable = "PEEKSHOT_SAVE_PASSPHRASE";
     public const string SettingKey = "SavePassphrase";
 
-    private const string BuiltIn = "Qm7vTz4K";
+    /// <summary>The pass-phrase of a run in which neither the variable nor the setting is set.</summary>
+    internal const string BuiltIn = "Qm7vTz4K";
 
     public static string Current
     {

@@ -1,6 +1,7 @@
 using Peekshot.Engine.Navigation;
 using Peekshot.Engine.Platform;
 using Peekshot.Engine.Scenes;
+using Peekshot.Game.Content.Levels;
 
 namespace Peekshot.Game;
 
@@ -75,7 +76,9 @@ public sealed class EnvironmentManager : Component
             number = 1;
         }
 
-        CurrentLevel = Levels[number - 1].Instantiate();
+        var own = Debugon ? null : GameManager.Instance.OwnLevel;
+        if (own is not null) Log.Info($"Playing the own level {own.File}");
+        CurrentLevel = (own is null ? Levels[number - 1] : LevelCatalog.Template(own.Level)).Instantiate();
         Log.Info(CurrentLevel.Name);
         CurrentLevel.Transform.SetParent(Transform, worldPositionStays: true);
         navmeshbuild?.BuildNavMesh();

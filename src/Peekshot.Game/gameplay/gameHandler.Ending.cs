@@ -14,7 +14,9 @@ public sealed partial class gameHandler
     {
         LevelCompletePanel?.SetActive(true);
         var save = SaveData.Instance;
-        save.LevelUnlocked += 1;
+        // A player's own level is played aside from the game's progress; winning it ends the choice.
+        if (GameManager.Instance.OwnLevel is null) save.LevelUnlocked += 1;
+        GameManager.Instance.OwnLevel = null;
         save.AddCoins(coins);
         if (CoinsEarned is not null) CoinsEarned.Value = coins.ToString();
         if (TotalCoins is not null) TotalCoins.Value = save.UserCoins.ToString();

@@ -68,8 +68,10 @@ public sealed partial class gameHandler : Component, ILevelEnding
         MakeFeverSequences();
         Time.TargetFrameRate = TargetFrameRate;
         var save = SaveData.Instance;
-        if (CurrentLevel is not null) CurrentLevel.Value = save.LevelUnlocked.ToString();
-        if (NextLevel is not null) NextLevel.Value = (save.LevelUnlocked + 1).ToString();
+        // A player's own level shows its number in the level selection; after it the game's progress goes on.
+        var own = GameManager.Instance.OwnLevel;
+        if (CurrentLevel is not null) CurrentLevel.Value = (own?.Number ?? save.LevelUnlocked).ToString();
+        if (NextLevel is not null) NextLevel.Value = (own is null ? save.LevelUnlocked + 1 : save.LevelUnlocked).ToString();
         if (LevelCompleteProgress is not null) LevelCompleteProgress.FillAmount = 0f;
         if (FeverFillProgress is not null) FeverFillProgress.FillAmount = 0f;
         if (TotalCoins is not null) TotalCoins.Value = save.UserCoins.ToString();

@@ -137,6 +137,27 @@ public static partial class FileStore
         }
     }
 
+    /// <summary>
+    /// Opens a regular file to be read a piece at a time (a folder, device, pipe or socket is refused without waiting
+    /// on it); the caller disposes the stream and keeps to its own size limit.
+    /// </summary>
+    public static bool TryOpenRegular(string path, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out FileStream? stream, out string? error)
+    {
+        error = null;
+        try
+        {
+            stream = OpenRegularForReading(path, out string? refusal);
+            if (stream is null) error = $"Cannot read {path}: {refusal}";
+            return stream is not null;
+        }
+        catch (Exception ex) when (IsFileError(ex))
+        {
+            stream = null;
+            error = $"Cannot read {path}: {ex.Message}";
+            return false;
+        }
+    }
+
     private static FileStream? OpenRegularForReading(string path, out string? refusal)
     {
         refusal = null;

@@ -86,7 +86,7 @@ public static partial class FileStore
     private static FileStreamOptions PrivateNewFile => OwnerOnly(FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 4096);
 
     /// <summary>Options that create a file readable and writable by its owner only.</summary>
-    internal static FileStreamOptions OwnerOnly(FileMode mode, FileAccess access, FileShare share, int bufferSize)
+    public static FileStreamOptions OwnerOnly(FileMode mode, FileAccess access, FileShare share, int bufferSize)
     {
         var options = new FileStreamOptions { Mode = mode, Access = access, Share = share, BufferSize = bufferSize };
         if (!OperatingSystem.IsWindows()) options.UnixCreateMode = OwnerOnlyFile;

@@ -5,7 +5,7 @@ using Peekshot.Engine.Scenes;
 namespace Peekshot.Game.Content.Levels;
 
 /// <summary>Decoration that stands outside the fight or far away: no volume, nothing to walk around.</summary>
-public enum DecorKind { Mountain, Crane, Tower, Chimney, Volcano, LavaPool, Boat, Antenna, Gate, Flag, LightPool }
+public enum DecorKind { Mountain, Crane, Tower, Chimney, Volcano, LavaPool, Boat, Antenna, Gate, Flag, LightPool, Mesa, Arch, Pyramid, Reeds, NeonSign, Crater, Earth, StarField }
 
 /// <summary>The themed cover, props and far decoration of the later levels.</summary>
 internal static partial class SceneryMeshes
@@ -227,7 +227,8 @@ internal static partial class SceneryMeshes
         PropKind.Pallet => (PalletMesh, [Materials.Canvas, Materials.CrateDark], new Vector3(1.2f, 0.9f, 1.2f)),
         PropKind.Torch => (TorchMesh, [Materials.StoneDark, Materials.Flame], new Vector3(0.36f, 2.2f, 0.36f)),
         PropKind.Pipes => (PipesMesh, [Materials.PipeGreen, Materials.Rust], new Vector3(5f, 1.3f, 1.3f)),
-        _ => (SnowRockMesh, [Materials.Slate, Materials.Snow], new Vector3(2f, 1.2f, 1.6f)),
+        PropKind.SnowRock => (SnowRockMesh, [Materials.Slate, Materials.Snow], new Vector3(2f, 1.2f, 1.6f)),
+        _ => PlaceProp(kind),
     };
 
     private static readonly Mesh MountainMesh = new("Mountain",
@@ -331,6 +332,7 @@ internal static partial class SceneryMeshes
         DecorKind.Boat => (BoatMesh, [Materials.ContainerRed, Materials.TargetWhite, Materials.WindowGlow]),
         DecorKind.Antenna => (AntennaMesh, [Materials.Steel, Materials.TargetRed]),
         DecorKind.Gate => (GateMesh, [Materials.Stone, Materials.Crate, Materials.GunDark, Materials.Banner]),
-        _ => (FlagMesh, [Materials.Steel, Materials.Banner]),
+        DecorKind.Flag => (FlagMesh, [Materials.Steel, Materials.Banner]),
+        _ => PlaceDecor(kind),
     };
 }

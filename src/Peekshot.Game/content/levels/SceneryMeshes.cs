@@ -4,13 +4,14 @@ using Peekshot.Engine.Rendering;
 namespace Peekshot.Game.Content.Levels;
 
 /// <summary>Low cover, all of the same solid size: one unit high and 0.55 deep.</summary>
-public enum CoverKind { Crates, Sandbags, Barrier, Logs, SnowWall, SteelPlate, StoneWall }
+public enum CoverKind { Crates, Sandbags, Barrier, Logs, SnowWall, SteelPlate, StoneWall, MineCart, TempleBlocks, Planter, CargoPods }
 
 /// <summary>Solid decoration standing on the ground.</summary>
 public enum PropKind
 {
     Barrel, Container, Tree, Rock, Tyres,
     Palm, SnowPine, Bush, Tent, Cactus, Bollard, Lamp, Tank, AcUnit, WaterTower, Fence, Target, Car, Hut, Pallet, Torch, Pipes, SnowRock,
+    Signpost, Headframe, Pillar, Stall, Vending, Dome, SolarPanel,
 }
 
 /// <summary>Meshes of the scenery, made of simple shapes, with their material slots and solid footprints.</summary>
@@ -39,7 +40,8 @@ internal static partial class SceneryMeshes
         CoverKind.SnowWall => [Materials.Snow, Materials.Ice],
         CoverKind.SteelPlate => [Materials.SteelPlate, Materials.HazardYellow],
         CoverKind.StoneWall => [Materials.Stone, Materials.StoneDark],
-        _ => [Materials.Concrete, Materials.ContainerAlt],
+        CoverKind.Barrier => [Materials.Concrete, Materials.ContainerAlt],
+        _ => PlaceCoverSlots(kind),
     };
 
     private static IEnumerable<MeshPart> CoverParts(CoverKind kind, float width)
@@ -75,6 +77,12 @@ internal static partial class SceneryMeshes
             case CoverKind.SteelPlate:
             case CoverKind.StoneWall:
                 foreach (var part in ThemedCoverParts(kind, width)) yield return part;
+                break;
+            case CoverKind.MineCart:
+            case CoverKind.TempleBlocks:
+            case CoverKind.Planter:
+            case CoverKind.CargoPods:
+                foreach (var part in PlaceCoverParts(kind, width)) yield return part;
                 break;
             default:
                 // A concrete barrier with a painted stripe.

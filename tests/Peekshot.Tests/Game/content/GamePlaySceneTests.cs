@@ -287,3 +287,30 @@ public sealed class GamePlaySceneTests : ContentWorld
         return true;
     }
 }
+
+/// <summary>A player's own level chosen in the level selection is played aside from the game's progress.</summary>
+public sealed class OwnLevelPlayTests : ContentWorld
+{
+    [Fact]
+    public void The_play_scene_plays_the_chosen_own_level_and_winning_it_leaves_the_progress()
+    {
+        SaveData.Instance.LevelUnlocked = 4;
+        SaveLoadManager.SaveGame();
+        var level = LevelFileReader.Read("yard.json", System.Text.Encoding.UTF8.GetBytes(Levels.LevelDocumentationTests.ExampleLevel()));
+        GameManager.Instance.OwnLevel = new ChosenOwnLevel(11, "yard.json", level);
+
+        Load(GamePlayScene.Name);
+
+        var environment = EnvironmentManager.Instance!;
+        Assert.Equal("BackYard", environment.CurrentLevel!.Name);
+        Assert.Equal(2, environment.CurrentLevelEnemies.Count);
+        var handler = GameObject.FindObjectOfType<gameHandler>()!;
+        Frames(1);
+        Assert.Equal("11", handler.CurrentLevel!.Value);
+
+        handler.LevelComplete();
+
+        Assert.Equal(4, SaveData.Instance.LevelUnlocked);
+        Assert.Null(GameManager.Instance.OwnLevel);
+    }
+}

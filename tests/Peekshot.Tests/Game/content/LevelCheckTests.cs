@@ -148,6 +148,16 @@ public sealed class LevelCheckTests : ContentWorld
             "the camera does not show boss 'Boss' walking to walk point 1"
         },
         {
+            "boss starting inside one of its position boxes", 9,
+            level => Foe(level, 0).Transform.Position = Foe(level, 0).WalkPos[1].Transform.Position + new Vector3(0.8f, 0, -0.8f),
+            "starts inside the position box 'BossBox"
+        },
+        {
+            "boss walk points so close that the walk between them is over at once", 4,
+            level => MoveWalkPoint(level, 1, Foe(level, 0).WalkPos[0].Transform.Position + new Vector3(2.6f, 0, 0)),
+            "walking to walk point 0 enters 'BossBox"
+        },
+        {
             "boss in a level not marked as a boss level", 4,
             level => Manager(level).BossLevel = false,
             "LevelManager.BossLevel is false although 'Boss' is a walking boss"
@@ -197,6 +207,16 @@ public sealed class LevelCheckTests : ContentWorld
     private static LevelManager Manager(GameObject level) => level.GetComponent<LevelManager>()!;
 
     private static Enemy Foe(GameObject level, int index) => Manager(level).Enemies[index].GetComponent<Enemy>()!;
+
+    /// <summary>Moves a boss's walk point and the position box that stands on it.</summary>
+    private static void MoveWalkPoint(GameObject level, int index, Vector3 to)
+    {
+        var point = Foe(level, 0).WalkPos[index].Transform;
+        var box = level.GetComponentsInChildren<BossPosBoxScript>()
+            .Single(b => Vector2.Distance(new Vector2(b.Transform.Position.X, b.Transform.Position.Z), new Vector2(point.Position.X, point.Position.Z)) < 0.1f);
+        box.Transform.Position = to with { Y = box.Transform.Position.Y };
+        point.Position = to;
+    }
 
     private static GameObject HidingWithTriggerOnChild(string name, string childName)
     {

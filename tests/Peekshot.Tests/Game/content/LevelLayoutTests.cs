@@ -25,7 +25,9 @@ public sealed class LevelLayoutTests : ContentWorld
         return data;
     }
 
-    public static TheoryData<int> BossLevels() => new() { 5, 10 };
+    private static readonly int[] BossNumbers = [5, 10, 15, 20, 25, 30];
+
+    public static TheoryData<int> BossLevels() => new(BossNumbers);
 
     [Theory]
     [MemberData(nameof(AuthoredLevels))]
@@ -112,6 +114,7 @@ public sealed class LevelLayoutTests : ContentWorld
     public void Ordinary_levels_grow_harder_and_the_last_boss_outlasts_the_first()
     {
         var ordinary = new List<(int Enemies, int Health)>();
+        var bossLevels = new List<int>();
         var bossHealth = new List<int>();
         var bossSize = new List<float>();
         for (int i = 0; i < LevelCatalog.All.Count; i++)
@@ -120,20 +123,21 @@ public sealed class LevelLayoutTests : ContentWorld
             var enemies = manager.Enemies.Select(e => e.GetComponent<Enemy>()!).ToList();
             if (manager.BossLevel)
             {
+                bossLevels.Add(i + 1);
                 bossHealth.Add(enemies.Sum(e => e.startHealth));
                 bossSize.Add(enemies[0].Transform.LocalScale.Y);
             }
             else ordinary.Add((enemies.Count, enemies.Sum(e => e.startHealth)));
         }
 
-        Assert.Equal(2, bossHealth.Count);
+        Assert.Equal(BossNumbers, bossLevels);
         for (int i = 1; i < ordinary.Count; i++)
         {
             Assert.True(ordinary[i].Enemies >= ordinary[i - 1].Enemies, $"ordinary level {i + 1} has fewer enemies than the one before");
             Assert.True(ordinary[i].Health > ordinary[i - 1].Health, $"ordinary level {i + 1} is no tougher than the one before");
         }
-        Assert.True(bossHealth[1] > bossHealth[0]);
-        Assert.True(bossSize[1] > bossSize[0]);
+        Assert.True(bossHealth[^1] > bossHealth[0], "the last boss has no more health than the first");
+        Assert.True(bossSize.Take(bossSize.Count - 1).All(size => size < bossSize[^1]), $"the last boss is not the biggest: {string.Join(", ", bossSize)}");
     }
 
     [Theory]

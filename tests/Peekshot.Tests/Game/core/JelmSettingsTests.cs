@@ -50,7 +50,7 @@ public sealed class JelmSettingsTests : CoreTestEnvironment
         Assert.Equal(AndroidBrandNames.Tindermoss, settings.AndroidBrand);
         Assert.Equal(IOSBrandNames.Orvendale, settings.IOSBrand);
         Assert.Equal(0.5f, Jelm_Settings.GetFadeDuration());
-        Assert.Equal(10, Jelm_Settings.GetPlayAbleLevels());
+        Assert.Equal(30, Jelm_Settings.GetPlayAbleLevels());
         Assert.Equal(4, Jelm_Settings.GetMaxPlayers());
         Assert.True(Jelm_Settings.GetPlayerLockStatus());
         Assert.True(Jelm_Settings.GetLevelLockStatus());

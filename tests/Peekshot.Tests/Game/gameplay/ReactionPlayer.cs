@@ -26,9 +26,14 @@ public sealed class ReactionPlayer
 
     private readonly World _world;
     private readonly Queue<(float At, bool Hold)> _seen = new();
+    private readonly float _reaction;
     private bool _holding;
 
-    public ReactionPlayer(World world) => _world = world;
+    public ReactionPlayer(World world, float reactionSeconds = ReactionSeconds)
+    {
+        _world = world;
+        _reaction = reactionSeconds;
+    }
 
     /// <summary>
     /// Plays level <paramref name="level"/> from its start, again after each death, until it is won or
@@ -76,7 +81,7 @@ public sealed class ReactionPlayer
         float now = _world.Time.GameTime;
         _seen.Enqueue((now, WouldHold()));
         // Act on what was seen a reaction time ago.
-        while (_seen.Count > 0 && _seen.Peek().At <= now - ReactionSeconds + 1e-4f) _holding = _seen.Dequeue().Hold;
+        while (_seen.Count > 0 && _seen.Peek().At <= now - _reaction + 1e-4f) _holding = _seen.Dequeue().Hold;
         _world.Input.TouchCount = _holding ? 1 : 0;
         _world.RunFrames(1, Dt);
     }

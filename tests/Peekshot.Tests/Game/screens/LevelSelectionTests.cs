@@ -47,7 +47,7 @@ public sealed class LevelSelectionTests : IDisposable
     {
         var screen = Open(locking, unlocked, playable);
 
-        Assert.Equal(10, screen.LevelButtons.Count);
+        Assert.Equal(LevelSelectionScene.LevelCount, screen.LevelButtons.Count);
         Assert.Equal(expectedLevel, GameManager.Instance.CurrentLevel);
         Assert.Equal(LevelSelectionScene.Descriptions[expectedLevel - 1], screen.InfoText!.Value);
         for (int n = 1; n <= 10; n++)
