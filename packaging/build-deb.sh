@@ -62,6 +62,9 @@ mkdir -p "$work/shlibs/debian"
 printf 'Source: peekshot\n\nPackage: peekshot\nArchitecture: amd64\n' >"$work/shlibs/debian/control"
 libc=$(cd "$work/shlibs" && dpkg-shlibdeps -O "$root/usr/lib/peekshot/peekshot" "$root/usr/lib/peekshot/libraylib.so" 2>/dev/null | sed -n 's/^shlibs:Depends=//p')
 
+# What a package installs is for every user: folders 0755, data 0644, whatever wrote them.
+find "$root" -type d -exec chmod 755 {} +
+find "$root/usr/share" -type f -exec chmod 644 {} +
 mkdir -p "$root/DEBIAN"
 size=$(du -sk --exclude=DEBIAN "$root" | cut -f1)
 sed -e "s/@VERSION@/$version/" -e "s/@SIZE@/$size/" -e "s/@LIBC@/$libc/" packaging/debian/control >"$root/DEBIAN/control"

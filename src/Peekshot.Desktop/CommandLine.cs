@@ -27,6 +27,8 @@ internal sealed record RunOptions
     /// <summary>Set when --frame-time was given: the window then steps the game by it instead of the real time.</summary>
     public float? WindowFrameTime { get; init; }
     public string? ReplayFile { get; init; }
+    /// <summary>Every log line on the terminal too, not only warnings, errors and the run's summary.</summary>
+    public bool Verbose { get; init; }
 
     /// <summary>The command line as given, for the log's header.</summary>
     public IReadOnlyList<string> Arguments { get; init; } = [];
@@ -60,6 +62,7 @@ internal static class CommandLine
         var uncapped = new Option<bool>("--uncapped") { Description = "Lift the frame-rate cap (for measuring)." };
         var frameTime = OptionValues.PositiveSeconds("--frame-time", "Frame time in seconds: headless (default 0.0125), or in the window a fixed step instead of the real time (for soak runs with --uncapped).");
         var replay = OptionValues.NonEmptyPath("--replay", "Play a replay file again (headless: as fast as possible; in the window: Space pauses, F doubles the speed, N steps a frame while paused).");
+        var verbose = new Option<bool>("--verbose") { Description = "Show every log line on the terminal, not only warnings, errors and the run's summary (the log file always has them all)." };
         var writeIcon = OptionValues.NonEmptyPath("--write-icon", "Write the game's icon in every size into this icon theme folder (DIR/NxN/apps/peekshot.png), or as one 256-pixel PNG to a path ending in .png, then quit.");
         // For the package: the manual page, made from these options so that it cannot say other than --help.
         var writeManPage = new Option<string?>("--write-man-page") { Hidden = true };
@@ -76,7 +79,7 @@ internal static class CommandLine
         var root = new RootCommand("Peekshot: hide behind cover, hold to lean out and shoot.")
         {
             headless, frames, seed, scene, scenario, autoplay, levels, stats, dataDir, window, fullscreen, screenshot, uncapped, frameTime,
-            replay, writeIcon, checkLevel, writeManPage,
+            replay, verbose, writeIcon, checkLevel, writeManPage,
         };
         root.SetAction(result =>
         {
@@ -109,8 +112,10 @@ internal static class CommandLine
                 FrameTime = result.GetValue(frameTime) ?? 1f / 80f,
                 WindowFrameTime = result.GetValue(frameTime),
                 ReplayFile = result.GetValue(replay),
+                Verbose = result.GetValue(verbose),
                 Arguments = args,
             };
+            Log.Verbose = options.Verbose;
             return run(options);
         });
 

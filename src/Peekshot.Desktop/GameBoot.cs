@@ -5,6 +5,7 @@ using Peekshot.Engine.Navigation;
 using Peekshot.Engine.Physics;
 using Peekshot.Engine.Platform;
 using Peekshot.Engine.Platform.Storage;
+using Peekshot.Engine.Rendering.Effects;
 using Peekshot.Engine.Scenes;
 using Peekshot.Engine.UI;
 
@@ -17,7 +18,12 @@ internal static class GameBoot
 
     public static World CreateWorld(RunOptions options)
     {
-        DataPaths.Configure(options.DataDir);
+        var world = new World();
+        // The world's services that carry a choice of this run, in one list: where its files go and its random
+        // sequence. The rest are made on first use, the game's singletons register themselves as their scene is built.
+        DataPaths.Configure(options.DataDir, world.Services);
+        // The sequence belongs to the world, so it is seeded once the world exists.
+        if (options.Seed is { } seed) GameRandom.Seed(seed, world.Services);
         Log.SetFile(DataPaths.LogFile);
         foreach (string line in RunHeader.Lines(options)) Log.Header(line);
         // A save killed between writing its temporary file and renaming it leaves the temporary file behind.
@@ -26,25 +32,32 @@ internal static class GameBoot
         if (settingsFolder is not null && settingsFolder != DataPaths.PersistentDataPath) FileStore.RemoveInterruptedWrites(settingsFolder);
         Application.IsHeadless = options.Headless;
         FillTypeTestCache();
-
-        var world = new World();
-        // The sequence belongs to the world, so it is seeded once the world exists.
-        if (options.Seed is { } seed) GameRandom.Seed(seed);
-        // The engine's systems exist from the first frame (the host's overlays look for them); the world runs them
-        // in its own order.
-        UiSystem.For(world);
-        PhysicsSystem.For(world);
-        NavigationSystem.For(world);
-        AnimationSystem.For(world);
-        AudioSystem.For(world);
-        TweenSystem.For(world);
-        ScreenFadeSystem.For(world);
-        AdSystem.For(world);
+        world.UseSystems(Systems(world));
         Peekshot.Game.Content.GameContent.Register();
         // The player's sound choices apply from the splash jingle on, not only once a menu is built.
         Peekshot.Game.Screens.SettingsPanel.ApplyStoredSettings();
         return world;
     }
+
+    /// <summary>
+    /// Every system of the game's world, in the order each phase runs them: the UI reads the pointer before gameplay
+    /// sees it, physics moves bodies before navigation and animation follow them, audio and the real-time systems
+    /// come after the frame's gameplay, the presentation effects age after everything that raised them, and the pools
+    /// take back what the frame released. They exist from the first frame (the host's overlays look for them).
+    /// </summary>
+    internal static IReadOnlyList<IWorldSystem> Systems(World world) =>
+    [
+        UiSystem.For(world),
+        PhysicsSystem.For(world),
+        NavigationSystem.For(world),
+        AnimationSystem.For(world),
+        AudioSystem.For(world),
+        TweenSystem.For(world),
+        ScreenFadeSystem.For(world),
+        AdSystem.For(world),
+        SpawnPool.For(world),
+        EffectSystem.For(world),
+    ];
 
     /// <summary>Brings the runtime's cache of type tests to its full size (see <see cref="TypeTestCache"/>) with the game's own types.</summary>
     internal static void FillTypeTestCache() =>

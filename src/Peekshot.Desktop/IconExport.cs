@@ -1,5 +1,4 @@
 using Peekshot.Engine.Platform.Imaging;
-using Peekshot.Engine.Platform.Storage;
 using Peekshot.Game.Content.Icons;
 
 namespace Peekshot.Desktop;
@@ -30,21 +29,7 @@ internal static class IconExport
     private static bool WriteOne(string path, int size)
     {
         var icon = AppIcon.Create(size);
-        string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        try
-        {
-            if (folder is not null) Directory.CreateDirectory(folder);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"Cannot make the folder for {path}: {ex.Message}");
-            return false;
-        }
-        if (!FileStore.WriteBytes(path, ImageCodec.EncodePng(new ImageData(size, size, icon.Pixels))))
-        {
-            Console.Error.WriteLine($"Cannot write the icon to {path}.");
-            return false;
-        }
+        if (!SharedFile.Write(path, ImageCodec.EncodePng(new ImageData(size, size, icon.Pixels)), "the icon")) return false;
         Console.WriteLine($"Icon written to {path}");
         return true;
     }

@@ -62,25 +62,8 @@ internal static class ManPage
         return page.ToString();
     }
 
-    public static int Write(RootCommand root, string path)
-    {
-        string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        try
-        {
-            if (folder is not null) Directory.CreateDirectory(folder);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"Cannot make the folder for {path}: {ex.Message}");
-            return ExitCodes.Failed;
-        }
-        if (!FileStore.WriteBytes(path, Encoding.UTF8.GetBytes(Render(root))))
-        {
-            Console.Error.WriteLine($"Cannot write the manual page to {path}.");
-            return ExitCodes.Failed;
-        }
-        return ExitCodes.Success;
-    }
+    public static int Write(RootCommand root, string path) =>
+        SharedFile.Write(path, Encoding.UTF8.GetBytes(Render(root)), "the manual page") ? ExitCodes.Success : ExitCodes.Failed;
 
     private static bool TakesValue(Option option) => option.ValueType != typeof(bool) && option.Arity.MaximumNumberOfValues > 0;
 

@@ -64,15 +64,16 @@ internal static class WindowRunner
         }
 
         int code;
-        // Ctrl+C under xvfb-run ends the display with the game: the replay is kept all the same.
-        LostDisplay.BeforeQuietExit = () => driver.KeepReplay(false);
+        // Ctrl+C under xvfb-run ends the display with the game, and a display can go away under a running game:
+        // the replay is kept all the same.
+        LostDisplay.BeforeExit = failed => driver.KeepReplay(failed);
         try
         {
             code = WindowHost.Run(windowOptions, world, Step);
         }
         finally
         {
-            LostDisplay.BeforeQuietExit = null;
+            LostDisplay.BeforeExit = null;
             audio?.Dispose();
         }
         if (driver.StatsReport() is { } report) Console.WriteLine(report);

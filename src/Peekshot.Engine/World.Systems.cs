@@ -1,41 +1,35 @@
 using System.Runtime.CompilerServices;
-using Peekshot.Engine.Animation;
-using Peekshot.Engine.Audio;
-using Peekshot.Engine.Navigation;
-using Peekshot.Engine.Physics;
 using Peekshot.Engine.Platform;
-using Peekshot.Engine.Scenes;
-using Peekshot.Engine.UI;
 
 namespace Peekshot.Engine;
 
 public sealed partial class World
 {
-    /// <summary>
-    /// The engine's systems in the order each phase runs them: the UI reads the pointer before gameplay sees it,
-    /// physics moves bodies before navigation and animation follow them, audio and the real-time sequences come after
-    /// the frame's gameplay, and the pools take back what the frame released. A system is made on first use (or by
-    /// the host), but always runs at its place here; systems of other types run after these, in the order added.
-    /// </summary>
-    public static readonly IReadOnlyList<Type> SystemOrder =
-    [
-        typeof(UiSystem),
-        typeof(PhysicsSystem),
-        typeof(NavigationSystem),
-        typeof(AnimationSystem),
-        typeof(AudioSystem),
-        typeof(TweenSystem),
-        typeof(ScreenFadeSystem),
-        typeof(AdSystem),
-        typeof(NativeDialogQueue),
-        typeof(ReviewPrompt.State),
-        typeof(SpawnPool),
-    ];
-
     private readonly List<IWorldSystem> _systems = new();
-    private readonly List<int> _systemRanks = new();
+    private readonly List<Type> _systemOrder = new();
 
-    /// <summary>Adds a system at its place in <see cref="SystemOrder"/>; a second one of the same type is refused.</summary>
+    /// <summary>
+    /// The world's systems in the order each phase runs them, handed over once by the world's maker (the program, a
+    /// test fixture), which lists every system its game uses: the UI before physics reads the pointer, physics before
+    /// navigation and animation follow the bodies, audio and the real-time systems after the frame's gameplay, the
+    /// pools last. A listed system made later still runs at its place in the list; one not listed (made on first
+    /// use in a test's bare world) runs after the listed ones, in the order made.
+    /// </summary>
+    public void UseSystems(IReadOnlyList<IWorldSystem> systems)
+    {
+        ArgumentNullException.ThrowIfNull(systems);
+        if (_systemOrder.Count > 0) throw new InvalidOperationException("The world was handed its systems already.");
+        foreach (var system in systems) _systemOrder.Add(system.GetType());
+        // A system's own For(world) may have added it while the list was made: it takes its place in the list.
+        foreach (var system in systems)
+            if (!_systems.Contains(system)) AddSystem(system);
+        var ordered = _systems.OrderBy(s => RankOf(s.GetType())).ToList();
+        _systems.Clear();
+        _systems.AddRange(ordered);
+        Array.Clear(_systemLookups);
+    }
+
+    /// <summary>Adds a system at its place in the world's list; a second one of the same type is refused.</summary>
     public void AddSystem(IWorldSystem system)
     {
         ArgumentNullException.ThrowIfNull(system);
@@ -44,9 +38,8 @@ public sealed partial class World
                 throw new InvalidOperationException($"The world already has a {system.GetType().Name}.");
         int rank = RankOf(system.GetType());
         int at = _systems.Count;
-        while (at > 0 && _systemRanks[at - 1] > rank) at--;
+        while (at > 0 && RankOf(_systems[at - 1].GetType()) > rank) at--;
         _systems.Insert(at, system);
-        _systemRanks.Insert(at, rank);
         Array.Clear(_systemLookups);
     }
 
@@ -106,11 +99,10 @@ public sealed partial class World
         return made;
     }
 
-    private static int RankOf(Type type)
+    private int RankOf(Type type)
     {
-        for (int i = 0; i < SystemOrder.Count; i++)
-            if (SystemOrder[i] == type) return i;
-        return SystemOrder.Count;
+        int rank = _systemOrder.IndexOf(type);
+        return rank < 0 ? _systemOrder.Count : rank;
     }
 
     private enum Phase { FrameStart, PhysicsStep, AfterUpdate, LateFrame, SceneUnloaded }

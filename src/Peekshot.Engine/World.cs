@@ -29,7 +29,7 @@ public interface IWorldSystem
 /// 4. timed sequences and invokes resume; tweens and the screen fade advance (real time);
 /// 5. delayed destructions and a pending scene change happen;
 /// 6. the host draws (nothing to draw headless).
-/// Each phase runs the engine's systems in the order of <see cref="SystemOrder"/>, whichever was made first.
+/// Each phase runs the world's systems in the order its maker listed them (<see cref="UseSystems"/>).
 /// </summary>
 public sealed partial class World : IDisposable
 {
@@ -42,11 +42,14 @@ public sealed partial class World : IDisposable
     private readonly World? _previous;
     private bool _disposed;
 
-    /// <summary>A world with no scene loaded; it becomes current, taking over the configuration of the one before.</summary>
+    /// <summary>
+    /// A world with no scene loaded; it becomes current, starting with the carried services (the data folder, the
+    /// game's state, see <see cref="WorldServices.CarryToNewWorlds{T}"/>) of the one before.
+    /// </summary>
     public World()
     {
         _previous = Current;
-        TakeOverLocals(_previous);
+        if (_previous is not null) Services.CarryOverFrom(_previous.Services);
         // A new world is a new run: its failures are logged in full again.
         Log.ForgetFailures();
         Time = new TimeState();
@@ -61,6 +64,9 @@ public sealed partial class World : IDisposable
     public static World? Current => _stepping ?? CurrentWorld.Value;
 
     internal static World Require() => Current ?? throw new InvalidOperationException("No world is running.");
+
+    /// <summary>The world's services: the one registry of everything that belongs to this world.</summary>
+    public WorldServices Services { get; } = new();
 
     public TimeState Time { get; }
     public InputState Input { get; }

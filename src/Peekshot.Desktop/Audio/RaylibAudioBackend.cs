@@ -100,7 +100,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         _ = clip.Samples;
         lock (_gate)
         {
-            if (_trace) Log.Info($"sound trace: {clip.Name} at output frame {_mixer.FramesRendered} volume {volume:0.000}");
+            if (_trace) Log.Summary($"sound trace: {clip.Name} at output frame {_mixer.FramesRendered} volume {volume:0.000}");
             _mixer.Play(sourceId, clip, startSeconds, loop, volume);
         }
     }

@@ -150,7 +150,7 @@ internal sealed partial class AutoplayBot : IInputProvider
                 Wins++;
                 _lossesInARow = 0;
                 LevelsWon.Add(SaveData.Instance.LevelUnlocked - 1);
-                Log.Info($"autoplay: won level {SaveData.Instance.LevelUnlocked - 1}");
+                Log.Summary($"autoplay: won level {SaveData.Instance.LevelUnlocked - 1}");
                 if (Wins >= LevelsWanted())
                 {
                     Finished = true;
@@ -162,7 +162,7 @@ internal sealed partial class AutoplayBot : IInputProvider
             {
                 Losses++;
                 _lossesInARow++;
-                Log.Info($"autoplay: lost level {SaveData.Instance.LevelUnlocked}, trying again");
+                Log.Summary($"autoplay: lost level {SaveData.Instance.LevelUnlocked}, trying again");
                 if (_lossesInARow >= MaxLossesInARow) { GiveUp($"lost level {SaveData.Instance.LevelUnlocked} {MaxLossesInARow} times in a row"); return; }
             }
         }

@@ -51,7 +51,7 @@ internal sealed class HeadlessRunner
                 return 1;
             }
             if (scenario.Status == ScenarioStatus.Failed) return 1;
-            Log.Info("Scenario passed.");
+            Log.Summary("Scenario passed.");
         }
         if (bot is not null)
         {

@@ -19,12 +19,20 @@ public sealed partial class HostOverlays
         var ads = world.GetSystem<AdSystem>();
 
         if (ads is { BannerVisible: true }) DrawBanner(painter, CanvasLayout.Of(world, painter.ScreenSize), size.X);
+        else if (ads is { ReservedBannerStrip: not null }) DrawBannerSpace(painter, CanvasLayout.Of(world, painter.ScreenSize), size.X);
         if (ads is { DebugMode: true }) DrawDebugLines(painter, ads);
         painter.Fade(Color.Black, world.GetSystem<ScreenFadeSystem>()?.Alpha ?? 0f);
         if (ReviewPrompt.IsOpenIn(world)) DrawPanel(painter, size.X, size.Y, "Rate Peekshot", ReviewPrompt.Message, ReviewPrompt.CloseText, HitKind.CloseReview);
-        if (world.GetSystem<NativeDialogQueue>()?.Current is { } dialog) DrawDialog(painter, dialog, size.X, size.Y);
+        if (world.Services.Find<NativeDialogQueue>()?.Current is { } dialog) DrawDialog(painter, dialog, size.X, size.Y);
         if (ads?.CurrentInterstitial is { } interstitial) DrawInterstitial(painter, interstitial, size.X, size.Y);
         if (ads?.CurrentRewardedVideo is { } video) DrawRewarded(painter, video, size.X, size.Y);
+    }
+
+    /// <summary>The strip kept free for a banner that has not come yet: a plain edge, not a slice of the world.</summary>
+    private static void DrawBannerSpace(UiPainter painter, CanvasLayout layout, float width)
+    {
+        float scale = painter.PixelsPerUnit;
+        painter.Rect(new Rectangle(0, layout.BannerTop / scale, width, layout.BannerHeight / scale), new Color(22, 26, 40, 255));
     }
 
     /// <summary>The banner in the strip the game's canvases leave free for it.</summary>

@@ -42,7 +42,7 @@ public sealed partial class HostOverlays
             _pressed = -1;
             return false;
         }
-        var dialogs = world.GetSystem<NativeDialogQueue>();
+        var dialogs = world.Services.Find<NativeDialogQueue>();
         if (dialogs?.Current is { } dialog)
         {
             if (enter) { dialogs.Press(dialog.Buttons[0]); return true; }
@@ -75,7 +75,7 @@ public sealed partial class HostOverlays
         switch (hit.Kind)
         {
             case HitKind.DialogButton:
-                var queue = world.GetSystem<NativeDialogQueue>();
+                var queue = world.Services.Find<NativeDialogQueue>();
                 if (queue?.Current is { } dialog && hit.Index < dialog.Buttons.Count) queue.Press(dialog.Buttons[hit.Index]);
                 break;
             case HitKind.CloseInterstitial:

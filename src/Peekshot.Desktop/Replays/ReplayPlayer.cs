@@ -134,9 +134,9 @@ internal static class ReplayPlayer
     private static ReplayResult Report(ReplayResult result, string name)
     {
         if (result.Matched)
-            Log.Info($"Replay {name}: {result.FramesPlayed} frames played; it ended in the recorded state.");
+            Log.Summary($"Replay {name}: {result.FramesPlayed} frames played; it ended in the recorded state.");
         else if (result.Stopped)
-            Log.Info($"Replay {name}: closed after {result.FramesPlayed} of {result.FramesRecorded} frames; it agreed with the recording up to there.");
+            Log.Summary($"Replay {name}: closed after {result.FramesPlayed} of {result.FramesRecorded} frames; it agreed with the recording up to there.");
         else if (result.FramesPlayed < result.FramesRecorded)
             Log.Error($"Replay {name}: stopped after {result.FramesPlayed} of {result.FramesRecorded} frames.");
         else if (result.FirstDivergence is { } frame)

@@ -162,11 +162,11 @@ public sealed class ScenarioRunner : IInputProvider
                 {
                     string line = $"{step.Expression!.Path} = {Expression.Describe(step.Expression.Value(_world))}";
                     Printed.Add(line);
-                    Log.Info(line);
+                    Log.Summary(line);
                     return true;
                 }
             case StepKind.Screenshot:
-                if (_screenshot is null) { Log.Info($"screenshot {step.Argument}: skipped (no window)"); return true; }
+                if (_screenshot is null) { Log.Summary($"screenshot {step.Argument}: skipped (no window)"); return true; }
                 return _screenshot(step.Argument) || Fail(step, $"could not write the screenshot {step.Argument}");
             case StepKind.Dialog:
                 return ScenarioServices.PressDialog(step.Argument) || Fail(step, $"no open dialog has a button \"{step.Argument}\" (open: {ScenarioServices.DescribeDialog()})");

@@ -24,6 +24,10 @@ public static class DisplayCheck
 
     public const string LostDisplayMessage = Prefix + "the connection to the display was lost. " + Advice;
 
+    /// <summary>The display went away under a window that was open: the run ends, and its replay is kept.</summary>
+    public const string LostWhileRunningMessage =
+        "Peekshot lost its display while it ran (the X server went away or closed the connection); the run ends here.";
+
     /// <summary>What the X server offers, as far as the window is concerned.</summary>
     public enum Verdict { Usable, NoDisplay, NoOpenGl, FewColours }
 

@@ -12,13 +12,22 @@ internal static unsafe class LostDisplay
 {
     private static bool _installed;
 
+    private static IntPtr _set;
+
+    /// <summary>
+    /// Puts our handler in place; called before the first connection to the display and again once the window is
+    /// made, in case a library on the way (the windowing layer, OpenGL's client) put its own there.
+    /// </summary>
     public static void ExitWithMessage()
     {
-        if (_installed || !(OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())) return;
-        if (!NativeLibrary.TryLoad("libX11.so.6", out IntPtr x11)) return;
-        if (!NativeLibrary.TryGetExport(x11, "XSetIOErrorHandler", out IntPtr set)) return;
-        ((delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<IntPtr, int>, IntPtr>)set)(&OnLost);
-        _installed = true;
+        if (!(OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())) return;
+        if (!_installed)
+        {
+            if (!NativeLibrary.TryLoad("libX11.so.6", out IntPtr x11)) return;
+            if (!NativeLibrary.TryGetExport(x11, "XSetIOErrorHandler", out _set)) return;
+            _installed = true;
+        }
+        ((delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<IntPtr, int>, IntPtr>)_set)(&OnLost);
     }
 
     public const string GoneWhileQuittingMessage = "The display closed as the game was quitting.";
@@ -26,27 +35,28 @@ internal static unsafe class LostDisplay
     /// <summary>How long a quit request may lag behind the display's end and still be the reason for it.</summary>
     private static readonly TimeSpan QuitGrace = TimeSpan.FromMilliseconds(500);
 
-    /// <summary>Runs before a quitting game ends without its display (the host keeps the run's replay there).</summary>
-    public static Action? BeforeQuietExit { get; set; }
+    /// <summary>
+    /// Runs before the program ends without its display, told whether the run failed (the display went away under
+    /// it) or was quitting anyway; the host keeps the run's replay there.
+    /// </summary>
+    public static Action<bool>? BeforeExit { get; set; }
 
     /// <summary>
     /// Ends the program from inside a native callback: the window's place kept, then either a quiet end (the game
-    /// was quitting anyway) or the message and the window's exit code; the log closed.
+    /// was quitting anyway) or the message and the window's exit code, the run's replay kept either way and the
+    /// window's private folder removed; the log closed.
     /// </summary>
     public static void Exit()
     {
         WindowHost.KeepNotedPlacement();
-        if (QuitRequestedSoon())
-        {
-            Log.Info(GoneWhileQuittingMessage);
-            try { BeforeQuietExit?.Invoke(); }
-            catch (Exception ex) { Log.Warning($"Could not finish the run without its display: {ex.Message}"); }
-            Log.SetFile(null);
-            Environment.Exit(0);
-        }
-        Log.Error(DisplayCheck.LostDisplayMessage);
+        bool quitting = QuitRequestedSoon();
+        if (quitting) Log.Info(GoneWhileQuittingMessage);
+        else Log.Error(WindowHost.WindowOpen ? DisplayCheck.LostWhileRunningMessage : DisplayCheck.LostDisplayMessage);
+        try { BeforeExit?.Invoke(!quitting); }
+        catch (Exception ex) { Log.Warning($"Could not finish the run without its display: {ex.Message}"); }
+        WindowHost.RemoveRaylibFolder();
         Log.SetFile(null);
-        Environment.Exit(WindowHost.ExitNoDisplay);
+        Environment.Exit(quitting ? 0 : WindowHost.ExitNoDisplay);
     }
 
     /// <summary>

@@ -39,7 +39,7 @@ public static class ScreenCapture
                 return false;
             }
             File.Move(temp, full, overwrite: true);
-            Log.Info($"Screenshot saved to {full}");
+            Log.Summary($"Screenshot saved to {full}");
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

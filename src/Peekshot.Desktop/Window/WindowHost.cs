@@ -42,6 +42,7 @@ public static partial class WindowHost
         bool opened = Open(options);
         DisplayCheck.Release();
         if (!opened) return ExitNoDisplay;
+        LostDisplay.ExitWithMessage();
 
         RenderContext? context = null;
         IFrameDrawer? drawer = null;
@@ -56,6 +57,7 @@ public static partial class WindowHost
         }
         finally
         {
+            WindowOpen = false;
             _remembering = false;
             _notedPlacement = null;
             drawer?.Dispose();
@@ -77,6 +79,7 @@ public static partial class WindowHost
             RemoveRaylibFolder();
             return false;
         }
+        WindowOpen = true;
         Log.Header($"Window: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, renderer {GlInfo.Describe()}");
         WindowIcon.Set();
         GamepadMappings.Install();
@@ -153,19 +156,19 @@ public static partial class WindowHost
         if (options.Stats)
         {
             Report(stats, context, drawer);
-            Log.Info($"Frame parts: {stats.Breakdown()}");
+            Log.Summary($"Frame parts: {stats.Breakdown()}");
         }
     }
 
     private static void Report(FrameStats stats, RenderContext context, IFrameDrawer drawer) =>
-        Log.Info($"Frame stats: {stats.Summary()}, {context.MeshDrawsLastFrame} mesh draw calls ({context.InstancedRunsLastFrame} instanced), {context.TrianglesLastFrame} triangles, {context.CulledPartsLastFrame} parts out of view{(drawer.Describe() is { } described ? ", " + described : "")}");
+        Log.Summary($"Frame stats: {stats.Summary()}, {context.MeshDrawsLastFrame} mesh draw calls ({context.InstancedRunsLastFrame} instanced), {context.TrianglesLastFrame} triangles, {context.CulledPartsLastFrame} parts out of view{(drawer.Describe() is { } described ? ", " + described : "")}");
 
     private static void ReportFirstFrame()
     {
         try
         {
             double seconds = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalSeconds;
-            Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"First frame drawn {seconds:0.000} s after the process started."));
+            Log.Summary(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"First frame drawn {seconds:0.000} s after the process started."));
         }
         catch (Exception ex) when (ex is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
         {
@@ -217,7 +220,10 @@ public static partial class WindowHost
         }
     }
 
-    private static void RemoveRaylibFolder()
+    /// <summary>Whether the window is open (a display lost now was lost under a running game).</summary>
+    internal static volatile bool WindowOpen;
+
+    internal static void RemoveRaylibFolder()
     {
         if (_raylibFolder is null) return;
         try { Directory.Delete(_raylibFolder, recursive: true); }

@@ -18,20 +18,20 @@ public static class AudioMixer
         public bool EffectsOn = true;
     }
 
-    private static readonly WorldLocal<Levels> Current = new(() => new Levels());
+    private static Levels Current => WorldServices.Here.GetOrAdd(static () => new Levels());
 
-    public static float MusicVolume { get => Current.Value.Music; set => Current.Value.Music = Math.Clamp(value, 0f, 1f); }
+    public static float MusicVolume { get => Current.Music; set => Current.Music = Math.Clamp(value, 0f, 1f); }
 
-    public static float EffectsVolume { get => Current.Value.Effects; set => Current.Value.Effects = Math.Clamp(value, 0f, 1f); }
+    public static float EffectsVolume { get => Current.Effects; set => Current.Effects = Math.Clamp(value, 0f, 1f); }
 
-    public static bool MusicEnabled { get => Current.Value.MusicOn; set => Current.Value.MusicOn = value; }
+    public static bool MusicEnabled { get => Current.MusicOn; set => Current.MusicOn = value; }
 
-    public static bool EffectsEnabled { get => Current.Value.EffectsOn; set => Current.Value.EffectsOn = value; }
+    public static bool EffectsEnabled { get => Current.EffectsOn; set => Current.EffectsOn = value; }
 
     /// <summary>The factor a channel multiplies its sources' volumes by (0 while switched off).</summary>
     public static float Gain(AudioChannel channel)
     {
-        var levels = Current.Value;
+        var levels = Current;
         return channel switch
         {
             AudioChannel.Music => levels.MusicOn ? GainOf(levels.Music) : 0f,
@@ -44,5 +44,5 @@ public static class AudioMixer
         position <= 0f ? 0f : position >= 1f ? 1f : MathF.Pow(10f, (position - 1f) * 10f * DbPerTenth / 20f);
 
     /// <summary>Back to full volume with both channels on.</summary>
-    public static void Reset() => Current.Value = new Levels();
+    public static void Reset() => WorldServices.Here.Set(new Levels());
 }

@@ -8,7 +8,9 @@ namespace Peekshot.Engine.Localisation;
 /// <summary>
 /// The texts a player reads, one table per language: the built-in resource "Strings/LANGUAGE" (a JSON object of
 /// key to text) of the game's assembly. The language is the stored setting "Language" when it names a shipped
-/// one, else the one <c>LANG</c> asks for (de_DE.UTF-8 is German), else English. A key a table lacks falls back
+/// one, else the one the locale asks for: the first of <c>LC_ALL</c>, <c>LC_MESSAGES</c> and <c>LANG</c> that is
+/// set decides, as for every program of the system (de_DE.UTF-8 is German; C, POSIX or an unshipped language is
+/// English), else English. A key a table lacks falls back
 /// to English, and a key English lacks shows as itself, so a gap never hides a button's text.
 /// </summary>
 public static class Strings
@@ -19,6 +21,14 @@ public static class Strings
     /// <summary>The languages that ship, English first.</summary>
     public static readonly IReadOnlyList<string> Languages = [English, "de"];
 
+    /// <summary>Each shipped language's name in its own language, as a player looks for it.</summary>
+    public static string NativeName(string language) => language switch
+    {
+        English => "ENGLISH",
+        "de" => "DEUTSCH",
+        _ => language.ToUpperInvariant(),
+    };
+
     private static readonly object Gate = new();
     private static readonly Dictionary<string, FoundTable> Tables = new(StringComparer.Ordinal);
     private static readonly HashSet<string> Reported = new(StringComparer.Ordinal);
@@ -27,7 +37,8 @@ public static class Strings
     /// <summary>The language texts are shown in now; setting it changes what the next lookup returns.</summary>
     public static string Language
     {
-        get => _language ??= Choose(StoredSettings.GetStringOrNull(LanguageKey), Environment.GetEnvironmentVariable("LANG"));
+        get => _language ??= Choose(StoredSettings.GetStringOrNull(LanguageKey), LocaleLanguage(
+            Environment.GetEnvironmentVariable("LC_ALL"), Environment.GetEnvironmentVariable("LC_MESSAGES"), Environment.GetEnvironmentVariable("LANG")));
         set => _language = Languages.Contains(value) ? value : English;
     }
 
@@ -38,7 +49,14 @@ public static class Strings
         StoredSettings.SetString(LanguageKey, Language);
     }
 
-    /// <summary>The language for a stored choice and a <c>LANG</c> value, either of which may be missing or unknown.</summary>
+    /// <summary>
+    /// The locale value that names the language of messages: <c>LC_ALL</c> when set and not empty, else
+    /// <c>LC_MESSAGES</c>, else <c>LANG</c> (null when none is).
+    /// </summary>
+    public static string? LocaleLanguage(string? lcAll, string? lcMessages, string? lang) =>
+        !string.IsNullOrEmpty(lcAll) ? lcAll : !string.IsNullOrEmpty(lcMessages) ? lcMessages : string.IsNullOrEmpty(lang) ? null : lang;
+
+    /// <summary>The language for a stored choice and a locale value, either of which may be missing or unknown.</summary>
     public static string Choose(string? stored, string? lang)
     {
         if (stored is not null && Languages.Contains(stored)) return stored;

@@ -8,12 +8,18 @@ namespace Peekshot.Engine.Platform;
 /// </summary>
 public static class Application
 {
-    private static readonly WorldLocal<bool> QuitAsked = new(() => false);
     private static volatile bool _headless;
     private static string? _version;
 
     /// <summary>Set by <see cref="Quit"/>; the host ends its frame loop when it sees it.</summary>
-    public static bool QuitRequested => QuitAsked.Value;
+    public static bool QuitRequested => Quitting.Asked;
+
+    private static QuitState Quitting => WorldServices.Here.GetOrAdd(static () => new QuitState());
+
+    private sealed class QuitState
+    {
+        public bool Asked;
+    }
 
     /// <summary>True when the engine runs without a window (set by the host before the first frame).</summary>
     public static bool IsHeadless
@@ -32,13 +38,14 @@ public static class Application
     /// <summary>Asks the host to close the program at the end of this frame. Repeated requests are harmless.</summary>
     public static void Quit()
     {
-        if (QuitAsked.Value) return;
-        QuitAsked.Value = true;
+        var quitting = Quitting;
+        if (quitting.Asked) return;
+        quitting.Asked = true;
         Log.Info("quit requested");
     }
 
     /// <summary>Forgets a quit request; hosts that run several sessions in one process (tests) call it between them.</summary>
-    public static void ClearQuitRequest() => QuitAsked.Value = false;
+    public static void ClearQuitRequest() => Quitting.Asked = false;
 
     private static string ReadVersion()
     {

@@ -27,17 +27,17 @@ public static class Browser
         public string? LastOpened;
     }
 
-    private static readonly WorldLocal<State> Current = new(() => new State());
+    private static State Current => WorldServices.Here.GetOrAdd(static () => new State());
 
     /// <summary>Where the current world's checked addresses go; by default the operating system's browser.</summary>
     public static IUrlLauncher Launcher
     {
-        get => Current.Value.Launcher;
-        set => Current.Value.Launcher = value ?? new SystemUrlLauncher();
+        get => Current.Launcher;
+        set => Current.Launcher = value ?? new SystemUrlLauncher();
     }
 
     /// <summary>The address last handed to the launcher with success, for an in-game note; null before.</summary>
-    public static string? LastOpenedUrl => Current.Value.LastOpened;
+    public static string? LastOpenedUrl => Current.LastOpened;
 
     /// <summary>Checks <paramref name="url"/> and hands it to the launcher. False when refused or when the launcher failed.</summary>
     public static bool OpenUrl(string? url)
@@ -57,7 +57,7 @@ public static class Browser
             Log.Warning($"Browser: could not open \"{UntrustedText.ForLog(url!)}\": {ex.Message}");
             return false;
         }
-        if (opened) Current.Value.LastOpened = url;
+        if (opened) Current.LastOpened = url;
         return opened;
     }
 

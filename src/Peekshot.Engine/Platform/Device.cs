@@ -14,7 +14,12 @@ public static class Device
     public const string ModelSettingKey = "DeviceModel";
     public const string VibrationSettingKey = "Vibration";
 
-    private static readonly WorldLocal<int[]> Vibrations = new(() => new int[1]);
+    private static int[] Vibrations => WorldServices.Here.GetOrAdd(static () => new VibrationCounter()).Count;
+
+    private sealed class VibrationCounter
+    {
+        public readonly int[] Count = new int[1];
+    }
 
     /// <summary>The device model text, e.g. "Desktop PC (Linux)".</summary>
     public static string Model
@@ -33,17 +38,17 @@ public static class Device
     public static bool VibrationEnabled => StoredSettings.GetBool(VibrationSettingKey, true);
 
     /// <summary>How often the game of the current world asked for a vibration while vibration was enabled.</summary>
-    public static int VibrationCount => Vibrations.Value[0];
+    public static int VibrationCount => Vibrations[0];
 
     /// <summary>One short vibration; a desktop has no motor, so it is counted and logged.</summary>
     public static void Vibrate()
     {
         if (!VibrationEnabled) return;
-        Interlocked.Increment(ref Vibrations.Value[0]);
+        Interlocked.Increment(ref Vibrations[0]);
         Log.Info("Vibrate");
     }
 
-    internal static void ResetForTests() => Vibrations.Value[0] = 0;
+    internal static void ResetForTests() => Vibrations[0] = 0;
 
     private static string OperatingSystemName()
     {

@@ -7,16 +7,16 @@ namespace Peekshot.Engine.Platform;
 /// </summary>
 public static class GameRandom
 {
-    private static readonly WorldLocal<Random> Source = new(() => new Random());
+    private static Random Source => WorldServices.Here.GetOrAdd(static () => new Random());
 
-    /// <summary>Restarts the current world's sequence from a seed.</summary>
-    public static void Seed(int seed) => Source.Value = new Random(seed);
+    /// <summary>Restarts the sequence of a world (the current one when none is given) from a seed.</summary>
+    public static void Seed(int seed, WorldServices? services = null) => (services ?? WorldServices.Here).Set(new Random(seed));
 
     /// <summary>A uniform integer with minInclusive ≤ n &lt; maxExclusive; minInclusive when the range is empty.</summary>
     public static int Range(int minInclusive, int maxExclusive)
     {
         if (maxExclusive <= minInclusive) return minInclusive;
-        return Source.Value.Next(minInclusive, maxExclusive);
+        return Source.Next(minInclusive, maxExclusive);
     }
 
     /// <summary>A uniform float with minInclusive ≤ x ≤ maxInclusive.</summary>
@@ -28,5 +28,5 @@ public static class GameRandom
 
     /// <summary>A uniform float from 0 (inclusive) to 1 (inclusive).</summary>
     // 2^24 + 1 steps give every float multiple of 2^-24 in [0, 1], both ends included.
-    public static float Value => Source.Value.Next(0, (1 << 24) + 1) / (float)(1 << 24);
+    public static float Value => Source.Next(0, (1 << 24) + 1) / (float)(1 << 24);
 }

@@ -8,9 +8,12 @@ public static partial class Log
     private const int MaxFailureSites = 4096;
 
     // Each world remembers its own failure sites, so worlds of tests running side by side count only their own.
-    private static readonly WorldLocal<Dictionary<string, FailureSite>> FailureSites = new(() => new(StringComparer.Ordinal));
+    private static Dictionary<string, FailureSite> Failures => WorldServices.Here.GetOrAdd(static () => new FailureSites()).Sites;
 
-    private static Dictionary<string, FailureSite> Failures => FailureSites.Value;
+    private sealed class FailureSites
+    {
+        public Dictionary<string, FailureSite> Sites { get; } = new(StringComparer.Ordinal);
+    }
 
     private sealed class FailureSite(string where)
     {

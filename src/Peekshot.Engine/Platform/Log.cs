@@ -10,7 +10,9 @@ public readonly record struct LogLine(LogLevel Level, string Text);
 
 /// <summary>
 /// The engine and game log. Lines may carry "&lt;color=Name&gt;…&lt;/color&gt;" markup: on a terminal it becomes
-/// ANSI colours, in the log file and in captures it is stripped.
+/// ANSI colours, in the log file and in captures it is stripped. Every line goes to the log file; the terminal gets
+/// warnings, errors and the run's summary (<see cref="Summary"/>), and the information lines only when
+/// <see cref="Verbose"/> is set.
 /// </summary>
 public static partial class Log
 {
@@ -25,9 +27,18 @@ public static partial class Log
     /// <summary>Whether lines go to standard output (tests and benchmarks switch it off).</summary>
     public static bool ConsoleEnabled { get => _console; set => _console = value; }
 
-    public static void Info(string message) => Write(LogLevel.Info, message);
-    public static void Warning(string message) => Write(LogLevel.Warning, message);
-    public static void Error(string message) => Write(LogLevel.Error, message);
+    /// <summary>Whether information lines reach the terminal as well as the log file (the program's --verbose).</summary>
+    public static bool Verbose { get; set; }
+
+    public static void Info(string message) => Write(LogLevel.Info, message, terminal: false);
+    public static void Warning(string message) => Write(LogLevel.Warning, message, terminal: true);
+    public static void Error(string message) => Write(LogLevel.Error, message, terminal: true);
+
+    /// <summary>
+    /// An information line that is part of what the run reports (a scenario's result and its printed values, a
+    /// replay's verdict, figures asked for, a file written on request): it reaches the terminal without --verbose.
+    /// </summary>
+    public static void Summary(string message) => Write(LogLevel.Info, message, terminal: true);
 
     /// <summary>
     /// Also appends every line (markup stripped) to the given file; null closes it (after the counts of repeated
@@ -78,7 +89,7 @@ public static partial class Log
 
     public static string StripMarkup(string text) => MarkupPattern().Replace(text, "");
 
-    private static void Write(LogLevel level, string message)
+    private static void Write(LogLevel level, string message, bool terminal)
     {
         lock (Gate)
         {
@@ -89,7 +100,7 @@ public static partial class Log
                 foreach (var capture in captures)
                     if (!capture.Closed) capture.Add(new LogLine(level, plain));
             _file?.WriteLine(DateTime.Now, Prefix(level) + plain);
-            if (!_console) return;
+            if (!_console || !(terminal || Verbose)) return;
             var output = level == LogLevel.Error ? Console.Error : Console.Out;
             // A terminal that went away (a closed pipe, a full disk behind a redirect) only costs the line.
             try { output.WriteLine(ConsoleIsTerminal ? Colourise(level, message) : Prefix(level) + plain); }

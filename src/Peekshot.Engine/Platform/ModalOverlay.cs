@@ -7,7 +7,7 @@ namespace Peekshot.Engine.Platform;
 public static class ModalOverlay
 {
     public static bool IsOpen(World world) =>
-        (world.GetSystem<NativeDialogQueue>()?.OpenCount ?? 0) > 0
+        (world.Services.Find<NativeDialogQueue>()?.OpenCount ?? 0) > 0
         || (world.GetSystem<AdSystem>()?.IsShowingFullScreenAd ?? false)
         || ReviewPrompt.IsOpenIn(world);
 }

@@ -1,11 +1,11 @@
 namespace Peekshot.Engine.Platform;
 
 /// <summary>The dialogs of one world, first shown first; see <see cref="NativeDialogs"/>.</summary>
-public sealed class NativeDialogQueue : IWorldSystem
+public sealed class NativeDialogQueue
 {
     private readonly List<NativeDialog> _open = new();
 
-    public static NativeDialogQueue For(World world) => world.GetOrAddSystem(() => new NativeDialogQueue());
+    public static NativeDialogQueue For(World world) => world.Services.GetOrAdd(static () => new NativeDialogQueue());
 
     public NativeDialog? Current => _open.Count > 0 ? _open[0] : null;
     public int OpenCount => _open.Count;

@@ -62,5 +62,5 @@ public static class NativeDialogs
         }
     }
 
-    private static NativeDialogQueue? Peek => World.Current?.GetSystem<NativeDialogQueue>();
+    private static NativeDialogQueue? Peek => World.Current?.Services.Find<NativeDialogQueue>();
 }

@@ -20,7 +20,20 @@ public static class Resources
     private static readonly Dictionary<string, (Assembly Assembly, string ManifestName)> Index = new(StringComparer.Ordinal);
     // A test's replacements hold for its world and the worlds it makes later; the table is replaced, never changed,
     // so worlds that took it over do not see each other's changes.
-    private static readonly WorldLocal<Dictionary<string, byte[]?>> TestOverrides = new(() => new(StringComparer.Ordinal), WorldLocalStart.CreatorOrProcess);
+    private sealed class Overrides(Dictionary<string, byte[]?> table)
+    {
+        public Dictionary<string, byte[]?> Table { get; } = table;
+    }
+
+    static Resources() => WorldServices.CarryToNewWorlds<Overrides>();
+
+    private static Dictionary<string, byte[]?> TestOverrides
+    {
+        get => (World.Current?.Services.Find<Overrides>() ?? WorldServices.Process.Find<Overrides>())?.Table ?? NoOverrides;
+        set => WorldServices.Here.Set(new Overrides(value));
+    }
+
+    private static readonly Dictionary<string, byte[]?> NoOverrides = new(StringComparer.Ordinal);
 
     /// <summary>Makes the embedded files of an assembly loadable; registering twice does nothing.</summary>
     public static void AddAssembly(Assembly assembly)
@@ -65,15 +78,15 @@ public static class Resources
 
     /// <summary>Lets a test replace a resource; null content hides it as if it did not exist.</summary>
     internal static void SetForTests(string name, string? content) =>
-        TestOverrides.Value = new(TestOverrides.Value, StringComparer.Ordinal)
+        TestOverrides = new(TestOverrides, StringComparer.Ordinal)
         {
             [Normalise(name)] = content is null ? null : Encoding.UTF8.GetBytes(content),
         };
 
-    internal static void ClearTestOverrides() => TestOverrides.Value = new(StringComparer.Ordinal);
+    internal static void ClearTestOverrides() => TestOverrides = new(StringComparer.Ordinal);
 
     private static bool OverrideFor(string name, out byte[]? content) =>
-        TestOverrides.Value.TryGetValue(Normalise(name), out content);
+        TestOverrides.TryGetValue(Normalise(name), out content);
 
     private static (Assembly Assembly, string ManifestName)? Find(string name)
     {

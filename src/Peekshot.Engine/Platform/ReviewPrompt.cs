@@ -26,21 +26,21 @@ public static class ReviewPrompt
     public static bool IsOpen => World.Current is { } world && IsOpenIn(world);
 
     /// <summary>Whether the prompt is open in a given world (hosts and systems that hold their world).</summary>
-    public static bool IsOpenIn(World world) => world.GetSystem<State>()?.IsOpen ?? false;
+    public static bool IsOpenIn(World world) => world.Services.Find<State>()?.IsOpen ?? false;
 
     /// <summary>How many times the prompt was asked for in this world.</summary>
-    public static int RequestCount => World.Current?.GetSystem<State>()?.Requests ?? 0;
+    public static int RequestCount => World.Current?.Services.Find<State>()?.Requests ?? 0;
 
     public static void Close()
     {
-        if (World.Current?.GetSystem<State>() is { } state) state.IsOpen = false;
+        if (World.Current?.Services.Find<State>() is { } state) state.IsOpen = false;
     }
 
-    internal sealed class State : IWorldSystem
+    internal sealed class State
     {
         public bool IsOpen;
         public int Requests;
 
-        public static State For(World world) => world.GetOrAddSystem(() => new State());
+        public static State For(World world) => world.Services.GetOrAdd(static () => new State());
     }
 }

@@ -11,7 +11,7 @@ public enum TextSize { Normal, Large }
 /// hostile tracers and badges told apart by shape as well as colour) and the 3D view's resolution. Effects, the game's own dressing and the
 /// renderer read them from here, so a change shows from the next frame.
 /// </summary>
-public sealed class PresentationOptions : IWorldSystem
+public sealed class PresentationOptions
 {
     public const string TextSizeKey = "TextSize";
     public const string ReducedFlashingKey = "ReducedFlashing";
@@ -38,7 +38,7 @@ public sealed class PresentationOptions : IWorldSystem
     }
 
     /// <summary>The options of <paramref name="world"/>, read from the stored settings the first time.</summary>
-    public static PresentationOptions For(World world) => world.GetOrAddSystem(static () => new PresentationOptions());
+    public static PresentationOptions For(World world) => world.Services.GetOrAdd(static () => new PresentationOptions());
 
     public TextSize TextSize
     {

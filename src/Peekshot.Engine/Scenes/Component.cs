@@ -63,7 +63,14 @@ public abstract class Component : ComponentCallbacks
     {
         _gameObject = owner;
         TypeNameUtf8 = ComponentTypeNames.Of(GetType());
+        OnAttached();
     }
+
+    /// <summary>
+    /// The component has joined its object, before any Awake of its tree: a world's singleton registers itself in
+    /// <see cref="World.Services"/> here, so components that wake before it still find it.
+    /// </summary>
+    protected virtual void OnAttached() { }
     internal void MarkDestroyed() => IsDestroyed = true;
 
     protected virtual void Awake() { }

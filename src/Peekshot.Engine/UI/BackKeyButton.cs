@@ -9,18 +9,20 @@ namespace Peekshot.Engine.UI;
 /// </summary>
 public sealed class BackKeyButton : Component
 {
-    private static readonly WorldLocal<List<BackKeyButton>> MarkedIn = new(() => new());
+    private sealed class Marked : List<BackKeyButton>;
 
-    protected override void Awake() => MarkedIn.In(GameObject.World).Add(this);
+    private static Marked MarkedIn(World world) => world.Services.GetOrAdd(static () => new Marked());
 
-    protected override void OnDestroy() => MarkedIn.In(GameObject.World).Remove(this);
+    protected override void Awake() => MarkedIn(GameObject.World).Add(this);
+
+    protected override void OnDestroy() => MarkedIn(GameObject.World).Remove(this);
 
     /// <summary>Clicks the top-most marked button that accepts clicks now; false when there is none.</summary>
     public static bool PressTopMost(World world)
     {
         BackKeyButton? best = null;
         int bestOrder = int.MinValue;
-        var marked = MarkedIn.In(world);
+        var marked = MarkedIn(world);
         for (int i = 0; i < marked.Count; i++)
         {
             var mark = marked[i];

@@ -5,8 +5,8 @@ namespace Peekshot.Engine.UI;
 
 /// <summary>
 /// Where the screen canvases lie in the window, worked out in this one place for hit testing and for drawing.
-/// The canvases cover the window minus the banner's strip while a banner shows, so nothing laid out on them is
-/// ever under the banner. The 1080×1920 reference fits the limiting side of that area: on a window wider than
+/// The canvases cover the window minus the banner's strip while a banner shows or its strip is kept free for one,
+/// so nothing laid out on them is ever under the banner, and a banner that arrives moves nothing. The 1080×1920 reference fits the limiting side of that area: on a window wider than
 /// 9:16 the canvas is 1920 units high and wider than the reference; on a narrower one it is 1080 units wide and
 /// taller, so a layout made for the reference never leaves the window.
 /// </summary>
@@ -35,7 +35,7 @@ public readonly record struct CanvasLayout(Vector2 Size, float PixelsPerUnit, Ve
     public static CanvasLayout Of(World world, Vector2 window)
     {
         var ads = world.GetSystem<AdSystem>();
-        return For(window, ads is { BannerVisible: true } ? ads.BannerPosition : null);
+        return For(window, ads is null ? null : ads.BannerVisible ? ads.BannerPosition : ads.ReservedBannerStrip);
     }
 
     /// <summary>Window pixels (y down) to canvas units (y up).</summary>

@@ -11,8 +11,8 @@ namespace Peekshot.Game.Content;
 /// <summary>
 /// Builds the play scene "GamePlay_". The environment manager comes first: objects wake in hierarchy order and it
 /// spawns the level when it wakes, so everything after it (the camera rig's framing loader above all) finds the
-/// level in place. Then the level controller, the character, the camera rig, the light, the HUD and the sound
-/// controller.
+/// level in place. Then the level controller, the character, the camera rig, the light, the HUD, the sound controller
+/// and the cross promotion.
 /// </summary>
 public static class GamePlayScene
 {
@@ -59,6 +59,8 @@ public static class GamePlayScene
         loader.ErrorText = hud.LevelErrorText;
 
         SoundControllerFactory.Create();
+        // The menu's GAMES button shows the promotion; the first play scene of a process asks for it.
+        Screens.PromotionPanel.CreateManager();
     }
 
     /// <summary>Developer option: PEEKSHOT_DEBUG_LEVEL=N plays level N whatever the save file holds.</summary>

@@ -53,7 +53,7 @@ public static partial class Materials
     public static readonly Material NeonCyan = Glow("NeonCyan", "#3FE6FF", 1f);
     public static readonly Material NeonGreen = Glow("NeonGreen", "#5CFF9A", 1f);
     public static readonly Material NeonViolet = Glow("NeonViolet", "#9A7BFF", 1f);
-    public static readonly Material WindowCool = Glow("WindowCool", "#A8C8FF", 0.8f);
+    public static readonly Material WindowCool = Glow("WindowCool", "#7088C0", 0.55f);
     public static readonly Material PlanterConcrete = Make("PlanterConcrete", "#8E93A0");
     public static readonly Material Hedge = Make("Hedge", "#3E7A4A");
     public static readonly Material Awning = Make("Awning", "#2F7F8F");

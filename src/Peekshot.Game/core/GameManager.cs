@@ -12,7 +12,8 @@ namespace Peekshot.Game;
 /// </summary>
 public sealed class GameManager
 {
-    private static readonly WorldLocal<GameManager?> Current = new(() => null, WorldLocalStart.Creator);
+    // A test sets the state up, then makes the world that plays with it.
+    static GameManager() => WorldServices.CarryToNewWorlds<GameManager>();
 
     public bool GameInitialized;
     public bool FirstLaunch = true;
@@ -38,7 +39,7 @@ public sealed class GameManager
 
     private GameManager() { }
 
-    public static GameManager Instance => Current.Value ??= new GameManager();
+    public static GameManager Instance => WorldServices.Here.GetOrAdd(static () => new GameManager());
 
     /// <summary>Loads the save record on the first call of the process; later calls do nothing.</summary>
     public void InitializeGame()
@@ -102,7 +103,7 @@ public sealed class GameManager
     public bool IsSFXControllerAvailable() => SoundControllerLocator.Current.IsAlive();
 
     /// <summary>Forgets the instance so a test starts from the initial values.</summary>
-    internal static void ResetForTests() => Current.Value = null;
+    internal static void ResetForTests() => WorldServices.Here.Set<GameManager>(null);
 
     private static ILevelEnding? FindLevelEnding() =>
         World.Current is null ? null : GameObject.FindObjectOfType<ILevelEnding>();

@@ -24,7 +24,8 @@ public sealed partial class Jelm_Settings
     public const string PromotionServerSettingKey = "PromotionServer";
     public const string PromotionServerEnvironmentVariable = "PEEKSHOT_PROMOTION_SERVER";
 
-    private static readonly Engine.WorldLocal<Jelm_Settings?> Loaded = new(() => null, Engine.WorldLocalStart.Creator);
+    // A test sets the asset up, then makes the world that plays with it.
+    static Jelm_Settings() => Engine.WorldServices.CarryToNewWorlds<Jelm_Settings>();
 
     // Brand Settings
     public AndroidBrandNames AndroidBrand;
@@ -74,7 +75,8 @@ public sealed partial class Jelm_Settings
     }
 
     /// <summary>The shared instance: the asset from the resources, or a default one when it is missing.</summary>
-    public static Jelm_Settings Instance => Loaded.Value ??= LoadAsset() ?? new Jelm_Settings();
+    public static Jelm_Settings Instance =>
+        Engine.WorldServices.Here.GetOrAdd(static () => LoadAsset() ?? new Jelm_Settings());
 
     /// <summary>The asset's action in the authoring tool.</summary>
     public static void Apply() => InitializeMaster();
@@ -107,7 +109,7 @@ public sealed partial class Jelm_Settings
     public static string GetPrivacyPolicyURl() => Instance.PrivacyURL;
 
     /// <summary>Forgets the shared instance so the next use reads the resource again.</summary>
-    internal static void ResetForTests() => Loaded.Value = null;
+    internal static void ResetForTests() => Engine.WorldServices.Here.Set<Jelm_Settings>(null);
 
     private static Jelm_Settings? LoadAsset()
     {

@@ -10,7 +10,8 @@ namespace Peekshot.Game;
 /// </summary>
 public sealed class SaveData
 {
-    private static readonly Engine.WorldLocal<SaveData?> Current = new(() => null, Engine.WorldLocalStart.Creator);
+    // A test sets the record up, then makes the world that plays with it.
+    static SaveData() => Engine.WorldServices.CarryToNewWorlds<SaveData>();
 
     /// <summary>Pass-phrase mixed into the hash; never written to the file.</summary>
     public string Password;
@@ -59,8 +60,8 @@ public sealed class SaveData
     [AllowNull]
     public static SaveData Instance
     {
-        get => Current.Value ??= new SaveData();
-        set => Current.Value = value;
+        get => Engine.WorldServices.Here.GetOrAdd(static () => new SaveData());
+        set => Engine.WorldServices.Here.Set(value);
     }
 
     /// <summary>
@@ -74,5 +75,5 @@ public sealed class SaveData
             shared.isClothPackUnlocked, shared.isDanceUnlocked);
     }
 
-    internal static void ResetForTests() => Current.Value = null;
+    internal static void ResetForTests() => Engine.WorldServices.Here.Set<SaveData>(null);
 }

@@ -10,7 +10,11 @@ namespace Peekshot.Game;
 /// </summary>
 public static class SoundControllerLocator
 {
-    public static Component? Current { get => Announced.Value; set => Announced.Value = value; }
+    public static Component? Current
+    {
+        get => WorldServices.Here.Find<Announcement>()?.Controller;
+        set => WorldServices.Here.Set(value is null ? null : new Announcement(value));
+    }
 
-    private static readonly WorldLocal<Component?> Announced = new(() => null);
+    private sealed record Announcement(Component Controller);
 }

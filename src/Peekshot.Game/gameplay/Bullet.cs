@@ -27,7 +27,9 @@ public sealed class Bullet : Component, IPoolable
 
     // Every bullet of a world that exists, flying or waiting in a pool: whoever watches the bullets in flight (a
     // careful player keeping in cover) looks at these instead of at every collider's components.
-    private static readonly Engine.WorldLocal<List<Bullet>> Existing = new(() => new List<Bullet>());
+    private sealed class LiveBullets : List<Bullet>;
+
+    private static LiveBullets Existing(Engine.World world) => world.Services.GetOrAdd(static () => new LiveBullets());
 
     private GameObject? _target;
     public float speed = 500f;
@@ -52,7 +54,7 @@ public sealed class Bullet : Component, IPoolable
     public GameObject? Target => _target;
 
     /// <summary>The bullets of <paramref name="world"/> from their creation to their destruction, pooled ones included.</summary>
-    public static IReadOnlyList<Bullet> All(Engine.World world) => Existing.In(world);
+    public static IReadOnlyList<Bullet> All(Engine.World world) => Existing(world);
 
     /// <summary>The spread added to an enemy bullet's direction.</summary>
     internal Vector3 DirectionOffset => dirOffset;
@@ -66,7 +68,7 @@ public sealed class Bullet : Component, IPoolable
 
     protected override void Awake()
     {
-        Existing.In(GameObject.World).Add(this);
+        Existing(GameObject.World).Add(this);
         _authoredSpeed = speed;
         _authoredDamage = damage;
         _renderer = GetComponent<MeshRenderer>() ?? GetComponentInChildren<MeshRenderer>(includeInactive: true);
@@ -74,7 +76,7 @@ public sealed class Bullet : Component, IPoolable
         _authoredGravity = GetComponent<Rigidbody>()?.UseGravity ?? false;
     }
 
-    protected override void OnDestroy() => Existing.In(GameObject.World).RemoveReference(this);
+    protected override void OnDestroy() => Existing(GameObject.World).RemoveReference(this);
 
     protected override void Start() => Setup();
 

@@ -14,7 +14,6 @@ namespace Peekshot.Game;
 /// </summary>
 public sealed class EnvironmentManager : Component
 {
-    private static readonly Engine.WorldLocal<EnvironmentManager?> Found = new(() => null);
 
     public int level;
     public bool Debugon;
@@ -31,21 +30,13 @@ public sealed class EnvironmentManager : Component
     public List<GameObject> playerDancesLock = new();
 
     /// <summary>The play scene's environment manager; found again after the scene was reloaded. Null outside a play scene.</summary>
-    public static EnvironmentManager? Instance
-    {
-        get
-        {
-            var found = Found.Value;
-            if (found.IsAlive() && found!.GameObject.World == Engine.World.Current) return found;
-            found = Engine.World.Current is null ? null : GameObject.FindObjectOfType<EnvironmentManager>();
-            Found.Value = found;
-            return found;
-        }
-    }
+    public static EnvironmentManager? Instance =>
+        Engine.World.Current?.Services.Find<EnvironmentManager>() is { Exists: true } found ? found : null;
+
+    protected override void OnAttached() => GameObject.World.Services.Set(this);
 
     protected override void Awake()
     {
-        Found.Value = this;
         // The process's one load of the save file comes first: made later (by the menu overlay), it would replace the
         // record and undo the developer's fixed level.
         GameManager.Instance.InitializeGame();

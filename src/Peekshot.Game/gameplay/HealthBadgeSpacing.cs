@@ -17,7 +17,7 @@ public sealed class HealthBadgeSpacing
     /// <summary>Screen pixels kept between two badges.</summary>
     public const float Gap = 4f;
 
-    private static readonly WorldLocal<HealthBadgeSpacing> Registries = new(() => new HealthBadgeSpacing());
+    private static HealthBadgeSpacing Registry => WorldServices.Here.GetOrAdd(static () => new HealthBadgeSpacing());
 
     private readonly List<HealthBadgeFollower> _badges = new();
     private readonly List<Placed> _placed = new();
@@ -32,12 +32,12 @@ public sealed class HealthBadgeSpacing
         public float PixelsPerCanvasUnit;
     }
 
-    public static void Add(HealthBadgeFollower badge) => Registries.Value._badges.Add(badge);
+    public static void Add(HealthBadgeFollower badge) => Registry._badges.Add(badge);
 
-    public static void Remove(HealthBadgeFollower badge) => Registries.Value._badges.RemoveReference(badge);
+    public static void Remove(HealthBadgeFollower badge) => Registry._badges.RemoveReference(badge);
 
     /// <summary>Lays out the badges of the current world, once a frame however many badges ask.</summary>
-    public static void LayOut(World world) => Registries.Value.LayOutOnce(world);
+    public static void LayOut(World world) => Registry.LayOutOnce(world);
 
     private void LayOutOnce(World world)
     {

@@ -26,7 +26,6 @@ public sealed partial class gameHandler : Component, ILevelEnding
     public const float RestartFadeSeconds = 0.1f;
     public const string PlaySceneName = "GamePlay_";
 
-    private static readonly Engine.WorldLocal<gameHandler?> Found = new(() => null);
 
     public bool GameStarted;
     public GameObject? player;
@@ -50,17 +49,9 @@ public sealed partial class gameHandler : Component, ILevelEnding
     public GameObject? bossLevelImage;
 
     /// <summary>The play scene's level controller; found again after the scene was reloaded. Null outside a play scene.</summary>
-    public static gameHandler? Instance
-    {
-        get
-        {
-            var found = Found.Value;
-            if (found.IsAlive() && found!.GameObject.World == Engine.World.Current) return found;
-            found = Engine.World.Current is null ? null : GameObject.FindObjectOfType<gameHandler>();
-            Found.Value = found;
-            return found;
-        }
-    }
+    public static gameHandler? Instance => Engine.World.Current?.Services.Find<gameHandler>() is { Exists: true } found ? found : null;
+
+    protected override void OnAttached() => GameObject.World.Services.Set(this);
 
     protected override void Start()
     {

@@ -2,14 +2,19 @@ using Peekshot.Engine.Localisation;
 using Peekshot.Engine.Platform;
 using Peekshot.Engine.Rendering;
 using Peekshot.Engine.Scenes;
+using Peekshot.Engine.UI;
 
 namespace Peekshot.Game.Screens;
 
 // The shop's item buttons and purchases. Pressing an item previews it on the character; an unlocked item also
-// becomes the choice in the game state. An unlock button buys the lowest-numbered locked item of its kind.
+// becomes the choice in the game state, a locked one shows the preview note (its price and how to get it). An unlock
+// button buys the lowest-numbered locked item of its kind. Leaving the tab or the shop puts the chosen items back.
 public sealed partial class Jelm_MainMenu
 {
     public const int ItemPrice = 2500;
+
+    /// <summary>The shop's note on a previewed locked item; hidden while the preview is of something the player owns.</summary>
+    public Text? PreviewNote;
 
     // Body material slots of the character's skin renderer.
     public const int ShortsSlot = 0;
@@ -28,6 +33,7 @@ public sealed partial class Jelm_MainMenu
         if (checkGunUnlocked(q)) GameManager.Instance.CurrentGun = q;
         else Log.Info("Gun Locked");
         SetSelectedGun();
+        ShowPreviewNote(q, SaveData.Instance.isGunUnlocked);
     }
 
     public void SwitchDance(int q)
@@ -43,6 +49,7 @@ public sealed partial class Jelm_MainMenu
         if (checkDanceUnlocked(q)) GameManager.Instance.CurrentDance = q;
         else Log.Info("this dance is locked");
         SetSelectedDance();
+        ShowPreviewNote(q, SaveData.Instance.isDanceUnlocked);
     }
 
     /// <summary>Pack 0 is the base outfit: no clothes model, only the first shorts and shirt materials.</summary>
@@ -60,6 +67,7 @@ public sealed partial class Jelm_MainMenu
         if (checkClothesUnlocked(q)) GameManager.Instance.CurrentClothesPack = q;
         else Log.Info("This cloth pack is locked");
         SetSelectedCloth();
+        ShowPreviewNote(q, SaveData.Instance.isClothPackUnlocked);
     }
 
     /// <summary>Colours are free: the colour is applied and chosen at once.</summary>
@@ -70,6 +78,7 @@ public sealed partial class Jelm_MainMenu
         if (colour is null) return;
         SetBodySlots(shorts: null, colour: colour, shirt: null);
         GameManager.Instance.CurrentMat = j;
+        PreviewNote?.GameObject.SetActive(false);
         SetSelectedColor();
     }
 
@@ -119,6 +128,28 @@ public sealed partial class Jelm_MainMenu
         if (UserCoins is not null) UserCoins.Value = save.UserCoins.ToString();
         NativeDialogs.ShowAlert(Strings.Get("item_unlocked"), Strings.Get("item_unlocked_message"), Strings.Get("ok"));
         SwitchStores(q);
+    }
+
+    /// <summary>
+    /// The note under a previewed item <paramref name="q"/>: nothing for an owned one; for a locked one its price and
+    /// whether the unlock button would give it next (it gives the lowest-numbered locked item).
+    /// </summary>
+    private void ShowPreviewNote(int q, List<bool> unlocked)
+    {
+        if (PreviewNote is null) return;
+        bool locked = !Flag(unlocked, q);
+        PreviewNote.GameObject.SetActive(locked);
+        if (!locked) return;
+        bool next = true;
+        for (int i = 0; i < q; i++) next &= Flag(unlocked, i);
+        PreviewNote.Value = Strings.Format(next ? "shop_locked_next" : "shop_locked_later", ItemPrice);
+    }
+
+    /// <summary>Ends a preview: the chosen gun, clothes and pose back on the character, the note gone.</summary>
+    private void EndPreview()
+    {
+        PreviewNote?.GameObject.SetActive(false);
+        setSelectedItemsOnPlayer();
     }
 
     /// <summary>Closing the shop puts the chosen gun and clothes back on the character; the colour stays as it is.</summary>

@@ -44,7 +44,7 @@ public sealed partial class Jelm_MainMenu
         anim?.SetTrigger(OpenMenuBarTrigger);
         SlideTo(Store, StoreHidden, PanelSlideSeconds, snap: false);
         SetShopOn(false);
-        setSelectedItemsOnPlayer();
+        EndPreview();
         CharacterAnimator()?.SetTrigger(NormalTrigger);
         SetAll(UnlockButtonsPack, false);
     }
@@ -56,6 +56,8 @@ public sealed partial class Jelm_MainMenu
         SetAll(storesList, false);
         if (q >= 0 && q < storesList.Count) storesList[q].SetActive(true);
         CharacterAnimator()?.SetTrigger(NormalTrigger);
+        // A locked item tried on in the tab left behind does not stay in the character's hands.
+        if (gameHandler.Instance is { ShopOn: true }) EndPreview();
         var environment = Environment();
         switch (q)
         {

@@ -95,6 +95,8 @@ public sealed partial class Jelm_MainMenu : Component
             Tween.ShakeRotation(ExclamationMark, ShakeSeconds, ShakeStrength, ShakeVibrato, ShakeRandomness, fadeOut: true);
         SwitchStores(0);
         CheckRewardedVideo();
+        // Built again in a newly chosen language: the settings are where the player left them.
+        if (SettingsPanel.TakeReopenRequest()) SettingsScreen?.SetActive(true);
     }
 
     /// <summary>Opens the settings bar when it is closed and closes it when it is open.</summary>
@@ -166,6 +168,28 @@ public sealed partial class Jelm_MainMenu : Component
         Browser.OpenUrl(Jelm_Settings.GetMoreGamesURL());
     }
 
+    /// <summary>
+    /// GAMES: the promoted game's panel once a promotion is ready, the publisher's page of games until then (and a
+    /// new attempt at the promotion, unless one is under way).
+    /// </summary>
+    public void OpenGames()
+    {
+        var promotion = CrossPromotionManager.Instance;
+        if (!promotion.IsAlive())
+        {
+            OpenMoreGames();
+            return;
+        }
+        if (promotion!.isCrossPromoLoaded)
+        {
+            ButtonPressed();
+            promotion.ShowPromo();
+            return;
+        }
+        OpenMoreGames();
+        promotion.ShowPromo();
+    }
+
     /// <summary>Amazon devices have no in-app review, so they get the store page; others get the review prompt.</summary>
     public void RateGame()
     {
@@ -231,6 +255,9 @@ public sealed partial class Jelm_MainMenu : Component
     private void InitializeAds()
     {
         var game = GameManager.Instance;
+        // The first menu shows no banner, the later ones do: its strip is kept free from the first, so the menu and
+        // its shop sit where the player found them when the banner arrives.
+        AdService.ReserveBannerStrip(BannerPosition.Bottom);
         if (!game.FirstLaunch) AdService.ShowBanner(BannerPosition.Bottom, BannerType.SmartBanner);
         else game.FirstLaunch = false;
     }

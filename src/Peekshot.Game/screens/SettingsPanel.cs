@@ -15,7 +15,8 @@ namespace Peekshot.Game.Screens;
 /// kept in the stored settings, so they last across runs, and the audio ones go straight to the master volumes of
 /// the audio mixer. <see cref="ApplyStoredSettings"/> puts the stored choices into the mixer without a panel (a
 /// scene calls it when it is built); the panel calls it again when it wakes and redraws its labels after every change.
-/// Vibration uses the device's own setting, so every caller of the vibration follows it.
+/// Vibration uses the device's own setting, so every caller of the vibration follows it. The language row names each
+/// language in itself; a choice is stored and the scene is built again in it at once, the panel open as it was.
 /// </summary>
 public sealed class SettingsPanel : Component
 {
@@ -35,6 +36,23 @@ public sealed class SettingsPanel : Component
     public Text? FlashingLabel;
     public Text? ColourAidLabel;
     public Text? SceneResolutionLabel;
+    /// <summary>The volume buttons and bar of music and of sound, hidden without a sound device, and the note shown instead.</summary>
+    public GameObject? MusicVolumeControls;
+    public GameObject? SoundVolumeControls;
+    public Text? MusicNoDeviceNote;
+    public Text? SoundNoDeviceNote;
+    /// <summary>One button per shipped language, in the order of <see cref="Strings.Languages"/>.</summary>
+    public List<Image> LanguageButtons = new();
+    public Color ChosenLanguageColor = Color.White;
+    public Color OtherLanguageColor = Color.Gray;
+
+    // A language chosen in the panel rebuilds the scene; the panel opens again in the new one.
+    private sealed class Reopening
+    {
+        public bool Requested;
+    }
+
+    private static Reopening Reopen => Engine.WorldServices.Here.GetOrAdd(static () => new Reopening());
 
     public static bool MusicOn => StoredSettings.GetBool(MusicOnKey, true);
     public static bool SoundOn => StoredSettings.GetBool(SoundOnKey, true);
@@ -87,6 +105,27 @@ public sealed class SettingsPanel : Component
     /// <summary>The 3D view's resolution, round Auto, 100 %, 75 % and 50 %.</summary>
     public void NextSceneResolution() => Change(() => Options.SceneResolution = SceneResolutions.Next(Options.SceneResolution));
 
+    /// <summary>
+    /// The player's language: stored, and the scene built again so every text on it is in that language (the play
+    /// scene's level is the one the save names, so nothing is lost). The panel opens again.
+    /// </summary>
+    public void ChooseLanguage(string language)
+    {
+        ScreenActions.PlaySound(SoundType.ButtonPressed);
+        if (language == Strings.Language) return;
+        Strings.Choose(language);
+        Reopen.Requested = true;
+        SceneManager.LoadScene(SceneManager.ActiveSceneName);
+    }
+
+    /// <summary>Whether the scene was built again for a new language while the panel was open (asked once).</summary>
+    public static bool TakeReopenRequest()
+    {
+        bool asked = Reopen.Requested;
+        Reopen.Requested = false;
+        return asked;
+    }
+
     public void MusicVolumeUp() => Change(() => Step(MusicVolumeKey, +1));
 
     public void MusicVolumeDown() => Change(() => Step(MusicVolumeKey, -1));
@@ -100,8 +139,15 @@ public sealed class SettingsPanel : Component
     {
         // Without a sound device the switches still store the player's choice, but nothing would be heard.
         bool silent = GameObject.World.GetSystem<AudioSystem>() is { NoDevice: true };
-        if (MusicLabel is not null) MusicLabel.Value = silent ? Silent("music") : Label("music", MusicOn, MusicVolume);
-        if (SoundLabel is not null) SoundLabel.Value = silent ? Silent("sound") : Label("sound", SoundOn, SoundVolume);
+        if (MusicLabel is not null) MusicLabel.Value = silent ? Strings.Get("music") : Label("music", MusicOn, MusicVolume);
+        if (SoundLabel is not null) SoundLabel.Value = silent ? Strings.Get("sound") : Label("sound", SoundOn, SoundVolume);
+        // In place of the volume controls, which would change nothing one could hear, the row says why.
+        MusicVolumeControls?.SetActive(!silent);
+        SoundVolumeControls?.SetActive(!silent);
+        if (MusicNoDeviceNote is not null) { MusicNoDeviceNote.Value = NoSoundDevice; MusicNoDeviceNote.Enabled = silent; }
+        if (SoundNoDeviceNote is not null) { SoundNoDeviceNote.Value = NoSoundDevice; SoundNoDeviceNote.Enabled = silent; }
+        for (int i = 0; i < LanguageButtons.Count && i < Strings.Languages.Count; i++)
+            LanguageButtons[i].Color = Strings.Languages[i] == Strings.Language ? ChosenLanguageColor : OtherLanguageColor;
         if (VibrationLabel is not null) VibrationLabel.Value = Strings.Get(VibrationOn ? "vibration_on" : "vibration_off");
         if (TextSizeLabel is not null) TextSizeLabel.Value = Strings.Get(Options.TextSize == TextSize.Large ? "text_large" : "text_normal");
         if (FlashingLabel is not null) FlashingLabel.Value = Strings.Get(Options.ReducedFlashing ? "flashing_reduced" : "flashing_full");
@@ -140,8 +186,6 @@ public sealed class SettingsPanel : Component
         : Strings.Get("scene_resolution_auto");
 
     public static string NoSoundDevice => Strings.Get("no_sound_device");
-
-    private static string Silent(string nameKey) => Strings.Format("volume_silent", Strings.Get(nameKey), NoSoundDevice);
 
     private static string Label(string nameKey, bool on, float volume) => on
         ? Strings.Format("volume_level", Strings.Get(nameKey), MathF.Round(volume * 100).ToString("0", CultureInfo.InvariantCulture))

@@ -12,54 +12,112 @@ namespace Peekshot.Game;
 // Fetching the promotion file and its images, and the image cache.
 public sealed partial class CrossPromotionManager
 {
+    /// <summary>Addresses remembered with what their one request brought; past this many, new ones are not remembered.</summary>
+    private const int MaxRememberedImages = 4 * MaxImages;
+
     /// <summary>Downloads that have run to their end: a failed file fetch, or a file and all its images.</summary>
     internal int FinishedDownloads { get; private set; }
 
+    /// <summary>Promotion-file fetches and image runs under way; while one is, showing the promotion starts no other.</summary>
+    internal bool IsDownloading => _runningDownloads > 0;
+
+    private int _runningDownloads;
+
+    // Every image address is requested once per process: a later download of the promotion file (a restart while
+    // nothing was ready, a file listing one address twice) takes the picture, or the failure, of that request.
+    private readonly Dictionary<string, ImageFetch> _fetches = new(StringComparer.Ordinal);
+
+    // The images that reached the cache in the current run, for its cache record.
+    private readonly List<(int Index, string Sha256)> _cachedThisRun = new();
+
+    private sealed class ImageFetch(HttpRequest request)
+    {
+        public HttpRequest? Request = request;
+        /// <summary>The picture as PNG once the request succeeded; null while it runs or when it failed.</summary>
+        public byte[]? Png;
+        public string Error = "";
+    }
+
     public IEnumerator LoadFile()
     {
-        var request = HttpRequest.GetText(Jelm_Settings.GetFileURL(), MaxFileBytes, RequestTimeoutSeconds);
-        yield return request.WaitUntilDone();
-        if (request.Succeeded)
+        _runningDownloads++;
+        try
         {
-            isCrossPromoLoaded = Jelm_Settings.SetPromoReadyStatus(false);
-            InvokeRepeating(CheckMethod, 2f, 2f);
-            StartCoroutine(ReadFileContent(request.Text ?? ""));
-            yield break;
+            var request = HttpRequest.GetText(Jelm_Settings.GetFileURL(), MaxFileBytes, RequestTimeoutSeconds);
+            yield return request.WaitUntilDone();
+            if (request.Succeeded)
+            {
+                isCrossPromoLoaded = Jelm_Settings.SetPromoReadyStatus(false);
+                InvokeRepeating(CheckMethod, 2f, 2f);
+                // Counted as running from here, so no frame sees the download as ended before its images are in.
+                _runningDownloads++;
+                StartCoroutine(ReadFileContent(request.Text ?? ""));
+                yield break;
+            }
+            Log.Info($"Promotion file not fetched: {request.Error}");
+            if (isCrossPromoLoaded) LoadCachedImages();
+            else LoadFromCacheRecord();
+            FinishedDownloads++;
         }
-        Log.Info($"Promotion file not fetched: {request.Error}");
-        if (isCrossPromoLoaded) LoadCachedImages();
-        FinishedDownloads++;
+        finally
+        {
+            _runningDownloads--;
+        }
     }
 
     public IEnumerator ReadFileContent(string text)
     {
-        var parsed = Parse(text);
-        if (parsed is not null) Jelm_Settings.SetAdsDeta(parsed);
-        Jelm_Settings.ClearInterstitalImages();
-        for (int i = 0; i < Jelm_Settings.ReturnUrlImagesCount(); i++)
+        try
         {
-            if (i >= MaxImages)
+            var parsed = Parse(text);
+            if (parsed is not null) Jelm_Settings.SetAdsDeta(parsed);
+            Jelm_Settings.ClearInterstitalImages();
+            _cachedThisRun.Clear();
+            for (int i = 0; i < Jelm_Settings.ReturnUrlImagesCount(); i++)
             {
-                Log.Warning($"The promotion file lists {Jelm_Settings.ReturnUrlImagesCount()} images; only the first {MaxImages} are fetched");
-                break;
+                if (i >= MaxImages)
+                {
+                    Log.Warning($"The promotion file lists {Jelm_Settings.ReturnUrlImagesCount()} images; only the first {MaxImages} are fetched");
+                    break;
+                }
+                yield return LoadImageFromUrl(Jelm_Settings.ReturnImageUrlString(i), i);
             }
-            yield return LoadImageFromUrl(Jelm_Settings.ReturnImageUrlString(i), i);
+            // Only a file that parsed and brought pictures is kept for offline starts; otherwise the last good one stays.
+            if (parsed is not null && _cachedThisRun.Count > 0) WriteCacheRecord(text, _cachedThisRun);
+            FinishedDownloads++;
         }
-        FinishedDownloads++;
+        finally
+        {
+            _runningDownloads--;
+        }
     }
 
     public IEnumerator LoadImageFromUrl(string UrlText, int index)
     {
-        var request = HttpRequest.GetImage(UrlText, MaxImageBytes, RequestTimeoutSeconds);
-        yield return request.WaitUntilDone();
-        if (!request.Succeeded || request.Image is not { } image)
+        string address = UrlText ?? "";
+        if (!_fetches.TryGetValue(address, out var fetch))
         {
-            Log.Info($"Promotion image {index} skipped: {request.Error}");
+            fetch = new ImageFetch(HttpRequest.GetImage(address, MaxImageBytes, RequestTimeoutSeconds));
+            if (_fetches.Count < MaxRememberedImages) _fetches[address] = fetch;
+        }
+        if (fetch.Request is { } request)
+        {
+            yield return request.WaitUntilDone();
+            if (fetch.Request is not null)
+            {
+                fetch.Request = null;
+                if (request.Succeeded && request.Image is { } image) fetch.Png = ImageCodec.EncodePng(image);
+                else fetch.Error = request.Error;
+            }
+        }
+        if (fetch.Png is not { } png)
+        {
+            Log.Info($"Promotion image {index} skipped: {fetch.Error}");
             yield break;
         }
         string path = CacheFilePath(index);
-        byte[] png = ImageCodec.EncodePng(image);
-        if (!FileStore.WriteBytes(path, png)) Log.Warning($"Promotion image {index} was not cached");
+        if (FileStore.WriteBytes(path, png)) _cachedThisRun.Add((index, Sha256Of(png)));
+        else Log.Warning($"Promotion image {index} was not cached");
         // The list is filled from the cached file; should the cache be unwritable, from the same bytes in memory.
         byte[] stored = FileStore.TryReadBytes(path, MaxImageBytes * 4, out var read, out _) ? read : png;
         if (ToSprite(stored, index) is { } sprite) Jelm_Settings.AddSpriteToInterstitialimages(sprite);

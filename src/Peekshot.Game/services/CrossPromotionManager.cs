@@ -9,7 +9,9 @@ namespace Peekshot.Game;
 /// configuration asset), parses it into the promotion record, downloads each image in turn, caches it as
 /// "PromoImage&lt;i&gt;.png" in the persistent data folder and adds it to the asset's image list; a check every
 /// 2 s raises the ready flag once an image is there. Without network the list is rebuilt from the cache, but only
-/// when the flag was already set at <see cref="Initialize"/>. <see cref="ShowPromo"/> spawns the promotion panel,
+/// when the flag was already set at <see cref="Initialize"/>, or from the cache record that a download with pictures
+/// leaves (so the promotion of one online start shows in the next offline one). Each image address is requested once
+/// per process. <see cref="ShowPromo"/> spawns the promotion panel,
 /// or restarts the download while nothing is ready. The first manager becomes <see cref="Instance"/> and survives
 /// scene changes; a later one removes itself at the end of the frame.
 /// <para>
@@ -35,9 +37,7 @@ public sealed partial class CrossPromotionManager : Component
     /// <summary>Seconds an HTTP request may take before it counts as a network failure.</summary>
     internal static float RequestTimeoutSeconds { get; set; } = 10f;
 
-    public static CrossPromotionManager? Instance { get => Shared.Value; private set => Shared.Value = value; }
-
-    private static readonly Engine.WorldLocal<CrossPromotionManager?> Shared = new(() => null);
+    public static CrossPromotionManager? Instance { get => Engine.WorldServices.Here.Find<CrossPromotionManager>(); private set => Engine.WorldServices.Here.Set(value); }
 
     private PromoStates _promoStates = PromoStates.NotDisplaying;
     public bool isCrossPromoLoaded;
@@ -85,7 +85,9 @@ public sealed partial class CrossPromotionManager : Component
     {
         if (!isCrossPromoLoaded)
         {
-            Initialize();
+            // A download under way brings its pictures soon; a second one would only ask for them again.
+            if (IsDownloading) Log.Info("Promotion not ready yet; its download is under way");
+            else Initialize();
             return;
         }
         if (_promoStates == PromoStates.Displaying)

@@ -39,9 +39,7 @@ public sealed class Jelm_SoundController : Component
     public float GamePlayVolume;
 
     /// <summary>The shared controller, or null before the first one is created.</summary>
-    public static Jelm_SoundController? Instance { get => Shared.Value; private set => Shared.Value = value; }
-
-    private static readonly Engine.WorldLocal<Jelm_SoundController?> Shared = new(() => null);
+    public static Jelm_SoundController? Instance { get => Engine.WorldServices.Here.Find<Jelm_SoundController>(); private set => Engine.WorldServices.Here.Set(value); }
 
     protected override void Awake()
     {

@@ -20,9 +20,7 @@ public sealed class Jelm_StoreManager : Component
     public const string PurchaseButtonText = "Purchase";
     public const string CancelButtonText = "Cancel";
 
-    public static Jelm_StoreManager? Instance { get => Shared.Value; private set => Shared.Value = value; }
-
-    private static readonly Engine.WorldLocal<Jelm_StoreManager?> Shared = new(() => null);
+    public static Jelm_StoreManager? Instance { get => Engine.WorldServices.Here.Find<Jelm_StoreManager>(); private set => Engine.WorldServices.Here.Set(value); }
 
     public List<VirtualItem> VirtualItems = new();
     public GameObject? StorePanel;

@@ -40,6 +40,8 @@ public sealed class TemplateLevelFlow : Component
         }
         var game = GameManager.Instance;
         c.InitializeScene();
+        // The music of the menus plays on through the levels; entered directly, the scene starts it itself.
+        Peekshot.Game.Screens.ScreenActions.PlayMenuMusic();
         // The shared configuration counts the shooter's levels; this scene has its own.
         c.PlayableLevels = Math.Min(c.PlayableLevels, LevelModeLevels);
         c.currentLevel = c.IsSurvivalMode() ? c.Levels.Length : game.CurrentLevel;

@@ -90,6 +90,9 @@ public static class TemplateScene
         pointer.Arrow = ui.Pointer;
         controller.Players = new[] { new PlayerAttributes { PlayerObject = player, PlayerControls = ui.Controls } };
         foreach (var level in controller.Levels) WireObjectives(level, flow);
+
+        // Started directly (no menu before it) the scene brings its own sound; after a menu the shared one stays.
+        Content.SoundControllerFactory.Create();
     }
 
     private static void WireObjectives(LevelData level, TemplateLevelFlow flow)

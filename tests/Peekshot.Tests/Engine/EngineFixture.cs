@@ -13,6 +13,8 @@ public sealed class EngineFixture : IDisposable
     {
         Log.ConsoleEnabled = false;
         World = new World();
+        // The systems of the game's own world, in its order, as the program hands them over.
+        World.UseSystems(Peekshot.Desktop.GameBoot.Systems(World));
         SceneManager.Register(new SceneDefinition("Empty", () => { }));
         World.Scenes.LoadNow("Empty");
     }

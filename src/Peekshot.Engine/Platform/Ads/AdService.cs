@@ -53,6 +53,9 @@ public static class AdService
 
     public static void HideBanner() => Peek?.HideBanner();
 
+    /// <summary>Keeps the banner's strip free from now on, shown or not (see <see cref="AdSystem.ReservedBannerStrip"/>).</summary>
+    public static void ReserveBannerStrip(BannerPosition position) => System?.ReserveBannerStrip(position);
+
     public static bool BannerVisible => Peek?.BannerVisible ?? false;
     public static BannerPosition BannerPosition => Peek?.BannerPosition ?? BannerPosition.Bottom;
     public static BannerType BannerType => Peek?.BannerType ?? BannerType.Banner;

@@ -32,6 +32,11 @@ public sealed class AdSystem : IWorldSystem
     public BannerPosition BannerPosition { get; private set; } = BannerPosition.Bottom;
     public BannerType BannerType { get; private set; } = BannerType.Banner;
     public int BannerShown { get; private set; }
+    /// <summary>
+    /// Where a screen that may show a banner keeps its strip free while none shows (null: nowhere), so the banner's
+    /// arrival moves nothing under the player's pointer. Kept for the rest of the run, as a banner is.
+    /// </summary>
+    public BannerPosition? ReservedBannerStrip { get; private set; }
     public bool DebugMode { get; set; }
     public IReadOnlyList<string> DebugLines => _debugLines;
 
@@ -92,6 +97,8 @@ public sealed class AdSystem : IWorldSystem
     }
 
     public void HideBanner() => BannerVisible = false;
+
+    public void ReserveBannerStrip(BannerPosition position) => ReservedBannerStrip = position;
 
     public void DebugLog(string? line)
     {

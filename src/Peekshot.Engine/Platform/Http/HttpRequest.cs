@@ -55,6 +55,13 @@ public sealed partial class HttpRequest
     public static HttpRequest GetImage(string? url, long maxBytes = 4 * OneMebibyte, float timeoutSeconds = DefaultTimeoutSeconds)
         => new(url, maxBytes, timeoutSeconds, decodeImage: true);
 
+    /// <summary>
+    /// Only addresses of this machine (loopback) may be requested; any other is refused at once, in the call that
+    /// makes the request. Test runs set it, so no test reaches the network or sees an answer arrive at a time of
+    /// the network's choosing.
+    /// </summary>
+    public static bool LoopbackOnly { get; set; }
+
     public string Url { get; }
     public long MaxBytes { get; }
     public float TimeoutSeconds { get; }
@@ -120,6 +127,8 @@ public sealed partial class HttpRequest
             || (parsed.Scheme != Uri.UriSchemeHttp && parsed.Scheme != Uri.UriSchemeHttps)
             || string.IsNullOrEmpty(parsed.Host))
             return $"only absolute http and https addresses can be requested, not \"{UntrustedText.ForLog(url)}\"";
+        if (LoopbackOnly && !parsed.IsLoopback)
+            return $"only this machine's addresses may be requested here, not {parsed.Host}";
         if (maxBytes <= 0)
             return $"the size limit must be positive, not {maxBytes}";
         if (!float.IsFinite(timeoutSeconds) || timeoutSeconds <= 0)

@@ -18,8 +18,7 @@ public static class DataPaths
     public const string SettingsFileName = "settings.json";
     public const string LogFileName = "peekshot.log";
 
-    // A new world takes over the locations of the world (or the process) current when it is made.
-    private static readonly WorldLocal<DataLocations?> Configured = new(() => null, WorldLocalStart.CreatorOrProcess);
+    static DataPaths() => WorldServices.CarryToNewWorlds<DataLocations>();
 
     /// <summary>The persistent data folder (the save file, cached promotion images, screenshots).</summary>
     public static string PersistentDataPath => Current.PersistentDataPath;
@@ -30,17 +29,20 @@ public static class DataPaths
     /// <summary>The log file.</summary>
     public static string LogFile => Current.LogFile;
 
-    public static DataLocations Current => Configured.Value ??= Resolve(null, Environment.GetEnvironmentVariable);
+    /// <summary>The current world's locations; a world whose maker registered none uses the process's.</summary>
+    public static DataLocations Current =>
+        World.Current?.Services.Find<DataLocations>()
+        ?? WorldServices.Process.GetOrAdd(static () => Resolve(null, Environment.GetEnvironmentVariable));
 
     /// <summary>
-    /// Settles the locations for the current world (for the process when none is current; worlds made later take
-    /// them over). A non-empty <paramref name="dataDirOverride"/> wins over
-    /// <c>PEEKSHOT_DATA_DIR</c>, which wins over the XDG folders. Folders are created when something is written.
+    /// Settles the locations in <paramref name="services"/> (the process's when none is given). A non-empty
+    /// <paramref name="dataDirOverride"/> wins over <c>PEEKSHOT_DATA_DIR</c>, which wins over the XDG folders.
+    /// Folders are created when something is written.
     /// </summary>
-    public static DataLocations Configure(string? dataDirOverride)
+    public static DataLocations Configure(string? dataDirOverride, WorldServices? services = null)
     {
         var locations = Resolve(dataDirOverride, Environment.GetEnvironmentVariable);
-        Configured.Value = locations;
+        (services ?? WorldServices.Here).Set(locations);
         return locations;
     }
 

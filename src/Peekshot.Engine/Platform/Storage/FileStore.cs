@@ -19,17 +19,22 @@ public static partial class FileStore
     /// Called with (temporary path, target path) after the temporary file is flushed and before it is renamed.
     /// Tests throw from it to play a save that is cut short at the worst moment.
     /// </summary>
-    internal static Action<string, string>? BeforeReplace { get => ReplaceHook.Value; set => ReplaceHook.Value = value; }
-
-    private static readonly WorldLocal<Action<string, string>?> ReplaceHook = new(() => null);
+    internal static Action<string, string>? BeforeReplace { get => Hooks.Replace; set => Hooks.Replace = value; }
 
     /// <summary>
     /// Called with the step a write is about to take (<see cref="WriteStep"/>) and the path that step touches.
     /// Tests throw from it to stop a write at each step in turn, as a crash or power cut would.
     /// </summary>
-    internal static Action<WriteStep, string>? BeforeStep { get => StepHook.Value; set => StepHook.Value = value; }
+    internal static Action<WriteStep, string>? BeforeStep { get => Hooks.Step; set => Hooks.Step = value; }
 
-    private static readonly WorldLocal<Action<WriteStep, string>?> StepHook = new(() => null);
+    // Per world, so a test that cuts its own writes short leaves the tests beside it alone.
+    private static WriteHooks Hooks => WorldServices.Here.GetOrAdd(static () => new WriteHooks());
+
+    private sealed class WriteHooks
+    {
+        public Action<string, string>? Replace;
+        public Action<WriteStep, string>? Step;
+    }
 
     public static bool Exists(string path)
     {

@@ -20,7 +20,7 @@ public static class StoredSettings
         public string? LoadedFrom;
     }
 
-    private static readonly WorldLocal<Cache> Current = new(() => new Cache());
+    private static Cache Current => WorldServices.Here.GetOrAdd(static () => new Cache());
 
     public static bool HasKey(string key)
     {
@@ -109,7 +109,7 @@ public static class StoredSettings
     /// <summary>Forgets what was read so the next access reads the file again.</summary>
     public static void Reload()
     {
-        lock (Gate) Current.Value.LoadedFrom = null;
+        lock (Gate) Current.LoadedFrom = null;
     }
 
     private static SortedDictionary<string, JsonElement> Values
@@ -117,7 +117,7 @@ public static class StoredSettings
         get
         {
             string path = DataPaths.SettingsFile;
-            var cache = Current.Value;
+            var cache = Current;
             if (cache.LoadedFrom != path) Load(cache, path);
             return cache.Entries;
         }
@@ -167,7 +167,7 @@ public static class StoredSettings
 
     private static void Write()
     {
-        var cache = Current.Value;
+        var cache = Current;
         FileStore.WriteText(cache.LoadedFrom!, SettingsJson.File(cache.Entries));
     }
 }

@@ -15,6 +15,8 @@ public sealed class EffectSystem : IWorldSystem
     private readonly List<EffectComponent> _effects = new(64);
     private readonly List<EffectPresenter> _presenters = new(16);
 
+    private bool _started;
+
     private EffectSystem(World world) => _world = world;
 
     public static EffectSystem For(World world) => world.GetOrAddSystem(w => new EffectSystem(w));
@@ -41,6 +43,13 @@ public sealed class EffectSystem : IWorldSystem
 
     public void OnLateFrame(float unscaledDt)
     {
+        // The clock starts with the first effect, wherever the world's maker put the system in its list: the pulses
+        // of a scene's effects then start the same way however early the system was made.
+        if (!_started)
+        {
+            if (_effects.Count == 0 && _presenters.Count == 0) return;
+            _started = true;
+        }
         RealTime += unscaledDt;
         float gameDt = _world.Time.FrameDeltaTime;
         // Presenters first: what they set is aged and drawn in this frame.

@@ -21,9 +21,9 @@ public static partial class MainMenuOverlay
     /// <summary>Height above the bottom edge of the row with the free-coins and close buttons.</summary>
     public const float ShopButtonRow = SheetHeight + 95f;
 
-    private const float TileSize = 290f;
-    private const float TileStep = 316f;
-    private const float TilesTop = -165f;
+    private const float TileSize = 270f;
+    private const float TileStep = 290f;
+    private const float TilesTop = -160f;
     private const float TileRadius = 40f;
 
     private static string[] TabCaptions => [Strings.Get("guns"), Strings.Get("dances"), Strings.Get("outfits"), Strings.Get("colours")];
@@ -103,6 +103,12 @@ public static partial class MainMenuOverlay
             menu.ColorSelected.Add(SelectedMarker(tile));
         }
 
+        // Between the tiles and the unlock button: what a locked item tried on costs and how to get it.
+        var note = UiBuilder.Element(sheet.Transform, "PreviewNote", Bottom, new Vector2(0, 184), new Vector2(1000, 92), Bottom);
+        menu.PreviewNote = ScreenKit.FixedLabel(note, "PreviewNoteText", Strings.Format("shop_locked_later", Jelm_MainMenu.ItemPrice), 40f, ScreenKit.Cream);
+        menu.PreviewNote.Wrap = true;
+        menu.PreviewNote.GameObject.SetActive(false);
+
         menu.UnlockButtonsPack.Add(UnlockButton(sheet, "UnlockGunButton", menu, 0));
         menu.UnlockButtonsPack.Add(UnlockButton(sheet, "UnlockDanceButton", menu, 1));
         menu.UnlockButtonsPack.Add(UnlockButton(sheet, "UnlockClothesButton", menu, 2));
@@ -143,14 +149,14 @@ public static partial class MainMenuOverlay
         var tile = UiBuilder.Element(page.Transform, $"{kind}Button{index}", Top, position, new Vector2(TileSize, TileSize));
         ScreenKit.Clickable(ScreenKit.Paint(tile, Tile, radius: TileRadius, border: Slate));
         tile.AddComponent<Button>().OnClick.AddListener(onClick);
-        var label = UiBuilder.Element(tile.Transform, "Name", Bottom, new Vector2(0, 14), new Vector2(TileSize - 16, 56));
+        var label = UiBuilder.Element(tile.Transform, "Name", Bottom, new Vector2(0, 10), new Vector2(TileSize - 6, 56));
         ScreenKit.FixedLabel(label, $"{kind}Name{index}", caption, 40f, ScreenKit.Cream);
         return tile;
     }
 
     private static void Icon(GameObject tile, Sprite sprite, string name = "Icon")
     {
-        var icon = UiBuilder.Element(tile.Transform, name, Top, new Vector2(0, -14), new Vector2(214, 200));
+        var icon = UiBuilder.Element(tile.Transform, name, Top, new Vector2(0, -12), new Vector2(196, 184));
         var image = ScreenKit.Paint(icon, Color.White, ImageShape.Rectangle);
         image.Sprite = sprite;
         image.PreserveAspect = true;

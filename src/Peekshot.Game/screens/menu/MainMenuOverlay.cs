@@ -108,7 +108,7 @@ public static partial class MainMenuOverlay
         BarButton(bar, "OptionsButton", "•••", Strings.Get("options"), 0, menu.OpenSettingsScreen);
         BarButton(bar, "PrivacyButton", "?", Strings.Get("privacy"), 1, Clicking(menu.PrivacyDialogue));
         BarButton(bar, "RateButton", "★", Strings.Get("rate_us"), 2, menu.RateGame);
-        BarButton(bar, "MoreGamesButton", "+", Strings.Get("games"), 3, menu.OpenMoreGames);
+        BarButton(bar, "MoreGamesButton", "+", Strings.Get("games"), 3, menu.OpenGames);
     }
 
     private static void BuildHolder(GameObject root, Jelm_MainMenu menu, MenuLinks links)

@@ -22,6 +22,8 @@ public sealed partial class IconAndManPageTests : CoreTestEnvironment
         {
             Assert.True(ImageCodec.TryDecode(File.ReadAllBytes(IconExport.SizedPath(theme, size)), out var image, out string error), error);
             Assert.Equal((size, size), (image.Width, image.Height));
+            // Installed icons are for every user of the machine, not private like the game's own files.
+            if (!OperatingSystem.IsWindows()) Assert.Equal(SharedFile.Mode, File.GetUnixFileMode(IconExport.SizedPath(theme, size)));
         }
     }
 
@@ -44,7 +46,7 @@ public sealed partial class IconAndManPageTests : CoreTestEnvironment
         var (code, errors) = WithErrorOutput(() => CommandLine.Run(["--write-icon", Path.Combine(blocker, "hicolor")]));
 
         Assert.Equal(ExitCodes.Failed, code);
-        Assert.Contains("Cannot make the folder", Assert.Single(errors));
+        Assert.Contains("Cannot write the icon to", Assert.Single(errors));
     }
 
     [Fact]
@@ -53,6 +55,7 @@ public sealed partial class IconAndManPageTests : CoreTestEnvironment
         string path = Path.Combine(DataFolder, "peekshot.6");
         Assert.Equal(ExitCodes.Success, CommandLine.Run(["--write-man-page", path]));
         string page = File.ReadAllText(path);
+        if (!OperatingSystem.IsWindows()) Assert.Equal(SharedFile.Mode, File.GetUnixFileMode(path));
         var (_, help) = WithOutput(() => CommandLine.Run(["--help"]));
 
         var options = help.Select(l => HelpOption().Match(l)).Where(m => m.Success).Select(m => m.Groups[1].Value).ToList();

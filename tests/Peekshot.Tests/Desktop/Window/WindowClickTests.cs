@@ -69,9 +69,10 @@ public sealed partial class WindowClickTests(ITestOutputHelper output)
         string? line = lines.WaitFor(l => l.StartsWith(button + ".RectTransform.CanvasRect.Center = ", StringComparison.Ordinal), TimeSpan.FromSeconds(120), process);
         Assert.True(line is not null, $"the scenario never showed {button}:\n{lines.Text}");
         var centre = ParseVector(line!);
-        // The canvas is 1920 units high over a 960-pixel window, y up.
-        const float PixelsPerUnit = 960f / 1920f;
-        int x = (int)MathF.Round(centre.X * PixelsPerUnit), y = (int)MathF.Round(960 - centre.Y * PixelsPerUnit);
+        // The play scene's menu keeps the banner's strip at the bottom free from its first appearance: the canvas
+        // covers the 540x960 window above that strip.
+        var point = Peekshot.Engine.UI.CanvasLayout.For(new Vector2(540, 960), Peekshot.Engine.Platform.BannerPosition.Bottom).ToWindow(centre);
+        int x = (int)MathF.Round(point.X), y = (int)MathF.Round(point.Y);
         string window = Xdotool(display, "search", "--pid", process.Id.ToString(CultureInfo.InvariantCulture)).Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault() ?? "";
         Assert.True(window.Length > 0, "the program's window was not found");
         Xdotool(display, "mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
@@ -110,6 +111,8 @@ public sealed partial class WindowClickTests(ITestOutputHelper output)
         };
         start.ArgumentList.Add(WindowDisplay.ProgramPath);
         foreach (var a in args) start.ArgumentList.Add(a);
+        // These tests follow the run by its log lines (scenes loaded, consent given), so every line comes to the terminal.
+        start.ArgumentList.Add("--verbose");
         start.Environment["DISPLAY"] = display;
         var process = new Process { StartInfo = start };
         process.OutputDataReceived += (_, e) => lines.Add(e.Data);

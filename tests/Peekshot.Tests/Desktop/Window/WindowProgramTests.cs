@@ -132,7 +132,7 @@ public sealed class WindowProgramTests(ITestOutputHelper output)
     }
 
     [WindowFact]
-    public void A_display_that_goes_away_under_the_open_window_ends_the_program_with_code_3_not_a_segfault()
+    public void A_display_that_goes_away_under_the_open_window_says_so_keeps_the_replay_and_leaves_no_temporary_folder()
     {
         var server = WindowDisplay.StartPrivate();
         Assert.NotNull(server);
@@ -141,15 +141,22 @@ public sealed class WindowProgramTests(ITestOutputHelper output)
         try
         {
             string logFile = Path.Combine(dir, "peekshot.log");
+            int pid = 0;
             var (code, log) = Run(server.Display, dir, program =>
             {
-                // Stop the display once the window is open and the game runs in it.
-                for (int i = 0; i < 2400 && !program.HasExited && !LogHas(logFile, "Window: "); i++) program.WaitForExit(25);
+                pid = program.Id;
+                // Stop the display once the window is open and the game has played in it up to its fight.
+                for (int i = 0; i < 4800 && !program.HasExited && !LogHas(logFile, "Scene \"GamePlay_\" loaded."); i++) program.WaitForExit(25);
                 server.Dispose();
             }, ["--data-dir", dir, "--frames", "4000"]);
 
             Assert.True(code == 3, $"the program exited with {code}:\n{log}");
-            Assert.Contains(Peekshot.Desktop.Window.DisplayCheck.LostDisplayMessage, log);
+            Assert.Contains(Peekshot.Desktop.Window.DisplayCheck.LostWhileRunningMessage, log);
+            Assert.DoesNotContain("could not open its window", log);
+            Assert.Contains("The replay of this run is ", log);
+            string replay = Assert.Single(Directory.GetFiles(Path.Combine(dir, "replays"), "*" + Peekshot.Engine.Replays.ReplayFile.Extension));
+            Assert.True(Peekshot.Engine.Replays.ReplayFile.Read(replay).Frames.Count > 0);
+            Assert.False(Directory.Exists(Path.Combine(Path.GetTempPath(), $"peekshot-window-{pid}")), "the window's private folder was left behind");
         }
         finally
         {

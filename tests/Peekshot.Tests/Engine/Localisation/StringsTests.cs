@@ -49,6 +49,28 @@ public sealed partial class StringsTests : IDisposable
     public void The_stored_choice_wins_then_LANG_then_English(string? stored, string? lang, string expected) =>
         Assert.Equal(expected, Strings.Choose(stored, lang));
 
+    [Theory]
+    [InlineData("de_DE.UTF-8", "en_GB.UTF-8", "en_GB.UTF-8", "de")]    // LC_ALL overrides everything
+    [InlineData("C", "de_DE.UTF-8", "de_DE.UTF-8", "en")]              // even when it asks for no translation
+    [InlineData(null, "de_DE.UTF-8", "en_US.UTF-8", "de")]             // then LC_MESSAGES
+    [InlineData("", "de_AT", "en_US.UTF-8", "de")]                     // an empty value counts as unset
+    [InlineData(null, "", "de_CH.UTF-8", "de")]                        // then LANG
+    [InlineData(null, "POSIX", "de_DE.UTF-8", "en")]
+    [InlineData(null, null, null, "en")]
+    [InlineData("", "", "", "en")]
+    public void Without_a_stored_choice_LC_ALL_then_LC_MESSAGES_then_LANG_decide(string? lcAll, string? lcMessages, string? lang, string expected)
+    {
+        Assert.Equal(expected, Strings.Choose(null, Strings.LocaleLanguage(lcAll, lcMessages, lang)));
+        // A stored choice wins over all of them.
+        Assert.Equal("en", Strings.Choose("en", Strings.LocaleLanguage(lcAll, lcMessages, lang)));
+    }
+
+    [Fact]
+    public void Every_language_is_named_in_itself()
+    {
+        Assert.Equal(["ENGLISH", "DEUTSCH"], Strings.Languages.Select(Strings.NativeName));
+    }
+
     [Fact]
     public void Every_language_has_every_key_with_the_same_placeholders()
     {
@@ -100,10 +122,23 @@ public sealed partial class StringsTests : IDisposable
         Assert.True(missing.Count == 0, "texts with a character that would show as \"?\":\n" + string.Join("\n", missing));
     }
 
-    // Large text only grows where its box has room, so laying out at the sizes the builders set covers it too.
+    /// <summary>The states a screen's texts can be in besides the first start's.</summary>
+    public enum ScreenState { AsStarted, NoSoundDevice, LargeTextAndEverySwitchTurned }
+
+    public static TheoryData<string, ScreenState> LanguagesAndStates()
+    {
+        var data = new TheoryData<string, ScreenState>();
+        foreach (string language in Strings.Languages)
+            foreach (var state in Enum.GetValues<ScreenState>())
+                data.Add(language, state);
+        return data;
+    }
+
+    // Large text only grows where its box has room, so laying out at the sizes the builders set covers it too; its
+    // state still counts for the labels that name it.
     [Theory]
-    [MemberData(nameof(Languages))]
-    public void No_text_on_any_screen_overflows_its_box(string language)
+    [MemberData(nameof(LanguagesAndStates))]
+    public void No_text_on_any_screen_overflows_its_box(string language, ScreenState state)
     {
         var font = TrueTypeFont();
         Strings.Language = language;
@@ -113,6 +148,21 @@ public sealed partial class StringsTests : IDisposable
         try
         {
             using var world = GameBoot.CreateWorld(new RunOptions { Headless = true, DataDir = _folder, Seed = 1 });
+            switch (state)
+            {
+                case ScreenState.NoSoundDevice:
+                    Peekshot.Engine.Audio.AudioSystem.For(world).NoDevice = true;
+                    break;
+                case ScreenState.LargeTextAndEverySwitchTurned:
+                    var options = Peekshot.Engine.Rendering.PresentationOptions.For(world);
+                    options.TextSize = Peekshot.Engine.Rendering.TextSize.Large;
+                    options.ReducedFlashing = true;
+                    options.ColourBlindAid = true;
+                    SettingsPanel.StoreMusicOn(false);
+                    SettingsPanel.StoreSoundOn(false);
+                    StoredSettings.SetBool(SettingsPanel.VibrationKey, false);
+                    break;
+            }
             foreach (string scene in world.SceneNames.ToArray())
             {
                 SceneManager.LoadScene(scene);
@@ -125,7 +175,7 @@ public sealed partial class StringsTests : IDisposable
         {
             Application.IsHeadless = wasHeadless;
         }
-        Assert.True(problems.Count == 0, $"texts that do not fit their boxes in \"{language}\":\n" + string.Join("\n", problems.Distinct()));
+        Assert.True(problems.Count == 0, $"texts that do not fit their boxes in \"{language}\", {state}:\n" + string.Join("\n", problems.Distinct()));
     }
 
     private static void Check(Transform node, string scene, IGlyphMetrics font, List<string> problems)
@@ -133,6 +183,9 @@ public sealed partial class StringsTests : IDisposable
         // Panels that are shut still have their labels written the way they would be when opened.
         foreach (var panel in node.GameObject.GetComponents<SettingsPanel>()) panel.Refresh();
         // A level title names the level when the level is won: the widest number it shows.
+        // The fight's coin total after a long career: five digits.
+        foreach (var handler in node.GameObject.GetComponents<Peekshot.Game.gameHandler>())
+            if (handler.TotalCoins is { } total) total.Value = "99999";
         foreach (var title in node.GameObject.GetComponents<LevelTitle>())
             if (node.GameObject.GetComponent<Text>() is { } own) own.Value = string.Format(CultureInfo.InvariantCulture, title.Format, 10);
         foreach (var text in node.GameObject.GetComponents<Text>())

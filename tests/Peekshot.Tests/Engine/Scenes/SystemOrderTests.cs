@@ -39,18 +39,28 @@ public sealed class SystemOrderTests : IDisposable
     }
 
     [Fact]
-    public void Systems_run_in_the_engine_s_order_whichever_was_made_first_and_others_after_them()
+    public void Systems_run_in_the_order_the_world_was_handed_whichever_was_made_first_and_others_after_them()
     {
-        _world.AddSystem(new Other(_ran));
-        SpawnPool.For(_world);
-        TweenSystem.For(_world);
-        AudioSystem.For(_world);
-        PhysicsSystem.For(_world);
-        UiSystem.For(_world);
+        var other = new Other(_ran);
+        _world.AddSystem(other);
+        var pool = SpawnPool.For(_world);
+        _world.UseSystems([UiSystem.For(_world), PhysicsSystem.For(_world), AudioSystem.For(_world), TweenSystem.For(_world), pool]);
 
         Type[] expected = [typeof(UiSystem), typeof(PhysicsSystem), typeof(AudioSystem), typeof(TweenSystem), typeof(SpawnPool), typeof(Other)];
         Assert.Equal(expected, _world.Systems.Select(s => s.GetType()));
-        Assert.Equal(expected[..^1], World.SystemOrder.Where(expected.Contains));
+        Assert.Throws<InvalidOperationException>(() => _world.UseSystems([UiSystem.For(_world)]));
+    }
+
+    [Fact]
+    public void The_game_s_world_runs_the_ui_first_and_the_effects_last()
+    {
+        var systems = Peekshot.Desktop.GameBoot.Systems(_world);
+        _world.UseSystems(systems);
+
+        Assert.IsType<UiSystem>(_world.Systems[0]);
+        Assert.IsType<PhysicsSystem>(_world.Systems[1]);
+        Assert.IsType<Peekshot.Engine.Rendering.Effects.EffectSystem>(_world.Systems[^1]);
+        Assert.Equal(systems, _world.Systems);
     }
 
     [Fact]
@@ -66,9 +76,12 @@ public sealed class SystemOrderTests : IDisposable
 
         var pool = SpawnPool.For(_world);
         Assert.Same(pool, _world.GetSystem<SpawnPool>());
-        Assert.Same(pool, _world.GetSystem<IWorldSystem>()); // the pool runs before systems outside the table
+        Assert.Same(other, _world.GetSystem<IWorldSystem>()); // neither is listed: the one made first runs first
+        _world.UseSystems([pool]);
+        Assert.Same(pool, _world.GetSystem<IWorldSystem>()); // listed now, the pool runs before the unlisted one
         var ui = UiSystem.For(_world);
-        Assert.Same(ui, _world.GetSystem<IWorldSystem>());
+        Assert.Same(pool, _world.GetSystem<IWorldSystem>());
+        Assert.Same(ui, _world.GetSystem<UiSystem>());
         Assert.Same(other, _world.GetSystem<Other>());
         Assert.Same(pool, _world.GetSystem<SpawnPool>());
     }

@@ -18,21 +18,27 @@ namespace Peekshot.Tests.Engine.UI;
 /// </summary>
 public sealed class ScreenLayoutTests : ContentWorld
 {
-    public static TheoryData<string, int, int> ScenesAndSizes()
+    /// <summary>What changes which buttons a screen shows: no sound device hides the volume buttons.</summary>
+    public enum ScreenState { AsStarted, NoSoundDevice, LargeText }
+
+    public static TheoryData<string, int, int, ScreenState> ScenesAndSizes()
     {
-        var data = new TheoryData<string, int, int>();
+        var data = new TheoryData<string, int, int, ScreenState>();
         (int, int)[] sizes = [(540, 960), (450, 1050), (450, 1020), (960, 540), (160, 240)];
         foreach (var scene in Enum.GetNames<Peekshot.Game.Scenes>())
             foreach (var (w, h) in sizes)
-                data.Add(scene, w, h);
+                foreach (var state in Enum.GetValues<ScreenState>())
+                    data.Add(scene, w, h, state);
         return data;
     }
 
     [Theory]
     [MemberData(nameof(ScenesAndSizes))]
-    public void Every_panel_keeps_its_buttons_apart_clear_of_the_banner_and_inside_the_window(string scene, int width, int height)
+    public void Every_panel_keeps_its_buttons_apart_clear_of_the_banner_and_inside_the_window(string scene, int width, int height, ScreenState state)
     {
         World.Input.ScreenSize = new Vector2(width, height);
+        if (state == ScreenState.NoSoundDevice) Peekshot.Engine.Audio.AudioSystem.For(World).NoDevice = true;
+        if (state == ScreenState.LargeText) Peekshot.Engine.Rendering.PresentationOptions.For(World).TextSize = Peekshot.Engine.Rendering.TextSize.Large;
         // The consent panel stays up over everything until answered; it is walked as one of the hidden panels.
         AdService.SetUserConsent(true);
         Load(scene);
@@ -58,7 +64,7 @@ public sealed class ScreenLayoutTests : ContentWorld
             Check("the shop", problems);
         }
 
-        Assert.True(problems.Count == 0, $"{scene} at {width}x{height}:\n" + string.Join('\n', problems.Distinct()));
+        Assert.True(problems.Count == 0, $"{scene} at {width}x{height}, {state}:\n" + string.Join('\n', problems.Distinct()));
     }
 
     private void Check(string what, List<string> problems)

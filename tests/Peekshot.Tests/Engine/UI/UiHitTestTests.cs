@@ -255,14 +255,15 @@ public sealed class UiHitTestTests : IDisposable
     }
 
     [Fact]
-    public void AWorldWithACanvasGetsTheUiSystemByItself()
+    public void ABareWorldWithACanvasGetsTheUiSystemByItself()
     {
-        using var engine = new EngineFixture();
-        Assert.Null(engine.World.GetSystem<UiSystem>());
+        // A world made without a system list (a test's own) makes the UI system when a canvas first needs it.
+        using var world = new Peekshot.Engine.World();
+        Assert.Null(world.GetSystem<UiSystem>());
         var canvas = new GameObject("C");
         canvas.AddComponent<RectTransform>();
         canvas.AddComponent<Canvas>();
-        Assert.NotNull(engine.World.GetSystem<UiSystem>());
+        Assert.NotNull(world.GetSystem<UiSystem>());
     }
 
     [Theory]

@@ -18,6 +18,8 @@ public abstract class ContentWorld : CoreTestEnvironment, IDisposable
     protected ContentWorld()
     {
         World = new World();
+        // The systems of the game's own world, in its order, as the program hands them over.
+        World.UseSystems(Peekshot.Desktop.GameBoot.Systems(World));
         GameContent.Register();
         SceneManager.Register(new SceneDefinition(EmptyScene, () => { }));
     }

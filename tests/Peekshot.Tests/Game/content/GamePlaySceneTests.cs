@@ -314,3 +314,26 @@ public sealed class OwnLevelPlayTests : ContentWorld
         Assert.Null(GameManager.Instance.OwnLevel);
     }
 }
+
+/// <summary>The play scene plays the game's levels from their files in order, and starts over after the last.</summary>
+public sealed class LevelOrderTests : ContentWorld
+{
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(2, 2)]
+    [InlineData(-1, -1)] // the last level
+    [InlineData(0, 1)]   // one past the last: level 1 again
+    public void The_saved_progress_picks_the_level_file_and_play_wraps_after_the_last(int unlockedFromEnd, int played)
+    {
+        int count = LevelCatalog.All.Count;
+        int unlocked = unlockedFromEnd > 0 ? unlockedFromEnd : count + 1 + unlockedFromEnd;
+        int expected = played > 0 ? played : count + 1 + played;
+        SaveData.Instance.LevelUnlocked = unlocked;
+        SaveLoadManager.SaveGame();
+
+        Load(GamePlayScene.Name);
+
+        Assert.Equal($"Level{expected}", EnvironmentManager.Instance!.CurrentLevel!.Name);
+        Assert.Equal(expected, SaveData.Instance.LevelUnlocked);
+    }
+}

@@ -31,6 +31,8 @@ public sealed class HudLayoutTests : ContentWorld
         // The boss sign shows on boss levels only; it is shown here so that it is measured too.
         hud.Transform.FindDeep("BossLevelImage")!.GameObject.SetActive(true);
         Frames(1);
+        // The coin total of a long career.
+        GameObject.FindObjectOfType<gameHandler>()!.TotalCoins!.Value = "99999";
 
         var layout = UiSystem.For(World).Layout;
         var checkedNames = new List<string>();
@@ -47,6 +49,19 @@ public sealed class HudLayoutTests : ContentWorld
                 problems.Add($"{image.GameObject.Name} runs from {min} to {max}");
         }
 
+        foreach (var text in hud.GetComponentsInChildren<Text>())
+        {
+            if (!text.Enabled || string.IsNullOrWhiteSpace(text.Value) || text.GetComponent<RectTransform>() is not { } rectTransform) continue;
+            var rect = rectTransform.CanvasRect;
+            var a = layout.ToWindow(rect.Min);
+            var b = layout.ToWindow(rect.Max);
+            var (min, max) = (Vector2.Min(a, b), Vector2.Max(a, b));
+            checkedNames.Add(text.GameObject.Name);
+            if (min.X < -0.5f || min.Y < -0.5f || max.X > width + 0.5f || max.Y > height + 0.5f)
+                problems.Add($"the text \"{text.Value}\" ({text.GameObject.Name}) runs from {min} to {max}");
+        }
+
+        Assert.Contains("TotalCoins", checkedNames);
         Assert.Contains("CurrentLevelBadge", checkedNames);
         Assert.Contains("NextLevelBadge", checkedNames);
         Assert.Contains("BossLevelImage", checkedNames);

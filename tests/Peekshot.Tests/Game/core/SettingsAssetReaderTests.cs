@@ -7,9 +7,9 @@ using Peekshot.Game;
 namespace Peekshot.Tests.Game.Core;
 
 /// <summary>
-/// The configuration asset's reader takes what the JSON serializer took (with the asset's options: fields,
-/// comments, trailing commas, brands by name) and refuses what it refused, over generated assets of known and
-/// unknown members with values of every kind.
+/// The configuration asset's reader, generated at compile time, takes what the reflection serializer takes with the
+/// asset's options (fields, comments, trailing commas, brands by name) and refuses what it refuses, over generated
+/// assets of known and unknown members with values of every kind.
 /// </summary>
 public sealed class SettingsAssetReaderTests
 {

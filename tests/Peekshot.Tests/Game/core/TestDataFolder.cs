@@ -41,6 +41,8 @@ internal static class TestDataFolder
         Directory.CreateDirectory(Root);
         DataPaths.Configure(Root);
         ClearGameVariables();
+        // The play scene asks its promotion server at start: refused at once, never a request that leaves the machine.
+        Peekshot.Engine.Platform.Http.HttpRequest.LoopbackOnly = true;
         // Tests read the English texts, whatever language the machine running them is set to.
         Strings.Language = Strings.English;
         AppDomain.CurrentDomain.ProcessExit += (_, _) =>

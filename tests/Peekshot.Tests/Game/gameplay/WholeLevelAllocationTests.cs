@@ -26,6 +26,8 @@ public sealed class WholeLevelAllocationTests : ContentWorld
     [InlineData(5)]  // boss
     [InlineData(7)]
     [InlineData(10)] // boss
+    [InlineData(21)] // the neon market
+    [InlineData(30)] // the last boss, the biggest
     public void No_fight_frame_of_a_whole_level_allocates(int level)
     {
         // The runtime's cache of type tests is filled as the game does at start-up: its growth is not the level's.

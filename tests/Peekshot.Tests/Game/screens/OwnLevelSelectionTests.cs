@@ -153,4 +153,46 @@ public sealed class OwnLevelSelectionTests : IDisposable
         Assert.Empty(choice.Levels);
         Assert.Equal(LevelSelectionScene.LevelCount > LevelSelectionScene.PageSize, GameObject.FindObjectOfType<LevelPages>() is not null);
     }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(450, 1050)]
+    [InlineData(960, 540)]
+    [InlineData(160, 240)]
+    public void Every_page_keeps_its_buttons_inside_the_window_and_apart(int width, int height)
+    {
+        PutMixedFolder();
+        _w.World.Input.ScreenSize = new System.Numerics.Vector2(width, height);
+        Open();
+        var pages = ScreenWorld.Find<LevelPages>();
+        var layout = UiSystem.For(_w.World).Layout;
+
+        for (int page = 0; page < pages.PageCount; page++)
+        {
+            pages.ShowPage(page);
+            _w.Frames(1);
+            var rects = GameObject.FindObjectsOfType<Button>()
+                .Where(b => b.AcceptsClicks || b.GameObject.ActiveInHierarchy)
+                .Select(b => (b.GameObject.Name, Rect: b.GetComponent<RectTransform>()!.CanvasRect))
+                .ToList();
+            if (page == pages.PageCount - 1) Assert.Contains(rects, r => r.Name.StartsWith("OwnLevel", StringComparison.Ordinal));
+            Assert.Contains(rects, r => r.Name == LevelSelectionScene.NextPageButtonName);
+            foreach (var (name, rect) in rects)
+            {
+                var a = layout.ToWindow(rect.Min);
+                var b = layout.ToWindow(rect.Max);
+                var min = System.Numerics.Vector2.Min(a, b);
+                var max = System.Numerics.Vector2.Max(a, b);
+                Assert.True(min.X >= -0.5f && min.Y >= -0.5f && max.X <= width + 0.5f && max.Y <= height + 0.5f,
+                    $"page {page + 1}: {name} leaves the {width}x{height} window ({min} to {max})");
+            }
+            for (int i = 0; i < rects.Count; i++)
+                for (int j = i + 1; j < rects.Count; j++)
+                {
+                    var (ra, rb) = (rects[i].Rect, rects[j].Rect);
+                    bool overlap = ra.Min.X < rb.Max.X - 0.5f && rb.Min.X < ra.Max.X - 0.5f && ra.Min.Y < rb.Max.Y - 0.5f && rb.Min.Y < ra.Max.Y - 0.5f;
+                    Assert.False(overlap, $"page {page + 1}: {rects[i].Name} overlaps {rects[j].Name} at {width}x{height}");
+                }
+        }
+    }
 }

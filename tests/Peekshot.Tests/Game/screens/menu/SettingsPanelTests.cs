@@ -32,19 +32,30 @@ public sealed class SettingsPanelTests : IDisposable
     }
 
     [Fact]
-    public void Without_a_sound_device_the_panel_says_so_instead_of_showing_full_volume()
+    public void Without_a_sound_device_the_rows_say_so_in_place_of_volume_controls_that_would_change_nothing()
     {
         AudioSystem.For(_w.World).NoDevice = true;
         Panel.Refresh();
 
-        Assert.Equal($"MUSIC  {SettingsPanel.NoSoundDevice}", Panel.MusicLabel!.Value);
-        Assert.Equal($"SOUND  {SettingsPanel.NoSoundDevice}", Panel.SoundLabel!.Value);
+        Assert.Equal("MUSIC", Panel.MusicLabel!.Value);
+        Assert.Equal("SOUND", Panel.SoundLabel!.Value);
         Assert.Equal("No sound device", SettingsPanel.NoSoundDevice);
-        Assert.Equal(0f, Panel.SoundVolumeFill!.FillAmount);
+        foreach (var note in new[] { Panel.MusicNoDeviceNote!, Panel.SoundNoDeviceNote! })
+        {
+            Assert.True(note.Enabled, $"{note.GameObject.Name} is not shown");
+            Assert.Equal("No sound device", note.Value);
+        }
+        Assert.False(Panel.SoundVolumeControls!.ActiveInHierarchy, "the volume buttons are still offered without a sound device");
+        Assert.False(Panel.MusicVolumeControls!.ActiveInHierarchy, "the volume buttons are still offered without a sound device");
         // The switches still store the player's choice for a run that has sound.
-        Assert.True(MenuWorld.Click("SoundVolumeDown"));
-        Assert.Equal(0.9f, AudioMixer.EffectsVolume, 3);
-        Assert.Equal($"SOUND  {SettingsPanel.NoSoundDevice}", Panel.SoundLabel!.Value);
+        Assert.True(MenuWorld.Click("SoundToggle"));
+        Assert.False(SettingsPanel.SoundOn);
+
+        AudioSystem.For(_w.World).NoDevice = false;
+        Panel.Refresh();
+        Assert.True(Panel.SoundVolumeControls!.ActiveInHierarchy);
+        Assert.False(Panel.SoundNoDeviceNote!.Enabled);
+        Assert.Equal("SOUND  OFF", Panel.SoundLabel!.Value);
     }
 
     [Fact]
