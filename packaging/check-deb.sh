@@ -30,7 +30,13 @@ if dpkg -s peekshot >/dev/null 2>&1; then fail "peekshot is installed already; t
   data=$(mktemp -d)
   $exec_line --headless --frames 60 --data-dir "$data" >/dev/null || fail "the installed program did not run headless"
   rm -rf "$data"
-  man -w peekshot >/dev/null 2>&1 || fail "man does not find the installed page"
+  if grep -qs '^path-exclude=/usr/share/man' /etc/dpkg/dpkg.cfg.d/*; then
+    # This system's dpkg leaves manual pages out, as minimal images do: the page is read from the package instead.
+    dpkg-deb --fsys-tarfile "$deb" | tar -xOf - ./usr/share/man/man6/peekshot.6.gz | gzip -dc | man -l - >/dev/null 2>&1 ||
+      fail "the package's manual page does not render"
+  else
+    man -w peekshot >/dev/null 2>&1 || fail "man does not find the installed page"
+  fi
   for size in 16 22 24 32 48 64 128 256 512; do
     [ -f "/usr/share/icons/hicolor/${size}x${size}/apps/peekshot.png" ] || fail "no ${size}px icon installed"
   done

@@ -3,7 +3,7 @@ using System.Text.RegularExpressions;
 namespace Peekshot.Tests;
 
 /// <summary>
-/// Every test file's namespace follows its folder (Game/gameplay/hud is Peekshot.Tests.Game.Gameplay.Hud), so a
+/// The layout the code keeps. Every test file's namespace follows its folder (Game/gameplay/hud is Peekshot.Tests.Game.Gameplay.Hud), so a
 /// filter on a namespace runs exactly one area of the tests and a failure's name says where its file is.
 /// </summary>
 public sealed partial class TestLayoutTests
@@ -28,6 +28,19 @@ public sealed partial class TestLayoutTests
             if (found != expected) wrong.Add($"{relative}: namespace {found}, expected {expected}");
         }
         Assert.True(wrong.Count == 0, "Test files whose namespace does not follow their folder:\n" + string.Join("\n", wrong));
+    }
+
+    [Theory]
+    [InlineData("gameplay", "Peekshot.Game.Presentation")]
+    [InlineData("core", "Peekshot.Game.Presentation")]
+    public void A_folder_of_the_game_imports_nothing_it_must_not_know(string folder, string forbidden)
+    {
+        string root = Path.Combine(Path.GetDirectoryName(Path.GetDirectoryName(TestsFolder()))!, "src", "Peekshot.Game", folder);
+        var found = Directory.EnumerateFiles(root, "*.cs", SearchOption.AllDirectories)
+            .Where(file => File.ReadAllText(file).Contains(forbidden, StringComparison.Ordinal))
+            .Select(file => Path.GetRelativePath(root, file))
+            .ToList();
+        Assert.True(found.Count == 0, $"Files under {folder}/ that name {forbidden} (the fight raises events instead):\n" + string.Join("\n", found));
     }
 
     private static string TestsFolder()

@@ -160,7 +160,7 @@ public sealed class ScenarioRunner : IInputProvider
                 return true;
             case StepKind.Print:
                 {
-                    string line = $"{step.Expression!.Path} = {Expression.Describe(step.Expression.Value(_world))}";
+                    string line = $"{OutsideText.Escape(step.Expression!.Path, 200)} = {Expression.Describe(step.Expression.Value(_world))}";
                     Printed.Add(line);
                     Log.Summary(line);
                     return true;
@@ -241,7 +241,8 @@ public sealed class ScenarioRunner : IInputProvider
     {
         Status = ScenarioStatus.Failed;
         _touching = false;
-        Failure = $"Scenario failed at line {step.Line} ({OutsideText.Escape(step.Source, 200)}): {why}";
+        // The reason may quote the script or the game's texts: shown escaped, on one line.
+        Failure = $"Scenario failed at line {step.Line} ({OutsideText.Escape(step.Source, 200)}): {OutsideText.Escape(why, 400)}";
         Log.Error(Failure);
         return false;
     }

@@ -61,6 +61,7 @@ public sealed class GameManager
             return;
         }
         CurrentGameState = GameState.GameWin;
+        FightEvents.LevelEnded(won: true);
         var ending = FindLevelEnding();
         if (ending is null)
         {
@@ -79,6 +80,7 @@ public sealed class GameManager
             return;
         }
         CurrentGameState = GameState.GameLoose;
+        FightEvents.LevelEnded(won: false);
         var ending = FindLevelEnding();
         if (ending is null)
         {
@@ -105,8 +107,9 @@ public sealed class GameManager
     /// <summary>Forgets the instance so a test starts from the initial values.</summary>
     internal static void ResetForTests() => WorldServices.Here.Set<GameManager>(null);
 
+    // The scene's level controller registers itself as the world's level ending when it joins its object.
     private static ILevelEnding? FindLevelEnding() =>
-        World.Current is null ? null : GameObject.FindObjectOfType<ILevelEnding>();
+        World.Current?.Services.Find<ILevelEnding>() is { } ending && ending is Component { IsDestroyed: false } ? ending : null;
 }
 
 /// <summary>A player's own level chosen to play: its number in the level selection (after the game's own) and its definition.</summary>

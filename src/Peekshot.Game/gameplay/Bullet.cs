@@ -5,7 +5,6 @@ using Peekshot.Engine.Platform;
 using Peekshot.Engine.Rendering;
 using Peekshot.Engine.Scenes;
 using Peekshot.Engine.Timing;
-using Peekshot.Game.Presentation;
 
 namespace Peekshot.Game;
 
@@ -138,7 +137,7 @@ public sealed class Bullet : Component, IPoolable
         canMove = false;
         if (_renderer is not null && DisabledMaterial is not null) _renderer.Material = DisabledMaterial;
         speed = FallingSpeed;
-        FightLook.BulletStopped(GameObject);
+        FightEvents.BulletStopped(GameObject);
         SpawnPool.Despawn(GameObject, FallingSeconds);
     }
 
@@ -157,7 +156,7 @@ public sealed class Bullet : Component, IPoolable
                 return;
             }
             // Harmless to a hidden character: it must not be seen flying on through the body.
-            if (player is not null && !player.isDead) FightLook.BulletBlocked(GameObject);
+            if (player is not null && !player.isDead) FightEvents.BulletBlocked(GameObject);
         }
         if (obj.Tag == GameplayTags.Enemy) HitEnemy();
     }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Peekshot.Engine.Scenes;
-using Peekshot.Game.Presentation;
 
 namespace Peekshot.Game;
 
@@ -18,7 +17,7 @@ public sealed partial class Enemy
         health -= level is { FeverOn: true } ? 2 : 1;
         level?.updateLevelProgress();
         ShowHealth();
-        FightLook.EnemyHit(this, died: health <= 0);
+        FightEvents.EnemyHit(this, died: health <= 0);
         if (health <= 0) Die();
 
         var at = pos.IsAlive() ? pos!.Transform.Position : Transform.Position;
@@ -29,15 +28,11 @@ public sealed partial class Enemy
 
     private void Die()
     {
-        if (canWalk)
-        {
-            if (navBoss is not null) navBoss.Enabled = false;
-            bossDiedSound();
-        }
+        if (canWalk && navBoss is not null) navBoss.Enabled = false;
         isDead = true;
         BurstWarning = false;
         gameHandler.Instance?.updateCoins(canWalk);
-        FightLook.CoinsGained(Transform.Position, canWalk ? gameHandler.BossCoins : gameHandler.EnemyCoins);
+        FightEvents.EnemyKilled(this, canWalk ? gameHandler.BossCoins : gameHandler.EnemyCoins);
         SetBool(DeadParameter, true);
         if (deathParticles is not null)
             SpawnPool.Despawn(SpawnPool.Spawn(deathParticles, Transform.Position, Quaternion.Identity), DeathEffectSeconds);
@@ -59,6 +54,4 @@ public sealed partial class Enemy
         if (healthText is not null) healthText.Enabled = false;
         Destroy(GameObject, RemoveAfterDeathSeconds);
     }
-
-    private void bossDiedSound() => GameplaySounds.PlaySecond(SoundType.bossDied);
 }

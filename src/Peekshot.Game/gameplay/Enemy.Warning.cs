@@ -25,7 +25,18 @@ public sealed partial class Enemy
     /// is never exposed to the burst's fast tracers. It rises before activation too, while the player runs in to
     /// this enemy's hiding position, because the first burst follows the arrival closely.
     /// </summary>
-    public bool BurstWarning;
+    public bool BurstWarning
+    {
+        get => _burstWarning;
+        set
+        {
+            if (_burstWarning == value) return;
+            _burstWarning = value;
+            FightEvents.BurstWarningChanged(this, value);
+        }
+    }
+
+    private bool _burstWarning;
 
     private PlayerController? _playerController;
     private Collider? _body;

@@ -1,5 +1,4 @@
 using Peekshot.Engine.Scenes;
-using Peekshot.Game.Presentation;
 
 namespace Peekshot.Game;
 
@@ -17,10 +16,8 @@ internal static class FightPools
 
     public static void Fill(EnvironmentManager? environment, PlayerController? player)
     {
-        // What the picture adds: sparks on the cover, the coins over a fallen enemy, the victory's coin shower.
-        SpawnPool.Prewarm(FightLook.CoverSpark, CoverSparks);
-        SpawnPool.Prewarm(FightLook.CoinsGainedText, DeathEffects);
-        SpawnPool.Prewarm(FightLook.VictoryCoins, 1);
+        // What the listeners add (the picture's sparks on the cover, coins over a fallen enemy, the victory's shower).
+        FightEvents.FightSetUp();
         if (player is not null) FillShooter(player.bulletPrefab, player.deathParticles, null);
         if (environment is null) return;
         // Enemy bullets fly under the environment (see Enemy.Shoot), so their copies wait there.

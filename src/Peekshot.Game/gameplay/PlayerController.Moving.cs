@@ -76,7 +76,7 @@ public sealed partial class PlayerController
         SetBool(ShootingParameter, false);
         SetFloat(ShootPosParameter, 0f);
         DecideDancing();
-        Presentation.FightLook.Victory(this);
+        FightEvents.Victory(this);
         if (PlayingBoss) particles?.Play();
         StartCoroutine(_victorySequence?.Take() ?? sendLevelCompleteCall());
     }

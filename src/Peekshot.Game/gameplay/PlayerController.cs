@@ -66,6 +66,12 @@ public sealed partial class PlayerController : Component
     /// </summary>
     static PlayerController() { }
 
+    /// <summary>The play scene's character; null outside a play scene.</summary>
+    public static PlayerController? Instance =>
+        Engine.World.Current?.Services.Find<PlayerController>() is { Exists: true } found ? found : null;
+
+    protected override void OnAttached() => GameObject.World.Services.Set(this);
+
     /// <summary>The animation controller found at setup (the cosmetics shop fires its "normal" and dance triggers).</summary>
     public Animator? PlayerAnimator => _playerAnimator;
 
@@ -124,7 +130,7 @@ public sealed partial class PlayerController : Component
     public void Die()
     {
         isDead = true;
-        GameplaySounds.Play(SoundType.playerDied);
+        FightEvents.PlayerDied(this);
         gameHandler.Instance?.AutoDecreaseCall();
         if (deathParticles is not null)
         {
@@ -133,7 +139,6 @@ public sealed partial class PlayerController : Component
         }
         GameManager.Instance.GameLoose(0);
         SetBool(DeadParameter, true);
-        Presentation.FightLook.PlayerDied(this);
         SetBool(ShootingParameter, false);
     }
 

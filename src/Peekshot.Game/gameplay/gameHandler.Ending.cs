@@ -20,7 +20,7 @@ public sealed partial class gameHandler
         save.AddCoins(coins);
         if (CoinsEarned is not null) CoinsEarned.Value = coins.ToString();
         if (TotalCoins is not null) TotalCoins.Value = save.UserCoins.ToString();
-        SaveLoadManager.SaveGame();
+        FightEvents.CoinsBanked(save.UserCoins);
     }
 
     /// <summary>
@@ -57,7 +57,7 @@ public sealed partial class gameHandler
         coins *= RewardedCoinMultiplier;
         if (CoinsEarned is not null) CoinsEarned.Value = coins.ToString();
         if (TotalCoins is not null) TotalCoins.Value = save.UserCoins.ToString();
-        SaveLoadManager.SaveGame();
+        FightEvents.CoinsBanked(save.UserCoins);
         TripleCoinButton?.SetActive(false);
     }
 

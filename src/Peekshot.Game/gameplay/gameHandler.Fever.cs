@@ -1,6 +1,6 @@
 using System.Collections;
+using Peekshot.Engine.Scenes;
 using Peekshot.Engine.Timing;
-using Peekshot.Game.Presentation;
 
 namespace Peekshot.Game;
 
@@ -45,7 +45,8 @@ public sealed partial class gameHandler
     {
         if (FeverOn == on) return;
         FeverOn = on;
-        FightLook.FeverChanged(on, player);
+        var gun = player.IsAlive() ? player!.GetComponent<PlayerController>()?.CurrentGun : null;
+        FightEvents.FeverChanged(on, gun);
     }
 
     /// <summary>Drains the gauge for this frame without shooting, unless fever is on.</summary>

@@ -51,11 +51,15 @@ public sealed partial class gameHandler : Component, ILevelEnding
     /// <summary>The play scene's level controller; found again after the scene was reloaded. Null outside a play scene.</summary>
     public static gameHandler? Instance => Engine.World.Current?.Services.Find<gameHandler>() is { Exists: true } found ? found : null;
 
-    protected override void OnAttached() => GameObject.World.Services.Set(this);
+    protected override void OnAttached()
+    {
+        GameObject.World.Services.Set(this);
+        GameObject.World.Services.Set<ILevelEnding>(this);
+    }
 
     protected override void Start()
     {
-        FightPools.Fill(EnvironmentManager.Instance, GameObject.FindObjectOfType<PlayerController>());
+        FightPools.Fill(EnvironmentManager.Instance, PlayerController.Instance);
         MakeFeverSequences();
         Time.TargetFrameRate = TargetFrameRate;
         var save = SaveData.Instance;

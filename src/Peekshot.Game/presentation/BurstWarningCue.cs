@@ -4,8 +4,9 @@ using Peekshot.Engine.Scenes;
 namespace Peekshot.Game.Presentation;
 
 /// <summary>
-/// Shows an enemy's burst warning: while <see cref="Enemy.BurstWarning"/> holds, the aim line from its gun to the
-/// player's chest, and a short alarm on the second effects channel each time the warning rises.
+/// Shows an enemy's burst warning: the aim line from its gun to the player's chest, from the moment the warning
+/// rises until it falls (the fight tells <see cref="FightLook"/>, which calls <see cref="Show"/>). While shown, the
+/// line follows the player each frame.
 /// </summary>
 public sealed class BurstWarningCue : EffectPresenter
 {
@@ -13,18 +14,26 @@ public sealed class BurstWarningCue : EffectPresenter
     public const float ChestHeight = 1.25f;
 
     private Enemy? _enemy;
-    private bool _shown;
 
     public AimLine? Line { get; set; }
 
+    /// <summary>The warning rose (<paramref name="up"/>) or fell.</summary>
+    public void Show(bool up)
+    {
+        if (Line is null) return;
+        Line.Shown = up;
+        Aim();
+    }
+
     protected override void Present()
     {
+        if (Line is { Shown: true }) Aim();
+    }
+
+    private void Aim()
+    {
         _enemy ??= GetComponent<Enemy>();
-        if (_enemy is null || Line is null) return;
-        bool warn = _enemy.BurstWarning && !_enemy.isDead && _enemy.player.IsAlive();
-        if (warn) Line.Target = _enemy.player!.Transform.Position + new System.Numerics.Vector3(0, ChestHeight, 0);
-        if (warn && !_shown) GameplaySounds.PlayBurstWarning();
-        _shown = warn;
-        Line.Shown = warn;
+        if (_enemy is null || Line is null || !_enemy.player.IsAlive()) return;
+        Line.Target = _enemy.player!.Transform.Position + new System.Numerics.Vector3(0, ChestHeight, 0);
     }
 }

@@ -8,12 +8,45 @@ namespace Peekshot.Game.Presentation;
 
 /// <summary>
 /// How the fight looks: the one place that decides the colours, lengths and sizes of what the picture shows when
-/// something happens (a shot's tracer, a hit, a death, fever, the victory, coins gained, a burst warning). The
-/// gameplay calls it when the thing happens; it sets the engine's effect components, which a host draws.
-/// The <c>Dress</c> methods add those components to the objects when they are built.
+/// something happens (a shot's tracer, a hit, a death, fever, the victory, coins gained, a burst warning). It
+/// listens to the fight's events (<see cref="Listener"/>) and sets the engine's effect components, which a host
+/// draws. The <c>Dress</c> methods add those components to the objects when they are built.
 /// </summary>
 public static class FightLook
 {
+    /// <summary>The look's ear on the fight: each happening turned into its cue.</summary>
+    public static IFightListener Listener { get; } = new Cues();
+
+    private const int CoverSparks = 8;
+    private const int CoinFigures = 3;
+
+    private sealed class Cues : IFightListener
+    {
+        // Pools filled before the fight: sparks on the cover, the coins over a fallen enemy, the victory's shower.
+        public void FightSetUp()
+        {
+            SpawnPool.Prewarm(CoverSpark, CoverSparks);
+            SpawnPool.Prewarm(CoinsGainedText, CoinFigures);
+            SpawnPool.Prewarm(VictoryCoins, 1);
+        }
+
+        public void EnemyHit(Enemy enemy, bool died) => FightLook.EnemyHit(enemy, died);
+
+        public void EnemyKilled(Enemy enemy, int coins) => CoinsGained(enemy.Transform.Position, coins);
+
+        public void FeverChanged(bool on, GameObject? gun) => FightLook.FeverChanged(on, gun);
+
+        public void BulletStopped(GameObject bullet) => FightLook.BulletStopped(bullet);
+
+        public void BulletBlocked(GameObject bullet) => FightLook.BulletBlocked(bullet);
+
+        public void BurstWarningChanged(Enemy enemy, bool up) => enemy.GetComponent<BurstWarningCue>()?.Show(up);
+
+        public void Victory(PlayerController player) => FightLook.Victory(player);
+
+        public void PlayerDied(PlayerController player) => FightLook.PlayerDied(player);
+    }
+
     public static readonly Color HitFlash = new(1f, 1f, 1f, 1f);
     public const float HitFlashSeconds = 0.13f;
     public static readonly Color DeathFlash = new(1f, 0.28f, 0.22f, 1f);
@@ -152,10 +185,9 @@ public static class FightLook
     }
 
     /// <summary>Fever began or ended: the held gun glows and the screen's edges warm while it lasts.</summary>
-    public static void FeverChanged(bool on, GameObject? player)
+    public static void FeverChanged(bool on, GameObject? gun)
     {
-        var gun = player.IsAlive() ? player!.GetComponent<PlayerController>()?.CurrentGun : null;
-        gun?.GetComponent<TintEffect>()?.SetGlow(on);
+        if (gun.IsAlive()) gun!.GetComponent<TintEffect>()?.SetGlow(on);
         Screen()?.SetEdge(on);
     }
 

@@ -21,6 +21,9 @@ public sealed partial class Jelm_GameController : Component, ILevelEnding
     public const string TimerFormat = "{0:00}:{1:00}";
     private static readonly System.Text.CompositeFormat TimerComposite = System.Text.CompositeFormat.Parse(TimerFormat);
 
+    /// <summary>The template scene's controller shows its world's level ending.</summary>
+    protected override void OnAttached() => GameObject.World.Services.Set<ILevelEnding>(this);
+
     public Scenes PreviousScene;
     public Scenes NextScene;
     public bool EnableLoadingScreen;

@@ -257,6 +257,21 @@ public sealed class GamePlaySceneTests : ContentWorld
     }
 
     [Fact]
+    public void A_level_file_the_reader_refused_is_reported_on_screen_with_its_reason()
+    {
+        // What the catalog puts in the place of a built-in file it cannot read, so the numbers of the others stay.
+        var refused = LevelCatalog.Refused("Level3", "Level3.json:14: fights[0].enemy.health: must be a whole number from 1 to 10000, not 0");
+        SceneManager.Register(new SceneDefinition("RefusedPlay", () => GamePlayScene.Build([refused])));
+
+        Load("RefusedPlay");
+        Frames(2);
+
+        Assert.True(FindAnywhere("LevelErrorPanel")!.ActiveInHierarchy);
+        Assert.Contains("Level3.json:14: fights[0].enemy.health", FindAnywhere("LevelErrorText")!.GetComponent<Text>()!.Value);
+        Assert.False(FindAnywhere("TapToPlay")!.GetComponent<Button>()!.Click());
+    }
+
+    [Fact]
     public void Holding_the_screen_after_tap_to_play_wounds_the_first_enemy()
     {
         Load(GamePlayScene.Name);

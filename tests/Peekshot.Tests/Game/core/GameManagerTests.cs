@@ -10,6 +10,9 @@ public sealed class GameManagerTests : CoreTestEnvironment
     /// <summary>A level controller stand-in that records the endings it was asked to show.</summary>
     private sealed class RecordingEnding : Component, ILevelEnding
     {
+        // As the game's controllers do: the world's level ending is the one that joined last.
+        protected override void OnAttached() => GameObject.World.Services.Set<ILevelEnding>(this);
+
         public List<string> Calls { get; } = [];
         public void LevelComplete() => Calls.Add("LevelComplete");
         public void LevelFailed() => Calls.Add("LevelFailed");

@@ -48,6 +48,7 @@ public sealed class GameplayWorld : IDisposable
         // The systems of the game's own world, in its order, as the program hands them over.
         World.UseSystems(Peekshot.Desktop.GameBoot.Systems(World));
         SceneManager.Register(new SceneDefinition(SceneName, BuildScene));
+        Peekshot.Game.Content.GameContent.ListenToTheFight(FightEvents.Of(World));
         World.Scenes.LoadNow(SceneName);
     }
 
