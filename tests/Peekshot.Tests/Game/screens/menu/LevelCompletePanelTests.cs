@@ -11,6 +11,7 @@ using Peekshot.Tests.Engine.Audio;
 using Peekshot.Tests.Engine.Platform.Storage;
 using Peekshot.Tests.Game.Content.Sounds;
 using Peekshot.Tests.Game.Core;
+using Peekshot.Tests.Game.Screens.Store;
 using Peekshot.Tests.Game.Services;
 
 namespace Peekshot.Tests.Game.Screens.Menu;

@@ -6,8 +6,9 @@ using Peekshot.Game;
 using Peekshot.Game.Content;
 using Peekshot.Game.Content.Icons;
 using Peekshot.Game.Content.Sounds;
+using Peekshot.Tests.Game.Screens.Menu;
 
-namespace Peekshot.Tests.Game.Screens.Menu;
+namespace Peekshot.Tests.Game.Screens.Shop;
 
 /// <summary>What the shop shows on its tiles and buttons, and that every button of the overlay makes its sound.</summary>
 public sealed class ShopLookTests : IDisposable

@@ -6,7 +6,7 @@ using Peekshot.Game;
 using Peekshot.Game.Screens;
 using Peekshot.Tests.Game.Screens;
 
-namespace Peekshot.Tests.Game.Services;
+namespace Peekshot.Tests.Game.Screens.Store;
 
 public sealed class StoreTests : IDisposable
 {

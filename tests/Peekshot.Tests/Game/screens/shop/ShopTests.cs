@@ -2,8 +2,9 @@ using System.Text.Json;
 using Peekshot.Engine.Platform;
 using Peekshot.Game;
 using Peekshot.Game.Screens;
+using Peekshot.Tests.Game.Screens.Menu;
 
-namespace Peekshot.Tests.Game.Screens.Menu;
+namespace Peekshot.Tests.Game.Screens.Shop;
 
 public sealed class ShopTests : IDisposable
 {

@@ -1,8 +1,9 @@
 using Peekshot.Engine.Platform;
 using Peekshot.Game;
 using Peekshot.Game.Screens;
+using Peekshot.Tests.Game.Screens.Menu;
 
-namespace Peekshot.Tests.Game.Screens.Menu;
+namespace Peekshot.Tests.Game.Screens.Shop;
 
 /// <summary>
 /// Trying on a locked item: the character wears it, a note says what it costs and how to get it, and leaving the

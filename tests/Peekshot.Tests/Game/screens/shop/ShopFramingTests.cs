@@ -11,7 +11,7 @@ using Peekshot.Tests.Game.Gameplay;
 using Peekshot.Tests.Game.Gameplay.Hud;
 using Peekshot.Tests.Game.Presentation;
 
-namespace Peekshot.Tests.Game.Screens.Menu;
+namespace Peekshot.Tests.Game.Screens.Shop;
 
 /// <summary>The camera's view of the character while the shop is open: whole, in the band above the shop's sheet.</summary>
 public sealed class ShopFramingTests : ContentWorld
