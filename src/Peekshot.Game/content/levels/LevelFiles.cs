@@ -23,7 +23,7 @@ public static class LevelFiles
     /// <summary>Reads and checks the file at <paramref name="path"/>; <paramref name="shownName"/> names it in the problems.</summary>
     public static LevelFileCheck CheckFile(string path, string? shownName = null)
     {
-        string name = shownName ?? path;
+        string name = LevelFileException.OneLine(shownName ?? path);
         if (!Path.Exists(path) && new FileInfo(path).LinkTarget is null) return new LevelFileCheck(name, null, [$"{name}: there is no such file"]);
         if (!FileStore.TryReadBytes(path, LevelJson.MaxBytes, out byte[] bytes, out string? error))
             return new LevelFileCheck(name, null, [Reason(error!, path, name)]);
@@ -32,6 +32,7 @@ public static class LevelFiles
 
     public static LevelFileCheck CheckBytes(string name, ReadOnlySpan<byte> bytes)
     {
+        name = LevelFileException.OneLine(name);
         LevelDefinition level;
         try { level = LevelFileReader.Read(name, bytes); }
         catch (LevelFileException refused) { return new LevelFileCheck(name, null, [refused.Message]); }
