@@ -57,6 +57,7 @@ public sealed class LevelFileReaderTests
         { 1, "\"at\": [0.5, 15]", "\"at\": [0.5, 2]", "fights[0].enemy.at", "at least 4 units" },
         { 1, "\"ground\": \"Grass\"", "\"ground\": \"Grasss\"", "theme.ground", "'Grasss' is no material" },
         { 1, "\"ground\": \"Grass\"", "\"ground\": 7", "theme.ground", "not a number" },
+        { 1, "\"ground\": \"Grass\"", "\"ground\": \"Gr\\nass\\u001b[2J\"", "theme.ground", "is no material" },
         { 1, "\"sky\": \"#8FD3FF\"", "\"sky\": \"#8FD3F\"", "theme.sky", "#RRGGBB" },
         { 1, "\"format\": 1", "\"format\": 2", "format", "reads format 1" },
         { 1, "\"name\": \"Level1\"", "\"name\": \"Level 1!\"", "name", "letters, digits" },
