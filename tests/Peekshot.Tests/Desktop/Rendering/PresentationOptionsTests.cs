@@ -221,4 +221,25 @@ public sealed class PresentationOptionsTests : IDisposable
         Assert.Equal(TextSize.Normal, Options.TextSize);
         Assert.Equal(before.Item1, panel.TextSizeLabel.Value);
     }
+
+    [Fact]
+    public void The_settings_panel_steps_the_3D_detail_round_its_choices_naming_each_and_storing_it()
+    {
+        var panel = new GameObject("SettingsScreen").AddComponent<SettingsPanel>();
+        panel.SceneResolutionLabel = new GameObject("r").AddComponent<Text>();
+        _engine.Frames(1);
+        var seen = new List<(SceneResolution, string, string)>();
+        for (int i = 0; i < 4; i++)
+        {
+            panel.NextSceneResolution();
+            seen.Add((Options.SceneResolution, StoredSettings.GetString(PresentationOptions.SceneResolutionKey), panel.SceneResolutionLabel.Value));
+        }
+        Assert.Equal(
+            [
+                (SceneResolution.Full, "Full", "3D DETAIL  100%"),
+                (SceneResolution.ThreeQuarters, "ThreeQuarters", "3D DETAIL  75%"),
+                (SceneResolution.Half, "Half", "3D DETAIL  50%"),
+                (SceneResolution.Auto, "Auto", "3D DETAIL  AUTO"),
+            ], seen);
+    }
 }
