@@ -50,7 +50,7 @@ public sealed class PrivateFilesTests : CoreTestEnvironment
         File.WriteAllText(path, "{}");
         File.SetUnixFileMode(path, OwnerReadWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
 
-        Assert.True(FileStore.WriteText(path, "{\"new\": 1}"));
+        Assert.True(FileStore.WriteText(path, "{\"new\": 1}"), "expected FileStore.WriteText(path, '(\'new\': 1)') to be true");
 
         Assert.Equal(OwnerReadWrite, File.GetUnixFileMode(path));
     }
