@@ -1,3 +1,5 @@
+using Peekshot.Engine.Platform;
+
 namespace Peekshot.Game.Content.Levels;
 
 /// <summary>
@@ -6,16 +8,13 @@ namespace Peekshot.Game.Content.Levels;
 /// </summary>
 public sealed class LevelFileException : Exception
 {
-    /// <summary>Longer reasons (a reader's message quoting the file) are cut: the line is for reading at a glance.</summary>
-    public const int MaxReasonLength = 240;
-
     public LevelFileException(string file, int line, string field, string reason)
-        : base(Describe(OneLine(file), line, OneLine(field), OneLine(reason)))
+        : base(Describe(file, line, field, reason))
     {
         File = file;
         Line = line;
-        Field = OneLine(field);
-        Reason = OneLine(reason);
+        Field = field;
+        Reason = reason;
     }
 
     public string File { get; }
@@ -25,27 +24,13 @@ public sealed class LevelFileException : Exception
     public string Field { get; }
     public string Reason { get; }
 
-    /// <summary>
-    /// The text on one line: what the file said is quoted in reasons (a misspelt name, the reader's view of a broken
-    /// token), and a control character or line break in it must not break the one line of the refusal.
-    /// </summary>
-    public static string OneLine(string text)
-    {
-        var line = new System.Text.StringBuilder(Math.Min(text.Length, MaxReasonLength + 1));
-        foreach (char c in text)
-        {
-            if (line.Length == MaxReasonLength)
-            {
-                line.Append('…');
-                break;
-            }
-            line.Append(char.IsControl(c) ? ' ' : c);
-        }
-        return line.ToString();
-    }
-
+    // The field and the reason may quote the file's own text (an unknown paint's name, say), which may carry line
+    // breaks or escapes of its own: the message stays one line that nothing in it can steer.
     private static string Describe(string file, int line, string field, string reason)
     {
+        file = OutsideText.Escape(file, limit: 260);
+        field = OutsideText.Escape(field, limit: 200);
+        reason = OutsideText.Escape(reason, limit: 400);
         string where = line > 0 ? $"{file}:{line}" : file;
         return field.Length > 0 ? $"{where}: {field}: {reason}" : $"{where}: {reason}";
     }

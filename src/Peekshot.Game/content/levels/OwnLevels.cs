@@ -63,7 +63,7 @@ public static class OwnLevels
     private static OwnLevel Look(FileSystemInfo entry)
     {
         string name = entry.Name;
-        string shown = LevelFileException.OneLine(name);
+        string shown = OutsideText.Escape(name, limit: 260);
         try
         {
             if (entry.LinkTarget is not null) return new OwnLevel(name, null, $"{shown}: it is a link; put the level file itself in the folder");
@@ -83,7 +83,7 @@ public static class OwnLevels
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            return new OwnLevel(name, null, LevelFileException.OneLine($"{shown}: {ex.Message}"));
+            return new OwnLevel(name, null, OutsideText.Escape($"{shown}: {ex.Message}", limit: 400));
         }
     }
 }
