@@ -115,11 +115,11 @@ public sealed class BurstWarningTests : CoreTestEnvironment
         using var game = new GameplayWorld();
         game.StartPlaying();
         var next = game.EnemyAt(1);
-        Assert.False(next.BurstWarning);
+        Assert.False(next.BurstWarning, "expected next.BurstWarning to be false");
         var first = game.EnemyAt(0);
         first.health = 1;
         first.TakeDamage(1, null, null, null);
-        Assert.False(first.BurstWarning);
+        Assert.False(first.BurstWarning, "expected first.BurstWarning to be false");
 
         var samples = Record(game, next, 5f);
 
@@ -127,7 +127,7 @@ public sealed class BurstWarningTests : CoreTestEnvironment
         var leads = LeadsBeforeBursts(samples, quiet: 1f);
         Assert.NotEmpty(leads);
         Assert.InRange(leads[0], NeededLead, 1.2f);
-        Assert.False(first.BurstWarning);
+        Assert.False(first.BurstWarning, "expected first.BurstWarning to be false");
     }
 
     [Fact]
@@ -157,12 +157,12 @@ public sealed class BurstWarningTests : CoreTestEnvironment
         using var game = new GameplayWorld();
         game.OpenFirstTurn();
         var enemy = game.EnemyAt(0);
-        Assert.True(enemy.BurstWarning); // the first burst is under way
+        Assert.True(enemy.BurstWarning, "expected the first burst to be under way");
 
         enemy.health = 1;
         enemy.TakeDamage(1, null, null, null);
 
-        Assert.False(enemy.BurstWarning);
+        Assert.False(enemy.BurstWarning, "expected enemy.BurstWarning to be false");
         Assert.DoesNotContain(Record(game, enemy, 2.9f), s => s.Warning);
     }
 }

@@ -27,7 +27,7 @@ public sealed class HoldToShootHintTests : ContentWorld
     {
         var hint = StartLevel(1);
         Frames(1);
-        Assert.True(hint.Showing);
+        Assert.True(hint.Showing, "expected hint.Showing to be true");
         Assert.Equal(HoldToShootHint.HoldText, hint.Label!.Value);
         var enemy = Player.currentEnemy!.GetComponent<Enemy>()!;
         enemy.health = 100; // it must live to fire its burst
@@ -96,10 +96,10 @@ public sealed class HoldToShootHintTests : ContentWorld
         SaveLoadManager.SaveGame();
         Load("GamePlay_");
         Seconds(1f);
-        Assert.False(GameObject.FindObjectOfType<HoldToShootHint>()!.Showing); // the menu is still up
+        Assert.False(GameObject.FindObjectOfType<HoldToShootHint>()!.Showing, "expected GameObject.FindObjectOfType<HoldToShootHint>()!.Showing to be false"); // the menu is still up
 
         var later = StartLevel(HoldToShootHint.LastLevelWithHints + 1);
         Seconds(2f);
-        Assert.False(later.Showing);
+        Assert.False(later.Showing, "expected later.Showing to be false");
     }
 }
