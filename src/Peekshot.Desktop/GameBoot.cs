@@ -30,6 +30,10 @@ internal static class GameBoot
         FileStore.RemoveInterruptedWrites(DataPaths.PersistentDataPath);
         string? settingsFolder = Path.GetDirectoryName(DataPaths.SettingsFile);
         if (settingsFolder is not null && settingsFolder != DataPaths.PersistentDataPath) FileStore.RemoveInterruptedWrites(settingsFolder);
+        // The settings may hold the save's pass-phrase: the game's folders are its owner's alone.
+        FileStore.KeepAppFolderPrivate(DataPaths.PersistentDataPath);
+        FileStore.KeepAppFolderPrivate(settingsFolder);
+        FileStore.KeepAppFolderPrivate(Path.GetDirectoryName(DataPaths.LogFile));
         Application.IsHeadless = options.Headless;
         FillTypeTestCache();
         world.UseSystems(Systems(world));

@@ -37,7 +37,7 @@ public sealed class FightPause : Component
             if (level is null || !level.GameStarted || level.DeathBeatActive) return false;
             if (GameManager.Instance.CurrentGameState != GameState.None) return false;
             if (level.LevelCompletePanel is { ActiveSelf: true } || level.LevelFailPanel is { ActiveSelf: true }) return false;
-            _player ??= GameObject.FindObjectOfType<PlayerController>();
+            _player ??= PlayerController.Instance;
             return _player.IsAlive() && !_player!.isDead && !_player.LevelCompleted;
         }
     }

@@ -66,6 +66,12 @@ public sealed partial class PlayerController : Component
     /// </summary>
     static PlayerController() { }
 
+    /// <summary>The play scene's character; null outside a play scene.</summary>
+    public static PlayerController? Instance =>
+        Engine.World.Current?.Services.Find<PlayerController>() is { Exists: true } found ? found : null;
+
+    protected override void OnAttached() => GameObject.World.Services.Set(this);
+
     /// <summary>The animation controller found at setup (the cosmetics shop fires its "normal" and dance triggers).</summary>
     public Animator? PlayerAnimator => _playerAnimator;
 

@@ -59,7 +59,7 @@ public sealed partial class gameHandler : Component, ILevelEnding
 
     protected override void Start()
     {
-        FightPools.Fill(EnvironmentManager.Instance, GameObject.FindObjectOfType<PlayerController>());
+        FightPools.Fill(EnvironmentManager.Instance, PlayerController.Instance);
         MakeFeverSequences();
         Time.TargetFrameRate = TargetFrameRate;
         var save = SaveData.Instance;

@@ -36,12 +36,6 @@ internal sealed class LevelFileFields
 
     public LevelFileException Fail(string name, int line, string reason) => new(_file, line, PathOf(name), reason);
 
-    public bool Has(string name)
-    {
-        foreach (var member in _node.Members) if (member.Name == name) return true;
-        return false;
-    }
-
     public LevelJsonNode? Find(string name)
     {
         _asked.Add(name);

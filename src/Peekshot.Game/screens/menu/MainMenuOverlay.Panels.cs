@@ -8,7 +8,7 @@ using static Peekshot.Game.Screens.ScreenKit;
 
 namespace Peekshot.Game.Screens.Menu;
 
-// The menu's modal panels: settings (music, sound, vibration, text size, flashing, colour aid, reset, quit), the exit confirmation and the privacy
+// The menu's modal panels: settings (music, sound, vibration, text size, flashing, colour aid, language, 3D detail, reset, quit), the exit confirmation and the privacy
 // consent. Each darkens the whole screen and takes every tap while it is open.
 public static partial class MainMenuOverlay
 {
@@ -26,7 +26,7 @@ public static partial class MainMenuOverlay
 
     private static GameObject BuildSettingsScreen(GameObject root, Jelm_MainMenu menu)
     {
-        var (screen, card) = Modal(root, "SettingsScreen", new Vector2(920, 1800), Strings.Get("settings"));
+        var (screen, card) = Modal(root, "SettingsScreen", new Vector2(920, 1900), Strings.Get("settings"));
         var panel = screen.AddComponent<SettingsPanel>();
 
         (panel.MusicLabel, panel.MusicVolumeFill, panel.MusicVolumeControls, panel.MusicNoDeviceNote) = VolumeRow(card, "Music", -230, panel.ToggleMusic, panel.MusicVolumeDown, panel.MusicVolumeUp);
@@ -37,14 +37,15 @@ public static partial class MainMenuOverlay
         panel.FlashingLabel = Toggle(card, "FlashingToggle", -935, panel.ToggleReducedFlashing);
         panel.ColourAidLabel = Toggle(card, "ColourAidToggle", -1065, panel.ToggleColourBlindAid);
         LanguageRow(card, panel, -1195);
+        panel.SceneResolutionLabel = Toggle(card, "SceneResolutionToggle", -1325, panel.NextSceneResolution);
 
         // A reset cannot be undone, so it asks first; Enter (the first button) keeps the progress.
-        ScreenKit.PillButton(card, "ResetButton", Strings.Get("reset_progress"), Top, new Vector2(0, -1325), new Vector2(760, 120), ScreenKit.Cherry, Clicking(() =>
+        ScreenKit.PillButton(card, "ResetButton", Strings.Get("reset_progress"), Top, new Vector2(0, -1455), new Vector2(760, 120), ScreenKit.Cherry, Clicking(() =>
             NativeDialogs.ShowDialog(ResetTitle, ResetMessage, [ResetCancel, ResetConfirm], choice =>
             {
                 if (choice == ResetConfirm) menu.ResetGame();
             })), 46f);
-        ScreenKit.PillButton(card, "QuitButton", Strings.Get("quit_game"), Top, new Vector2(0, -1455), new Vector2(760, 120), Tile, menu.OpenExitScreen, 46f);
+        ScreenKit.PillButton(card, "QuitButton", Strings.Get("quit_game"), Top, new Vector2(0, -1585), new Vector2(760, 120), Tile, menu.OpenExitScreen, 46f);
         ScreenKit.PillButton(card, "SettingsCloseButton", Strings.Get("close"), Bottom, new Vector2(0, 50), new Vector2(460, 130), ScreenKit.Leaf, menu.CloseSettingsScreen, 54f).GameObject.AddComponent<BackKeyButton>();
         screen.SetActive(false);
         return screen;

@@ -132,8 +132,8 @@ public sealed class PresentationOptionsTests : IDisposable
         Assert.True(fullEdge.Max() - fullEdge.Min() > 0.02f, "the full edge glow does not pulse");
         Assert.True(calmGun.Max() - calmGun.Min() < 1e-4f, "the reduced gun glow still pulses");
         Assert.True(calmEdge.Max() - calmEdge.Min() < 1e-4f, "the reduced edge glow still pulses");
-        Assert.True(calmGun.Max() < fullGun.Min());
-        Assert.True(calmEdge.Max() < fullEdge.Min());
+        Assert.True(calmGun.Max() < fullGun.Min(), "expected calmGun.Max() < fullGun.Min()");
+        Assert.True(calmEdge.Max() < fullEdge.Min(), "expected calmEdge.Max() < fullEdge.Min()");
         Assert.True(calmEdge.Min() > 0f, "reduced is toned down, not switched off");
     }
 
@@ -210,8 +210,8 @@ public sealed class PresentationOptionsTests : IDisposable
 
         Assert.Equal((TextSize.Large, true, true), (Options.TextSize, Options.ReducedFlashing, Options.ColourBlindAid));
         Assert.Equal("Large", StoredSettings.GetString(PresentationOptions.TextSizeKey));
-        Assert.True(StoredSettings.GetBool(PresentationOptions.ReducedFlashingKey));
-        Assert.True(StoredSettings.GetBool(PresentationOptions.ColourBlindAidKey));
+        Assert.True(StoredSettings.GetBool(PresentationOptions.ReducedFlashingKey), "expected StoredSettings.GetBool(PresentationOptions.ReducedFlashingKey) to be true");
+        Assert.True(StoredSettings.GetBool(PresentationOptions.ColourBlindAidKey), "expected StoredSettings.GetBool(PresentationOptions.ColourBlindAidKey) to be true");
         // Every label now reads differently from before: the button says the state it is in.
         Assert.NotEqual(before.Item1, panel.TextSizeLabel.Value);
         Assert.NotEqual(before.Item2, panel.FlashingLabel.Value);
@@ -220,5 +220,26 @@ public sealed class PresentationOptionsTests : IDisposable
         panel.ToggleTextSize();
         Assert.Equal(TextSize.Normal, Options.TextSize);
         Assert.Equal(before.Item1, panel.TextSizeLabel.Value);
+    }
+
+    [Fact]
+    public void The_settings_panel_steps_the_3D_detail_round_its_choices_naming_each_and_storing_it()
+    {
+        var panel = new GameObject("SettingsScreen").AddComponent<SettingsPanel>();
+        panel.SceneResolutionLabel = new GameObject("r").AddComponent<Text>();
+        _engine.Frames(1);
+        var seen = new List<(SceneResolution, string, string)>();
+        for (int i = 0; i < 4; i++)
+        {
+            panel.NextSceneResolution();
+            seen.Add((Options.SceneResolution, StoredSettings.GetString(PresentationOptions.SceneResolutionKey), panel.SceneResolutionLabel.Value));
+        }
+        Assert.Equal(
+            [
+                (SceneResolution.Full, "Full", "3D DETAIL  100%"),
+                (SceneResolution.ThreeQuarters, "ThreeQuarters", "3D DETAIL  75%"),
+                (SceneResolution.Half, "Half", "3D DETAIL  50%"),
+                (SceneResolution.Auto, "Auto", "3D DETAIL  AUTO"),
+            ], seen);
     }
 }

@@ -42,7 +42,7 @@ public sealed class ReplayRecorderAllocationTests : IDisposable
                 for (int i = 0; i < LevelFrames; i++) recorder.EndFrame(world, FrameTime(frame++));
                 allocated[level] = GC.GetAllocatedBytesForCurrentThread() - before;
             }
-            Assert.True(recorder.Finish(world, ReplayEnding.Interrupted));
+            Assert.True(recorder.Finish(world, ReplayEnding.Interrupted), "expected recorder.Finish(world, ReplayEnding.Interrupted) to be true");
         }
 
         Assert.Equal(new long[allocated.Length], allocated);

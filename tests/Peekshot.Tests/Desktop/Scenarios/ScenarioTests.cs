@@ -104,8 +104,8 @@ public sealed class ScenarioTests : CoreTestEnvironment
         using var log = Peekshot.Engine.Platform.Log.Capture();
         int code = CommandLine.Run(new[] { "--headless", "--scene", "GamePlay_", "--scenario", file, "--data-dir", DataFolder });
         Assert.Equal(1, code);
-        Assert.True(log.Contains("line 2"));
-        Assert.True(log.Contains("saw GameManager.CurrentLevel = 1"));
+        Assert.True(log.Contains("line 2"), "expected log to contain 'line 2'");
+        Assert.True(log.Contains("saw GameManager.CurrentLevel = 1"), "expected log to contain 'saw GameManager.CurrentLevel = 1'");
     }
 
     internal static string FindScenario(string name)

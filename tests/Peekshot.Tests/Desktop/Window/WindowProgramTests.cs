@@ -155,7 +155,7 @@ public sealed class WindowProgramTests(ITestOutputHelper output)
             Assert.DoesNotContain("could not open its window", log);
             Assert.Contains("The replay of this run is ", log);
             string replay = Assert.Single(Directory.GetFiles(Path.Combine(dir, "replays"), "*" + Peekshot.Engine.Replays.ReplayFile.Extension));
-            Assert.True(Peekshot.Engine.Replays.ReplayFile.Read(replay).Frames.Count > 0);
+            Assert.True(Peekshot.Engine.Replays.ReplayFile.Read(replay).Frames.Count > 0, "expected Peekshot.Engine.Replays.ReplayFile.Read(replay).Frames.Count > 0");
             Assert.False(Directory.Exists(Path.Combine(Path.GetTempPath(), $"peekshot-window-{pid}")), "the window's private folder was left behind");
         }
         finally

@@ -30,12 +30,12 @@ public sealed class AnimatorParameterTests
         {
             Assert.Equal(i + 0.5f, animator.GetFloat(string.Concat("speed", i.ToString())));
             Assert.Equal(i % 2 == 0, animator.GetBool(string.Concat("flag", i.ToString())));
-            Assert.True(animator.TryGetParameter($"speed{i}", out object value));
+            Assert.True(animator.TryGetParameter($"speed{i}", out object value), "expected animator.TryGetParameter($'speed(i)', out object value) to be true");
             Assert.Equal(i + 0.5f, value);
         }
         Assert.Equal(0f, animator.GetFloat("Speed0"));
-        Assert.False(animator.GetBool($"flag{count}"));
-        Assert.False(animator.TryGetParameter($"speed{count}", out _));
+        Assert.False(animator.GetBool($"flag{count}"), "expected animator.GetBool($'flag(count)') to be false");
+        Assert.False(animator.TryGetParameter($"speed{count}", out _), "expected animator.TryGetParameter($'speed(count)', out _) to be false");
         Assert.Throws<ArgumentNullException>(() => animator.SetBool(null!, true));
         Assert.Throws<ArgumentNullException>(() => animator.GetFloat(null!));
     }

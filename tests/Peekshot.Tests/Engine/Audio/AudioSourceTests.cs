@@ -43,7 +43,7 @@ public sealed class AudioSourceTests : IDisposable
         Assert.Equal(0f, _source.PlaybackTime);
 
         _world.RunFrames(40, Frame);
-        Assert.True(_source.IsPlaying);
+        Assert.True(_source.IsPlaying, "expected _source.IsPlaying to be true");
         Assert.Equal(40 * Frame, _source.PlaybackTime, 4);
         Time.TimeScale = 1f;
     }
@@ -74,13 +74,13 @@ public sealed class AudioSourceTests : IDisposable
 
         _source.Pause();
         _world.RunFrames(20, Frame);
-        Assert.False(_source.IsPlaying);
+        Assert.False(_source.IsPlaying, "expected _source.IsPlaying to be false");
         Assert.Equal(AudioPlayback.Paused, _source.Playback);
         Assert.Equal(held, _source.PlaybackTime);
 
         _source.UnPause();
         _world.RunFrames(8, Frame);
-        Assert.True(_source.IsPlaying);
+        Assert.True(_source.IsPlaying, "expected _source.IsPlaying to be true");
         // The backend resumes at the end of the first of these frames; the position moves on from the next one.
         Assert.Equal(held + 7 * Frame, _source.PlaybackTime, 4);
         Assert.Equal(1, _backend.Count($"Play {_source.Id}"));
@@ -101,8 +101,8 @@ public sealed class AudioSourceTests : IDisposable
 
         AudioListener.Pause = true;
         _world.RunFrames(30, Frame);
-        Assert.True(_source.IsPlaying);
-        Assert.True(other.IsPlaying);
+        Assert.True(_source.IsPlaying, "expected _source.IsPlaying to be true");
+        Assert.True(other.IsPlaying, "expected other.IsPlaying to be true");
         Assert.Equal(heldA, _source.PlaybackTime);
         Assert.Equal(heldB, other.PlaybackTime);
         Assert.Equal(1, _backend.Count($"Pause {_source.Id}"));
@@ -185,7 +185,7 @@ public sealed class AudioSourceTests : IDisposable
         _source.Play();
         _world.RunFrames(3, Frame);
 
-        Assert.False(_source.IsPlaying);
+        Assert.False(_source.IsPlaying, "expected _source.IsPlaying to be false");
         Assert.Empty(_backend.Calls);
     }
 
@@ -198,7 +198,7 @@ public sealed class AudioSourceTests : IDisposable
 
         _source.Clip = Clip("second", 1f);
 
-        Assert.False(_source.IsPlaying);
+        Assert.False(_source.IsPlaying, "expected _source.IsPlaying to be false");
         _world.Step(Frame);
         Assert.Equal($"Stop {_source.Id}", _backend.Calls[^1]);
     }
@@ -212,7 +212,7 @@ public sealed class AudioSourceTests : IDisposable
 
         _source.GameObject.SetActive(false);
         _world.Step(Frame);
-        Assert.False(_source.IsPlaying);
+        Assert.False(_source.IsPlaying, "expected _source.IsPlaying to be false");
 
         GameObject.Destroy(_source.GameObject);
         _world.RunFrames(2, Frame);
@@ -247,7 +247,7 @@ public sealed class AudioSourceTests : IDisposable
         bare.RunFrames(20, Frame);
 
         Assert.Contains(source, AudioSystem.For(bare).Sources);
-        Assert.False(source.IsPlaying);
+        Assert.False(source.IsPlaying, "expected source.IsPlaying to be false");
         _world.MakeCurrent();
     }
 
@@ -275,7 +275,7 @@ public sealed class AudioSourceTests : IDisposable
         }
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.True(silent.IsPlaying(_source.Id));
+        Assert.True(silent.IsPlaying(_source.Id), "expected silent.IsPlaying(_source.Id) to be true");
         Assert.Equal(shot, silent.VoiceOf(effects.Id)?.Clip);
     }
 }

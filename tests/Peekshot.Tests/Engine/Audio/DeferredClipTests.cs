@@ -22,12 +22,12 @@ public sealed class DeferredClipTests
         });
 
         Assert.Equal(("tone", 22050, 3, 3f / 22050), (clip.Name, clip.SampleRate, clip.SampleCount, clip.Length));
-        Assert.False(clip.IsReady);
+        Assert.False(clip.IsReady, "expected clip.IsReady to be false");
         Assert.Equal(0, renders);
 
         Assert.Equal(Tone, clip.Samples.ToArray());
         Assert.Equal(Tone, clip.Samples.ToArray());
-        Assert.True(clip.IsReady);
+        Assert.True(clip.IsReady, "expected clip.IsReady to be true");
         Assert.Equal(1, renders);
     }
 
@@ -60,12 +60,12 @@ public sealed class DeferredClipTests
             release.Wait();
             return (float[])Tone.Clone();
         }).RenderInBackground();
-        Assert.False(clip.IsReady);   // handed out before the rendering finished
+        Assert.False(clip.IsReady, "expected clip.IsReady to be false");   // handed out before the rendering finished
 
         release.Set();
 
         Assert.Equal(Tone, clip.Samples.ToArray());
-        Assert.True(clip.IsReady);
+        Assert.True(clip.IsReady, "expected clip.IsReady to be true");
     }
 
     public static TheoryData<bool, Func<float[]>, string> BrokenRenderings() => new()
@@ -97,7 +97,7 @@ public sealed class DeferredClipTests
         Assert.Same(SoundBank.MenuMusic, SoundBank.MenuMusic);
 
         var music = MusicSynth.GamePlayMusic();
-        Assert.False(music.IsReady);
+        Assert.False(music.IsReady, "expected music.IsReady to be false");
         Assert.Equal(40f, music.Length, 3);
         Assert.Equal(music.SampleCount, music.Samples.Length);
     }

@@ -68,8 +68,8 @@ public sealed class SoftwareMixerTests
         _mixer.Resume(1);
         var resumed = Render(1000);
         // It fades back in from where the fade-out left it, rather than from the start.
-        Assert.True(resumed[^1] > 0f);
-        Assert.True(_mixer.IsSounding(1));
+        Assert.True(resumed[^1] > 0f, "expected resumed[^1] > 0f");
+        Assert.True(_mixer.IsSounding(1), "expected _mixer.IsSounding(1) to be true");
     }
 
     [Fact]
@@ -93,9 +93,9 @@ public sealed class SoftwareMixerTests
         _mixer.Play(1, Sine(100, 0.3f, 0.1, rate: 22050), 0, false, 1f);
         var block = Render(Rate / 5);
 
-        Assert.True(Math.Abs(block[Rate / 10 - 200]) > 0f);
+        Assert.True(Math.Abs(block[Rate / 10 - 200]) > 0f, "expected Math.Abs(block[Rate / 10 - 200]) > 0f");
         Assert.All(block[(Rate / 10 + 2)..], s => Assert.Equal(0f, s));
-        Assert.False(_mixer.IsSounding(1));
+        Assert.False(_mixer.IsSounding(1), "expected _mixer.IsSounding(1) to be false");
     }
 
     [Fact]
@@ -105,13 +105,13 @@ public sealed class SoftwareMixerTests
         var before = Render(500);
         _mixer.SetVolume(1, 0.1f);
         var after = Render(500);
-        Assert.True(LargestStep([before[^1], .. after]) < 0.05f);
+        Assert.True(LargestStep([before[^1], .. after]) < 0.05f, "expected LargestStep([before[^1], .. after]) < 0.05f");
 
         var broken = new SoftwareMixer(Rate);
         broken.Play(1, new AudioClip("nan", [0f, float.NaN, float.PositiveInfinity, 0.1f], Rate), 0, false, 1f);
         var block = new float[8];
         broken.Render(block);
-        Assert.All(block, s => Assert.True(float.IsFinite(s)));
+        Assert.All(block, s => Assert.True(float.IsFinite(s), "expected float.IsFinite(s) to be true"));
     }
 
     [Fact]
@@ -164,6 +164,6 @@ public sealed class SoftwareMixerTests
         _mixer.Play(7, ramp, 0, false, 1f);
         var heard = Render(64);
         for (int i = 0; i < 64; i++) Assert.Equal(i / 256f, heard[i], 1e-6f);
-        Assert.False(_mixer.IsSounding(100));
+        Assert.False(_mixer.IsSounding(100), "expected _mixer.IsSounding(100) to be false");
     }
 }

@@ -31,18 +31,18 @@ public sealed class NavGridCacheTests
         using var b = new NavigationFixture();
         var first = Layout(a, shift: 0.125f);
         var second = Layout(b, shift: 0.125f);
-        Assert.True(first.SharesGridWith(second));
-        Assert.True(first.SameGridAs(NavMesh.Build(a.Surface, reuse: false)));
+        Assert.True(first.SharesGridWith(second), "expected first.SharesGridWith(second) to be true");
+        Assert.True(first.SameGridAs(NavMesh.Build(a.Surface, reuse: false)), "expected first.SameGridAs(NavMesh.Build(a.Surface, reuse: false)) to be true");
 
         // Searches on the two meshes interleave without disturbing each other: each has its own buffers.
         var from = new Vector3(96.2f, 0, 0.1f);
         var to = new Vector3(104.1f, 0, -0.3f);
         var pathA = new List<Vector3>();
         var pathB = new List<Vector3>();
-        Assert.True(first.FindPath(from, to, pathA, 0f, out _));
-        Assert.True(second.FindPath(to, from, pathB, 0f, out _));
+        Assert.True(first.FindPath(from, to, pathA, 0f, out _), "expected first.FindPath(from, to, pathA, 0f, out _) to be true");
+        Assert.True(second.FindPath(to, from, pathB, 0f, out _), "expected second.FindPath(to, from, pathB, 0f, out _) to be true");
         var again = new List<Vector3>();
-        Assert.True(first.FindPath(from, to, again, 0f, out _));
+        Assert.True(first.FindPath(from, to, again, 0f, out _), "expected first.FindPath(from, to, again, 0f, out _) to be true");
         Assert.Equal(pathA, again);
     }
 
@@ -56,16 +56,16 @@ public sealed class NavGridCacheTests
         var to = new Vector3(104.2f, 0, -0.4f);
         var shifted = new Vector3(40, 0, 0);
         var alone = new List<Vector3>();
-        Assert.True(small.FindPath(from, to, alone, 0f, out _));
+        Assert.True(small.FindPath(from, to, alone, 0f, out _), "expected small.FindPath(from, to, alone, 0f, out _) to be true");
 
         // The bigger grid grew the world's buffers after the small one was made: both must still plan right.
         for (int round = 0; round < 3; round++)
         {
             var path = new List<Vector3>();
-            Assert.True(bigger.FindPath(from + shifted, to + shifted, path, 0f, out bool partial));
-            Assert.False(partial);
+            Assert.True(bigger.FindPath(from + shifted, to + shifted, path, 0f, out bool partial), "expected bigger.FindPath(from + shifted, to + shifted, path, 0f, out bool partial) to be true");
+            Assert.False(partial, "expected partial to be false");
             Assert.Equal(to + shifted, path[^1]);
-            Assert.True(small.FindPath(from, to, path, 0f, out _));
+            Assert.True(small.FindPath(from, to, path, 0f, out _), "expected small.FindPath(from, to, path, 0f, out _) to be true");
             Assert.Equal(alone, path);
         }
     }
@@ -83,8 +83,8 @@ public sealed class NavGridCacheTests
         using var fresh = new NavigationFixture();
         var original = Layout(a, shift: 0.375f);
         var changed = Layout(b, shift: 0.375f, radius, cell, wallX);
-        Assert.False(original.SharesGridWith(changed));
-        Assert.True(changed.SameGridAs(Layout(fresh, shift: 0.375f, radius, cell, wallX, reuse: false)));
+        Assert.False(original.SharesGridWith(changed), "expected original.SharesGridWith(changed) to be false");
+        Assert.True(changed.SameGridAs(Layout(fresh, shift: 0.375f, radius, cell, wallX, reuse: false)), "expected changed.SameGridAs(Layout(fresh, shift: 0.375f, radius, cell, wallX, reuse: false)) to be true");
     }
 
     /// <summary>Layouts of a few boxes anywhere; the same layout built twice must read one grid equal to a fresh build.</summary>
@@ -108,8 +108,8 @@ public sealed class NavGridCacheTests
                 }
                 f.Surface.BuildNavMesh();
             }
-            Assert.True(a.Surface.Mesh!.SharesGridWith(b.Surface.Mesh!));
-            Assert.True(a.Surface.Mesh!.SameGridAs(NavMesh.Build(a.Surface, reuse: false)));
+            Assert.True(a.Surface.Mesh!.SharesGridWith(b.Surface.Mesh!), "expected a.Surface.Mesh!.SharesGridWith(b.Surface.Mesh!) to be true");
+            Assert.True(a.Surface.Mesh!.SameGridAs(NavMesh.Build(a.Surface, reuse: false)), "expected a.Surface.Mesh!.SameGridAs(NavMesh.Build(a.Surface, reuse: false)) to be true");
         }, iter: 40);
     }
 

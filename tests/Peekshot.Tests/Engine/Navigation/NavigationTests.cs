@@ -22,10 +22,10 @@ public sealed class NavigationTests : IDisposable
         var agent = _f.Agent(new Vector3(-5, 0, 0));
         var goal = new Vector3(5, 0, 0);
 
-        Assert.True(agent.SetDestination(goal));
-        Assert.True(agent.HasPath);
+        Assert.True(agent.SetDestination(goal), "expected agent.SetDestination(goal) to be true");
+        Assert.True(agent.HasPath, "expected agent.HasPath to be true");
         Assert.InRange(agent.Corners.Count, 2, 5);
-        Assert.True(agent.RemainingDistance > 10f + 1f);
+        Assert.True(agent.RemainingDistance > 10f + 1f, $"expected agent.RemainingDistance > 10f + 1f, but agent.RemainingDistance was {agent.RemainingDistance}");
 
         float fastest = 0f;
         int frames = _f.WalkToEnd(agent, each: () =>
@@ -35,13 +35,13 @@ public sealed class NavigationTests : IDisposable
             fastest = MathF.Max(fastest, agent.Velocity.Length());
         });
 
-        Assert.False(agent.HasPath);
+        Assert.False(agent.HasPath, "expected agent.HasPath to be false");
         Assert.True(Flat(agent.Transform.Position, goal) < 0.02f, $"ended at {agent.Transform.Position}");
         Assert.Equal(0f, agent.Transform.Position.Y, 4);
-        Assert.True(fastest <= agent.Speed + 1e-4f);
+        Assert.True(fastest <= agent.Speed + 1e-4f, $"expected fastest <= agent.Speed + 1e-4f, but fastest was {fastest}");
         Assert.Equal(Vector3.Zero, agent.Velocity);
         Assert.Equal(0f, agent.RemainingDistance);
-        Assert.True(frames < 4000);
+        Assert.True(frames < 4000, $"expected frames < 4000, but frames was {frames}");
     }
 
     [Theory]
@@ -78,7 +78,7 @@ public sealed class NavigationTests : IDisposable
 
         _f.World.RunFrames(80, NavigationFixture.Dt);
         Assert.Equal(agent.Speed, agent.Velocity.Length(), 3);
-        Assert.True(Vector3.Dot(agent.Transform.Forward, -Vector3.UnitX) > 0.999f);
+        Assert.True(Vector3.Dot(agent.Transform.Forward, -Vector3.UnitX) > 0.999f, "expected Vector3.Dot(agent.Transform.Forward, -Vector3.UnitX) > 0.999f");
     }
 
     [Fact]
@@ -103,7 +103,7 @@ public sealed class NavigationTests : IDisposable
         _f.World.RunFrames(10, NavigationFixture.Dt);
 
         Assert.Equal(1, entered);
-        Assert.True(Flat(agent.Transform.Position, new Vector3(6, 0, 0)) < 0.02f);
+        Assert.True(Flat(agent.Transform.Position, new Vector3(6, 0, 0)) < 0.02f, "expected Flat(agent.Transform.Position, new Vector3(6, 0, 0)) < 0.02f");
     }
 
     [Fact]
@@ -120,14 +120,14 @@ public sealed class NavigationTests : IDisposable
         _f.World.RunFrames(20, NavigationFixture.Dt);
 
         Assert.Equal(stoppedAt, agent.Transform.Position);
-        Assert.False(agent.HasPath);
+        Assert.False(agent.HasPath, "expected agent.HasPath to be false");
         Assert.Equal(Vector3.Zero, agent.Velocity);
-        Assert.False(agent.SetDestination(new Vector3(0, 0, 5)));
+        Assert.False(agent.SetDestination(new Vector3(0, 0, 5)), "expected agent.SetDestination(new Vector3(0, 0, 5)) to be false");
 
         agent.Enabled = true;
-        Assert.True(agent.SetDestination(new Vector3(6, 0, 0)));
+        Assert.True(agent.SetDestination(new Vector3(6, 0, 0)), "expected agent.SetDestination(new Vector3(6, 0, 0)) to be true");
         _f.WalkToEnd(agent);
-        Assert.True(Flat(agent.Transform.Position, new Vector3(6, 0, 0)) < 0.02f);
+        Assert.True(Flat(agent.Transform.Position, new Vector3(6, 0, 0)) < 0.02f, "expected Flat(agent.Transform.Position, new Vector3(6, 0, 0)) < 0.02f");
     }
 
     [Theory]
@@ -186,7 +186,7 @@ public sealed class NavigationTests : IDisposable
         var agent = _f.Agent(new Vector3(-6, 0, 0));
 
         agent.SetDestination(new Vector3(8, 0, 0));
-        Assert.True(agent.IsPathPartial);
+        Assert.True(agent.IsPathPartial, "expected agent.IsPathPartial to be true");
         _f.WalkToEnd(agent);
 
         Assert.InRange(agent.Transform.Position.X, 3f, 3.4f);
@@ -203,7 +203,7 @@ public sealed class NavigationTests : IDisposable
         Assert.Single(agent.Corners);
         _f.WalkToEnd(agent);
 
-        Assert.True(Flat(agent.Transform.Position, new Vector3(5, 0, 0)) < 0.02f);
+        Assert.True(Flat(agent.Transform.Position, new Vector3(5, 0, 0)) < 0.02f, "expected Flat(agent.Transform.Position, new Vector3(5, 0, 0)) < 0.02f");
     }
 
     [Fact]
@@ -215,19 +215,19 @@ public sealed class NavigationTests : IDisposable
         _f.Surface.BuildNavMesh();
         var mesh = _f.Surface.Mesh!;
         Assert.Equal(160, mesh.Width);
-        Assert.False(mesh.IsWalkable(new Vector3(-15, 0, -15)));
+        Assert.False(mesh.IsWalkable(new Vector3(-15, 0, -15)), "expected mesh.IsWalkable(new Vector3(-15, 0, -15)) to be false");
 
         var blocker = _f.Obstacle("late", new Vector3(0, 0, 0), new Vector2(4, 4));
         _f.Surface.BuildNavMesh();
-        Assert.False(_f.Surface.Mesh!.IsWalkable(Vector3.Zero));
+        Assert.False(_f.Surface.Mesh!.IsWalkable(Vector3.Zero), "expected _f.Surface.Mesh!.IsWalkable(Vector3.Zero) to be false");
         GameObject.DestroyImmediate(blocker);
         _f.Surface.BuildNavMesh();
-        Assert.True(_f.Surface.Mesh!.IsWalkable(Vector3.Zero));
+        Assert.True(_f.Surface.Mesh!.IsWalkable(Vector3.Zero), "expected _f.Surface.Mesh!.IsWalkable(Vector3.Zero) to be true");
 
         var agent = _f.Agent(new Vector3(-19, 0, -19));
         agent.SetDestination(new Vector3(19, 0, 19));
-        Assert.False(agent.IsPathPartial);
+        Assert.False(agent.IsPathPartial, "expected agent.IsPathPartial to be false");
         _f.WalkToEnd(agent, maxFrames: 20000);
-        Assert.True(Flat(agent.Transform.Position, new Vector3(19, 0, 19)) < 0.02f);
+        Assert.True(Flat(agent.Transform.Position, new Vector3(19, 0, 19)) < 0.02f, "expected Flat(agent.Transform.Position, new Vector3(19, 0, 19)) < 0.02f");
     }
 }

@@ -28,7 +28,7 @@ public sealed class ContactTests : IDisposable
             _f.Steps();
         }
 
-        Assert.True(bullet.Transform.Position.X > 10f);
+        Assert.True(bullet.Transform.Position.X > 10f, $"expected bullet.Transform.Position.X > 10f, but bullet.Transform.Position.X was {bullet.Transform.Position.X}");
         Assert.Equal(new[] { "wall#bullet", "bullet#wall" }, _f.Contacts);
     }
 
@@ -98,7 +98,7 @@ public sealed class ContactTests : IDisposable
 
         _f.Steps(150);
 
-        Assert.True(body.IsResting);
+        Assert.True(body.IsResting, "expected body.IsResting to be true");
         Assert.Equal(0.25f, crate.Transform.Position.Y, 3);
         Assert.Equal(0f, body.Velocity.Y);
         Assert.Equal(new[] { "ground#crate", "crate#ground" }, _f.Contacts);
@@ -106,8 +106,8 @@ public sealed class ContactTests : IDisposable
         // Taking the ground away lets it fall again.
         GameObject.DestroyImmediate(_f.Physics.Colliders[0].GameObject);
         _f.Steps(20);
-        Assert.False(body.IsResting);
-        Assert.True(crate.Transform.Position.Y < 0f);
+        Assert.False(body.IsResting, "expected body.IsResting to be false");
+        Assert.True(crate.Transform.Position.Y < 0f, $"expected crate.Transform.Position.Y < 0f, but crate.Transform.Position.Y was {crate.Transform.Position.Y}");
     }
 
     [Fact]
@@ -121,7 +121,7 @@ public sealed class ContactTests : IDisposable
 
         body.UseGravity = true;
         _f.Steps(100);
-        Assert.True(body.IsResting);
+        Assert.True(body.IsResting, "expected body.IsResting to be true");
         Assert.Equal(0.1f, shot.Transform.Position.Y, 3);
     }
 
@@ -201,7 +201,7 @@ public sealed class ContactTests : IDisposable
             case "move":
                 post.Transform.Position = new Vector3(0.2f, 0, 0);
                 // Something else reads the volume between steps (a ray cast does).
-                Assert.True(PhysicsSystem.Raycast(new Vector3(0.2f, 5, 0), -Vector3.UnitY, 10, out _));
+                Assert.True(PhysicsSystem.Raycast(new Vector3(0.2f, 5, 0), -Vector3.UnitY, 10, out _), "expected PhysicsSystem.Raycast(new Vector3(0.2f, 5, 0), -Vector3.UnitY, 10, out _) to be true");
                 break;
             case "move parent": holder.Transform.Position = new Vector3(-2.8f, 0, 0); break;
             case "hang under the body":
@@ -227,7 +227,7 @@ public sealed class ContactTests : IDisposable
         var body = _f.Body(crate, gravity: true);
         _f.Steps(3);
         float fallen = crate.Transform.Position.Y;
-        Assert.True(fallen < 5f);
+        Assert.True(fallen < 5f, $"expected fallen < 5f, but fallen was {fallen}");
 
         body.Enabled = false;
         _f.Steps(3);
@@ -235,7 +235,7 @@ public sealed class ContactTests : IDisposable
 
         body.Enabled = true;
         _f.Steps(1);
-        Assert.True(crate.Transform.Position.Y < fallen);
+        Assert.True(crate.Transform.Position.Y < fallen, $"expected crate.Transform.Position.Y < fallen, but crate.Transform.Position.Y was {crate.Transform.Position.Y}");
     }
 
     [Fact]
@@ -271,7 +271,7 @@ public sealed class ContactTests : IDisposable
 
         _f.Steps(3);
 
-        Assert.True(doomed.IsDestroyed);
+        Assert.True(doomed.IsDestroyed, "expected doomed.IsDestroyed to be true");
         Assert.Equal(new[] { "zone>doomed", "zone>survivor", "survivor>zone" }, _f.Contacts);
         Assert.Equal(1, _f.Physics.ContactCount);
     }
@@ -287,7 +287,7 @@ public sealed class ContactTests : IDisposable
 
         _f.Steps();
 
-        Assert.True(cap.Contains("OnTriggerEnter on 'zone' failed"));
+        Assert.True(cap.Contains("OnTriggerEnter on 'zone' failed"), "expected cap to contain 'OnTriggerEnter on 'zone' failed'");
         Assert.Equal(new[] { "zone>mover", "mover>zone" }, _f.Contacts);
     }
 

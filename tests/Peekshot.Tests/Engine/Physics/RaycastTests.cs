@@ -39,7 +39,7 @@ public sealed class RaycastTests : IDisposable
     public void A_switched_off_collider_is_not_hit()
     {
         _f.Physics.Colliders[1].GameObject.SetActive(false);
-        Assert.True(PhysicsSystem.Raycast(Vector3.Zero, Vector3.UnitZ, 100f, out var result));
+        Assert.True(PhysicsSystem.Raycast(Vector3.Zero, Vector3.UnitZ, 100f, out var result), "expected PhysicsSystem.Raycast(Vector3.Zero, Vector3.UnitZ, 100f, out var result) to be true");
         Assert.Equal("far", result.GameObject.Name);
     }
 }

@@ -33,14 +33,14 @@ public sealed class AdConsentTests : IDisposable
     {
         using (new World())
         {
-            Assert.False(AdService.UserConsentWasSet());
+            Assert.False(AdService.UserConsentWasSet(), "expected AdService.UserConsentWasSet() to be false");
             AdService.SetUserConsent(accepted);
-            Assert.True(AdService.UserConsentWasSet());
+            Assert.True(AdService.UserConsentWasSet(), "expected AdService.UserConsentWasSet() to be true");
         }
 
         StoredSettings.Reload();   // as a new process would read it
         using var next = new World();
-        Assert.True(AdService.UserConsentWasSet());
+        Assert.True(AdService.UserConsentWasSet(), "expected AdService.UserConsentWasSet() to be true");
         Assert.Equal(accepted, AdService.UserConsentAccepted());
         Assert.Equal(stored, StoredSettings.GetInt("UserConsent"));
         Assert.Contains("\"UserConsent\": " + stored, File.ReadAllText(DataPaths.SettingsFile));
@@ -52,6 +52,6 @@ public sealed class AdConsentTests : IDisposable
     public void AStoredValueThatIsNoAnswerCountsAsNotSet(int value)
     {
         StoredSettings.SetInt("UserConsent", value);
-        Assert.False(AdService.UserConsentWasSet());
+        Assert.False(AdService.UserConsentWasSet(), "expected AdService.UserConsentWasSet() to be false");
     }
 }

@@ -35,7 +35,7 @@ public sealed class AdServiceTests : IDisposable
     public void RewardedVideoCompletesWhenItsCountdownEnds(float timeScale)
     {
         Time.TimeScale = timeScale;
-        Assert.True(AdService.IsRewardedVideoAvailable());
+        Assert.True(AdService.IsRewardedVideoAvailable(), "expected AdService.IsRewardedVideoAvailable() to be true");
         AdService.ShowRewardedVideo(Record);
         Assert.NotNull(AdService.CurrentRewardedVideo);
         Assert.Equal(5, AdService.CurrentRewardedVideo!.RemainingWholeSeconds);
@@ -57,18 +57,18 @@ public sealed class AdServiceTests : IDisposable
         AdService.ShowRewardedVideo(Record);
         _engine.Frames(100);
 
-        Assert.True(AdService.SkipRewardedVideo());
+        Assert.True(AdService.SkipRewardedVideo(), "expected AdService.SkipRewardedVideo() to be true");
         Assert.Equal(new[] { (false, "PeekshotDemoAds") }, _results);
         _engine.Frames(400);
         Assert.Single(_results);
-        Assert.False(AdService.SkipRewardedVideo());
+        Assert.False(AdService.SkipRewardedVideo(), "expected AdService.SkipRewardedVideo() to be false");
     }
 
     [Fact]
     public void ScriptsCanFinishTheVideoAtOnce()
     {
         AdService.ShowRewardedVideo(Record);
-        Assert.True(AdService.CompleteRewardedVideo());
+        Assert.True(AdService.CompleteRewardedVideo(), "expected AdService.CompleteRewardedVideo() to be true");
         Assert.Equal(new[] { (true, "PeekshotDemoAds") }, _results);
     }
 
@@ -76,7 +76,7 @@ public sealed class AdServiceTests : IDisposable
     public void UnavailableVideoAnswersNotCompletedOnTheNextFrame()
     {
         AdService.RewardedVideosAvailable = false;
-        Assert.False(AdService.IsRewardedVideoAvailable());
+        Assert.False(AdService.IsRewardedVideoAvailable(), "expected AdService.IsRewardedVideoAvailable() to be false");
 
         AdService.ShowRewardedVideo(Record);
         Assert.Empty(_results);                  // never inside the caller
@@ -116,17 +116,17 @@ public sealed class AdServiceTests : IDisposable
         AdService.ShowInterstitial();
         Assert.Equal(1, AdService.InterstitialRequests);
         ArriveInterstitial();
-        Assert.True(AdService.IsShowingFullScreenAd);
+        Assert.True(AdService.IsShowingFullScreenAd, "expected AdService.IsShowingFullScreenAd to be true");
         Assert.StartsWith("Demo ad", AdService.CurrentInterstitial!.Text);
 
         _engine.Frames(79);
-        Assert.False(AdService.CurrentInterstitial!.CanClose);
-        Assert.False(AdService.CloseInterstitial());
+        Assert.False(AdService.CurrentInterstitial!.CanClose, "expected AdService.CurrentInterstitial!.CanClose to be false");
+        Assert.False(AdService.CloseInterstitial(), "expected AdService.CloseInterstitial() to be false");
         _engine.Frames(1);
-        Assert.True(AdService.CurrentInterstitial!.CanClose);
-        Assert.True(AdService.CloseInterstitial());
+        Assert.True(AdService.CurrentInterstitial!.CanClose, "expected AdService.CurrentInterstitial!.CanClose to be true");
+        Assert.True(AdService.CloseInterstitial(), "expected AdService.CloseInterstitial() to be true");
         Assert.Null(AdService.CurrentInterstitial);
-        Assert.False(AdService.IsShowingFullScreenAd);
+        Assert.False(AdService.IsShowingFullScreenAd, "expected AdService.IsShowingFullScreenAd to be false");
     }
 
     [Fact]
@@ -137,11 +137,11 @@ public sealed class AdServiceTests : IDisposable
         ArriveInterstitial();
         AdService.ShowInterstitial();
         Assert.Equal(3, AdService.InterstitialRequests);
-        Assert.True(AdService.CloseInterstitial(force: true));
+        Assert.True(AdService.CloseInterstitial(force: true), "expected AdService.CloseInterstitial(force: true) to be true");
         Assert.Null(AdService.CurrentInterstitial);
         _engine.Frames(2 * 80);
         Assert.Null(AdService.CurrentInterstitial);
-        Assert.False(AdService.IsLoadingInterstitial);
+        Assert.False(AdService.IsLoadingInterstitial, "expected AdService.IsLoadingInterstitial to be false");
     }
 
     [Fact]
@@ -150,15 +150,15 @@ public sealed class AdServiceTests : IDisposable
         _engine.World.Time.TimeScale = 0.3f; // a slowed game does not slow the network
         AdService.ShowInterstitial();
         Assert.Null(AdService.CurrentInterstitial);
-        Assert.True(AdService.IsLoadingInterstitial);
-        Assert.False(AdService.IsShowingFullScreenAd);
-        Assert.False(AdService.CloseInterstitial(force: true));
+        Assert.True(AdService.IsLoadingInterstitial, "expected AdService.IsLoadingInterstitial to be true");
+        Assert.False(AdService.IsShowingFullScreenAd, "expected AdService.IsShowingFullScreenAd to be false");
+        Assert.False(AdService.CloseInterstitial(force: true), "expected AdService.CloseInterstitial(force: true) to be false");
 
         _engine.Frames(79);
         Assert.Null(AdService.CurrentInterstitial);
         _engine.Frames(1);
         Assert.NotNull(AdService.CurrentInterstitial);
-        Assert.False(AdService.IsLoadingInterstitial);
+        Assert.False(AdService.IsLoadingInterstitial, "expected AdService.IsLoadingInterstitial to be false");
         Assert.Equal(0f, AdService.CurrentInterstitial!.Elapsed);
     }
 
@@ -170,7 +170,7 @@ public sealed class AdServiceTests : IDisposable
         _engine.Frames(80);
         Assert.NotNull(AdService.CurrentRewardedVideo);
         Assert.Null(AdService.CurrentInterstitial);
-        Assert.False(AdService.IsLoadingInterstitial);
+        Assert.False(AdService.IsLoadingInterstitial, "expected AdService.IsLoadingInterstitial to be false");
     }
 
     /// <summary>Steps until the requested interstitial is up.</summary>
@@ -183,17 +183,17 @@ public sealed class AdServiceTests : IDisposable
     [Fact]
     public void BannerShowsAndHides()
     {
-        Assert.False(AdService.BannerVisible);
+        Assert.False(AdService.BannerVisible, "expected AdService.BannerVisible to be false");
         Assert.Equal(0, AdService.BannerShown);
         AdService.ShowBanner(BannerPosition.Bottom, BannerType.SmartBanner);
-        Assert.True(AdService.BannerVisible);
+        Assert.True(AdService.BannerVisible, "expected AdService.BannerVisible to be true");
         Assert.Equal(BannerPosition.Bottom, AdService.BannerPosition);
         Assert.Equal(BannerType.SmartBanner, AdService.BannerType);
         Assert.Equal(1, AdService.BannerShown);
         Assert.StartsWith("Demo ad", AdService.BannerText);
         AdService.HideBanner();
-        Assert.False(AdService.BannerVisible);
-        Assert.True(AdService.CanShowAds());
+        Assert.False(AdService.BannerVisible, "expected AdService.BannerVisible to be false");
+        Assert.True(AdService.CanShowAds(), "expected AdService.CanShowAds() to be true");
     }
 
     [Fact]
@@ -202,7 +202,7 @@ public sealed class AdServiceTests : IDisposable
         AdService.DebugMode = true;
         for (int i = 1; i <= 11; i++) AdService.DebugLog($"line {i}");
         Assert.Equal(Enumerable.Range(4, 8).Select(i => $"line {i}"), AdService.DebugLines);
-        Assert.True(AdService.DebugMode);
+        Assert.True(AdService.DebugMode, "expected AdService.DebugMode to be true");
     }
 
     [Fact]
@@ -212,7 +212,7 @@ public sealed class AdServiceTests : IDisposable
         AdService.ShowBanner(BannerPosition.Bottom, BannerType.Banner);
         using var fresh = new World();
         Assert.Equal(0, AdService.InterstitialRequests);
-        Assert.False(AdService.BannerVisible);
+        Assert.False(AdService.BannerVisible, "expected AdService.BannerVisible to be false");
         Assert.Null(AdService.CurrentInterstitial);
     }
 }

@@ -15,14 +15,14 @@ public sealed class ApplicationTests : IDisposable
         Application.Quit();
         Application.Quit();
 
-        Assert.True(Application.QuitRequested);
+        Assert.True(Application.QuitRequested, "expected Application.QuitRequested to be true");
         Assert.Equal(1, log.Count("quit requested"));
     }
 
     [Fact]
     public void The_version_is_a_plain_version_text()
     {
-        Assert.False(string.IsNullOrWhiteSpace(Application.Version));
+        Assert.False(string.IsNullOrWhiteSpace(Application.Version), "expected string.IsNullOrWhiteSpace(Application.Version) to be false");
         Assert.DoesNotContain('+', Application.Version);
     }
 }

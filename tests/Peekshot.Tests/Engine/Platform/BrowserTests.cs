@@ -56,7 +56,7 @@ public sealed class BrowserTests : IDisposable
     {
         using var log = Log.Capture();
 
-        Assert.False(Browser.OpenUrl(url));
+        Assert.False(Browser.OpenUrl(url), "expected Browser.OpenUrl(url) to be false");
 
         Assert.Empty(_launcher.Opened);
         var warning = Assert.Single(log.Lines, l => l.Level == LogLevel.Warning);
@@ -78,7 +78,7 @@ public sealed class BrowserTests : IDisposable
     [InlineData("https://例え.example/ページ")]
     public void Ordinary_web_addresses_are_handed_on_verbatim_as_one_argument(string url)
     {
-        Assert.True(Browser.OpenUrl(url));
+        Assert.True(Browser.OpenUrl(url), "expected Browser.OpenUrl(url) to be true");
 
         Assert.Equal([url], _launcher.Opened);
         Assert.Equal(url, Browser.LastOpenedUrl);
@@ -89,8 +89,8 @@ public sealed class BrowserTests : IDisposable
     {
         string url = "https://example.com/" + new string('a', Browser.MaxUrlLength - "https://example.com/".Length);
 
-        Assert.True(Browser.OpenUrl(url));
-        Assert.False(Browser.OpenUrl(url + "a"));
+        Assert.True(Browser.OpenUrl(url), "expected Browser.OpenUrl(url) to be true");
+        Assert.False(Browser.OpenUrl(url + "a"), "expected Browser.OpenUrl(url + 'a') to be false");
     }
 
     [Fact]
@@ -100,9 +100,9 @@ public sealed class BrowserTests : IDisposable
         Browser.OpenUrl("https://before.example/");
 
         _launcher.Answer = false;
-        Assert.False(Browser.OpenUrl("https://refused.example/"));
+        Assert.False(Browser.OpenUrl("https://refused.example/"), "expected Browser.OpenUrl('https://refused.example/') to be false");
         _launcher.Throw = true;
-        Assert.False(Browser.OpenUrl("https://broken.example/"));
+        Assert.False(Browser.OpenUrl("https://broken.example/"), "expected Browser.OpenUrl('https://broken.example/') to be false");
 
         Assert.Equal("https://before.example/", Browser.LastOpenedUrl);
         Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("broken.example"));
@@ -122,7 +122,7 @@ public sealed class BrowserTests : IDisposable
         }
         else
         {
-            Assert.False(start.UseShellExecute);
+            Assert.False(start.UseShellExecute, "expected start.UseShellExecute to be false");
             Assert.Equal(OperatingSystem.IsMacOS() ? "open" : "xdg-open", start.FileName);
             Assert.Equal([url], start.ArgumentList);
             Assert.Equal("", start.Arguments);
@@ -137,7 +137,7 @@ public sealed class BrowserTests : IDisposable
 
         var openers = SystemUrlLauncher.Openers(url, "firefox: chromium --new-window %s :/opt/b/browser:").ToList();
 
-        Assert.All(openers, o => Assert.False(o.UseShellExecute));
+        Assert.All(openers, o => Assert.False(o.UseShellExecute, "expected o.UseShellExecute to be false"));
         Assert.Equal(["xdg-open", "gio", "firefox", "/opt/b/browser"], openers.Select(o => o.FileName));
         Assert.Equal([url], openers[0].ArgumentList);
         Assert.Equal(["open", url], openers[1].ArgumentList);
@@ -201,8 +201,8 @@ public sealed class BrowserTests : IDisposable
         Browser.Launcher = new SystemUrlLauncher();
         using var log = Log.Capture();
 
-        Assert.False(Browser.OpenUrl("https://example.com/"));
-        Assert.True(log.Contains("not opened in a headless run"));
+        Assert.False(Browser.OpenUrl("https://example.com/"), "expected Browser.OpenUrl('https://example.com/') to be false");
+        Assert.True(log.Contains("not opened in a headless run"), "expected log to contain 'not opened in a headless run'");
     }
 
     private sealed class RecordingLauncher : IUrlLauncher

@@ -23,11 +23,11 @@ public sealed class DialogTests : IDisposable
         Assert.Equal(" No Rewards Available This Moment!", NativeDialogs.Current.Message);
         Assert.Equal(new[] { "Ok" }, NativeDialogs.Current.Buttons);
 
-        Assert.True(NativeDialogs.Press("Ok"));
+        Assert.True(NativeDialogs.Press("Ok"), "expected NativeDialogs.Press('Ok') to be true");
         Assert.Equal("Store", NativeDialogs.Current!.Title);
         Assert.Empty(answers);
 
-        Assert.True(NativeDialogs.Press("Cancel"));
+        Assert.True(NativeDialogs.Press("Cancel"), "expected NativeDialogs.Press('Cancel') to be true");
         Assert.Equal(new[] { "Cancel" }, answers);
         Assert.Null(NativeDialogs.Current);
         Assert.Equal(0, NativeDialogs.OpenCount);
@@ -40,10 +40,10 @@ public sealed class DialogTests : IDisposable
         NativeDialogs.ShowDialog("Store", "Buy?", new[] { "Buy", "Cancel" }, answers.Add);
         using var log = Log.Capture();
 
-        Assert.False(NativeDialogs.Press("Ok"));
+        Assert.False(NativeDialogs.Press("Ok"), "expected NativeDialogs.Press('Ok') to be false");
         Assert.Equal(1, NativeDialogs.OpenCount);
         Assert.Empty(answers);
-        Assert.True(log.Contains("has no button \"Ok\""));
+        Assert.True(log.Contains("has no button \"Ok\""), "expected log to contain 'has no button \'Ok\''");
     }
 
     [Theory]
@@ -53,7 +53,7 @@ public sealed class DialogTests : IDisposable
     {
         string? answer = null;
         NativeDialogs.ShowDialog("Store", "Buy?", new[] { "Buy", "Later", "Cancel" }, a => answer = a);
-        Assert.True(first ? NativeDialogs.PressFirst() : NativeDialogs.PressLast());
+        Assert.True(first ? NativeDialogs.PressFirst() : NativeDialogs.PressLast(), "expected first ? NativeDialogs.PressFirst() : NativeDialogs.PressLast() to be true");
         Assert.Equal(expected, answer);
     }
 
@@ -73,9 +73,9 @@ public sealed class DialogTests : IDisposable
     {
         using var log = Log.Capture();
         NativeDialogs.ShowDialog("Oops", "broken", new[] { "Ok" }, _ => throw new InvalidOperationException("bad completion"));
-        Assert.True(log.Contains("Dialog: Oops — broken"));
+        Assert.True(log.Contains("Dialog: Oops — broken"), "expected log to contain 'Dialog: Oops — broken'");
 
-        Assert.True(NativeDialogs.Press("Ok"));
+        Assert.True(NativeDialogs.Press("Ok"), "expected NativeDialogs.Press('Ok') to be true");
         Assert.Equal(0, NativeDialogs.OpenCount);
         Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("bad completion"));
     }
@@ -93,12 +93,12 @@ public sealed class DialogTests : IDisposable
     [Fact]
     public void ReviewPromptOpensAnHonestPanelUntilClosed()
     {
-        Assert.False(ReviewPrompt.IsOpen);
+        Assert.False(ReviewPrompt.IsOpen, "expected ReviewPrompt.IsOpen to be false");
         ReviewPrompt.Request();
-        Assert.True(ReviewPrompt.IsOpen);
+        Assert.True(ReviewPrompt.IsOpen, "expected ReviewPrompt.IsOpen to be true");
         Assert.Contains("On a phone this would open the store's rating prompt.", ReviewPrompt.Message);
         ReviewPrompt.Close();
-        Assert.False(ReviewPrompt.IsOpen);
+        Assert.False(ReviewPrompt.IsOpen, "expected ReviewPrompt.IsOpen to be false");
         Assert.Equal(1, ReviewPrompt.RequestCount);
     }
 }

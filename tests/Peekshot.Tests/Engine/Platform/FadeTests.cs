@@ -47,17 +47,17 @@ public sealed class FadeTests : IDisposable
         for (int i = 1; i < half - 1; i++)
         {
             Assert.True(frames[i].Alpha > frames[i - 1].Alpha, $"alpha rises at frame {i}");
-            Assert.True(frames[i].Alpha < 1f);
+            Assert.True(frames[i].Alpha < 1f, $"expected frames[i].Alpha < 1f, but frames[i].Alpha was {frames[i].Alpha}");
             Assert.Equal("Empty", frames[i].Scene);
         }
         // The frame that completes the cover asks for the scene; it is replaced at the end of that frame.
         Assert.Equal("Next", frames[half - 1].Scene);
         Assert.Equal("Empty", frames[half - 2].Scene);
-        Assert.True(frames[half - 1].Alpha >= 1f - dt / 0.5f - 1e-4f);
+        Assert.True(frames[half - 1].Alpha >= 1f - dt / 0.5f - 1e-4f, "expected frames[half - 1].Alpha >= 1f - dt / 0.5f - 1e-4f");
         for (int i = half; i < 2 * half; i++)
             Assert.True(frames[i].Alpha < frames[i - 1].Alpha || frames[i - 1].Alpha == 1f, $"alpha falls at frame {i}");
         Assert.Equal(0f, frames[2 * half - 1].Alpha);
-        Assert.False(ScreenFade.IsBusy);
+        Assert.False(ScreenFade.IsBusy, "expected ScreenFade.IsBusy to be false");
         Assert.Equal("Next", SceneManager.ActiveSceneName);
     }
 
@@ -96,10 +96,10 @@ public sealed class FadeTests : IDisposable
         ScreenFade.FadeIn(0.5f);
         _engine.Frames(8);
         Assert.Equal("Next", SceneManager.ActiveSceneName);
-        Assert.True(ScreenFade.IsBusy);
+        Assert.True(ScreenFade.IsBusy, "expected ScreenFade.IsBusy to be true");
 
         _engine.Frames(40);
-        Assert.False(ScreenFade.IsBusy);
+        Assert.False(ScreenFade.IsBusy, "expected ScreenFade.IsBusy to be false");
         Assert.Equal(0f, ScreenFade.Alpha);
     }
 
@@ -113,7 +113,7 @@ public sealed class FadeTests : IDisposable
         ScreenFade.Enqueue(() => reached = true);
         _engine.Frames(10);
 
-        Assert.True(reached);
+        Assert.True(reached, "expected reached to be true");
         Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("boom"));
     }
 
@@ -128,7 +128,7 @@ public sealed class FadeTests : IDisposable
 
         Assert.Equal("Empty", SceneManager.ActiveSceneName);
         Assert.Equal(0f, ScreenFade.Alpha);
-        Assert.True(log.Contains("Nowhere"));
+        Assert.True(log.Contains("Nowhere"), "expected log to contain 'Nowhere'");
     }
 
     [Fact]

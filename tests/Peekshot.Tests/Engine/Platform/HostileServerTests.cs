@@ -30,7 +30,7 @@ public sealed class HostileServerTests
         var request = HttpRequest.GetText(server.BaseUrl, HttpRequest.OneMebibyte, timeoutSeconds: 0.3f);
         WaitUntilDone(request);
 
-        Assert.True(request.IsNetworkError);
+        Assert.True(request.IsNetworkError, "expected request.IsNetworkError to be true");
         Assert.Contains("timed out", request.Error);
     }
 
@@ -53,7 +53,7 @@ public sealed class HostileServerTests
         var request = HttpRequest.GetText(server.BaseUrl, HttpRequest.OneMebibyte, timeoutSeconds: 0.3f);
         WaitUntilDone(request);
 
-        Assert.True(request.IsNetworkError);
+        Assert.True(request.IsNetworkError, "expected request.IsNetworkError to be true");
         Assert.Null(request.Text);
         Assert.Contains("timed out", request.Error);
     }
@@ -75,7 +75,7 @@ public sealed class HostileServerTests
         var request = HttpRequest.GetText(server.BaseUrl, 256 * 1024, timeoutSeconds: 30);
         WaitUntilDone(request);
 
-        Assert.True(request.IsNetworkError);
+        Assert.True(request.IsNetworkError, "expected request.IsNetworkError to be true");
         Assert.Null(request.Bytes);
         Assert.Contains("262144", request.Error);
         AssertPlainError(request);
@@ -92,8 +92,8 @@ public sealed class HostileServerTests
         var request = HttpRequest.GetText(server.BaseUrl + "loop.txt", HttpRequest.OneMebibyte, timeoutSeconds: 20);
         WaitUntilDone(request);
 
-        Assert.False(request.Succeeded);
-        Assert.True(request.IsNetworkError);
+        Assert.False(request.Succeeded, "expected request.Succeeded to be false");
+        Assert.True(request.IsNetworkError, "expected request.IsNetworkError to be true");
         Assert.Null(request.Text);
         Assert.Contains("redirected", request.Error);
     }
@@ -106,7 +106,7 @@ public sealed class HostileServerTests
         var request = HttpRequest.GetText(server.BaseUrl, HttpRequest.OneMebibyte, timeoutSeconds: 20);
         WaitUntilDone(request);
 
-        Assert.False(request.Succeeded);
+        Assert.False(request.Succeeded, "expected request.Succeeded to be false");
         Assert.Null(request.Text);
     }
 
@@ -152,7 +152,7 @@ public sealed class HostileServerTests
         var request = HttpRequest.GetImage(server.BaseUrl + "promo.png", 4 * HttpRequest.OneMebibyte, timeoutSeconds: 60);
         WaitUntilDone(request);
 
-        Assert.True(request.IsNetworkError);
+        Assert.True(request.IsNetworkError, "expected request.IsNetworkError to be true");
         Assert.Null(request.Image);
         Assert.Contains("inflates past", request.Error);
     }

@@ -32,8 +32,8 @@ public sealed class HttpRequestTests
         WaitUntilDone(request);
 
         Assert.True(request.Succeeded, request.Error);
-        Assert.False(request.IsNetworkError);
-        Assert.False(request.IsHttpError);
+        Assert.False(request.IsNetworkError, "expected request.IsNetworkError to be false");
+        Assert.False(request.IsHttpError, "expected request.IsHttpError to be false");
         Assert.Equal(200, request.StatusCode);
         Assert.Equal(text, request.Text);
         Assert.Equal(body, request.Bytes);
@@ -52,9 +52,9 @@ public sealed class HttpRequestTests
         var request = HttpRequest.GetText(server.BaseUrl + "missing.txt", HttpRequest.OneMebibyte);
         WaitUntilDone(request);
 
-        Assert.True(request.IsHttpError);
-        Assert.False(request.IsNetworkError);
-        Assert.False(request.Succeeded);
+        Assert.True(request.IsHttpError, "expected request.IsHttpError to be true");
+        Assert.False(request.IsNetworkError, "expected request.IsNetworkError to be false");
+        Assert.False(request.Succeeded, "expected request.Succeeded to be false");
         Assert.Equal(status, request.StatusCode);
         Assert.Equal("nothing here", request.Text);
         Assert.Contains(status.ToString(), request.Error);
@@ -99,7 +99,7 @@ public sealed class HttpRequestTests
         }
         else
         {
-            Assert.True(request.IsNetworkError);
+            Assert.True(request.IsNetworkError, "expected request.IsNetworkError to be true");
             Assert.Null(request.Bytes);
             Assert.Null(request.Text);
             Assert.Contains(limit.ToString(), request.Error);
@@ -134,12 +134,12 @@ public sealed class HttpRequestTests
         var request = HttpRequest.GetText(server.BaseUrl + "endless", HttpRequest.OneMebibyte, timeoutSeconds: 60);
         WaitUntilDone(request);
 
-        Assert.True(request.IsNetworkError);
-        Assert.False(request.Succeeded);
+        Assert.True(request.IsNetworkError, "expected request.IsNetworkError to be true");
+        Assert.False(request.Succeeded, "expected request.Succeeded to be false");
         Assert.Null(request.Text);
         Assert.Contains("larger than", request.Error);
         // The client hung up rather than draining the stream: the server could not write everything it wanted to.
-        Assert.True(server.WaitForHandlers());
+        Assert.True(server.WaitForHandlers(), "expected server.WaitForHandlers() to be true");
         Assert.True(serverStoppedEarly, $"the server wrote all {sent} bytes");
     }
 
@@ -156,7 +156,7 @@ public sealed class HttpRequestTests
         var request = HttpRequest.GetText(server.BaseUrl, HttpRequest.OneMebibyte, timeoutSeconds: 60);
         WaitUntilDone(request);
 
-        Assert.True(request.IsNetworkError);
+        Assert.True(request.IsNetworkError, "expected request.IsNetworkError to be true");
         Assert.Contains("declares", request.Error);
     }
 
@@ -179,8 +179,8 @@ public sealed class HttpRequestTests
         var request = HttpRequest.GetText(server.BaseUrl, HttpRequest.OneMebibyte, timeoutSeconds: 0.5f);
         WaitUntilDone(request);
 
-        Assert.True(request.IsNetworkError);
-        Assert.False(request.IsHttpError);
+        Assert.True(request.IsNetworkError, "expected request.IsNetworkError to be true");
+        Assert.False(request.IsHttpError, "expected request.IsHttpError to be false");
         Assert.Null(request.Text);
         Assert.Contains("timed out", request.Error);
     }
@@ -194,7 +194,7 @@ public sealed class HttpRequestTests
         request.Abort();
         WaitUntilDone(request);
 
-        Assert.True(request.IsNetworkError);
+        Assert.True(request.IsNetworkError, "expected request.IsNetworkError to be true");
         Assert.Equal("aborted", request.Error);
     }
 
@@ -206,8 +206,8 @@ public sealed class HttpRequestTests
         var request = HttpRequest.GetText($"http://127.0.0.1:{closedPort}/file.txt", HttpRequest.OneMebibyte);
         WaitUntilDone(request);
 
-        Assert.True(request.IsNetworkError);
-        Assert.False(request.IsHttpError);
+        Assert.True(request.IsNetworkError, "expected request.IsNetworkError to be true");
+        Assert.False(request.IsHttpError, "expected request.IsHttpError to be false");
         Assert.Equal(0, request.StatusCode);
         Assert.Null(request.Text);
         Assert.Equal("connection refused", request.Error);
@@ -226,8 +226,8 @@ public sealed class HttpRequestTests
     {
         var request = HttpRequest.GetText(url, HttpRequest.OneMebibyte);
 
-        Assert.True(request.IsDone);
-        Assert.True(request.IsNetworkError);
+        Assert.True(request.IsDone, "expected request.IsDone to be true");
+        Assert.True(request.IsNetworkError, "expected request.IsNetworkError to be true");
         Assert.NotEqual("", request.Error);
     }
 
@@ -240,8 +240,8 @@ public sealed class HttpRequestTests
     {
         var request = HttpRequest.GetText("http://127.0.0.1/", maxBytes, timeout);
 
-        Assert.True(request.IsDone);
-        Assert.True(request.IsNetworkError);
+        Assert.True(request.IsDone, "expected request.IsDone to be true");
+        Assert.True(request.IsNetworkError, "expected request.IsNetworkError to be true");
     }
 
     [Fact]
@@ -268,7 +268,7 @@ public sealed class HttpRequestTests
         var request = HttpRequest.GetImage(server.BaseUrl + "promo.png");
         WaitUntilDone(request);
 
-        Assert.False(request.Succeeded);
+        Assert.False(request.Succeeded, "expected request.Succeeded to be false");
         Assert.Null(request.Image);
         Assert.Equal(httpError, request.IsHttpError);
         Assert.Equal(!httpError, request.IsNetworkError);

@@ -338,6 +338,6 @@ public sealed class LogOnAFullFolderTests
         }
         file.Dispose();
 
-        Assert.True(file.Dropped > 0);
+        Assert.True(file.Dropped > 0, $"expected file.Dropped > 0, but file.Dropped was {file.Dropped}");
     }
 }

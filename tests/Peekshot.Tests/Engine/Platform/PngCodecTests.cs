@@ -55,9 +55,9 @@ public sealed class PngCodecTests
     public void A_small_file_declaring_a_huge_picture_is_refused_before_decoding(int width, int height)
     {
         byte[] png = Png(width, height, imageData: Zlib(new byte[64]));
-        Assert.True(png.Length < 200);
+        Assert.True(png.Length < 200, $"expected png.Length < 200, but png.Length was {png.Length}");
 
-        Assert.False(ImageCodec.TryDecode(png, out var image, out string error));
+        Assert.False(ImageCodec.TryDecode(png, out var image, out string error), "expected ImageCodec.TryDecode(png, out var image, out string error) to be false");
 
         Assert.Null(image);
         // The size is named, not a decoding fault: the header check stopped it.
@@ -116,7 +116,7 @@ public sealed class PngCodecTests
         long total = 0;
         for (int read; (read = inflater.Read(buffer)) > 0;)
         {
-            Assert.True(buffer.AsSpan(0, read).IndexOfAnyExcept((byte)0) < 0);
+            Assert.True(buffer.AsSpan(0, read).IndexOfAnyExcept((byte)0) < 0, "expected buffer.AsSpan(0, read).IndexOfAnyExcept((byte)0) < 0");
             total += read;
         }
         Assert.Equal(64L << 20, total);
@@ -130,7 +130,7 @@ public sealed class PngCodecTests
     {
         byte[] png = Png(width, height, ZlibZeros(inflated));
 
-        Assert.False(ImageCodec.TryDecode(png, out var image, out string error));
+        Assert.False(ImageCodec.TryDecode(png, out var image, out string error), "expected ImageCodec.TryDecode(png, out var image, out string error) to be false");
 
         Assert.Null(image);
         Assert.Contains("inflates past", error);

@@ -39,12 +39,12 @@ public sealed class TweenTests : IDisposable
             var p = _rect.AnchoredPosition;
             Assert.Equal(MathF.Round(p.X), p.X);
             Assert.Equal(MathF.Round(p.Y), p.Y);
-            Assert.True(handle.IsActive);
+            Assert.True(handle.IsActive, "expected handle.IsActive to be true");
         }
         _engine.Frames(1);
 
         Assert.Equal(target, _rect.AnchoredPosition);
-        Assert.False(handle.IsActive);
+        Assert.False(handle.IsActive, "expected handle.IsActive to be false");
     }
 
     [Fact]
@@ -60,7 +60,7 @@ public sealed class TweenTests : IDisposable
             distances.Add(Vector2.Distance(_rect.AnchoredPosition, target));
         }
 
-        for (int i = 1; i < distances.Count; i++) Assert.True(distances[i] < distances[i - 1]);
+        for (int i = 1; i < distances.Count; i++) Assert.True(distances[i] < distances[i - 1], $"expected distances[i] < distances[i - 1], but distances[i] was {distances[i]}");
         // Ease-out: by half time three quarters of the way are done.
         Assert.Equal(325f * 0.25f, distances[39], 2);
         Assert.Equal(0f, distances[^1]);
@@ -83,11 +83,11 @@ public sealed class TweenTests : IDisposable
         _engine.Frames(10);
         var second = Tween.AnchorPos(_rect, new Vector2(110, 280), 0.5f, snap: true);
 
-        Assert.False(first.IsActive);
+        Assert.False(first.IsActive, "expected first.IsActive to be false");
         Assert.Equal(1, Tween.ActiveCount);
         _engine.Frames(60);
         Assert.Equal(new Vector2(110, 280), _rect.AnchoredPosition);
-        Assert.False(second.IsActive);
+        Assert.False(second.IsActive, "expected second.IsActive to be false");
     }
 
     [Fact]
@@ -116,7 +116,7 @@ public sealed class TweenTests : IDisposable
         GameObject.Destroy(_rect.GameObject);
         _engine.Frames(5);
 
-        Assert.False(handle.IsActive);
+        Assert.False(handle.IsActive, "expected handle.IsActive to be false");
         Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
     }
 
@@ -139,12 +139,12 @@ public sealed class TweenTests : IDisposable
         for (int i = 1; i < offsets.Count; i++)
             if (MathF.Sign(offsets[i]) != MathF.Sign(offsets[i - 1]) && offsets[i] != 0) signChanges++;
         Assert.InRange(signChanges, 20, 31);         // 15 swings a second, back and forth
-        Assert.True(offsets.Take(40).Max(MathF.Abs) > 7.5f);   // randomness 60° keeps each swing at half strength or more
+        Assert.True(offsets.Take(40).Max(MathF.Abs) > 7.5f, "expected offsets.Take(40).Max(MathF.Abs) > 7.5f");   // randomness 60° keeps each swing at half strength or more
         float early = offsets.Take(40).Max(MathF.Abs);
         float late = offsets.Skip(120).Max(MathF.Abs);
         if (fadeOut) Assert.True(late < early * 0.5f, $"late {late} vs early {early}");
         Assert.Equal(10f, _rect.RotationDegrees);
-        Assert.False(handle.IsActive);
+        Assert.False(handle.IsActive, "expected handle.IsActive to be false");
     }
 
     [Fact]
@@ -164,7 +164,7 @@ public sealed class TweenTests : IDisposable
         var move = Tween.AnchorPos(_rect, new Vector2(0, 0), 1f, snap: true);
         var shake = Tween.ShakeRotation(_rect, 1f, 15f, 15, 60f, true);
         _engine.Frames(10);
-        Assert.True(move.IsActive);
-        Assert.True(shake.IsActive);
+        Assert.True(move.IsActive, "expected move.IsActive to be true");
+        Assert.True(shake.IsActive, "expected shake.IsActive to be true");
     }
 }

@@ -12,12 +12,12 @@ public sealed class TextureTests
         var texture = Texture2D.Painted(2, 1, () => { painted++; return [1, 2, 3, 4, 5, 6, 7, 8]; }, "icon");
 
         Assert.Equal((2, 1, 0), (texture.Width, texture.Height, painted));
-        Assert.False(texture.HasPixels);
+        Assert.False(texture.HasPixels, "expected texture.HasPixels to be false");
 
         Assert.Equal(5, texture.Pixels[4]);
         Assert.Same(texture.Pixels, texture.Pixels);
         Assert.Equal(1, painted);
-        Assert.True(texture.HasPixels);
+        Assert.True(texture.HasPixels, "expected texture.HasPixels to be true");
         Assert.Equal(0, texture.Version);
     }
 
@@ -42,7 +42,7 @@ public sealed class TextureTests
         var texture = Texture2D.Painted(1, 1, () => ++calls == 1 ? new byte[bytes] : [1, 2, 3, 4], "odd");
 
         Assert.Throws<ArgumentException>(() => texture.Pixels);
-        Assert.False(texture.HasPixels);
+        Assert.False(texture.HasPixels, "expected texture.HasPixels to be false");
         Assert.Equal([1, 2, 3, 4], texture.Pixels);
     }
 

@@ -59,7 +59,7 @@ public sealed class ReplayFileTests
         Assert.Equal(replay.Header.Driver, read.Header.Driver);
         Assert.Equal(replay.Frames, read.Frames);
         // Negative zero is a different float bit pattern; it must come back as it went in.
-        Assert.True(float.IsNegative(read.Frames[1].PointerPosition.Y));
+        Assert.True(float.IsNegative(read.Frames[1].PointerPosition.Y), "expected float.IsNegative(read.Frames[1].PointerPosition.Y) to be true");
         Assert.Equal(replay.Checkpoints, read.Checkpoints);
         Assert.Equal(replay.FinalDigest, read.FinalDigest);
     }

@@ -37,6 +37,6 @@ public sealed class ActiveInHierarchyTests
         }
 
         Assert.Equal([grandparentActive, parentActive, childActive], new[] { grandparent.ActiveInHierarchy, parent.ActiveInHierarchy, child.ActiveInHierarchy });
-        Assert.False(stand.ActiveInHierarchy);
+        Assert.False(stand.ActiveInHierarchy, "expected stand to be hidden");
     }
 }

@@ -54,17 +54,17 @@ public sealed class LifecycleTests : IDisposable
         var now = Spawn("now");
         var later = Spawn("later");
         GameObject.Destroy(now.GameObject);
-        Assert.True(now.GameObject.Exists);
+        Assert.True(now.GameObject.Exists, "expected now.GameObject.Exists to be true");
         GameObject.Destroy(later.GameObject, 0.5f);
 
         _f.Frames(1);
-        Assert.True(now.GameObject.IsDestroyed);
-        Assert.False(now.IsAlive());
+        Assert.True(now.GameObject.IsDestroyed, "expected now.GameObject.IsDestroyed to be true");
+        Assert.False(now.IsAlive(), "expected now.IsAlive() to be false");
         Assert.Contains("now.Destroy", _f.Events);
-        Assert.True(later.GameObject.Exists);
+        Assert.True(later.GameObject.Exists, "expected later.GameObject.Exists to be true");
 
         _f.World.RunFor(0.5f, EngineFixture.Dt);
-        Assert.True(later.GameObject.IsDestroyed);
+        Assert.True(later.GameObject.IsDestroyed, "expected later.GameObject.IsDestroyed to be true");
     }
 
     [Fact]
@@ -74,7 +74,7 @@ public sealed class LifecycleTests : IDisposable
         var child = Spawn("c");
         child.Transform.SetParent(parent.Transform);
         GameObject.DestroyImmediate(parent.GameObject);
-        Assert.True(child.GameObject.IsDestroyed);
+        Assert.True(child.GameObject.IsDestroyed, "expected child.GameObject.IsDestroyed to be true");
         Assert.Contains("c.Destroy", _f.Events);
     }
 
@@ -87,7 +87,7 @@ public sealed class LifecycleTests : IDisposable
         _f.Frames(1);
         Assert.Contains("ok.Update", _f.Events);
         Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("'Broken'"));
-        Assert.True(bad.Exists);
+        Assert.True(bad.Exists, "expected bad.Exists to be true");
     }
 
     [Fact]
@@ -104,7 +104,7 @@ public sealed class LifecycleTests : IDisposable
         child.Transform.SetParent(parent.Transform);
 
         AssertClose(new Vector3(1, 2, 3), child.Transform.Position);
-        Assert.True(MathEx.Angle(MathEx.Euler(0, 30, 0), child.Transform.Rotation) < 0.01f);
+        Assert.True(MathEx.Angle(MathEx.Euler(0, 30, 0), child.Transform.Rotation) < 0.01f, "expected MathEx.Angle(MathEx.Euler(0, 30, 0), child.Transform.Rotation) < 0.01f");
         AssertClose(Vector3.One, child.Transform.LossyScale);
 
         parent.Transform.Position += new Vector3(0, 10, 0);
@@ -190,8 +190,8 @@ public sealed class LifecycleTests : IDisposable
         _f.Frames(1);
 
         Assert.Equal("Next", SceneManager.ActiveSceneName);
-        Assert.True(keeper.Exists);
-        Assert.True(goner.IsDestroyed);
+        Assert.True(keeper.Exists, "expected keeper.Exists to be true");
+        Assert.True(goner.IsDestroyed, "expected goner.IsDestroyed to be true");
         Assert.NotNull(GameObject.Find("fresh"));
     }
 

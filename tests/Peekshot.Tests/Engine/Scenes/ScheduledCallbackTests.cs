@@ -64,9 +64,9 @@ public sealed class ScheduledCallbackTests : IDisposable
         var updating = go.AddComponent<Updating>();
         var child = go.AddComponent<UpdatingChild>();
 
-        Assert.True(updating.Awoken && updating.Started);
-        Assert.False(child.Started);
+        Assert.True(updating.Awoken && updating.Started, "expected updating.Awoken && updating.Started to be true");
+        Assert.False(child.Started, "expected child.Started to be false");
         _f.Frames(1);
-        Assert.True(child.Started);
+        Assert.True(child.Started, "expected child.Started to be true");
     }
 }

@@ -55,8 +55,8 @@ public sealed class SpawnPoolTests : IDisposable
 
         Assert.Equal(1, _built);
         Assert.Same(parent.Transform, copy.Transform.Parent);
-        Assert.True(Vector3.Distance(new Vector3(1, 2, 3), copy.Transform.Position) < 1e-4f);
-        Assert.True(Vector3.Distance(new Vector3(2f), copy.Transform.LossyScale) < 1e-4f);
+        Assert.True(Vector3.Distance(new Vector3(1, 2, 3), copy.Transform.Position) < 1e-4f, "expected Vector3.Distance(new Vector3(1, 2, 3), copy.Transform.Position) < 1e-4f");
+        Assert.True(Vector3.Distance(new Vector3(2f), copy.Transform.LossyScale) < 1e-4f, "expected Vector3.Distance(new Vector3(2f), copy.Transform.LossyScale) < 1e-4f");
     }
 
     [Fact]

@@ -101,7 +101,7 @@ public sealed class TimingTests : IDisposable
 
         Assert.Equal(2, doomedSteps);
         Assert.Equal(1, stoppedSteps);
-        Assert.False(co.IsRunning);
+        Assert.False(co.IsRunning, "expected co.IsRunning to be false");
     }
 
     [Fact]
@@ -110,7 +110,7 @@ public sealed class TimingTests : IDisposable
         var host = NewHost();
         var ended = host.StartCoroutine(WaitThen(Wait.NextFrame, () => { }));
         _f.Frames(3);
-        Assert.False(ended.IsRunning);
+        Assert.False(ended.IsRunning, "expected ended.IsRunning to be false");
 
         int steps = 0;
         var running = host.StartCoroutine(Forever(() => steps++));
@@ -118,8 +118,8 @@ public sealed class TimingTests : IDisposable
         host.StopCoroutine(ended);
         _f.Frames(3);
 
-        Assert.True(running.IsRunning);
-        Assert.False(ended.IsRunning);
+        Assert.True(running.IsRunning, "expected running.IsRunning to be true");
+        Assert.False(ended.IsRunning, "expected ended.IsRunning to be false");
         Assert.NotEqual(ended, running);
         Assert.Equal(4, steps);
     }
@@ -151,10 +151,10 @@ public sealed class TimingTests : IDisposable
         var inner = host.StartCoroutine(WaitThen(Wait.Seconds(0.3f), () => innerDone = true));
         host.StartCoroutine(WaitThen(Wait.For(inner), () => outerDone = true));
         _f.World.RunFor(0.2f, EngineFixture.Dt);
-        Assert.False(outerDone);
+        Assert.False(outerDone, "expected outerDone to be false");
         _f.World.RunFor(0.2f, EngineFixture.Dt);
-        Assert.True(innerDone);
-        Assert.True(outerDone);
+        Assert.True(innerDone, "expected innerDone to be true");
+        Assert.True(outerDone, "expected outerDone to be true");
     }
 
     [Fact]
@@ -186,7 +186,7 @@ public sealed class TimingTests : IDisposable
         var repeating = NewHost();
         once.Invoke(nameof(Host.Tick), 0.5f);
         repeating.InvokeRepeating(nameof(Host.Tick), 0.1f, 0.2f);
-        Assert.True(once.IsInvoking(nameof(Host.Tick)));
+        Assert.True(once.IsInvoking(nameof(Host.Tick)), "expected once.IsInvoking(nameof(Host.Tick)) to be true");
 
         _f.World.RunFor(1.0f, EngineFixture.Dt);
         Assert.Equal(1, once.Calls);
@@ -195,7 +195,7 @@ public sealed class TimingTests : IDisposable
         repeating.CancelInvoke(nameof(Host.Tick));
         _f.World.RunFor(1.0f, EngineFixture.Dt);
         Assert.Equal(5, repeating.Calls);
-        Assert.False(once.IsInvoking(nameof(Host.Tick)));
+        Assert.False(once.IsInvoking(nameof(Host.Tick)), "expected once.IsInvoking(nameof(Host.Tick)) to be false");
     }
 
     [Fact]
@@ -211,13 +211,13 @@ public sealed class TimingTests : IDisposable
         Assert.True(progress[0] < 0.9f, "the first frame only did a part of the work");
         Assert.Equal(progress.OrderBy(p => p), progress);
         Assert.Equal(0.9f, progress[^1], 3);
-        Assert.False(op.IsDone);
+        Assert.False(op.IsDone, "expected op.IsDone to be false");
         Assert.Equal("Empty", SceneManager.ActiveSceneName);
         Assert.Null(GameObject.Find("part0")); // staged objects are not in the running scene yet
 
         op.AllowSceneActivation = true;
         _f.Frames(1);
-        Assert.True(op.IsDone);
+        Assert.True(op.IsDone, "expected op.IsDone to be true");
         Assert.Equal("Big", SceneManager.ActiveSceneName);
         Assert.NotNull(GameObject.Find("part4"));
     }
@@ -230,7 +230,7 @@ public sealed class TimingTests : IDisposable
         SceneManager.LoadScene("Nowhere");
         _f.Frames(1);
         Assert.Equal("Empty", SceneManager.ActiveSceneName);
-        Assert.True(log.Contains("Nowhere"));
+        Assert.True(log.Contains("Nowhere"), "expected log to contain 'Nowhere'");
     }
 
     private static IEnumerable<float> BigScene()

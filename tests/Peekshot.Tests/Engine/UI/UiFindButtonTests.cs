@@ -21,7 +21,7 @@ public sealed class UiFindButtonTests : IDisposable
         Assert.Null(UiSystem.FindButton("Missing"));
         Assert.Null(UiSystem.FindButton("Panel"));   // an object without a button
 
-        Assert.True(UiSystem.FindButton("PlayButton")!.Click());
+        Assert.True(UiSystem.FindButton("PlayButton")!.Click(), "expected UiSystem.FindButton('PlayButton')!.Click() to be true");
         Assert.Equal(new[] { "PlayButton" }, _ui.Clicks);
     }
 

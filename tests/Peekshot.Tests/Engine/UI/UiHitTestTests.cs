@@ -70,11 +70,11 @@ public sealed class UiHitTestTests : IDisposable
         _ui.Button(canvas, "B", new Vector2(800, 500));
 
         _ui.Pointer(new Vector2(300, 500), down: true);
-        Assert.True(a.IsPressed);
+        Assert.True(a.IsPressed, "expected a.IsPressed to be true");
         Assert.Empty(_ui.Clicks);                       // nothing on press
 
         _ui.Pointer(new Vector2(800, 500), down: true);
-        Assert.False(a.IsPressed);                      // shown released while the pointer is off it
+        Assert.False(a.IsPressed, "expected a.IsPressed to be false");                      // shown released while the pointer is off it
         _ui.Pointer(new Vector2(800, 500), down: false);
         Assert.Empty(_ui.Clicks);                       // released over another button
 
@@ -86,10 +86,10 @@ public sealed class UiHitTestTests : IDisposable
         _ui.Pointer(new Vector2(300, 500), down: true);
         _ui.Pointer(new Vector2(300, 900), down: true);  // slides off and comes back
         _ui.Pointer(new Vector2(300, 510), down: true);
-        Assert.True(a.IsPressed);
+        Assert.True(a.IsPressed, "expected a.IsPressed to be true");
         _ui.Pointer(new Vector2(300, 510), down: false);
         Assert.Equal(new[] { "A" }, _ui.Clicks);
-        Assert.False(a.IsPressed);
+        Assert.False(a.IsPressed, "expected a.IsPressed to be false");
     }
 
     [Fact]
@@ -120,8 +120,8 @@ public sealed class UiHitTestTests : IDisposable
         }
 
         _ui.Pointer(Spot, down: true);
-        Assert.False(button.IsHovered);
-        Assert.False(button.IsPressed);
+        Assert.False(button.IsHovered, "expected button.IsHovered to be false");
+        Assert.False(button.IsPressed, "expected button.IsPressed to be false");
         _ui.Pointer(Spot, down: false);
 
         Assert.Empty(_ui.Clicks);
@@ -145,12 +145,12 @@ public sealed class UiHitTestTests : IDisposable
         var b = _ui.Button(canvas, "B", new Vector2(800, 500));
 
         _ui.Pointer(new Vector2(300, 500), down: false);
-        Assert.True(a.IsHovered);
-        Assert.False(b.IsHovered);
+        Assert.True(a.IsHovered, "expected a.IsHovered to be true");
+        Assert.False(b.IsHovered, "expected b.IsHovered to be false");
 
         _ui.Pointer(new Vector2(800, 500), down: false);
-        Assert.False(a.IsHovered);
-        Assert.True(b.IsHovered);
+        Assert.False(a.IsHovered, "expected a.IsHovered to be false");
+        Assert.True(b.IsHovered, "expected b.IsHovered to be true");
         Assert.Same(b, _ui.Ui.HoveredButton);
     }
 
@@ -168,11 +168,11 @@ public sealed class UiHitTestTests : IDisposable
         label.AddComponent<Text>().Value = "Hello";
 
         _ui.Pointer(new Vector2(200, 200), down: true);
-        Assert.True(UiSystem.PointerOverUi);
+        Assert.True(UiSystem.PointerOverUi, "expected UiSystem.PointerOverUi to be true");
         _ui.Pointer(new Vector2(800, 200), down: true);    // texts let the pointer through
-        Assert.False(UiSystem.PointerOverUi);
+        Assert.False(UiSystem.PointerOverUi, "expected UiSystem.PointerOverUi to be false");
         _ui.Pointer(new Vector2(500, 1500), down: true);
-        Assert.False(UiSystem.PointerOverUi);
+        Assert.False(UiSystem.PointerOverUi, "expected UiSystem.PointerOverUi to be false");
         Assert.Equal(1, _ui.World.Input.TouchCount);         // the touch still counts for gameplay
     }
 
@@ -235,7 +235,7 @@ public sealed class UiHitTestTests : IDisposable
         NativeDialogs.ShowAlert("Title", "Message");
         _ui.Tap(Spot);
         Assert.Empty(_ui.Clicks);
-        Assert.True(UiSystem.PointerOverUi);
+        Assert.True(UiSystem.PointerOverUi, "expected UiSystem.PointerOverUi to be true");
 
         NativeDialogs.Press("Ok");
         AdService.ShowInterstitial();
@@ -358,7 +358,7 @@ public sealed class UiHitTestTests : IDisposable
         _ui.Tap(Spot);
 
         Assert.Equal(new[] { buildCanvas ? "Late" : "Shown" }, _ui.Clicks);
-        Assert.True(_ui.Ui.IsPointerOverUi);
+        Assert.True(_ui.Ui.IsPointerOverUi, "expected _ui.Ui.IsPointerOverUi to be true");
     }
 
     [Fact]

@@ -31,8 +31,8 @@ public sealed class GameManagerTests : CoreTestEnvironment
     {
         var game = GameManager.Instance;
 
-        Assert.False(game.GameInitialized);
-        Assert.True(game.FirstLaunch);
+        Assert.False(game.GameInitialized, "expected game.GameInitialized to be false");
+        Assert.True(game.FirstLaunch, "expected game.FirstLaunch to be true");
         Assert.Equal(1, game.CurrentLevel);
         Assert.Equal(1, game.CurrentPlayer);
         Assert.Equal(0, game.CurrentGun + game.CurrentClothesPack + game.CurrentMat + game.CurrentDance + game.Objectives);
@@ -144,7 +144,7 @@ public sealed class GameManagerTests : CoreTestEnvironment
         game.InitializeGame();
         game.InitializeGame();
 
-        Assert.True(game.GameInitialized);
+        Assert.True(game.GameInitialized, "expected game.GameInitialized to be true");
         Assert.Equal(1, log.Count("New Save Game File Created"));
         Assert.Equal(1, log.Count("Saving Contents"));
         Assert.Same(loaded, SaveData.Instance);
@@ -192,13 +192,13 @@ public sealed class GameManagerTests : CoreTestEnvironment
     {
         using var world = new World();
         var game = GameManager.Instance;
-        Assert.False(game.IsSFXControllerAvailable());
+        Assert.False(game.IsSFXControllerAvailable(), "expected game.IsSFXControllerAvailable() to be false");
 
         var sound = new GameObject("SoundController");
         SoundControllerLocator.Current = sound.AddComponent<FakeSoundController>();
-        Assert.True(game.IsSFXControllerAvailable());
+        Assert.True(game.IsSFXControllerAvailable(), "expected game.IsSFXControllerAvailable() to be true");
 
         GameObject.DestroyImmediate(sound);
-        Assert.False(game.IsSFXControllerAvailable());
+        Assert.False(game.IsSFXControllerAvailable(), "expected game.IsSFXControllerAvailable() to be false");
     }
 }

@@ -78,11 +78,11 @@ public sealed class BurstWarningTests : CoreTestEnvironment
         using var game = new GameplayWorld();
         game.StartPlaying();
         var next = game.EnemyAt(1);
-        Assert.False(next.BurstWarning);
+        Assert.False(next.BurstWarning, "expected next.BurstWarning to be false");
         var first = game.EnemyAt(0);
         first.health = 1;
         first.TakeDamage(1, null, null, null);
-        Assert.False(first.BurstWarning);
+        Assert.False(first.BurstWarning, "expected first.BurstWarning to be false");
 
         var samples = Record(game, next, 4f);
 
@@ -90,7 +90,7 @@ public sealed class BurstWarningTests : CoreTestEnvironment
         var leads = LeadsBeforeBursts(samples, quiet: 1f);
         Assert.NotEmpty(leads);
         Assert.InRange(leads[0], NeededLead, 1.2f);
-        Assert.False(first.BurstWarning);
+        Assert.False(first.BurstWarning, "expected first.BurstWarning to be false");
     }
 
     [Fact]
@@ -119,12 +119,12 @@ public sealed class BurstWarningTests : CoreTestEnvironment
         using var game = new GameplayWorld();
         game.Frames(1);
         var enemy = game.EnemyAt(0);
-        Assert.True(enemy.BurstWarning); // the first burst is being raised
+        Assert.True(enemy.BurstWarning, "expected enemy.BurstWarning to be true"); // the first burst is being raised
 
         enemy.health = 1;
         enemy.TakeDamage(1, null, null, null);
 
-        Assert.False(enemy.BurstWarning);
+        Assert.False(enemy.BurstWarning, "expected enemy.BurstWarning to be false");
         Assert.DoesNotContain(Record(game, enemy, 2.9f), s => s.Warning);
     }
 }

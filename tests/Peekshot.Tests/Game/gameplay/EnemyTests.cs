@@ -27,7 +27,7 @@ public sealed class EnemyTests : CoreTestEnvironment
         using var game = new GameplayWorld();
         game.Frames(1); // the first enemy is activated and starts its bursts in this frame
         var enemy = game.EnemyAt(0);
-        Assert.True(enemy.started);
+        Assert.True(enemy.started, "expected enemy.started to be true");
         float began = game.GameTime;
 
         var times = ShotTimes(game, enemy, 5.65f, began);
@@ -47,7 +47,7 @@ public sealed class EnemyTests : CoreTestEnvironment
         game.Seconds(0.25f);
 
         var bullet = Assert.Single(game.LiveBullets());
-        Assert.False(bullet.isFiredByPlayer);
+        Assert.False(bullet.isFiredByPlayer, "expected bullet.isFiredByPlayer to be false");
         Assert.Same(game.Player.GameObject, bullet.Target);
         Assert.Same(game.Environment.Transform, bullet.Transform.Parent);
     }
@@ -58,8 +58,8 @@ public sealed class EnemyTests : CoreTestEnvironment
         using var game = new GameplayWorld(new MiniLevelOptions { Boss = true });
         game.Frames(1);
         var boss = game.EnemyAt(0);
-        Assert.True(game.Handler.bossLevel);
-        Assert.True(game.Handler.bossLevelImage!.ActiveSelf);
+        Assert.True(game.Handler.bossLevel, "expected game.Handler.bossLevel to be true");
+        Assert.True(game.Handler.bossLevelImage!.ActiveSelf, "expected game.Handler.bossLevelImage! to be shown");
 
         int duringStand = 0, afterStand = 0, seen = 0;
         for (int i = 0; i < (int)(4f / GameplayWorld.Dt); i++)
@@ -68,13 +68,13 @@ public sealed class EnemyTests : CoreTestEnvironment
             game.Frames(1);
             for (; seen < boss.ShotsFired; seen++)
                 if (boss.canshoot) duringStand++; else afterStand++;
-            if (standing && !boss.canshoot) Assert.True(boss.navBoss!.Enabled);
+            if (standing && !boss.canshoot) Assert.True(boss.navBoss!.Enabled, "expected boss.navBoss!.Enabled to be true");
         }
 
         Assert.InRange(duringStand + afterStand, 30, 31);
         Assert.Equal(1, afterStand);
-        Assert.False(boss.canshoot);
-        Assert.True(boss.navBoss!.Enabled);
+        Assert.False(boss.canshoot, "expected boss.canshoot to be false");
+        Assert.True(boss.navBoss!.Enabled, "expected boss.navBoss!.Enabled to be true");
         Assert.Equal(boss.WalkPos[boss.temp].Transform.Position, boss.navBoss.Destination);
     }
 
@@ -131,16 +131,16 @@ public sealed class EnemyTests : CoreTestEnvironment
         KillNow(enemy);
 
         Assert.Equal(gameHandler.EnemyCoins, game.Handler.coins);
-        Assert.True(game.Player.isMoving);
-        Assert.True(game.Player.navmeshAgent!.Enabled);
+        Assert.True(game.Player.isMoving, "expected game.Player.isMoving to be true");
+        Assert.True(game.Player.navmeshAgent!.Enabled, "expected game.Player.navmeshAgent!.Enabled to be true");
         Assert.Equal(game.Environment.HidingPositions[1].Transform.Position, game.Player.navmeshAgent.Destination);
-        Assert.False(game.Player.LevelCompleted);
-        Assert.True(enemy.GetComponent<Peekshot.Engine.Animation.Animator>()!.GetBool(Enemy.DeadParameter));
+        Assert.False(game.Player.LevelCompleted, "expected game.Player.LevelCompleted to be false");
+        Assert.True(enemy.GetComponent<Peekshot.Engine.Animation.Animator>()!.GetBool(Enemy.DeadParameter), "expected enemy.GetComponent<Peekshot.Engine.Animation.Animator>()!.GetBool(Enemy.DeadParameter) to be true");
 
         game.Seconds(2.9f);
-        Assert.True(enemy.GameObject.IsAlive());
+        Assert.True(enemy.GameObject.IsAlive(), "expected enemy.GameObject.IsAlive() to be true");
         game.Seconds(0.2f);
-        Assert.False(enemy.GameObject.IsAlive());
+        Assert.False(enemy.GameObject.IsAlive(), "expected enemy.GameObject.IsAlive() to be false");
     }
 
     [Fact]
@@ -154,10 +154,10 @@ public sealed class EnemyTests : CoreTestEnvironment
 
         KillNow(last);
 
-        Assert.True(game.Player.LevelCompleted);
-        Assert.False(game.Player.isMoving);
-        Assert.False(last.healthText!.Enabled);
-        Assert.True(last.GameObject.IsAlive());
+        Assert.True(game.Player.LevelCompleted, "expected game.Player.LevelCompleted to be true");
+        Assert.False(game.Player.isMoving, "expected game.Player.isMoving to be false");
+        Assert.False(last.healthText!.Enabled, "expected last.healthText!.Enabled to be false");
+        Assert.True(last.GameObject.IsAlive(), "expected last.GameObject.IsAlive() to be true");
     }
 
     [Fact]
@@ -166,12 +166,12 @@ public sealed class EnemyTests : CoreTestEnvironment
         using var game = new GameplayWorld(new MiniLevelOptions { Boss = true });
         game.Seconds(3.2f);
         var boss = game.EnemyAt(0);
-        Assert.True(boss.navBoss!.Enabled);
+        Assert.True(boss.navBoss!.Enabled, "expected boss.navBoss!.Enabled to be true");
 
         KillNow(boss);
 
         Assert.Equal(gameHandler.BossCoins, game.Handler.coins);
-        Assert.False(boss.navBoss.Enabled);
+        Assert.False(boss.navBoss.Enabled, "expected boss.navBoss.Enabled to be false");
     }
 
     [Fact]
@@ -184,13 +184,13 @@ public sealed class EnemyTests : CoreTestEnvironment
         KillNow(boss);
         game.Seconds(2.5f);
 
-        Assert.False(boss.navBoss!.Enabled);
+        Assert.False(boss.navBoss!.Enabled, "expected boss.navBoss!.Enabled to be false");
     }
 
     private static void KillNow(Enemy enemy)
     {
         enemy.health = 1;
         enemy.TakeDamage(1, null, null, null);
-        Assert.True(enemy.isDead);
+        Assert.True(enemy.isDead, "expected enemy.isDead to be true");
     }
 }

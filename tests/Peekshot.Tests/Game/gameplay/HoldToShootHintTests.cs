@@ -26,16 +26,16 @@ public sealed class HoldToShootHintTests : ContentWorld
     public void The_hint_asks_to_hold_once_the_character_aims_and_goes_after_the_first_shot()
     {
         var hint = StartLevel(1);
-        Assert.True(StepUntil(() => Player.startFight, 5f));
+        Assert.True(StepUntil(() => Player.startFight, 5f), "expected StepUntil(() => Player.startFight, 5f) to be true");
         Frames(1);
-        Assert.True(hint.Showing);
+        Assert.True(hint.Showing, "expected hint.Showing to be true");
         Assert.Equal(HoldToShootHint.HoldText, hint.Label!.Value);
 
         World.Input.TouchCount = 1;
         Frames(2);
         World.Input.TouchCount = 0;
         Frames(2);
-        Assert.False(hint.Showing && hint.Label.Value == HoldToShootHint.HoldText);
+        Assert.False(hint.Showing && hint.Label.Value == HoldToShootHint.HoldText, "expected hint.Showing && hint.Label.Value == HoldToShootHint.HoldText to be false");
     }
 
     /// <summary>Wider than the bold face's widest lower-case letters on average, so a text that fits here fits on screen.</summary>
@@ -78,10 +78,10 @@ public sealed class HoldToShootHintTests : ContentWorld
         SaveLoadManager.SaveGame();
         Load("GamePlay_");
         Seconds(1f);
-        Assert.False(GameObject.FindObjectOfType<HoldToShootHint>()!.Showing); // the menu is still up
+        Assert.False(GameObject.FindObjectOfType<HoldToShootHint>()!.Showing, "expected GameObject.FindObjectOfType<HoldToShootHint>()!.Showing to be false"); // the menu is still up
 
         var later = StartLevel(HoldToShootHint.LastLevelWithHints + 1);
         Seconds(2f);
-        Assert.False(later.Showing);
+        Assert.False(later.Showing, "expected later.Showing to be false");
     }
 }

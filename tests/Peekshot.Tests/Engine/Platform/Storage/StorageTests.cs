@@ -45,8 +45,8 @@ public sealed class StorageTests : CoreTestEnvironment
     {
         string path = Path.Combine(DataFolder, "deep", "er", "file.txt");
 
-        Assert.True(FileStore.WriteText(path, "first"));
-        Assert.True(FileStore.WriteText(path, "second, longer than the first"));
+        Assert.True(FileStore.WriteText(path, "first"), "expected FileStore.WriteText(path, 'first') to be true");
+        Assert.True(FileStore.WriteText(path, "second, longer than the first"), "expected FileStore.WriteText(path, 'second, longer than the first') to be true");
 
         Assert.Equal("second, longer than the first", FileStore.ReadText(path));
         Assert.Equal([path], Directory.GetFiles(Path.GetDirectoryName(path)!));
@@ -66,11 +66,11 @@ public sealed class StorageTests : CoreTestEnvironment
         };
         using var log = Log.Capture();
 
-        Assert.False(FileStore.WriteBytes(path, [9, 9]));
+        Assert.False(FileStore.WriteBytes(path, [9, 9]), "expected FileStore.WriteBytes(path, [9, 9]) to be false");
 
         Assert.Equal([1, 2, 3], File.ReadAllBytes(path));
         Assert.Equal(DataFolder, Path.GetDirectoryName(seenTemp));
-        Assert.False(File.Exists(seenTemp));
+        Assert.False(File.Exists(seenTemp), "expected the file seenTemp to be absent");
         Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("disk pulled"));
     }
 
@@ -81,7 +81,7 @@ public sealed class StorageTests : CoreTestEnvironment
         File.WriteAllText(blocker, "a file where a folder should be");
         using var log = Log.Capture();
 
-        Assert.False(FileStore.WriteText(Path.Combine(blocker, "x.txt"), "text"));
+        Assert.False(FileStore.WriteText(Path.Combine(blocker, "x.txt"), "text"), "expected FileStore.WriteText(Path.Combine(blocker, 'x.txt'), 'text') to be false");
 
         Assert.Contains(log.Lines, l => l.Level == LogLevel.Error);
     }
@@ -110,7 +110,7 @@ public sealed class StorageTests : CoreTestEnvironment
         Assert.Equal("hi", FileStore.ReadText(path));
 
         File.WriteAllBytes(path, [(byte)'h', 0xC3, 0x28]);
-        Assert.False(FileStore.TryReadText(path, 100, out _, out string? error));
+        Assert.False(FileStore.TryReadText(path, 100, out _, out string? error), "expected FileStore.TryReadText(path, 100, out _, out string? error) to be false");
         Assert.Contains("UTF-8", error);
     }
 
@@ -120,9 +120,9 @@ public sealed class StorageTests : CoreTestEnvironment
         string path = Path.Combine(DataFolder, "missing");
         using var log = Log.Capture();
 
-        Assert.False(FileStore.Exists(path));
+        Assert.False(FileStore.Exists(path), "expected FileStore.Exists(path) to be false");
         Assert.Null(FileStore.ReadText(path));
-        Assert.True(FileStore.Delete(path));
+        Assert.True(FileStore.Delete(path), "expected FileStore.Delete(path) to be true");
         Assert.Single(log.Lines, l => l.Level == LogLevel.Error);
     }
 
@@ -138,10 +138,10 @@ public sealed class StorageTests : CoreTestEnvironment
 
         Assert.Equal(1, StoredSettings.GetInt("UserConsent"));
         Assert.Equal(0.35f, StoredSettings.GetFloat("MusicVolume"));
-        Assert.False(StoredSettings.GetBool("Vibration", true));
+        Assert.False(StoredSettings.GetBool("Vibration", true), "expected StoredSettings.GetBool('Vibration', true) to be false");
         Assert.Equal("540x960", StoredSettings.GetString("Window"));
-        Assert.True(StoredSettings.HasKey("Window"));
-        Assert.False(StoredSettings.HasKey("window"));
+        Assert.True(StoredSettings.HasKey("Window"), "expected StoredSettings.HasKey('Window') to be true");
+        Assert.False(StoredSettings.HasKey("window"), "expected StoredSettings.HasKey('window') to be false");
     }
 
     [Fact]
@@ -151,7 +151,7 @@ public sealed class StorageTests : CoreTestEnvironment
 
         Assert.Equal(5, StoredSettings.GetInt("Name", 5));
         Assert.Equal(2.5f, StoredSettings.GetFloat("Absent", 2.5f));
-        Assert.True(StoredSettings.GetBool("Name", true));
+        Assert.True(StoredSettings.GetBool("Name", true), "expected StoredSettings.GetBool('Name', true) to be true");
         Assert.Equal("fallback", StoredSettings.GetString("Absent", "fallback"));
         Assert.Null(StoredSettings.GetStringOrNull("Absent"));
     }
@@ -165,7 +165,7 @@ public sealed class StorageTests : CoreTestEnvironment
         StoredSettings.DeleteKey("A");
         StoredSettings.Reload();
 
-        Assert.False(StoredSettings.HasKey("A"));
+        Assert.False(StoredSettings.HasKey("A"), "expected StoredSettings.HasKey('A') to be false");
         Assert.Equal(2, StoredSettings.GetInt("B"));
     }
 
@@ -194,7 +194,7 @@ public sealed class StorageTests : CoreTestEnvironment
         DataPaths.Configure(other);
         try
         {
-            Assert.False(StoredSettings.HasKey("Where"));
+            Assert.False(StoredSettings.HasKey("Where"), "expected StoredSettings.HasKey('Where') to be false");
         }
         finally
         {

@@ -30,7 +30,7 @@ public sealed class StoredFileTests : CoreTestEnvironment
         var state = FileStore.ReadStored(Target, 1024, AcceptObjects, out string? error);
 
         Assert.True(state == StoredFileState.Unreadable, why);
-        Assert.False(string.IsNullOrEmpty(error));
+        Assert.False(string.IsNullOrEmpty(error), "expected string.IsNullOrEmpty(error) to be false");
     }
 
     [Fact]
@@ -60,7 +60,7 @@ public sealed class StoredFileTests : CoreTestEnvironment
         bool read = HostileFiles.WithoutBlocking(() => FileStore.TryReadBytes(Target, 1024, out _, out _));
 
         Assert.Equal(StoredFileState.Unreadable, state);
-        Assert.False(read);
+        Assert.False(read, "expected read to be false");
     }
 
     [Fact]
@@ -68,11 +68,11 @@ public sealed class StoredFileTests : CoreTestEnvironment
     {
         File.CreateSymbolicLink(Target, "/dev/zero");
 
-        Assert.False(FileStore.TryReadBytes(Target, 1024, out _, out string? error));
+        Assert.False(FileStore.TryReadBytes(Target, 1024, out _, out string? error), "expected FileStore.TryReadBytes(Target, 1024, out _, out string? error) to be false");
         Assert.Contains("not a regular file", error);
         Assert.Equal(StoredFileState.Unreadable, FileStore.ReadStored(Target, 1024, AcceptObjects, out _));
 
-        Assert.True(FileStore.WriteText(Target, "{}"));
+        Assert.True(FileStore.WriteText(Target, "{}"), "expected FileStore.WriteText(Target, '()') to be true");
 
         Assert.Equal("{}", File.ReadAllText(Target));
         Assert.Equal("/dev/zero", new FileInfo(FileStore.AsidePath(Target)).LinkTarget);
@@ -86,7 +86,7 @@ public sealed class StoredFileTests : CoreTestEnvironment
 
         Assert.Equal(StoredFileState.Unreadable, FileStore.ReadStored(Target, 1024, AcceptObjects, out string? error));
         Assert.Contains("folder", error);
-        Assert.True(FileStore.WriteText(Target, "{}"));
+        Assert.True(FileStore.WriteText(Target, "{}"), "expected FileStore.WriteText(Target, '()') to be true");
 
         Assert.Equal("{}", File.ReadAllText(Target));
         Assert.Equal("kept", File.ReadAllText(Path.Combine(FileStore.AsidePath(Target), "inside")));
@@ -99,14 +99,14 @@ public sealed class StoredFileTests : CoreTestEnvironment
         {
             File.WriteAllText(Target, $"broken {i}");
             FileStore.ReadStored(Target, 1024, AcceptObjects, out _);
-            Assert.True(FileStore.WriteText(Target, "{}"));
+            Assert.True(FileStore.WriteText(Target, "{}"), "expected FileStore.WriteText(Target, '()') to be true");
         }
 
         string aside = FileStore.AsidePath(Target);
         Assert.Equal("broken 4", File.ReadAllText(aside));
         Assert.Equal("broken 3", File.ReadAllText(aside + ".1"));
         Assert.Equal("broken 2", File.ReadAllText(aside + ".2"));
-        Assert.False(File.Exists(aside + ".3"));
+        Assert.False(File.Exists(aside + ".3"), "expected the file aside + '.3' to be absent");
     }
 
     [Fact]
@@ -115,9 +115,9 @@ public sealed class StoredFileTests : CoreTestEnvironment
         File.WriteAllText(Target, "{}");
         FileStore.ReadStored(Target, 1024, AcceptObjects, out _);
 
-        Assert.True(FileStore.WriteText(Target, "{\"a\": 1}"));
+        Assert.True(FileStore.WriteText(Target, "{\"a\": 1}"), "expected FileStore.WriteText(Target, '(\'a\': 1)') to be true");
 
-        Assert.False(File.Exists(FileStore.AsidePath(Target)));
+        Assert.False(File.Exists(FileStore.AsidePath(Target)), "expected the file FileStore.AsidePath(Target) to be absent");
     }
 
     [Fact]
@@ -130,7 +130,7 @@ public sealed class StoredFileTests : CoreTestEnvironment
 
         Assert.Equal(1, FileStore.RemoveInterruptedWrites(DataFolder));
 
-        Assert.False(File.Exists(leftover));
+        Assert.False(File.Exists(leftover), "expected the file leftover to be absent");
         Assert.All(kept, file => Assert.True(File.Exists(file), file));
     }
 
@@ -160,7 +160,7 @@ public sealed class StoredFileTests : CoreTestEnvironment
         HostileFiles.WithoutBlocking(() => StoredSettings.SetInt("UserConsent", 1));
 
         Assert.Equal(5, consent);
-        Assert.True(new FileInfo(DataPaths.SettingsFile).Length > 0);
+        Assert.True(new FileInfo(DataPaths.SettingsFile).Length > 0, "expected new FileInfo(DataPaths.SettingsFile).Length > 0");
     }
 
     [Fact]
@@ -186,6 +186,6 @@ public sealed class StoredFileTests : CoreTestEnvironment
 
         Assert.Equal(1, StoredSettings.GetInt("UserConsent"));
         Assert.StartsWith("a", StoredSettings.GetString("Name"));
-        Assert.False(File.Exists(FileStore.AsidePath(DataPaths.SettingsFile)));
+        Assert.False(File.Exists(FileStore.AsidePath(DataPaths.SettingsFile)), "expected the file FileStore.AsidePath(DataPaths.SettingsFile) to be absent");
     }
 }

@@ -20,7 +20,7 @@ public sealed class EffectTests : IDisposable
     {
         var tint = Add<TintEffect>();
         _engine.Frames(1);
-        Assert.False(tint.Active);
+        Assert.False(tint.Active, "expected tint.Active to be false");
 
         var red = new Color(1, 0, 0, 1);
         tint.Raise(red, 0.3f);
@@ -31,7 +31,7 @@ public sealed class EffectTests : IDisposable
         Assert.InRange(tint.Flash, 0.45f, 0.55f);
         _engine.World.RunFor(0.2f, Dt);
         Assert.Equal(0f, tint.Flash);
-        Assert.False(tint.Active);
+        Assert.False(tint.Active, "expected tint.Active to be false");
     }
 
     [Fact]
@@ -46,7 +46,7 @@ public sealed class EffectTests : IDisposable
         Assert.Equal(1f, tint.Flash, 4);
         Assert.Equal(red, tint.FlashColor);
         _engine.World.RunFor(0.2f, Dt); // past the first flash's length, within the second's
-        Assert.True(tint.Flash > 0);
+        Assert.True(tint.Flash > 0, $"expected tint.Flash > 0, but tint.Flash was {tint.Flash}");
     }
 
     [Fact]
@@ -99,7 +99,7 @@ public sealed class EffectTests : IDisposable
         _engine.Frames(1);
         trail.Transform.Position = new Vector3(0, 0, 1);
         _engine.Frames(1);
-        Assert.True(trail.Length > 0);
+        Assert.True(trail.Length > 0, $"expected trail.Length > 0, but trail.Length was {trail.Length}");
         trail.Transform.Position = new Vector3(0, 0, 1 + TrailEffect.JumpDistance + 1);
         _engine.Frames(1);
         Assert.Equal(0f, trail.Length);
@@ -118,14 +118,14 @@ public sealed class EffectTests : IDisposable
     public void A_floating_text_pops_in_rises_fades_and_is_gone_after_its_time()
     {
         var text = Add<FloatingText>();
-        Assert.False(text.Visible);
+        Assert.False(text.Visible, "expected text.Visible to be false");
         text.Seconds = 1.2f;
         text.Show("+35");
         _engine.Frames(1);
-        Assert.True(text.Visible);
+        Assert.True(text.Visible, "expected text.Visible to be true");
         Assert.Equal("+35", text.Text);
         Assert.Equal(1f, text.Opacity);
-        Assert.True(text.Scale > 1.2f);
+        Assert.True(text.Scale > 1.2f, $"expected text.Scale > 1.2f, but text.Scale was {text.Scale}");
         _engine.World.RunFor(0.5f, Dt);
         Assert.Equal(1f, text.Scale, 3);
         Assert.Equal(text.RiseSpeed * text.Age, text.Rise, 4);
@@ -133,7 +133,7 @@ public sealed class EffectTests : IDisposable
         _engine.World.RunFor(0.5f, Dt);
         Assert.InRange(text.Opacity, 0.01f, 0.99f);
         _engine.World.RunFor(0.3f, Dt);
-        Assert.False(text.Visible);
+        Assert.False(text.Visible, "expected text.Visible to be false");
         Assert.Equal(0f, text.Opacity);
     }
 
@@ -155,7 +155,7 @@ public sealed class EffectTests : IDisposable
         Assert.InRange(screen.Frame, 0.05f, 0.3f);
         _engine.World.RunFor(0.5f, Dt);
         Assert.Equal(0f, screen.Frame);
-        Assert.False(screen.Active);
+        Assert.False(screen.Active, "expected screen.Active to be false");
     }
 
     [Fact]
@@ -170,7 +170,7 @@ public sealed class EffectTests : IDisposable
         screen.SetEdge(false);
         _engine.World.RunFor(0.5f, Dt);
         Assert.Equal(0f, screen.Edge);
-        Assert.False(screen.Active);
+        Assert.False(screen.Active, "expected screen.Active to be false");
     }
 
     [Fact]

@@ -82,7 +82,7 @@ public sealed class PoseTests : IDisposable
     {
         var pose = new GameObject("character").AddComponent<BonePose>();
         pose.Skeleton = Bones;
-        Assert.True(pose.UseBody(Figure));
+        Assert.True(pose.UseBody(Figure), "expected pose.UseBody(Figure) to be true");
         var driver = new Driver();
         pose.Driver = driver;
         return (pose, driver);
@@ -112,7 +112,7 @@ public sealed class PoseTests : IDisposable
         driver.Set = p => { p.RootTurn = new Vector3(-90, 0, 0); p.RootOffset = new Vector3(0.5f, 0, 0); };
         _engine.Frames(1);
         var feet = Vector3.Transform(Vector3.Zero, pose.Bone(BonePose.Root));
-        Assert.True(Vector3.Distance(new Vector3(0.5f, 0, 0), feet) < 1e-4f);
+        Assert.True(Vector3.Distance(new Vector3(0.5f, 0, 0), feet) < 1e-4f, "expected Vector3.Distance(new Vector3(0.5f, 0, 0), feet) < 1e-4f");
         var head = Vector3.Transform(new Vector3(0, 1.85f, 0), pose.Bone(Bones.IndexOf("Head")));
         Assert.Equal(0f, head.Y, 3); // lying down
 

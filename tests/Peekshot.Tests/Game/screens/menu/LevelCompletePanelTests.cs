@@ -11,6 +11,7 @@ using Peekshot.Tests.Engine.Audio;
 using Peekshot.Tests.Engine.Platform.Storage;
 using Peekshot.Tests.Game.Content.Sounds;
 using Peekshot.Tests.Game.Core;
+using Peekshot.Tests.Game.Screens.Store;
 using Peekshot.Tests.Game.Services;
 
 namespace Peekshot.Tests.Game.Screens.Menu;
@@ -82,7 +83,7 @@ public sealed class LevelCompletePanelTests : CoreTestEnvironment, IDisposable
             between |= Shown > 0 && Shown < 105;
             last = Shown;
         }
-        Assert.True(between);
+        Assert.True(between, "expected between to be true");
         Assert.True(Shown < 105, "the count should last about a second");
         _world.RunFor(0.45f, Dt);
         Assert.Equal("105", _display.Value);
@@ -120,7 +121,7 @@ public sealed class LevelCompletePanelTests : CoreTestEnvironment, IDisposable
         for (int frame = 0; frame < 40; frame++)
         {
             _world.Step(Dt);
-            Assert.True(Shown >= last);
+            Assert.True(Shown >= last, $"expected Shown >= last, but Shown was {Shown}");
             last = Shown;
         }
         Assert.InRange(Shown, 106, 314);

@@ -11,7 +11,7 @@ namespace Peekshot.Game.Screens;
 
 /// <summary>
 /// The menu's settings panel: music and sound switches, each with a volume, a vibration switch, and how the game
-/// looks (text size, reduced flashing, the colour-blind aid, see <see cref="PresentationOptions"/>). The choices are
+/// looks (text size, reduced flashing, the colour-blind aid, the 3D view's resolution, see <see cref="PresentationOptions"/>). The choices are
 /// kept in the stored settings, so they last across runs, and the audio ones go straight to the master volumes of
 /// the audio mixer. <see cref="ApplyStoredSettings"/> puts the stored choices into the mixer without a panel (a
 /// scene calls it when it is built); the panel calls it again when it wakes and redraws its labels after every change.
@@ -35,6 +35,7 @@ public sealed class SettingsPanel : Component
     public Text? TextSizeLabel;
     public Text? FlashingLabel;
     public Text? ColourAidLabel;
+    public Text? SceneResolutionLabel;
     /// <summary>The volume buttons and bar of music and of sound, hidden without a sound device, and the note shown instead.</summary>
     public GameObject? MusicVolumeControls;
     public GameObject? SoundVolumeControls;
@@ -101,6 +102,9 @@ public sealed class SettingsPanel : Component
 
     public void ToggleColourBlindAid() => Change(() => Options.ColourBlindAid = !Options.ColourBlindAid);
 
+    /// <summary>The 3D view's resolution, round Auto, 100 %, 75 % and 50 %.</summary>
+    public void NextSceneResolution() => Change(() => Options.SceneResolution = SceneResolutions.Next(Options.SceneResolution));
+
     /// <summary>
     /// The player's language: stored, and the scene built again so every text on it is in that language (the play
     /// scene's level is the one the save names, so nothing is lost). The panel opens again.
@@ -148,6 +152,7 @@ public sealed class SettingsPanel : Component
         if (TextSizeLabel is not null) TextSizeLabel.Value = Strings.Get(Options.TextSize == TextSize.Large ? "text_large" : "text_normal");
         if (FlashingLabel is not null) FlashingLabel.Value = Strings.Get(Options.ReducedFlashing ? "flashing_reduced" : "flashing_full");
         if (ColourAidLabel is not null) ColourAidLabel.Value = Strings.Get(Options.ColourBlindAid ? "colour_aid_on" : "colour_aid_off");
+        if (SceneResolutionLabel is not null) SceneResolutionLabel.Value = SceneResolutionText(Options.SceneResolution);
         if (MusicVolumeFill is not null) MusicVolumeFill.FillAmount = MusicOn && !silent ? MusicVolume : 0f;
         if (SoundVolumeFill is not null) SoundVolumeFill.FillAmount = SoundOn && !silent ? SoundVolume : 0f;
     }
@@ -175,6 +180,10 @@ public sealed class SettingsPanel : Component
         float stored = StoredSettings.GetFloat(key, 1f);
         return float.IsFinite(stored) ? Math.Clamp(stored, 0f, 1f) : 1f;
     }
+
+    public static string SceneResolutionText(SceneResolution resolution) => SceneResolutions.FixedScale(resolution) is { } scale
+        ? Strings.Format("scene_resolution_fixed", MathF.Round(scale * 100).ToString("0", CultureInfo.InvariantCulture))
+        : Strings.Get("scene_resolution_auto");
 
     public static string NoSoundDevice => Strings.Get("no_sound_device");
 

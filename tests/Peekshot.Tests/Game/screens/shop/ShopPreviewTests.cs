@@ -1,8 +1,9 @@
 using Peekshot.Engine.Platform;
 using Peekshot.Game;
 using Peekshot.Game.Screens;
+using Peekshot.Tests.Game.Screens.Menu;
 
-namespace Peekshot.Tests.Game.Screens.Menu;
+namespace Peekshot.Tests.Game.Screens.Shop;
 
 /// <summary>
 /// Trying on a locked item: the character wears it, a note says what it costs and how to get it, and leaving the
@@ -59,7 +60,7 @@ public sealed class ShopPreviewTests : IDisposable
         Menu.SwitchStores(Jelm_MainMenu.ClothesTab);
         Menu.SwitchClothesPack(1);
         Assert.Equal([1], MenuWorld.Shown(_w.Player.Clothes));
-        Assert.True(NoteShown);
+        Assert.True(NoteShown, "expected NoteShown to be true");
 
         switch (leave)
         {

@@ -32,6 +32,23 @@ public static partial class MainMenuOverlay
 
     private static void BuildStore(GameObject root, Jelm_MainMenu menu, MenuLinks links)
     {
+        var store = BuildStoreHolder(root, menu);
+        var sheet = BuildSheet(store);
+        BuildTabButtons(sheet, menu);
+        BuildGunsPage(sheet, menu, links);
+        BuildDancesPage(sheet, menu, links);
+        BuildClothesPage(sheet, menu, links);
+        BuildColoursPage(sheet, menu);
+        BuildPreviewNote(sheet, menu);
+        menu.UnlockButtonsPack.Add(UnlockButton(sheet, "UnlockGunButton", menu, 0));
+        menu.UnlockButtonsPack.Add(UnlockButton(sheet, "UnlockDanceButton", menu, 1));
+        menu.UnlockButtonsPack.Add(UnlockButton(sheet, "UnlockClothesButton", menu, 2));
+        BuildShopClose(root, menu);
+    }
+
+    /// <summary>The clear holder that slides the shop in, with the free-coins button over the sheet.</summary>
+    private static GameObject BuildStoreHolder(GameObject root, Jelm_MainMenu menu)
+    {
         var store = UiBuilder.Element(root.Transform, "Store", Bottom, Jelm_MainMenu.StoreHidden, new Vector2(0, 1700), Bottom);
         var storeRect = store.GetComponent<RectTransform>()!;
         storeRect.AnchorMin = new Vector2(0, 0);
@@ -44,21 +61,32 @@ public static partial class MainMenuOverlay
         freeCoins.GetComponent<RectTransform>()!.Pivot = new Vector2(0, 0.5f);
         AddVideoMark(freeCoins.GameObject);
         menu.RewardVideoButtons.Add(freeCoins.GameObject);
+        return store;
+    }
 
+    private static GameObject BuildSheet(GameObject store)
+    {
         var sheet = UiBuilder.Element(store.Transform, "StoreSheet", Bottom, Vector2.Zero, new Vector2(0, SheetHeight), Bottom);
         var sheetRect = sheet.GetComponent<RectTransform>()!;
         sheetRect.AnchorMin = new Vector2(0, 0);
         sheetRect.AnchorMax = new Vector2(1, 0);
         ScreenKit.Clickable(ScreenKit.Paint(sheet, ScreenKit.Ink, radius: 56f, border: ScreenKit.Sun));
+        return sheet;
+    }
 
-        // Tab buttons first, so each page's highlight of its own tab is drawn over its button.
+    // Tab buttons first, so each page's highlight of its own tab is drawn over its button.
+    private static void BuildTabButtons(GameObject sheet, Jelm_MainMenu menu)
+    {
         for (int t = 0; t < TabCaptions.Length; t++)
         {
             int tab = t;
             ScreenKit.PillButton(sheet, TabNames[t] + "TabButton", TabCaptions[t], Top, TabPosition(t), TabSize, Tile,
                 () => menu.SwitchStores(tab), fontSize: 42f);
         }
+    }
 
+    private static void BuildGunsPage(GameObject sheet, Jelm_MainMenu menu, MenuLinks links)
+    {
         var gunsPage = Page(sheet, menu, 0);
         for (int i = 0; i < GunModels.Count; i++)
         {
@@ -68,7 +96,10 @@ public static partial class MainMenuOverlay
             links.GunLocks.Add(LockOverlay(tile));
             menu.GunSelected.Add(SelectedMarker(tile));
         }
+    }
 
+    private static void BuildDancesPage(GameObject sheet, Jelm_MainMenu menu, MenuLinks links)
+    {
         var dancesPage = Page(sheet, menu, 1);
         int dances = CharacterAnimations.Dances.Count;
         for (int i = 0; i < dances; i++)
@@ -80,7 +111,10 @@ public static partial class MainMenuOverlay
             links.DanceLocks.Add(LockOverlay(tile));
             menu.DanceSelected.Add(SelectedMarker(tile));
         }
+    }
 
+    private static void BuildClothesPage(GameObject sheet, Jelm_MainMenu menu, MenuLinks links)
+    {
         var clothesPage = Page(sheet, menu, 2);
         for (int i = 0; i < ClothesPacks.Count; i++)
         {
@@ -91,7 +125,11 @@ public static partial class MainMenuOverlay
             links.ClothLocks.Add(LockOverlay(tile));
             menu.ClothSelected.Add(SelectedMarker(tile));
         }
+    }
 
+    // Colours are all free: no padlocks and no unlock button.
+    private static void BuildColoursPage(GameObject sheet, Jelm_MainMenu menu)
+    {
         var coloursPage = Page(sheet, menu, 3);
         int colours = Materials.PlayerColours.Count;
         for (int i = 0; i < colours; i++)
@@ -102,18 +140,20 @@ public static partial class MainMenuOverlay
             Icon(tile, ShopIcons.Swatch(colour.Color), name: "Swatch");
             menu.ColorSelected.Add(SelectedMarker(tile));
         }
+    }
 
-        // Between the tiles and the unlock button: what a locked item tried on costs and how to get it.
+    // Between the tiles and the unlock button: what a locked item tried on costs and how to get it.
+    private static void BuildPreviewNote(GameObject sheet, Jelm_MainMenu menu)
+    {
         var note = UiBuilder.Element(sheet.Transform, "PreviewNote", Bottom, new Vector2(0, 184), new Vector2(1000, 92), Bottom);
         menu.PreviewNote = ScreenKit.FixedLabel(note, "PreviewNoteText", Strings.Format("shop_locked_later", Jelm_MainMenu.ItemPrice), 40f, ScreenKit.Cream);
         menu.PreviewNote.Wrap = true;
         menu.PreviewNote.GameObject.SetActive(false);
+    }
 
-        menu.UnlockButtonsPack.Add(UnlockButton(sheet, "UnlockGunButton", menu, 0));
-        menu.UnlockButtonsPack.Add(UnlockButton(sheet, "UnlockDanceButton", menu, 1));
-        menu.UnlockButtonsPack.Add(UnlockButton(sheet, "UnlockClothesButton", menu, 2));
-
-        // Anchored so the close button's slide targets put it at the right end of the free-coins row.
+    // Anchored so the close button's slide targets put it at the right end of the free-coins row.
+    private static void BuildShopClose(GameObject root, Jelm_MainMenu menu)
+    {
         const float closeAnchor = (ShopButtonRow - 565f) / 1920f;
         var close = UiBuilder.Element(root.Transform, "ShopCloseButton", new Vector2(1, closeAnchor), Jelm_MainMenu.CloseButtonHidden,
             new Vector2(170, 130), new Vector2(1.22f, 0.5f));

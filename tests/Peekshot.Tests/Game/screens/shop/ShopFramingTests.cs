@@ -11,7 +11,7 @@ using Peekshot.Tests.Game.Gameplay;
 using Peekshot.Tests.Game.Gameplay.Hud;
 using Peekshot.Tests.Game.Presentation;
 
-namespace Peekshot.Tests.Game.Screens.Menu;
+namespace Peekshot.Tests.Game.Screens.Shop;
 
 /// <summary>The camera's view of the character while the shop is open: whole, in the band above the shop's sheet.</summary>
 public sealed class ShopFramingTests : ContentWorld
@@ -47,7 +47,7 @@ public sealed class ShopFramingTests : ContentWorld
         Assert.InRange(seenFeet.X, 0.49f, 0.51f);
         Assert.InRange(seenHead.X, 0.49f, 0.51f);
         // The camera stays on the side the level's framing looks from.
-        Assert.True(Vector3.Dot(-offset with { Y = 0 }, new Vector3(ox, 0, oz)) < 0);
+        Assert.True(Vector3.Dot(-offset with { Y = 0 }, new Vector3(ox, 0, oz)) < 0, "expected Vector3.Dot(-offset with ( Y = 0 ), new Vector3(ox, 0, oz)) < 0");
     }
 
     [Theory]
