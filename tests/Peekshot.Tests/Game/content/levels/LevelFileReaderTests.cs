@@ -110,6 +110,8 @@ public sealed class LevelFileReaderTests
         { "many values", Encoding.UTF8.GetBytes("{\"x\": [" + string.Join(",", Enumerable.Repeat("0", 50_000)) + "]}"), "more than" },
         { "unknown top field", "{\"format\": 1, \"name\": \"L\", \"colour\": 1}"u8.ToArray(), "" },
         { "not JSON", "level: 1"u8.ToArray(), "not valid JSON" },
+        // The reader's message quotes the broken token, here with control characters and the file's next lines.
+        { "a broken token with line breaks", "{\"format\": t\u0007+\u001brue}\n  },\n  \"ground\": 1}"u8.ToArray(), "not valid JSON" },
     };
 
     private const int LevelJsonMaxBytes = 256 * 1024;
