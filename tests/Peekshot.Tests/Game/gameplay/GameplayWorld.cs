@@ -44,7 +44,7 @@ public sealed class GameplayWorld : IDisposable
     {
         _options = options ?? new MiniLevelOptions();
         Log.ConsoleEnabled = false;
-        World = new World();
+        World = TestWorld.New();
         // The systems of the game's own world, in its order, as the program hands them over.
         World.UseSystems(Peekshot.Desktop.GameBoot.Systems(World));
         SceneManager.Register(new SceneDefinition(SceneName, BuildScene));
