@@ -19,6 +19,7 @@ internal static class GameBoot
     public static World CreateWorld(RunOptions options)
     {
         var world = new World();
+        world.MakeCurrent();
         // The world's services that carry a choice of this run, in one list: where its files go and its random
         // sequence. The rest are made on first use, the game's singletons register themselves as their scene is built.
         DataPaths.Configure(options.DataDir, world.Services);

@@ -45,6 +45,7 @@ public static class LevelFiles
     {
         var outer = World.Current;
         var scratch = new World();
+        scratch.MakeCurrent();
         IReadOnlyList<string> problems;
         try
         {

@@ -70,7 +70,7 @@ public sealed class StreamingReplayTests : CoreTestEnvironment
     {
         const long limit = 64 * 1024;
         string path = Path.Combine(DataFolder, $"capped{ReplayFile.Extension}");
-        using var world = new World();
+        using var world = TestWorld.New();
         using var log = Log.Capture();
         using (var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read, bufferSize: 0))
         using (var writer = new ReplayWriter(stream, Header, limit))

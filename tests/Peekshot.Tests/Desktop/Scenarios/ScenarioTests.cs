@@ -66,7 +66,7 @@ public sealed class ScenarioTests : CoreTestEnvironment
     [InlineData("GameManager.Instance.CurrentGameMode == LevelMode", true)]
     public void Expressions_read_scene_objects_components_and_shared_state(string text, bool expected)
     {
-        using var world = new World();
+        using var world = TestWorld.New();
         SceneManager.Register(new SceneDefinition("Probe", () =>
         {
             new GameObject("Thing").AddComponent<Probe>();

@@ -25,7 +25,7 @@ public sealed class EnemyTests : CoreTestEnvironment
     public void An_active_enemy_fires_six_shots_per_burst_in_a_cycle_of_two_point_seven_seconds()
     {
         using var game = new GameplayWorld();
-        game.Frames(1); // the first enemy is activated and starts its bursts in this frame
+        game.OpenFirstTurn(); // the first enemy's bursts begin in this frame
         var enemy = game.EnemyAt(0);
         Assert.True(enemy.started, "expected enemy.started to be true");
         float began = game.GameTime;
@@ -44,6 +44,7 @@ public sealed class EnemyTests : CoreTestEnvironment
     public void Enemy_bullets_go_under_the_environment_and_fly_at_the_player()
     {
         using var game = new GameplayWorld(new MiniLevelOptions { EnemiesArmed = true });
+        game.OpenFirstTurn();
         game.Seconds(0.25f);
 
         var bullet = Assert.Single(game.LiveBullets());
@@ -56,7 +57,7 @@ public sealed class EnemyTests : CoreTestEnvironment
     public void The_boss_fires_a_volley_of_about_thirty_shots_per_stand_and_one_more_then_walks()
     {
         using var game = new GameplayWorld(new MiniLevelOptions { Boss = true });
-        game.Frames(1);
+        game.OpenFirstTurn();
         var boss = game.EnemyAt(0);
         Assert.True(game.Handler.bossLevel, "expected game.Handler.bossLevel to be true");
         Assert.True(game.Handler.bossLevelImage!.ActiveSelf, "expected game.Handler.bossLevelImage! to be shown");
@@ -164,6 +165,7 @@ public sealed class EnemyTests : CoreTestEnvironment
     public void The_boss_death_credits_the_boss_coins_and_stops_its_walk()
     {
         using var game = new GameplayWorld(new MiniLevelOptions { Boss = true });
+        game.OpenFirstTurn();
         game.Seconds(3.2f);
         var boss = game.EnemyAt(0);
         Assert.True(boss.navBoss!.Enabled, "expected boss.navBoss!.Enabled to be true");
@@ -178,6 +180,7 @@ public sealed class EnemyTests : CoreTestEnvironment
     public void A_boss_that_dies_during_its_stand_does_not_walk_afterwards()
     {
         using var game = new GameplayWorld(new MiniLevelOptions { Boss = true });
+        game.OpenFirstTurn();
         game.Seconds(1f);
         var boss = game.EnemyAt(0);
 

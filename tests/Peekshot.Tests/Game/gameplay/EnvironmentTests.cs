@@ -160,6 +160,7 @@ public sealed class EnvironmentTests : CoreTestEnvironment
     public void A_boss_box_stops_the_boss_and_starts_its_next_stand_toward_its_walk_point()
     {
         using var game = new GameplayWorld(new MiniLevelOptions { Boss = true });
+        game.OpenFirstTurn();
         game.Seconds(3.2f);
         var boss = game.EnemyAt(0);
         Assert.True(boss.navBoss!.Enabled, "expected boss.navBoss!.Enabled to be true");

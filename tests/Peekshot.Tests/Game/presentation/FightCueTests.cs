@@ -24,6 +24,10 @@ public sealed class FightCueTests : ContentWorld
         Frames(2);
         gameHandler.Instance!.GameStarted = true;
         Assert.True(StepUntil(() => Player.startFight, 5f), "expected StepUntil(() => Player.startFight, 5f) to be true");
+        // The first fight of the first level waits for the first lean-out: a moment's touch opens it.
+        World.Input.TouchCount = 1;
+        Frames(1);
+        World.Input.TouchCount = 0;
     }
 
     private PlayerController Player => gameHandler.Instance!.player!.GetComponent<PlayerController>()!;

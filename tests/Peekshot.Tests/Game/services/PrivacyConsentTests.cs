@@ -38,7 +38,7 @@ public sealed class PrivacyConsentTests : IDisposable
         // A restart: a new process reads the stored settings from the file again.
         _w.World.Dispose();
         StoredSettings.Reload();
-        using var restarted = new World();
+        using var restarted = TestWorld.New();
         SceneManager.Register(MainMenuScene.Definition);
         SceneManager.LoadScene(MainMenuScene.Name);
         restarted.RunFrames(2);

@@ -11,7 +11,7 @@ namespace Peekshot.Tests.Game.Services;
 public sealed class SoundControllerTests : IDisposable
 {
     private const float Frame = 1f / 80f;
-    private readonly World _world = new();
+    private readonly World _world = TestWorld.New();
     private readonly RecordingAudioBackend _backend = new();
     private readonly Jelm_SoundController _controller;
     private GameObject? _duplicate;

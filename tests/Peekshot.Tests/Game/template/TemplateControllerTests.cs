@@ -15,7 +15,7 @@ namespace Peekshot.Tests.Game.Template;
 public sealed class TemplateControllerTests : CoreTestEnvironment, IDisposable
 {
     private const float Dt = 1f / 80f;
-    private readonly World _world = new();
+    private readonly World _world = TestWorld.New();
     private readonly Dictionary<string, int> _loads = new();
 
     public TemplateControllerTests()

@@ -20,7 +20,7 @@ namespace Peekshot.Tests.Game.Screens.Menu;
 public sealed class LevelCompletePanelTests : CoreTestEnvironment, IDisposable
 {
     private const float Dt = 1f / 80f;
-    private readonly World _world = new();
+    private readonly World _world = TestWorld.New();
     private readonly RecordingAudioBackend _backend = new();
     private GameObject _panel = null!;
     private Text _source = null!;
