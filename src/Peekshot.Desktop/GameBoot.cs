@@ -19,6 +19,7 @@ internal static class GameBoot
     public static World CreateWorld(RunOptions options)
     {
         var world = new World();
+        world.MakeCurrent();
         // The world's services that carry a choice of this run, in one list: where its files go and its random
         // sequence. The rest are made on first use, the game's singletons register themselves as their scene is built.
         DataPaths.Configure(options.DataDir, world.Services);
@@ -30,6 +31,10 @@ internal static class GameBoot
         FileStore.RemoveInterruptedWrites(DataPaths.PersistentDataPath);
         string? settingsFolder = Path.GetDirectoryName(DataPaths.SettingsFile);
         if (settingsFolder is not null && settingsFolder != DataPaths.PersistentDataPath) FileStore.RemoveInterruptedWrites(settingsFolder);
+        // The settings may hold the save's pass-phrase: the game's folders are its owner's alone.
+        FileStore.KeepAppFolderPrivate(DataPaths.PersistentDataPath);
+        FileStore.KeepAppFolderPrivate(settingsFolder);
+        FileStore.KeepAppFolderPrivate(Path.GetDirectoryName(DataPaths.LogFile));
         Application.IsHeadless = options.Headless;
         FillTypeTestCache();
         world.UseSystems(Systems(world));

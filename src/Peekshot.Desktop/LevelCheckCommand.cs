@@ -30,7 +30,7 @@ internal static class LevelCheckCommand
             var check = LevelFiles.CheckFile(file);
             if (check.Passed)
             {
-                output.WriteLine($"{file}: level '{check.Level!.Name}' passes the level check");
+                output.WriteLine($"{check.File}: level '{check.Level!.Name}' passes the level check");
                 continue;
             }
             failed++;

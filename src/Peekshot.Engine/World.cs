@@ -43,13 +43,13 @@ public sealed partial class World : IDisposable
     private bool _disposed;
 
     /// <summary>
-    /// A world with no scene loaded; it becomes current, starting with the carried services (the data folder, the
-    /// game's state, see <see cref="WorldServices.CarryToNewWorlds{T}"/>) of the one before.
+    /// A world with no scene loaded and empty services, for its maker to fill. It is not current until its maker or
+    /// the frame driver says so (<see cref="MakeCurrent"/>, <see cref="Step"/>); disposed, it hands back to the world
+    /// that was current when it was made.
     /// </summary>
     public World()
     {
         _previous = Current;
-        if (_previous is not null) Services.CarryOverFrom(_previous.Services);
         // A new world is a new run: its failures are logged in full again.
         Log.ForgetFailures();
         Time = new TimeState();
@@ -57,7 +57,6 @@ public sealed partial class World : IDisposable
         Coroutines = new CoroutineScheduler(this);
         Invokes = new InvokeScheduler(this);
         Scenes = new SceneState(this);
-        MakeCurrent();
     }
 
     /// <summary>The world that scene objects and the static facades (Time, Input, SceneManager, settings, random) use.</summary>

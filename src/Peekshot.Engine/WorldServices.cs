@@ -73,28 +73,6 @@ public sealed class WorldServices
         }
     }
 
-    private static readonly List<Action<WorldServices, WorldServices>> CarriedTypes = new();
-
-    /// <summary>
-    /// Marks a type whose service a new world starts with from the world that was current when it was made (a test
-    /// sets up its data folder and game state, then makes the world that plays them).
-    /// </summary>
-    public static void CarryToNewWorlds<T>() where T : class
-    {
-        lock (CarriedTypes)
-            CarriedTypes.Add(static (from, to) =>
-            {
-                if (from.Find<T>() is { } held) to.Set(held);
-            });
-    }
-
-    /// <summary>Copies the carried services of <paramref name="creator"/> into this registry.</summary>
-    internal void CarryOverFrom(WorldServices creator)
-    {
-        lock (CarriedTypes)
-            foreach (var carry in CarriedTypes) carry(creator, this);
-    }
-
     // Numbered per type on first use, for every registry alike.
     private static class Slot<T>
     {

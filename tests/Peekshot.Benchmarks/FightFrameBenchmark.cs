@@ -36,6 +36,7 @@ public class FightFrameBenchmark
         Application.IsHeadless = true;
         GameRandom.Seed(1);
         _world = new World();
+        _world.MakeCurrent();
         UiSystem.For(_world);
         PhysicsSystem.For(_world);
         NavigationSystem.For(_world);

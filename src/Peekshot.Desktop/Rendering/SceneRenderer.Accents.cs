@@ -63,8 +63,9 @@ public sealed partial class SceneRenderer
     }
 
     /// <summary>
-    /// Aim lines: a beam in the line's colour with a light core, blended (so it stays red over bright ground), then a
-    /// glint at its start, added on top.
+    /// Aim lines: a dark edge on both sides (so the beam stands out on light, grey and red grounds alike), a beam in
+    /// the line's colour with a light core, blended (so it stays red over bright ground), then a glint at its start,
+    /// added on top. The beam never gets thinner on screen than <see cref="AimLine.MinScreenWidth"/> of the distance.
     /// </summary>
     private void DrawAimLines(RenderContext context)
     {
@@ -77,17 +78,21 @@ public sealed partial class SceneRenderer
             float k = line.Strength;
             var colour = ColorConvert.ToRaylib(line.Color.WithAlpha(line.Color.A * k));
             var core = new RlColor(255, 190, 175, (int)(235 * k));
+            var edge = ColorConvert.ToRaylib(line.EdgeColor.WithAlpha(line.EdgeColor.A * k));
             var start = SceneSpace.ToRaylib(from);
             var end = SceneSpace.ToRaylib(line.Target);
+            float width = MathF.Max(line.Width, line.MinScreenWidth * Vector3.Distance(start, _eyeRaylib));
             if (line.Dashes > 0)
             {
-                Dashes(end, start, line.Width * 3.5f, line.Dashes, colour);
-                Dashes(end, start, line.Width * 1.2f, line.Dashes, core);
+                if (edge.A > 0) Dashes(end, start, width * 6f, line.Dashes, edge);
+                Dashes(end, start, width * 3.5f, line.Dashes, colour);
+                Dashes(end, start, width * 1.2f, line.Dashes, core);
             }
             else
             {
-                Streak(end, start, line.Width * 3f, colour, colour);
-                Streak(end, start, line.Width * 0.8f, core, core);
+                if (edge.A > 0) Streak(end, start, width * 5.5f, edge, edge);
+                Streak(end, start, width * 3f, colour, colour);
+                Streak(end, start, width * 0.8f, core, core);
             }
         }
         Rlgl.End();

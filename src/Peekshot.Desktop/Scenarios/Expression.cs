@@ -4,6 +4,7 @@ using System.Globalization;
 using System.Reflection;
 using Peekshot.Engine;
 using Peekshot.Engine.Scenes;
+using Peekshot.Game;
 
 namespace Peekshot.Desktop.Scenarios;
 
@@ -141,6 +142,13 @@ internal sealed class AutoplayProbe(World world)
 {
     /// <summary>The character may lean out: in its aiming pose, the enemy between bursts, no bullet about to arrive.</summary>
     public bool SafeToLeanOut => Peekshot.Desktop.Autoplay.AutoplayBot.SafeToLeanOut(world);
+
+    /// <summary>
+    /// <see cref="SafeToLeanOut"/>, or the fight is over (the level won or the character down): a script waiting to
+    /// lean out goes on when a bullet still in flight wins the level after it let go.
+    /// </summary>
+    public bool SafeToLeanOutOrOver =>
+        SafeToLeanOut || gameHandler.Instance?.player?.GetComponent<PlayerController>() is not { LevelCompleted: false, isDead: false };
 }
 
 /// <summary>

@@ -16,7 +16,7 @@ public sealed partial class PhysicsSystem
     private readonly Dictionary<ContactPairKey, ContactPair> _pairs = new(64);
     private readonly List<ContactPairKey> _ended = new(64);
     private readonly List<ContactEvent> _events = new(64);
-    private readonly List<Component> _receivers = new();
+    private readonly List<Component> _receivers = new(32);
     private float[] _sortKeys = new float[64];
     private int[] _sortOrder = new int[64];
     private Vector3[] _sweptMin = new Vector3[64];

@@ -23,7 +23,13 @@ public sealed partial class PhysicsSystem : IWorldSystem
     private readonly List<Collider> _colliders = new();
     private readonly List<Rigidbody> _bodies = new();
 
-    private PhysicsSystem(World world) => _world = world;
+    private PhysicsSystem(World world)
+    {
+        _world = world;
+        // The pair table's key comparer is made by the runtime at its first use, once a process: here rather than
+        // at the first contact, which may come in the middle of a fight.
+        _ = _pairs.ContainsKey(default);
+    }
 
     public static PhysicsSystem For(World world) => world.GetOrAddSystem(static w => new PhysicsSystem(w));
 

@@ -18,14 +18,12 @@ public static class Resources
     private static readonly object Gate = new();
     private static readonly List<Assembly> Assemblies = [];
     private static readonly Dictionary<string, (Assembly Assembly, string ManifestName)> Index = new(StringComparer.Ordinal);
-    // A test's replacements hold for its world and the worlds it makes later; the table is replaced, never changed,
-    // so worlds that took it over do not see each other's changes.
+    // A test's replacements hold for its world (and the worlds its fixtures make with them); the table is replaced,
+    // never changed, so worlds that share it do not see each other's changes.
     private sealed class Overrides(Dictionary<string, byte[]?> table)
     {
         public Dictionary<string, byte[]?> Table { get; } = table;
     }
-
-    static Resources() => WorldServices.CarryToNewWorlds<Overrides>();
 
     private static Dictionary<string, byte[]?> TestOverrides
     {
@@ -82,6 +80,12 @@ public static class Resources
         {
             [Normalise(name)] = content is null ? null : Encoding.UTF8.GetBytes(content),
         };
+
+    /// <summary>Lets a world a test makes use the replacements of the test's world.</summary>
+    internal static void ShareTestOverrides(WorldServices from, WorldServices to)
+    {
+        if (from.Find<Overrides>() is { } overrides) to.Set(overrides);
+    }
 
     internal static void ClearTestOverrides() => TestOverrides = new(StringComparer.Ordinal);
 

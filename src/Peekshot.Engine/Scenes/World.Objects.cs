@@ -188,6 +188,11 @@ public sealed partial class World
         }
         _componentEnabled = false;
         _deferredActivation = ActivationVersion;
+        // The waiting components all come back in one batch when something is switched on, which may be the first
+        // time in the middle of a fight: the room for that batch is made now, while they are put aside.
+        int room = _deferredStart.Count + _pendingStart.Count;
+        if (_pendingStart.Capacity < room) _pendingStart.Capacity = room;
+        if (_startBatch.Capacity < room) _startBatch.Capacity = room;
     }
 
     /// <summary>

@@ -7,7 +7,7 @@ namespace Peekshot.Game.Content;
 
 /// <summary>
 /// Particle effects and bullets as object templates. Effects play once when spawned (their spawner destroys them
-/// after a few seconds). Bullets: the player's is a small glowing sphere whose trigger volume passes through
+/// after a few seconds). Bullets: the player's is a small pale-blue spark whose trigger volume passes through
 /// scenery and meets the characters' trigger volumes; the enemies' is a red tracer with a solid volume, so that
 /// scenery stops it, at a speed a player can dodge by taking cover.
 /// </summary>
@@ -27,8 +27,8 @@ public static class Effects
 
     private static readonly Mesh PlayerBulletMesh = new("PlayerBulletMesh",
     [
-        new MeshPart(PrimitiveShape.Sphere, Vector3.Zero, new Vector3(0.2f)),
-        new MeshPart(PrimitiveShape.Sphere, Vector3.Zero, new Vector3(0.34f), 1),
+        new MeshPart(PrimitiveShape.Sphere, Vector3.Zero, new Vector3(0.09f)),
+        new MeshPart(PrimitiveShape.Sphere, Vector3.Zero, new Vector3(0.16f), 1),
     ]);
 
     private static readonly Mesh EnemyBulletMesh = new("EnemyBulletMesh",
@@ -36,7 +36,7 @@ public static class Effects
         new MeshPart(PrimitiveShape.Capsule, Vector3.Zero, new Vector3(0.12f, 0.5f, 0.12f)) { Rotation = MathEx.Euler(90, 0, 0) },
     ]);
 
-    private static readonly Material PlayerBulletHalo = new("PlayerBulletHalo", Color.FromHex("#FFF3A0").WithAlpha(0.35f)) { Emission = 1f, Transparent = true };
+    private static readonly Material PlayerBulletHalo = new("PlayerBulletHalo", Color.FromHex("#BFEFFF").WithAlpha(0.3f)) { Emission = 1f, Transparent = true };
 
     /// <summary>A celebration effect for a character: confetti that loops while it plays, not playing at first.</summary>
     public static ParticleEffect AddCelebration(GameObject owner)

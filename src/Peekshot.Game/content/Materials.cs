@@ -87,7 +87,7 @@ public static partial class Materials
     public static readonly Material MarkerPad = Make("MarkerPad", "#FFFFFF", 0.3f);
 
     // Bullets and effects
-    public static readonly Material PlayerTracer = Glow("PlayerTracer", "#FFE45C", 1f);
+    public static readonly Material PlayerTracer = Glow("PlayerTracer", "#D6F7FF", 1f);
     public static readonly Material EnemyTracer = Glow("EnemyTracer", "#FF3B30", 1f);
     public static readonly Material SpentBullet = Make("SpentBullet", "#6D6D6D");
 

@@ -12,8 +12,6 @@ namespace Peekshot.Game;
 /// </summary>
 public sealed class GameManager
 {
-    // A test sets the state up, then makes the world that plays with it.
-    static GameManager() => WorldServices.CarryToNewWorlds<GameManager>();
 
     public bool GameInitialized;
     public bool FirstLaunch = true;

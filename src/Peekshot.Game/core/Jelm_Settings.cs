@@ -24,8 +24,6 @@ public sealed partial class Jelm_Settings
     public const string PromotionServerSettingKey = "PromotionServer";
     public const string PromotionServerEnvironmentVariable = "PEEKSHOT_PROMOTION_SERVER";
 
-    // A test sets the asset up, then makes the world that plays with it.
-    static Jelm_Settings() => Engine.WorldServices.CarryToNewWorlds<Jelm_Settings>();
 
     // Brand Settings
     public AndroidBrandNames AndroidBrand;

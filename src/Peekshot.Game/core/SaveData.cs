@@ -10,8 +10,6 @@ namespace Peekshot.Game;
 /// </summary>
 public sealed class SaveData
 {
-    // A test sets the record up, then makes the world that plays with it.
-    static SaveData() => Engine.WorldServices.CarryToNewWorlds<SaveData>();
 
     /// <summary>Pass-phrase mixed into the hash; never written to the file.</summary>
     public string Password;

@@ -23,6 +23,7 @@ public sealed partial class Enemy
     {
         canshoot = true;
         StartCoroutine(_volleys?.Take() ?? Shooter2());
+        while (!TurnOpened()) yield return null;
         yield return StandWait;
         canshoot = false;
         // A boss that died during its stand stays where it fell.
@@ -35,9 +36,11 @@ public sealed partial class Enemy
             Engine.Platform.Log.Warning($"{GameObject.Name}: no walk point {temp}.");
     }
 
+    // Each pattern waits first for the enemy's turn to open (see TurnOpened), then keeps its timing.
     // One cycle lasts 2.7 s and fires six shots, at 0.2, 0.4, 0.6, 0.8, 1.0 and 1.1 s after it begins.
     private IEnumerator Shooter()
     {
+        while (!TurnOpened()) yield return null;
         while (!isDead && canshoot)
         {
             BurstBegins();
@@ -65,6 +68,7 @@ public sealed partial class Enemy
     // One shot every 0.1 s while the stand lasts; the test follows each shot, so one more leaves after it ends.
     private IEnumerator Shooter2()
     {
+        while (!TurnOpened()) yield return null;
         BurstBegins();
         SetBool(ShootingParameter, true);
         while (!isDead && canshoot)
@@ -97,5 +101,6 @@ public sealed partial class Enemy
         }
         bullet.isFiredByPlayer = false;
         bullet.Fired(target);
+        FollowBullet(bullet);
     }
 }

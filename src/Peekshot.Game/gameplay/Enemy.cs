@@ -51,6 +51,12 @@ public sealed partial class Enemy : Component
     private string[] _healthTexts = [];
     private const int LowestHealthShown = -2;
 
+    /// <summary>
+    /// Makes the class's shared values (the waits of the fire patterns) when the first enemy is built, at a level's
+    /// set-up, rather than when a pattern first reads one in the middle of a fight.
+    /// </summary>
+    static Enemy() { }
+
     /// <summary>Shots fired so far (for tests and statistics).</summary>
     internal int ShotsFired { get; private set; }
 

@@ -8,24 +8,34 @@ using Peekshot.Engine.UI;
 namespace Peekshot.Game;
 
 /// <summary>
-/// Teaches the one control on the first levels: to hold the mouse button or Space until the player first shoots,
-/// then "LET GO to hide" the first time the enemy warns of a burst or fires while the character is out. Reads the
-/// game; changes nothing in it.
+/// Teaches the one control on the first levels, following the fight: it asks to hold the mouse button or Space only
+/// while no warning is up, says to keep holding until a red line shows, to let go (the red line means shots) when a
+/// warning rises while the character is out, and to stay down while it lasts. It goes once the player has waited out
+/// a burst in cover. On the first level the first enemy waits for the first lean-out (<see cref="TeachesFirstFight"/>),
+/// so the lesson comes in that order. Reads the game; changes nothing in it.
 /// </summary>
 public sealed class HoldToShootHint : Component
 {
     public const int LastLevelWithHints = 2;
+    /// <summary>The level whose first enemy waits for the player's first lean-out.</summary>
+    public const int TeachingLevel = 1;
     public static string HoldText => Strings.Get("hold_to_shoot");
+    public static string KeepHoldingText => Strings.Get("shoot_until_line");
     public static string HideText => Strings.Get("let_go_to_hide");
+    public static string StayDownText => Strings.Get("wait_for_line");
 
     public Text? Label;
     public Image? Backing;
 
-    private bool _hasShot;
     private bool _hasHidden;
+    private bool _waitedInCover;
     private float _pulse;
 
     public bool Showing => Label is { Enabled: true };
+
+    /// <summary>Whether this fight teaches from its first enemy on: the first level, with the hint in the scene.</summary>
+    public static bool TeachesFirstFight() =>
+        SaveData.Instance.LevelUnlocked <= TeachingLevel && GameObject.FindObjectOfType<HoldToShootHint>() is not null;
 
     protected override void Start() => Show(null);
 
@@ -39,27 +49,29 @@ public sealed class HoldToShootHint : Component
             return;
         }
         var player = handler.player?.GetComponent<PlayerController>();
-        if (player is null || player.isDead || player.LevelCompleted || GameManager.Instance.CurrentGameState != GameState.None)
+        if (player is null || player.isDead || player.LevelCompleted || GameManager.Instance.CurrentGameState != GameState.None ||
+            player.isMoving)
         {
             Show(null);
             return;
         }
-        if (player.isshooting) _hasShot = true;
         var enemy = player.currentEnemy.IsAlive() ? player.currentEnemy!.GetComponent<Enemy>() : null;
-        bool enemyFiring = enemy is not null && (enemy.BurstWarning ||
-                           enemy.GetComponent<Peekshot.Engine.Animation.Animator>()?.GetBool(Enemy.ShootingParameter) == true);
-        if (!_hasShot)
+        bool danger = enemy is { isDead: false, BurstWarning: true };
+        if (danger)
         {
-            Show(player.startFight && !player.isMoving ? HoldText : null);
+            Show(player.isshooting ? HideText : StayDownText);
+            if (!player.isshooting) _waitedInCover = true;
         }
-        else if (player.isshooting && enemyFiring)
+        else if (_waitedInCover)
         {
-            Show(HideText);
+            // A burst was waited out in cover: the lesson is learnt.
+            _hasHidden = true;
+            Show(null);
+            return;
         }
         else
         {
-            if (Label.Value == HideText && !player.isshooting) _hasHidden = true;
-            Show(null);
+            Show(player.isshooting ? KeepHoldingText : HoldText);
         }
         _pulse += Time.UnscaledDeltaTime;
         // The pill pulses in its shade rather than its size, so the text never reflows as it beats.

@@ -37,6 +37,8 @@ public sealed partial class gameHandler
         }
         DeathBeatActive = false;
         DeathBeatElapsed = 0f;
+        // The level's coins are lost with it: the counter goes back to the saved total.
+        if (TotalCoins is not null) TotalCoins.Value = SaveData.Instance.UserCoins.ToString(System.Globalization.CultureInfo.InvariantCulture);
         LevelFailPanel?.SetActive(true);
         AdService.ShowInterstitial();
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Peekshot.Engine.Platform;
 using Peekshot.Engine.Scenes;
 using Peekshot.Engine.Timing;
@@ -78,6 +79,12 @@ public sealed partial class gameHandler : Component, ILevelEnding
         CheckRewardedVideo();
     }
 
+    // Until the first kill the counter's texts follow the saved total, which the menu may still change.
+    protected override void Update()
+    {
+        if (coins == 0) MakeCoinTexts();
+    }
+
     /// <summary>Adds an enemy's starting health to the level's total.</summary>
     public void setLevelTotalHealth(int Health) => levelTotalHealthProgress += Health;
 
@@ -97,8 +104,52 @@ public sealed partial class gameHandler : Component, ILevelEnding
         }
     }
 
-    /// <summary>Credits an enemy's death: 300 coins for the boss, 35 otherwise.</summary>
-    public void updateCoins(bool boss) => coins += boss ? BossCoins : EnemyCoins;
+    /// <summary>
+    /// Credits an enemy's death: 300 coins for the boss, 35 otherwise. The coin counter counts them at once (the
+    /// saved total and what this level has earned so far), so it shows what the floating figure promised; the
+    /// level-complete panel then saves the same sum, and a lost level takes them back.
+    /// </summary>
+    public void updateCoins(bool boss)
+    {
+        coins += boss ? BossCoins : EnemyCoins;
+        ShowCoinsSoFar();
+    }
+
+    /// <summary>
+    /// Coin counter texts a level can reach by kills: the saved total plus any number of ordinary kills, without
+    /// and with a boss. Made before play, so that a kill allocates no text.
+    /// </summary>
+    private readonly string[] _plainCoinTexts = new string[KillsMadeAhead + 1];
+    private readonly string[] _bossCoinTexts = new string[KillsMadeAhead + 1];
+    private const int KillsMadeAhead = 40;
+    private long _coinTextsFrom = -1;
+
+    /// <summary>Made again whenever the saved total is not the one they were made from.</summary>
+    private void MakeCoinTexts()
+    {
+        long saved = SaveData.Instance.UserCoins;
+        if (saved == _coinTextsFrom) return;
+        _coinTextsFrom = saved;
+        for (int kills = 0; kills <= KillsMadeAhead; kills++)
+        {
+            _plainCoinTexts[kills] = (saved + (long)kills * EnemyCoins).ToString(CultureInfo.InvariantCulture);
+            _bossCoinTexts[kills] = (saved + BossCoins + (long)kills * EnemyCoins).ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    private void ShowCoinsSoFar()
+    {
+        if (TotalCoins is null) return;
+        long saved = SaveData.Instance.UserCoins;
+        string? text = null;
+        if (saved == _coinTextsFrom)
+        {
+            int plain = coins / EnemyCoins, withBoss = (coins - BossCoins) / EnemyCoins;
+            if (coins % EnemyCoins == 0 && plain <= KillsMadeAhead) text = _plainCoinTexts[plain];
+            else if (coins >= BossCoins && (coins - BossCoins) % EnemyCoins == 0 && withBoss <= KillsMadeAhead) text = _bossCoinTexts[withBoss];
+        }
+        TotalCoins.Value = text ?? (saved + coins).ToString(CultureInfo.InvariantCulture);
+    }
 
     public static void Vibrate() => Device.Vibrate();
 

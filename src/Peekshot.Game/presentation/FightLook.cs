@@ -60,6 +60,14 @@ public static class FightLook
     public static readonly Color PlayerDeathScreen = new(0.9f, 0.05f, 0.03f, 1f);
     public const float PlayerDeathFlashSeconds = 0.7f;
     public static readonly Color WarningLine = new(1f, 0.12f, 0.08f, 0.95f);
+    /// <summary>The dark edge drawn on both sides of the warning line, so it stands out on bright and red grounds alike.</summary>
+    public static readonly Color WarningEdge = new(0.12f, 0f, 0f, 0.9f);
+    public static readonly Color PlayerTracerHead = Color.FromHex("#F2FCFF");
+    public static readonly Color PlayerTracerTail = Color.FromHex("#8ADFFF");
+    public const float PlayerTracerWidth = 0.05f;
+    public const float PlayerTracerLength = 0.6f;
+    public const float EnemyTracerWidth = 0.13f;
+    public const float EnemyTracerLength = 1.1f;
     public static readonly Color CoinText = new(1f, 0.86f, 0.25f, 1f);
     public const float CoinTextSeconds = 1.3f;
     /// <summary>How far before a hidden character a blocked bullet's spark shows.</summary>
@@ -109,26 +117,30 @@ public static class FightLook
 
     // Building.
 
-    /// <summary>A bullet's tracer: a warm gold streak for the player's shots, a red one for the enemies'.</summary>
+    /// <summary>
+    /// A bullet's tracer. The player's shots draw short, thin, pale blue-white dashes and the enemies' long red
+    /// streaks, so no shot of the player's is taken for a danger: they differ in hue, in width and in length, and
+    /// under the colour aid the enemies' are dashed on top of that.
+    /// </summary>
     public static void DressBullet(GameObject bullet, bool firedByPlayer)
     {
         var trail = bullet.AddComponent<TrailEffect>();
         if (firedByPlayer)
         {
-            trail.HeadColor = Color.FromHex("#FFFABE");
-            trail.TailColor = Color.FromHex("#FFAA28").WithAlpha(0);
-            trail.Width = 0.16f;
-            trail.MaxLength = 1.6f;
-            trail.GlowColor = new Color(1f, 230 / 255f, 140 / 255f, 200 / 255f);
-            trail.GlowSize = 0.75f;
+            trail.HeadColor = PlayerTracerHead;
+            trail.TailColor = PlayerTracerTail.WithAlpha(0);
+            trail.Width = PlayerTracerWidth;
+            trail.MaxLength = PlayerTracerLength;
+            trail.GlowColor = PlayerTracerHead.WithAlpha(90 / 255f);
+            trail.GlowSize = 0.3f;
         }
         else
         {
             trail.Threat = true;
             trail.HeadColor = Color.FromHex("#FF503C");
             trail.TailColor = Color.FromHex("#BE0000").WithAlpha(0);
-            trail.Width = 0.13f;
-            trail.MaxLength = 1.1f;
+            trail.Width = EnemyTracerWidth;
+            trail.MaxLength = EnemyTracerLength;
             trail.GlowColor = new Color(1f, 60 / 255f, 40 / 255f, 190 / 255f);
             trail.GlowSize = 0.6f;
         }
@@ -140,7 +152,9 @@ public static class FightLook
         root.AddComponent<TintEffect>();
         var line = muzzle.AddComponent<AimLine>();
         line.Color = WarningLine;
+        line.EdgeColor = WarningEdge;
         line.Width = 0.07f;
+        line.MinScreenWidth = 0.005f;
         line.GlintSize = 1.4f;
         root.AddComponent<BurstWarningCue>().Line = line;
     }

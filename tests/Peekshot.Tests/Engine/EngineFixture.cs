@@ -12,7 +12,7 @@ public sealed class EngineFixture : IDisposable
     public EngineFixture()
     {
         Log.ConsoleEnabled = false;
-        World = new World();
+        World = TestWorld.New();
         // The systems of the game's own world, in its order, as the program hands them over.
         World.UseSystems(Peekshot.Desktop.GameBoot.Systems(World));
         SceneManager.Register(new SceneDefinition("Empty", () => { }));

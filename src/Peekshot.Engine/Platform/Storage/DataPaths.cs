@@ -18,8 +18,6 @@ public static class DataPaths
     public const string SettingsFileName = "settings.json";
     public const string LogFileName = "peekshot.log";
 
-    static DataPaths() => WorldServices.CarryToNewWorlds<DataLocations>();
-
     /// <summary>The persistent data folder (the save file, cached promotion images, screenshots).</summary>
     public static string PersistentDataPath => Current.PersistentDataPath;
 

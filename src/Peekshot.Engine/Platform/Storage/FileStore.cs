@@ -113,6 +113,26 @@ public static partial class FileStore
         while (missing.Count > 0) Directory.CreateDirectory(missing.Pop(), OwnerOnlyFolder);
     }
 
+    /// <summary>
+    /// Makes a folder of the game's own (one named "peekshot", as the default places are) open to its owner only,
+    /// when an earlier version made it open to others; a folder of another name (one given with --data-dir) is
+    /// the player's and is left as it is. Failures only cost the tightening.
+    /// </summary>
+    public static void KeepAppFolderPrivate(string? folder)
+    {
+        if (OperatingSystem.IsWindows() || folder is null || Path.GetFileName(Path.TrimEndingDirectorySeparator(folder)) != DataPaths.AppFolderName) return;
+        try
+        {
+            if (!Directory.Exists(folder)) return;
+            var mode = File.GetUnixFileMode(folder);
+            if ((mode & ~OwnerOnlyFolder) != 0) File.SetUnixFileMode(folder, mode & OwnerOnlyFolder);
+        }
+        catch (Exception ex) when (IsFileError(ex))
+        {
+            Log.Warning($"Could not make {folder} private: {ex.Message}");
+        }
+    }
+
     /// <summary>Deletes a file; a missing file counts as deleted. Logs and returns false on failure.</summary>
     public static bool Delete(string path)
     {

@@ -11,6 +11,10 @@ public sealed class AimLine : EffectComponent
 {
     public Color Color { get; set; } = new(1f, 0.1f, 0.08f, 1f);
     public float Width { get; set; } = 0.05f;
+    /// <summary>Colour of the edge drawn along both sides of the beam; transparent for none.</summary>
+    public Color EdgeColor { get; set; } = new(0f, 0f, 0f, 0f);
+    /// <summary>The beam's least width as a share of its distance from the eye, so a far gun's line stays readable.</summary>
+    public float MinScreenWidth { get; set; }
     public float GlintSize { get; set; } = 0.9f;
     public float FadeSeconds { get; set; } = 0.08f;
     public float FlickerRate { get; set; } = 7f;

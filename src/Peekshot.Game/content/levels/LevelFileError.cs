@@ -1,3 +1,5 @@
+using Peekshot.Engine.Platform;
+
 namespace Peekshot.Game.Content.Levels;
 
 /// <summary>
@@ -22,8 +24,13 @@ public sealed class LevelFileException : Exception
     public string Field { get; }
     public string Reason { get; }
 
+    // The field and the reason may quote the file's own text (an unknown paint's name, say), which may carry line
+    // breaks or escapes of its own: the message stays one line that nothing in it can steer.
     private static string Describe(string file, int line, string field, string reason)
     {
+        file = OutsideText.Escape(file, limit: 260);
+        field = OutsideText.Escape(field, limit: 200);
+        reason = OutsideText.Escape(reason, limit: 400);
         string where = line > 0 ? $"{file}:{line}" : file;
         return field.Length > 0 ? $"{where}: {field}: {reason}" : $"{where}: {reason}";
     }

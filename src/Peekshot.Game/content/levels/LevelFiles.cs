@@ -1,4 +1,5 @@
 using Peekshot.Engine;
+using Peekshot.Engine.Platform;
 using Peekshot.Engine.Platform.Storage;
 using Peekshot.Engine.Scenes;
 
@@ -23,7 +24,7 @@ public static class LevelFiles
     /// <summary>Reads and checks the file at <paramref name="path"/>; <paramref name="shownName"/> names it in the problems.</summary>
     public static LevelFileCheck CheckFile(string path, string? shownName = null)
     {
-        string name = shownName ?? path;
+        string name = OutsideText.Escape(shownName ?? path, limit: 260);
         if (!Path.Exists(path) && new FileInfo(path).LinkTarget is null) return new LevelFileCheck(name, null, [$"{name}: there is no such file"]);
         if (!FileStore.TryReadBytes(path, LevelJson.MaxBytes, out byte[] bytes, out string? error))
             return new LevelFileCheck(name, null, [Reason(error!, path, name)]);
@@ -32,6 +33,7 @@ public static class LevelFiles
 
     public static LevelFileCheck CheckBytes(string name, ReadOnlySpan<byte> bytes)
     {
+        name = OutsideText.Escape(name, limit: 260);
         LevelDefinition level;
         try { level = LevelFileReader.Read(name, bytes); }
         catch (LevelFileException refused) { return new LevelFileCheck(name, null, [refused.Message]); }
@@ -43,6 +45,7 @@ public static class LevelFiles
     {
         var outer = World.Current;
         var scratch = new World();
+        scratch.MakeCurrent();
         IReadOnlyList<string> problems;
         try
         {

@@ -63,10 +63,11 @@ public static class OwnLevels
     private static OwnLevel Look(FileSystemInfo entry)
     {
         string name = entry.Name;
+        string shown = OutsideText.Escape(name, limit: 260);
         try
         {
-            if (entry.LinkTarget is not null) return new OwnLevel(name, null, $"{name}: it is a link; put the level file itself in the folder");
-            if (entry is not FileInfo file) return new OwnLevel(name, null, $"{name}: it is a folder, not a level file");
+            if (entry.LinkTarget is not null) return new OwnLevel(name, null, $"{shown}: it is a link; put the level file itself in the folder");
+            if (entry is not FileInfo file) return new OwnLevel(name, null, $"{shown}: it is a folder, not a level file");
             lock (Checked)
                 if (Checked.TryGetValue(file.FullName, out var seen) && seen.Length == file.Length && seen.Changed == file.LastWriteTimeUtc)
                     return seen.Result;
@@ -82,7 +83,7 @@ public static class OwnLevels
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            return new OwnLevel(name, null, $"{name}: {ex.Message}");
+            return new OwnLevel(name, null, OutsideText.Escape($"{shown}: {ex.Message}", limit: 400));
         }
     }
 }

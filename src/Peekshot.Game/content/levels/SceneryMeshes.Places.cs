@@ -38,7 +38,8 @@ internal static partial class SceneryMeshes
                 float block = width / 2 - 0.03f;
                 foreach (float x in new[] { -width / 4, width / 4 })
                     yield return Part(PrimitiveShape.Box, x, h / 2, 0, block, h, 0.55f);
-                yield return Part(PrimitiveShape.Box, 0, 0.5f, 0, width * 0.8f, 0.46f, 0.5f);
+                // A recessed joint between them, the full height: no slit to see the character through.
+                yield return Part(PrimitiveShape.Box, 0, h / 2, 0, width * 0.8f, h, 0.5f);
                 yield return Part(PrimitiveShape.Box, 0, 0.68f, 0, width + 0.01f, 0.09f, 0.57f, 1);
                 yield return Part(PrimitiveShape.Box, -width * 0.15f, h + 0.02f, 0, width * 0.55f, 0.05f, 0.5f, 2);
                 break;
@@ -58,7 +59,7 @@ internal static partial class SceneryMeshes
                     yield return Part(PrimitiveShape.Box, x, 0.6f, 0, pod + 0.02f, 0.14f, 0.57f, 1);
                     yield return Part(PrimitiveShape.Box, x, h - 0.03f, 0, pod * 0.9f, 0.06f, 0.5f, 2);
                 }
-                yield return Part(PrimitiveShape.Box, 0, 0.45f, 0, 0.1f, 0.9f, 0.5f, 2);
+                yield return Part(PrimitiveShape.Box, 0, h / 2, 0, 0.1f, h, 0.5f, 2);
                 break;
         }
     }

@@ -34,7 +34,7 @@ internal static partial class SceneryMeshes
                 // Packed snow blocks with an icy cap.
                 yield return Part(PrimitiveShape.Box, 0, 0.42f, 0, width, 0.84f, 0.55f);
                 yield return Part(PrimitiveShape.Box, -width * 0.22f, 0.92f, 0, width * 0.5f, 0.18f, 0.5f);
-                yield return Part(PrimitiveShape.Box, width * 0.26f, 0.9f, 0, width * 0.42f, 0.14f, 0.48f);
+                yield return Part(PrimitiveShape.Box, width * 0.25f, 0.9f, 0, width * 0.46f, 0.14f, 0.48f);
                 yield return Part(PrimitiveShape.Box, 0, 0.84f, 0, width + 0.02f, 0.05f, 0.57f, 1);
                 break;
             case CoverKind.SteelPlate:
@@ -47,8 +47,8 @@ internal static partial class SceneryMeshes
             default:
                 // Dressed stone blocks in two courses.
                 yield return Part(PrimitiveShape.Box, 0, 0.3f, 0, width, 0.6f, 0.55f);
-                yield return Part(PrimitiveShape.Box, -width * 0.25f, 0.8f, 0, width * 0.48f, 0.4f, 0.5f);
-                yield return Part(PrimitiveShape.Box, width * 0.25f, 0.8f, 0, width * 0.48f, 0.4f, 0.5f);
+                yield return Part(PrimitiveShape.Box, -width * 0.25f, 0.8f, 0, width * 0.51f, 0.4f, 0.5f);
+                yield return Part(PrimitiveShape.Box, width * 0.25f, 0.8f, 0, width * 0.51f, 0.4f, 0.5f);
                 yield return Part(PrimitiveShape.Box, 0, 0.6f, 0, width + 0.02f, 0.04f, 0.57f, 1);
                 break;
         }

@@ -50,7 +50,7 @@ internal static partial class SceneryMeshes
         switch (kind)
         {
             case CoverKind.Crates:
-                // Two crates side by side with dark slats.
+                // Two crates side by side with dark slats, a dark post between them (no slit to see through).
                 float w = width / 2 - 0.04f;
                 foreach (float x in new[] { -width / 4, width / 4 })
                 {
@@ -58,9 +58,10 @@ internal static partial class SceneryMeshes
                     yield return new MeshPart(PrimitiveShape.Box, new Vector3(x, h / 2, 0), new Vector3(w + 0.02f, 0.1f, 0.57f), 1);
                     yield return new MeshPart(PrimitiveShape.Box, new Vector3(x, h - 0.05f, 0), new Vector3(w + 0.02f, 0.08f, 0.57f), 1);
                 }
+                yield return new MeshPart(PrimitiveShape.Box, new Vector3(0, h / 2, 0), new Vector3(0.12f, h, 0.5f), 1);
                 break;
             case CoverKind.Sandbags:
-                // Three rows of rounded bags.
+                // Three rows of rounded bags, each row pressed onto the one under it.
                 for (int row = 0; row < 3; row++)
                 {
                     int bags = row == 2 ? 3 : 4;
@@ -68,7 +69,7 @@ internal static partial class SceneryMeshes
                     float start = -bagWidth * (bags - 1) / 2;
                     for (int b = 0; b < bags; b++)
                         yield return new MeshPart(PrimitiveShape.Capsule, new Vector3(start + b * bagWidth, 0.17f + row * 0.33f, 0),
-                            new Vector3(0.3f, bagWidth + 0.05f, 0.5f), row == 1 ? 1 : 0)
+                            new Vector3(0.36f, bagWidth + 0.05f, 0.5f), row == 1 ? 1 : 0)
                         { Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2) };
                 }
                 break;

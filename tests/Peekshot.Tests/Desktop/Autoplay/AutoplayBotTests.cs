@@ -22,7 +22,7 @@ public sealed class AutoplayBotTests : ContentWorld
         bool finished = StepUntil(() => { bot.BeforeFrame(Dt); return bot.Finished; }, maxSeconds: 60f);
 
         Assert.True(finished, "the bot kept waiting in the menu");
-        Assert.False(bot.Succeeded);
+        Assert.False(bot.Succeeded, "expected bot.Succeeded to be false");
         Assert.Contains(log.Lines, l => l.Text.Contains("did not start"));
     }
 }

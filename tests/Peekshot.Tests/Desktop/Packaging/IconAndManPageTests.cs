@@ -34,7 +34,7 @@ public sealed partial class IconAndManPageTests : CoreTestEnvironment
 
         Assert.Equal(ExitCodes.Success, CommandLine.Run(["--write-icon", path]));
 
-        Assert.True(ImageCodec.TryDecode(File.ReadAllBytes(path), out var image, out _));
+        Assert.True(ImageCodec.TryDecode(File.ReadAllBytes(path), out var image, out _), "expected ImageCodec.TryDecode(File.ReadAllBytes(path), out var image, out _) to be true");
         Assert.Equal((256, 256), (image.Width, image.Height));
     }
 

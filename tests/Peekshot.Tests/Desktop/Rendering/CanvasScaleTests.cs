@@ -16,13 +16,13 @@ public sealed class CanvasScaleTests
         Assert.Equal(scale, canvas.Scale, 4);
         Assert.Equal(canvasWidth, canvas.Size.X, 1);
         Assert.Equal(canvasHeight, canvas.Size.Y, 1);
-        Assert.True(Vector2.Distance(new Vector2(width, height), canvas.ToScreen(canvas.Size)) < 0.01f);
+        Assert.True(Vector2.Distance(new Vector2(width, height), canvas.ToScreen(canvas.Size)) < 0.01f, "expected Vector2.Distance(new Vector2(width, height), canvas.ToScreen(canvas.Size)) < 0.01f");
     }
 
     [Fact]
     public void A_zero_sized_window_gives_a_usable_scale()
     {
         var canvas = CanvasScale.For(0, 0);
-        Assert.True(canvas.Scale > 0 && float.IsFinite(canvas.Scale));
+        Assert.True(canvas.Scale > 0 && float.IsFinite(canvas.Scale), "expected canvas.Scale > 0 && float.IsFinite(canvas.Scale) to be true");
     }
 }

@@ -132,8 +132,8 @@ public sealed class PresentationOptionsTests : IDisposable
         Assert.True(fullEdge.Max() - fullEdge.Min() > 0.02f, "the full edge glow does not pulse");
         Assert.True(calmGun.Max() - calmGun.Min() < 1e-4f, "the reduced gun glow still pulses");
         Assert.True(calmEdge.Max() - calmEdge.Min() < 1e-4f, "the reduced edge glow still pulses");
-        Assert.True(calmGun.Max() < fullGun.Min());
-        Assert.True(calmEdge.Max() < fullEdge.Min());
+        Assert.True(calmGun.Max() < fullGun.Min(), "expected calmGun.Max() < fullGun.Min()");
+        Assert.True(calmEdge.Max() < fullEdge.Min(), "expected calmEdge.Max() < fullEdge.Min()");
         Assert.True(calmEdge.Min() > 0f, "reduced is toned down, not switched off");
     }
 
@@ -210,8 +210,8 @@ public sealed class PresentationOptionsTests : IDisposable
 
         Assert.Equal((TextSize.Large, true, true), (Options.TextSize, Options.ReducedFlashing, Options.ColourBlindAid));
         Assert.Equal("Large", StoredSettings.GetString(PresentationOptions.TextSizeKey));
-        Assert.True(StoredSettings.GetBool(PresentationOptions.ReducedFlashingKey));
-        Assert.True(StoredSettings.GetBool(PresentationOptions.ColourBlindAidKey));
+        Assert.True(StoredSettings.GetBool(PresentationOptions.ReducedFlashingKey), "expected StoredSettings.GetBool(PresentationOptions.ReducedFlashingKey) to be true");
+        Assert.True(StoredSettings.GetBool(PresentationOptions.ColourBlindAidKey), "expected StoredSettings.GetBool(PresentationOptions.ColourBlindAidKey) to be true");
         // Every label now reads differently from before: the button says the state it is in.
         Assert.NotEqual(before.Item1, panel.TextSizeLabel.Value);
         Assert.NotEqual(before.Item2, panel.FlashingLabel.Value);

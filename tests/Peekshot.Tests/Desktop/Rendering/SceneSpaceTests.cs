@@ -24,7 +24,7 @@ public sealed class SceneSpaceTests
     public void Conversion_keeps_handedness_so_culling_still_works()
     {
         var world = Matrix4x4.CreateFromQuaternion(MathEx.Euler(0, 90, 0)) * Matrix4x4.CreateTranslation(1, 2, 3);
-        Assert.True(SceneSpace.ToRaylib(world).GetDeterminant() > 0);
+        Assert.True(SceneSpace.ToRaylib(world).GetDeterminant() > 0, "expected SceneSpace.ToRaylib(world).GetDeterminant() > 0");
     }
 
     [Fact]
@@ -34,6 +34,6 @@ public sealed class SceneSpaceTests
         var camera = SceneSpace.Camera(Vector3.Zero, Quaternion.Identity, 60);
         var forward = camera.Target - camera.Position;
         var right = Vector3.Cross(forward, camera.Up); // right-handed: forward × up points right
-        Assert.True(Vector3.Dot(right, SceneSpace.ToRaylib(Vector3.UnitX)) > 0.99f);
+        Assert.True(Vector3.Dot(right, SceneSpace.ToRaylib(Vector3.UnitX)) > 0.99f, "expected Vector3.Dot(right, SceneSpace.ToRaylib(Vector3.UnitX)) > 0.99f");
     }
 }

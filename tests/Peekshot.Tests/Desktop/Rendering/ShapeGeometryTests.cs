@@ -45,7 +45,7 @@ public sealed class ShapeGeometryTests
 
     private static void AssertFacesOutwards(ShapeGeometry g, PrimitiveShape shape)
     {
-        Assert.True(g.TriangleCount > 0);
+        Assert.True(g.TriangleCount > 0, $"expected g.TriangleCount > 0, but g.TriangleCount was {g.TriangleCount}");
         Assert.Equal(g.Positions.Count, g.Normals.Count);
         Assert.Equal(g.Positions.Count, g.TexCoords.Count);
         for (int t = 0; t < g.TriangleCount; t++)
@@ -88,7 +88,7 @@ public sealed class ShapeGeometryTests
     [Fact]
     public void Indices_fit_sixteen_bits()
     {
-        Assert.True(ShapeGeometry.BuildCapsule(20).Positions.Count <= ushort.MaxValue);
+        Assert.True(ShapeGeometry.BuildCapsule(20).Positions.Count <= ushort.MaxValue, "expected ShapeGeometry.BuildCapsule(20).Positions.Count <= ushort.MaxValue");
     }
 
     private static (Vector3 Min, Vector3 Max) Bounds(ShapeGeometry g)

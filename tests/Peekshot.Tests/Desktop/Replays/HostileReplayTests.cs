@@ -81,7 +81,7 @@ public sealed class HostileReplayTests : CoreTestEnvironment
         }
         catch (ReplayException ex)
         {
-            Assert.False(string.IsNullOrWhiteSpace(ex.Message));
+            Assert.False(string.IsNullOrWhiteSpace(ex.Message), "expected string.IsNullOrWhiteSpace(ex.Message) to be false");
             return false;
         }
     }

@@ -60,7 +60,7 @@ public sealed class InterruptedRunTests : CoreTestEnvironment
         {
             Log.SetFile(null);
         }
-        Assert.True(capture.Contains("ended in the recorded state"));
+        Assert.True(capture.Contains("ended in the recorded state"), "expected capture to contain 'ended in the recorded state'");
     }
 
     [Fact]

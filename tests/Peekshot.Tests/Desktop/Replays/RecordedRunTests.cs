@@ -49,7 +49,7 @@ public sealed class RecordedRunTests : CoreTestEnvironment
 
         var result = ReplayPlayer.Play(changed, Headless, "changed");
 
-        Assert.False(result.Matched);
+        Assert.False(result.Matched, "expected result.Matched to be false");
         Assert.NotNull(result.FirstDivergence);
         Assert.InRange(result.FirstDivergence!.Value, 1001, 1400 + Replay.CheckpointEvery);
         // The report names the checkpoint before it, which still agreed.
@@ -82,7 +82,7 @@ public sealed class RecordedRunTests : CoreTestEnvironment
         {
             using var world = GameBoot.CreateWorld(options);
             var recording = new RunRecording(world, options, GameBoot.StartScene(options), "");
-            Assert.True(GameBoot.LoadStartScene(world, options));
+            Assert.True(GameBoot.LoadStartScene(world, options), "expected GameBoot.LoadStartScene(world, options) to be true");
             var driver = new FrameDriver(world, null, null, null, recording);
             for (int i = 0; i < 300; i++) driver.Step(options.FrameTime);
 
@@ -92,7 +92,7 @@ public sealed class RecordedRunTests : CoreTestEnvironment
             string replay = Assert.Single(Directory.GetFiles(Path.Combine(DataFolder, "replays")));
             Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains(replay, StringComparison.Ordinal));
             var played = ReplayPlayer.Play(ReplayFile.Read(replay), Headless, "crash");
-            Assert.True(played.Matched);
+            Assert.True(played.Matched, "expected played.Matched to be true");
             Assert.Equal(300, played.FramesPlayed);
         }
         finally

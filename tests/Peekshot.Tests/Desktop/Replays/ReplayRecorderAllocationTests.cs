@@ -22,7 +22,7 @@ public sealed class ReplayRecorderAllocationTests : IDisposable
     [Fact]
     public void Levels_recorded_into_the_file_allocate_nothing_and_keep_every_frame()
     {
-        using var world = new World();
+        using var world = TestWorld.New();
         new GameObject("Crate").Transform.Position = new System.Numerics.Vector3(1, 2, 3);
         var header = new ReplayHeader { GameVersion = "test", Seed = 1, Scene = "Test" };
         var allocated = new long[20];
@@ -42,7 +42,7 @@ public sealed class ReplayRecorderAllocationTests : IDisposable
                 for (int i = 0; i < LevelFrames; i++) recorder.EndFrame(world, FrameTime(frame++));
                 allocated[level] = GC.GetAllocatedBytesForCurrentThread() - before;
             }
-            Assert.True(recorder.Finish(world, ReplayEnding.Interrupted));
+            Assert.True(recorder.Finish(world, ReplayEnding.Interrupted), "expected recorder.Finish(world, ReplayEnding.Interrupted) to be true");
         }
 
         Assert.Equal(new long[allocated.Length], allocated);

@@ -70,7 +70,7 @@ public sealed class StreamingReplayTests : CoreTestEnvironment
     {
         const long limit = 64 * 1024;
         string path = Path.Combine(DataFolder, $"capped{ReplayFile.Extension}");
-        using var world = new World();
+        using var world = TestWorld.New();
         using var log = Log.Capture();
         using (var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read, bufferSize: 0))
         using (var writer = new ReplayWriter(stream, Header, limit))
@@ -84,8 +84,8 @@ public sealed class StreamingReplayTests : CoreTestEnvironment
                 world.Step(0.0125f);
                 recorder.EndFrame(world, 0.0125f);
             }
-            Assert.True(recorder.EndedEarly);
-            Assert.True(recorder.Finish(world, ReplayEnding.Interrupted));
+            Assert.True(recorder.EndedEarly, "expected recorder.EndedEarly to be true");
+            Assert.True(recorder.Finish(world, ReplayEnding.Interrupted), "expected recorder.Finish(world, ReplayEnding.Interrupted) to be true");
             Assert.InRange(writer.Length, limit - 100, limit);
         }
 
@@ -137,7 +137,7 @@ public sealed class StreamingReplayTests : CoreTestEnvironment
             using (var world = GameBoot.CreateWorld(options))
             {
                 var recording = new RunRecording(world, options, GameBoot.StartScene(options), ReplayDriver.Describe(options, null));
-                Assert.True(GameBoot.LoadStartScene(world, options));
+                Assert.True(GameBoot.LoadStartScene(world, options), "expected GameBoot.LoadStartScene(world, options) to be true");
                 var bot = new AutoplayBot(world, options.AutoplayLevels);
                 world.InputProvider = duringAFrame ? new QuitDuringFrame(bot, quitAt) : bot;
                 var driver = new FrameDriver(world, null, bot, null, recording);

@@ -51,7 +51,7 @@ public sealed class CommandLineTests : CoreTestEnvironment
         var (code, errors) = WithErrorOutput(() => CommandLine.Run(["--headless", .. args], RunRecorded));
 
         Assert.Equal(2, code);
-        Assert.False(_ran);
+        Assert.False(_ran, "expected _ran to be false");
         Assert.Contains(errors, l => l.Contains(expected, StringComparison.Ordinal));
         Assert.DoesNotContain(errors, l => l.Contains("System.", StringComparison.Ordinal) || l.Contains("Int32") || l.Contains("Nullable"));
     }
@@ -155,8 +155,8 @@ public sealed class CommandLineTests : CoreTestEnvironment
 
             Assert.Equal(70, Crash.Report(new InvalidOperationException("first fault")));
 
-            Assert.True(log.Contains("first fault"));
-            Assert.True(log.Contains("replay disk full"));
+            Assert.True(log.Contains("first fault"), "expected log to contain 'first fault'");
+            Assert.True(log.Contains("replay disk full"), "expected log to contain 'replay disk full'");
         }
         finally
         {
@@ -195,7 +195,7 @@ public sealed class CommandLineTests : CoreTestEnvironment
         int code = ScriptedRun.Play(DataFolder, "repeat until Scene == \"NoSuchScene\" timeout 5\n  print Scene\nend\n");
 
         Assert.Equal(1, code);
-        Assert.True(log.Contains("take no time"));
+        Assert.True(log.Contains("take no time"), "expected log to contain 'take no time'");
         Assert.InRange(log.Count("Scene = "), 1, 1001);
     }
 }

@@ -59,7 +59,7 @@ public sealed class GeneratedScenarioTests : CoreTestEnvironment
     {
         var options = new RunOptions { Headless = true, DataDir = DataFolder, Seed = 17, Scene = "GamePlay_" };
         using var world = GameBoot.CreateWorld(options);
-        Assert.True(GameBoot.LoadStartScene(world, options));
+        Assert.True(GameBoot.LoadStartScene(world, options), "expected GameBoot.LoadStartScene(world, options) to be true");
         for (int i = 0; i < 120; i++) world.Step(options.FrameTime);
         int parsed = 0, failed = 0, passed = 0;
 

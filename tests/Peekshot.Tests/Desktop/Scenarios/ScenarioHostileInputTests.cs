@@ -41,7 +41,7 @@ public sealed class ScenarioHostileInputTests : CoreTestEnvironment
 
     private static World ThrowerWorld()
     {
-        var world = new World();
+        var world = TestWorld.New();
         SceneManager.Register(new SceneDefinition("Probe", () => new GameObject("Thing").AddComponent<Thrower>()));
         SceneManager.LoadScene("Probe");
         world.Step(1f / 80f);

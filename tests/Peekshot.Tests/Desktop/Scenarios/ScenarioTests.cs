@@ -66,7 +66,7 @@ public sealed class ScenarioTests : CoreTestEnvironment
     [InlineData("GameManager.Instance.CurrentGameMode == LevelMode", true)]
     public void Expressions_read_scene_objects_components_and_shared_state(string text, bool expected)
     {
-        using var world = new World();
+        using var world = TestWorld.New();
         SceneManager.Register(new SceneDefinition("Probe", () =>
         {
             new GameObject("Thing").AddComponent<Probe>();
@@ -104,8 +104,8 @@ public sealed class ScenarioTests : CoreTestEnvironment
         using var log = Peekshot.Engine.Platform.Log.Capture();
         int code = CommandLine.Run(new[] { "--headless", "--scene", "GamePlay_", "--scenario", file, "--data-dir", DataFolder });
         Assert.Equal(1, code);
-        Assert.True(log.Contains("line 2"));
-        Assert.True(log.Contains("saw GameManager.CurrentLevel = 1"));
+        Assert.True(log.Contains("line 2"), "expected log to contain 'line 2'");
+        Assert.True(log.Contains("saw GameManager.CurrentLevel = 1"), "expected log to contain 'saw GameManager.CurrentLevel = 1'");
     }
 
     internal static string FindScenario(string name)

@@ -58,7 +58,7 @@ public sealed class GamepadTests : IDisposable
             var parsed = GamepadMappings.Parse(text);
             var again = GamepadMappings.Parse(parsed.Lines);
             Assert.Equal((parsed.Lines, parsed.Accepted, 0), (again.Lines, again.Accepted, again.Bad));
-            Assert.All(parsed.Lines.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => Assert.True(l.Length <= GamepadMappings.MaxLineLength));
+            Assert.All(parsed.Lines.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => Assert.True(l.Length <= GamepadMappings.MaxLineLength, $"expected l.Length <= GamepadMappings.MaxLineLength, but l.Length was {l.Length}"));
         });
     }
 
@@ -109,9 +109,9 @@ public sealed class GamepadTests : IDisposable
     {
         var pads = new FakePads(slot) { Held = GamepadButton.RightTrigger2, Pressed = GamepadButton.MiddleRight };
 
-        Assert.True(Gamepads.AnyDown(pads, GamepadButton.RightTrigger2, GamepadButton.LeftTrigger2, GamepadButton.RightTrigger1, GamepadButton.LeftTrigger1));
-        Assert.True(Gamepads.AnyPressed(pads, GamepadButton.MiddleRight));
-        Assert.False(Gamepads.AnyPressed(pads, GamepadButton.RightFaceDown));
+        Assert.True(Gamepads.AnyDown(pads, GamepadButton.RightTrigger2, GamepadButton.LeftTrigger2, GamepadButton.RightTrigger1, GamepadButton.LeftTrigger1), "expected Gamepads.AnyDown(pads, GamepadButton.RightTrigger2, GamepadButton.LeftTrigger2, GamepadButton.RightTrigger1, GamepadButton.LeftTrigger1) to be true");
+        Assert.True(Gamepads.AnyPressed(pads, GamepadButton.MiddleRight), "expected Gamepads.AnyPressed(pads, GamepadButton.MiddleRight) to be true");
+        Assert.False(Gamepads.AnyPressed(pads, GamepadButton.RightFaceDown), "expected Gamepads.AnyPressed(pads, GamepadButton.RightFaceDown) to be false");
     }
 
     [Fact]
@@ -119,8 +119,8 @@ public sealed class GamepadTests : IDisposable
     {
         var pads = new FakePads(connected: -1) { Held = GamepadButton.RightTrigger2, Pressed = GamepadButton.MiddleRight };
 
-        Assert.False(Gamepads.AnyDown(pads, GamepadButton.RightTrigger2, GamepadButton.LeftTrigger2, GamepadButton.RightTrigger1, GamepadButton.LeftTrigger1));
-        Assert.False(Gamepads.AnyPressed(pads, GamepadButton.MiddleRight));
+        Assert.False(Gamepads.AnyDown(pads, GamepadButton.RightTrigger2, GamepadButton.LeftTrigger2, GamepadButton.RightTrigger1, GamepadButton.LeftTrigger1), "expected Gamepads.AnyDown(pads, GamepadButton.RightTrigger2, GamepadButton.LeftTrigger2, GamepadButton.RightTrigger1, GamepadButton.LeftTrigger1) to be false");
+        Assert.False(Gamepads.AnyPressed(pads, GamepadButton.MiddleRight), "expected Gamepads.AnyPressed(pads, GamepadButton.MiddleRight) to be false");
     }
 
     /// <summary>One pad connected in the given slot (none for -1); the library would report stale buttons of the others.</summary>

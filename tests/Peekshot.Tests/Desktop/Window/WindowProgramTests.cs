@@ -53,7 +53,7 @@ public sealed class WindowProgramTests(ITestOutputHelper output)
             var (code, log) = RunProgram(dir, "--replay", replay, "--frames", "300", "--frame-time", "0.0125", "--screenshot", shot, "--data-dir", dir);
             output.WriteLine(log);
             Assert.True(code == 0, $"the program exited with {code}:\n{log}");
-            Assert.Contains("closed after 300 of 1692 frames; it agreed with the recording up to there", log);
+            Assert.Contains("closed after 300 of 1642 frames; it agreed with the recording up to there", log);
             Assert.True(ImageCodec.TryDecode(File.ReadAllBytes(shot), out var image, out var error), error);
             // 300 frames in, the replayed run is on the loading screen: text, the bar and the tip over a dark ground.
             Assert.True(DistinctColours(image, 0, image.Height) > 20, "the replay's window looks blank");
@@ -155,7 +155,7 @@ public sealed class WindowProgramTests(ITestOutputHelper output)
             Assert.DoesNotContain("could not open its window", log);
             Assert.Contains("The replay of this run is ", log);
             string replay = Assert.Single(Directory.GetFiles(Path.Combine(dir, "replays"), "*" + Peekshot.Engine.Replays.ReplayFile.Extension));
-            Assert.True(Peekshot.Engine.Replays.ReplayFile.Read(replay).Frames.Count > 0);
+            Assert.True(Peekshot.Engine.Replays.ReplayFile.Read(replay).Frames.Count > 0, "expected Peekshot.Engine.Replays.ReplayFile.Read(replay).Frames.Count > 0");
             Assert.False(Directory.Exists(Path.Combine(Path.GetTempPath(), $"peekshot-window-{pid}")), "the window's private folder was left behind");
         }
         finally

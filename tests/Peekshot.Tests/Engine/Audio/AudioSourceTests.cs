@@ -10,7 +10,7 @@ namespace Peekshot.Tests.Engine.Audio;
 public sealed class AudioSourceTests : IDisposable
 {
     private const float Frame = 1f / 80f;
-    private readonly World _world = new();
+    private readonly World _world = TestWorld.New();
     private readonly RecordingAudioBackend _backend = new();
     private readonly AudioSource _source;
 
@@ -239,7 +239,7 @@ public sealed class AudioSourceTests : IDisposable
     [Fact]
     public void A_source_joins_the_worlds_audio_system_even_if_the_host_added_none()
     {
-        using var bare = new World();
+        using var bare = TestWorld.New();
         var source = new GameObject("Speaker").AddComponent<AudioSource>();
         source.Clip = Clip("x", 0.1f);
         source.Play();

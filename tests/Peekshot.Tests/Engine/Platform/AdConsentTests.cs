@@ -31,7 +31,7 @@ public sealed class AdConsentTests : IDisposable
     [InlineData(false, 2)]
     public void ConsentIsStoredAndSurvivesANewWorld(bool accepted, int stored)
     {
-        using (new World())
+        using (TestWorld.New())
         {
             Assert.False(AdService.UserConsentWasSet(), "expected AdService.UserConsentWasSet() to be false");
             AdService.SetUserConsent(accepted);
@@ -39,7 +39,7 @@ public sealed class AdConsentTests : IDisposable
         }
 
         StoredSettings.Reload();   // as a new process would read it
-        using var next = new World();
+        using var next = TestWorld.New();
         Assert.True(AdService.UserConsentWasSet(), "expected AdService.UserConsentWasSet() to be true");
         Assert.Equal(accepted, AdService.UserConsentAccepted());
         Assert.Equal(stored, StoredSettings.GetInt("UserConsent"));

@@ -105,7 +105,7 @@ public sealed class AdServiceTests : IDisposable
     public void AvailabilityFollowsTheEnvironmentInAFreshWorld(string? value, bool expected)
     {
         Environment.SetEnvironmentVariable(AdService.RewardedAdsEnvironmentVariable, value);
-        using var world = new World();
+        using var world = TestWorld.New();
         Assert.Equal(expected, AdService.IsRewardedVideoAvailable());
         Assert.Equal(expected, AdService.RewardedVideosAvailable);
     }
@@ -210,7 +210,7 @@ public sealed class AdServiceTests : IDisposable
     {
         AdService.ShowInterstitial();
         AdService.ShowBanner(BannerPosition.Bottom, BannerType.Banner);
-        using var fresh = new World();
+        using var fresh = TestWorld.New();
         Assert.Equal(0, AdService.InterstitialRequests);
         Assert.False(AdService.BannerVisible, "expected AdService.BannerVisible to be false");
         Assert.Null(AdService.CurrentInterstitial);

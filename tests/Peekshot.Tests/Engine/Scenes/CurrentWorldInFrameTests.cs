@@ -30,8 +30,8 @@ public sealed class CurrentWorldInFrameTests
     [InlineData("the world and its creator disposed")]
     public void A_change_of_the_current_world_in_a_frame_holds_for_the_rest_of_it_and_after(string change)
     {
-        var creator = new World();
-        var other = new World();
+        var creator = TestWorld.New();
+        var other = TestWorld.New();
         using var fixture = new EngineFixture();
         var world = fixture.World;
         var switcher = new GameObject("Switcher").AddComponent<Switcher>();

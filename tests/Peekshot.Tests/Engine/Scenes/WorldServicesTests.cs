@@ -9,20 +9,21 @@ public sealed class WorldServicesTests
 
     private sealed record Carried(string Value);
 
-    static WorldServicesTests() => WorldServices.CarryToNewWorlds<Carried>();
-
     private static Own OwnList => WorldServices.Here.GetOrAdd(static () => new Own());
 
     [Fact]
-    public void Each_world_has_its_own_services_and_a_world_made_later_starts_with_the_carried_ones()
+    public void Each_world_has_its_own_services_and_a_new_world_starts_with_none_of_its_makers()
     {
-        using var first = new World();
+        using var first = TestWorld.New();
         OwnList.Add("first");
         WorldServices.Here.Set(new Carried("set in first"));
 
         using var second = new World();
+        Assert.Same(first, World.Current); // made, not current: only its maker or the frame driver makes it so
+        Assert.Null(second.Services.Find<Carried>());
+
+        second.MakeCurrent();
         Assert.Empty(OwnList);
-        Assert.Equal("set in first", WorldServices.Here.Get<Carried>().Value);
         WorldServices.Here.Set(new Carried("set in second"));
 
         first.MakeCurrent();
@@ -32,9 +33,24 @@ public sealed class WorldServicesTests
     }
 
     [Fact]
+    public void A_test_s_world_starts_with_the_data_folder_and_game_state_of_its_scope()
+    {
+        using var scope = TestWorld.New();
+        var folder = Peekshot.Engine.Platform.Storage.DataPaths.Configure(Path.Combine(Path.GetTempPath(), "peekshot-scope-" + Guid.NewGuid().ToString("N")));
+        var save = new Peekshot.Game.SaveData();
+        Peekshot.Game.SaveData.Instance = save;
+
+        using var played = TestWorld.New();
+        Assert.Same(played, World.Current);
+        Assert.Same(folder, played.Services.Get<Peekshot.Engine.Platform.Storage.DataLocations>());
+        Assert.Same(save, Peekshot.Game.SaveData.Instance);
+        Assert.Null(played.Services.Find<Carried>());
+    }
+
+    [Fact]
     public void A_service_nobody_registered_is_named_when_it_is_asked_for()
     {
-        using var world = new World();
+        using var world = TestWorld.New();
         Assert.Null(world.Services.Find<Carried>());
         var error = Assert.Throws<InvalidOperationException>(() => world.Services.Get<Carried>());
         Assert.Contains("Carried", error.Message);
@@ -43,7 +59,7 @@ public sealed class WorldServicesTests
     [Fact]
     public void Removing_a_service_that_was_replaced_leaves_its_successor()
     {
-        using var world = new World();
+        using var world = TestWorld.New();
         var old = new Carried("old");
         var successor = new Carried("new");
         world.Services.Set(old);
@@ -58,8 +74,8 @@ public sealed class WorldServicesTests
     [Fact]
     public void Disposing_a_world_makes_its_creator_current_again()
     {
-        using var outer = new World();
-        var inner = new World();
+        using var outer = TestWorld.New();
+        var inner = TestWorld.New();
         Assert.Same(inner, World.Current);
 
         inner.Dispose();
@@ -73,7 +89,7 @@ public sealed class WorldServicesTests
         // Each task makes its world and seeds its sequence; interleaved draws must still give each its own sequence.
         async Task<int[]> Draws(int seed)
         {
-            using var world = new World();
+            using var world = TestWorld.New();
             GameRandom.Seed(seed);
             var draws = new int[200];
             for (int i = 0; i < draws.Length; i++)

@@ -258,7 +258,7 @@ public sealed class UiHitTestTests : IDisposable
     public void ABareWorldWithACanvasGetsTheUiSystemByItself()
     {
         // A world made without a system list (a test's own) makes the UI system when a canvas first needs it.
-        using var world = new Peekshot.Engine.World();
+        using var world = TestWorld.New();
         Assert.Null(world.GetSystem<UiSystem>());
         var canvas = new GameObject("C");
         canvas.AddComponent<RectTransform>();

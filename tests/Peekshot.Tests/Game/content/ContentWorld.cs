@@ -17,7 +17,7 @@ public abstract class ContentWorld : CoreTestEnvironment, IDisposable
 
     protected ContentWorld()
     {
-        World = new World();
+        World = TestWorld.New();
         // The systems of the game's own world, in its order, as the program hands them over.
         World.UseSystems(Peekshot.Desktop.GameBoot.Systems(World));
         GameContent.Register();

@@ -59,7 +59,7 @@ public sealed class GamePlaySceneTests : ContentWorld
         Load(GamePlayScene.Name);
 
         var obj = FindAnywhere(button)!;
-        Assert.True(obj.Transform.IsChildOf(FindAnywhere(panel)!.Transform));
+        Assert.True(obj.Transform.IsChildOf(FindAnywhere(panel)!.Transform), "expected obj.Transform.IsChildOf(FindAnywhere(panel)!.Transform) to be true");
         Assert.Equal(1, obj.GetComponent<Button>()!.OnClick.ListenerCount);
     }
 
@@ -77,7 +77,7 @@ public sealed class GamePlaySceneTests : ContentWorld
         Assert.Equal(6, Environment.playerClothPackLock.Count);
         Assert.Equal(5, Environment.playerDancesLock.Count);
         Assert.All(Environment.playerGunsLock.Concat(Environment.playerClothPackLock).Concat(Environment.playerDancesLock),
-            marker => Assert.False(marker.ActiveSelf));
+            marker => Assert.False(marker.ActiveSelf, "expected marker to be hidden"));
         Assert.NotNull(GameObject.FindWithTag("MainCamera"));
         Assert.NotNull(GameObject.FindObjectOfType<Jelm_SoundController>());
     }
@@ -90,12 +90,12 @@ public sealed class GamePlaySceneTests : ContentWorld
 
         var player = Player;
         Assert.Equal(Environment.HidingPositions[0].Transform.Position, player.Transform.Position);
-        Assert.False(player.isMoving);
+        Assert.False(player.isMoving, "expected player.isMoving to be false");
         Assert.Equal("Pistol", player.CurrentGun!.Name);
         Assert.Single(player.Guns, g => g.ActiveSelf);
         Assert.DoesNotContain(player.Clothes, c => c.ActiveSelf);
         Assert.Same(player.FirePoints[0], player.firePoint);
-        Assert.True(player.skin!.GetComponent<Peekshot.Engine.Rendering.MeshRenderer>()!.SharedMaterials.Count >= 3);
+        Assert.True(player.skin!.GetComponent<Peekshot.Engine.Rendering.MeshRenderer>()!.SharedMaterials.Count >= 3, "expected player.skin!.GetComponent<Peekshot.Engine.Rendering.MeshRenderer>()!.SharedMaterials.Count >= 3 to be true");
     }
 
     [Theory]
@@ -124,9 +124,9 @@ public sealed class GamePlaySceneTests : ContentWorld
         // The camera is behind the character, higher than its head, and looks toward the first enemy.
         var toEnemy = Vector3.Normalize(Environment.CurrentLevelEnemies[0].Transform.Position - Player.Transform.Position);
         var camera = rig.Transform.Position;
-        Assert.True(Vector3.Dot(camera - Player.Transform.Position, toEnemy) < 0);
-        Assert.True(camera.Y > 2f);
-        Assert.True(Vector3.Dot(rig.Transform.Forward, toEnemy) > 0.9f);
+        Assert.True(Vector3.Dot(camera - Player.Transform.Position, toEnemy) < 0, "expected Vector3.Dot(camera - Player.Transform.Position, toEnemy) < 0");
+        Assert.True(camera.Y > 2f, $"expected camera.Y > 2f, but camera.Y was {camera.Y}");
+        Assert.True(Vector3.Dot(rig.Transform.Forward, toEnemy) > 0.9f, "expected Vector3.Dot(rig.Transform.Forward, toEnemy) > 0.9f");
     }
 
     [Theory]
@@ -151,7 +151,7 @@ public sealed class GamePlaySceneTests : ContentWorld
         var toEnemy = Vector3.Normalize((Player.currentEnemy!.Transform.Position - Player.Transform.Position) with { Y = 0 });
         Assert.True(Vector3.Dot(modelForward, toEnemy) > 0.8f, $"the model looks {modelForward}, the enemy is toward {toEnemy}");
         // The gun in hand points the same way.
-        Assert.True(Vector3.Dot(Player.firePoint!.Transform.Position - Player.Transform.Position, toEnemy) > 0.2f);
+        Assert.True(Vector3.Dot(Player.firePoint!.Transform.Position - Player.Transform.Position, toEnemy) > 0.2f, "expected Vector3.Dot(Player.firePoint!.Transform.Position - Player.Transform.Position, toEnemy) > 0.2f");
     }
 
     [Theory]
@@ -164,8 +164,8 @@ public sealed class GamePlaySceneTests : ContentWorld
         Load(GamePlayScene.Name);
         Frames(1);
 
-        Assert.True(Handler.bossLevel);
-        Assert.True(Handler.bossLevelImage!.ActiveSelf);
+        Assert.True(Handler.bossLevel, "expected Handler.bossLevel to be true");
+        Assert.True(Handler.bossLevelImage!.ActiveSelf, "expected Handler.bossLevelImage! to be shown");
     }
 
     [Theory]
@@ -208,7 +208,7 @@ public sealed class GamePlaySceneTests : ContentWorld
             System.Environment.SetEnvironmentVariable(GamePlayScene.DebugLevelVariable, "seven");
             using var capture = Peekshot.Engine.Platform.Log.Capture();
             Load(GamePlayScene.Name);
-            Assert.True(capture.Contains("is not a level number"));
+            Assert.True(capture.Contains("is not a level number"), "expected capture to contain 'is not a level number'");
             Assert.Equal("Level1", Environment.CurrentLevel!.Name.Replace("(Clone)", ""));
         }
         finally
@@ -224,12 +224,12 @@ public sealed class GamePlaySceneTests : ContentWorld
         Frames(2);
         var tap = FindAnywhere("TapToPlay")!;
 
-        Assert.True(tap.GetComponent<Button>()!.Click());
-        Assert.False(tap.ActiveSelf);
-        Assert.False(Handler.GameStarted);
+        Assert.True(tap.GetComponent<Button>()!.Click(), "expected tap.GetComponent<Button>()!.Click() to be true");
+        Assert.False(tap.ActiveSelf, "expected tap to be hidden");
+        Assert.False(Handler.GameStarted, "expected Handler.GameStarted to be false");
         Seconds(Jelm_MainMenu.StartGameDelay + 0.05f);
 
-        Assert.True(Handler.GameStarted);
+        Assert.True(Handler.GameStarted, "expected Handler.GameStarted to be true");
     }
 
     [Fact]
@@ -248,12 +248,12 @@ public sealed class GamePlaySceneTests : ContentWorld
         Load("BrokenPlay");
         Frames(2);
 
-        Assert.True(capture.Contains("Level 'BrokenLevel': LevelManager.HidingPositions has 2 entries for 3 enemies"));
-        Assert.True(FindAnywhere("LevelErrorPanel")!.ActiveInHierarchy);
+        Assert.True(capture.Contains("Level 'BrokenLevel': LevelManager.HidingPositions has 2 entries for 3 enemies"), "expected capture to contain 'Level 'BrokenLevel': LevelManager.HidingPositions has 2 entries for 3 enemies'");
+        Assert.True(FindAnywhere("LevelErrorPanel")!.ActiveInHierarchy, "expected FindAnywhere('LevelErrorPanel')! to be shown");
         Assert.Contains("HidingPositions", FindAnywhere("LevelErrorText")!.GetComponent<Text>()!.Value);
-        Assert.False(FindAnywhere("TapToPlay")!.GetComponent<Button>()!.Click());
+        Assert.False(FindAnywhere("TapToPlay")!.GetComponent<Button>()!.Click(), "expected FindAnywhere('TapToPlay')!.GetComponent<Button>()!.Click() to be false");
         Seconds(0.5f);
-        Assert.False(Handler.GameStarted);
+        Assert.False(Handler.GameStarted, "expected Handler.GameStarted to be false");
     }
 
     [Fact]
@@ -266,9 +266,9 @@ public sealed class GamePlaySceneTests : ContentWorld
         Load("RefusedPlay");
         Frames(2);
 
-        Assert.True(FindAnywhere("LevelErrorPanel")!.ActiveInHierarchy);
+        Assert.True(FindAnywhere("LevelErrorPanel")!.ActiveInHierarchy, "expected FindAnywhere('LevelErrorPanel')! to be shown");
         Assert.Contains("Level3.json:14: fights[0].enemy.health", FindAnywhere("LevelErrorText")!.GetComponent<Text>()!.Value);
-        Assert.False(FindAnywhere("TapToPlay")!.GetComponent<Button>()!.Click());
+        Assert.False(FindAnywhere("TapToPlay")!.GetComponent<Button>()!.Click(), "expected FindAnywhere('TapToPlay')!.GetComponent<Button>()!.Click() to be false");
     }
 
     [Fact]
@@ -287,9 +287,9 @@ public sealed class GamePlaySceneTests : ContentWorld
         Assert.True(StepUntil(() => enemy.health < start, 1.2f), $"the first enemy still has {enemy.health} of {start}");
         World.Input.TouchCount = 0;
 
-        Assert.False(Player.isDead);
+        Assert.False(Player.isDead, "expected Player.isDead to be false");
         Assert.Equal(enemy.health.ToString(), enemy.healthText!.Value);
-        Assert.True(Handler.LevelCompleteProgress!.FillAmount > 0f);
+        Assert.True(Handler.LevelCompleteProgress!.FillAmount > 0f, "expected Handler.LevelCompleteProgress!.FillAmount > 0f");
     }
 
     private static bool SafeToLeanOut(Enemy enemy)

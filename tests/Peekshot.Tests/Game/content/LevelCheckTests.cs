@@ -52,7 +52,7 @@ public sealed class LevelCheckTests : ContentWorld
 
         Assert.Equal(hiding.Count, hiding.Select(h => h.Name).Distinct().Count());
         foreach (var position in hiding)
-            Assert.True(position.GetComponent<hidePositionController>() is not null || position.GetComponent<hidePositionControllerBoss>() is not null);
+            Assert.True(position.GetComponent<hidePositionController>() is not null || position.GetComponent<hidePositionControllerBoss>() is not null, "expected position.GetComponent<hidePositionController>() is not null || position.GetComponent<hidePositionControllerBoss>() is not null to be true");
     }
 
     public static TheoryData<string, int, Action<GameObject>, string> Breakages() => new()
@@ -199,9 +199,9 @@ public sealed class LevelCheckTests : ContentWorld
 
         bool playable = LevelCheck.Report(level);
 
-        Assert.False(playable);
-        Assert.True(capture.Contains("Level 'Level1': LevelManager.HidingPositions has 2 entries for 3 enemies"));
-        Assert.True(capture.Contains("Level 'Level1': LevelCameraFramings.OffsetAngles has 0 entries"));
+        Assert.False(playable, "expected playable to be false");
+        Assert.True(capture.Contains("Level 'Level1': LevelManager.HidingPositions has 2 entries for 3 enemies"), "expected capture to contain 'Level 'Level1': LevelManager.HidingPositions has 2 entries for 3 enemies'");
+        Assert.True(capture.Contains("Level 'Level1': LevelCameraFramings.OffsetAngles has 0 entries"), "expected capture to contain 'Level 'Level1': LevelCameraFramings.OffsetAngles has 0 entries'");
     }
 
     private static LevelManager Manager(GameObject level) => level.GetComponent<LevelManager>()!;

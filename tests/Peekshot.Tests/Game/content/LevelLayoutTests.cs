@@ -69,9 +69,9 @@ public sealed class LevelLayoutTests : ContentWorld
         box.Center = new Vector3(0, 1f, 0);
 
         Assert.Contains(box, SolidScenery(level));
-        Assert.True(Crosses(box, hide + new Vector3(0, Chest, 0), enemy + new Vector3(0, Chest, 0)));
-        Assert.False(Crosses(box, hide + new Vector3(0, 2.5f, 0), enemy + new Vector3(0, 2.5f, 0)));
-        Assert.False(Crosses(box, hide + new Vector3(3f, Chest, 0), enemy + new Vector3(3f, Chest, 0)));
+        Assert.True(Crosses(box, hide + new Vector3(0, Chest, 0), enemy + new Vector3(0, Chest, 0)), "expected Crosses(box, hide + new Vector3(0, Chest, 0), enemy + new Vector3(0, Chest, 0)) to be true");
+        Assert.False(Crosses(box, hide + new Vector3(0, 2.5f, 0), enemy + new Vector3(0, 2.5f, 0)), "expected Crosses(box, hide + new Vector3(0, 2.5f, 0), enemy + new Vector3(0, 2.5f, 0)) to be false");
+        Assert.False(Crosses(box, hide + new Vector3(3f, Chest, 0), enemy + new Vector3(3f, Chest, 0)), "expected Crosses(box, hide + new Vector3(3f, Chest, 0), enemy + new Vector3(3f, Chest, 0)) to be false");
     }
 
     [Theory]
@@ -97,11 +97,11 @@ public sealed class LevelLayoutTests : ContentWorld
         var manager = level.GetComponent<LevelManager>()!;
         var boss = manager.Enemies.Single().GetComponent<Enemy>()!;
 
-        Assert.True(manager.BossLevel);
-        Assert.True(boss.canWalk);
+        Assert.True(manager.BossLevel, "expected manager.BossLevel to be true");
+        Assert.True(boss.canWalk, "expected boss.canWalk to be true");
         Assert.NotNull(boss.navBoss);
-        Assert.False(boss.navBoss!.Enabled);
-        Assert.True(level.GetComponent<LevelCameraFramings>()!.PlayingBoss);
+        Assert.False(boss.navBoss!.Enabled, "expected boss.navBoss!.Enabled to be false");
+        Assert.True(level.GetComponent<LevelCameraFramings>()!.PlayingBoss, "expected level.GetComponent<LevelCameraFramings>()!.PlayingBoss to be true");
         var boxes = level.GetComponentsInChildren<BossPosBoxScript>();
         Assert.Equal(boss.WalkPos.Count, boxes.Count);
         // One box stands on each walk point, and together they send the boss on to every point.

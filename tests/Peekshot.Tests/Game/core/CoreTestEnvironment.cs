@@ -8,7 +8,7 @@ namespace Peekshot.Tests.Game.Core;
 /// <summary>
 /// Gives each test a fresh temporary data folder and a world of its own that holds it: the game state, the save
 /// record, the configuration asset and the settings of this test are not those of the tests running beside it.
-/// Worlds the test makes take the data folder over.
+/// Worlds the test makes through <see cref="TestWorld"/> start with them.
 /// </summary>
 public abstract class CoreTestEnvironment : IDisposable
 {
@@ -18,7 +18,7 @@ public abstract class CoreTestEnvironment : IDisposable
     {
         Log.ConsoleEnabled = false;
         // A test class whose fields make its world before this runs has its scope already.
-        if (World.Current is null) _scope = new World();
+        if (World.Current is null) _scope = TestWorld.New();
         DataFolder = Path.Combine(Path.GetTempPath(), "peekshot-core-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataFolder);
         DataPaths.Configure(DataFolder);

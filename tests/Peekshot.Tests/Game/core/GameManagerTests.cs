@@ -31,8 +31,8 @@ public sealed class GameManagerTests : CoreTestEnvironment
     {
         var game = GameManager.Instance;
 
-        Assert.False(game.GameInitialized);
-        Assert.True(game.FirstLaunch);
+        Assert.False(game.GameInitialized, "expected game.GameInitialized to be false");
+        Assert.True(game.FirstLaunch, "expected game.FirstLaunch to be true");
         Assert.Equal(1, game.CurrentLevel);
         Assert.Equal(1, game.CurrentPlayer);
         Assert.Equal(0, game.CurrentGun + game.CurrentClothesPack + game.CurrentMat + game.CurrentDance + game.Objectives);
@@ -69,7 +69,7 @@ public sealed class GameManagerTests : CoreTestEnvironment
     [InlineData(false, "LevelFailed", GameState.GameLoose, "Game win is being called multiple times !")]
     public void Only_the_first_ending_of_a_level_takes_effect(bool winFirst, string shown, GameState state, string warning)
     {
-        using var world = new World();
+        using var world = TestWorld.New();
         var controller = LevelWithController();
         var game = GameManager.Instance;
         using var log = Log.Capture();
@@ -87,7 +87,7 @@ public sealed class GameManagerTests : CoreTestEnvironment
     [InlineData(false, "Game loose is being called multiple times !")]
     public void A_repeated_ending_is_refused_with_its_warning(bool win, string warning)
     {
-        using var world = new World();
+        using var world = TestWorld.New();
         var controller = LevelWithController();
         using var log = Log.Capture();
 
@@ -104,7 +104,7 @@ public sealed class GameManagerTests : CoreTestEnvironment
     [Fact]
     public void A_new_level_can_end_again_once_the_state_is_back_to_none()
     {
-        using var world = new World();
+        using var world = TestWorld.New();
         var controller = LevelWithController();
         var game = GameManager.Instance;
 
@@ -122,7 +122,7 @@ public sealed class GameManagerTests : CoreTestEnvironment
     [InlineData(false, false)]
     public void Without_a_level_controller_the_ending_is_recorded_and_logged(bool win, bool withWorld)
     {
-        using var world = withWorld ? new World() : null;
+        using var world = withWorld ? TestWorld.New() : null;
         using var log = Log.Capture();
 
         if (win) GameManager.Instance.GameWon(0);
@@ -144,7 +144,7 @@ public sealed class GameManagerTests : CoreTestEnvironment
         game.InitializeGame();
         game.InitializeGame();
 
-        Assert.True(game.GameInitialized);
+        Assert.True(game.GameInitialized, "expected game.GameInitialized to be true");
         Assert.Equal(1, log.Count("New Save Game File Created"));
         Assert.Equal(1, log.Count("Saving Contents"));
         Assert.Same(loaded, SaveData.Instance);
@@ -190,15 +190,15 @@ public sealed class GameManagerTests : CoreTestEnvironment
     [Fact]
     public void Sound_is_available_only_while_the_shared_sound_controller_exists()
     {
-        using var world = new World();
+        using var world = TestWorld.New();
         var game = GameManager.Instance;
-        Assert.False(game.IsSFXControllerAvailable());
+        Assert.False(game.IsSFXControllerAvailable(), "expected game.IsSFXControllerAvailable() to be false");
 
         var sound = new GameObject("SoundController");
         SoundControllerLocator.Current = sound.AddComponent<FakeSoundController>();
-        Assert.True(game.IsSFXControllerAvailable());
+        Assert.True(game.IsSFXControllerAvailable(), "expected game.IsSFXControllerAvailable() to be true");
 
         GameObject.DestroyImmediate(sound);
-        Assert.False(game.IsSFXControllerAvailable());
+        Assert.False(game.IsSFXControllerAvailable(), "expected game.IsSFXControllerAvailable() to be false");
     }
 }

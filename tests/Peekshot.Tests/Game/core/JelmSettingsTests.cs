@@ -52,10 +52,10 @@ public sealed class JelmSettingsTests : CoreTestEnvironment
         Assert.Equal(0.5f, Jelm_Settings.GetFadeDuration());
         Assert.Equal(30, Jelm_Settings.GetPlayAbleLevels());
         Assert.Equal(4, Jelm_Settings.GetMaxPlayers());
-        Assert.True(Jelm_Settings.GetPlayerLockStatus());
-        Assert.True(Jelm_Settings.GetLevelLockStatus());
-        Assert.True(Jelm_Settings.IsBannerEnabled());
-        Assert.False(Jelm_Settings.isPromoReady());
+        Assert.True(Jelm_Settings.GetPlayerLockStatus(), "expected Jelm_Settings.GetPlayerLockStatus() to be true");
+        Assert.True(Jelm_Settings.GetLevelLockStatus(), "expected Jelm_Settings.GetLevelLockStatus() to be true");
+        Assert.True(Jelm_Settings.IsBannerEnabled(), "expected Jelm_Settings.IsBannerEnabled() to be true");
+        Assert.False(Jelm_Settings.isPromoReady(), "expected Jelm_Settings.isPromoReady() to be false");
         Assert.Equal(1, Jelm_Settings.ReturnUrlImagesCount());
         Assert.Equal(0, Jelm_Settings.ReturnPromoImagesCount());
         Assert.Same(settings, Jelm_Settings.Instance);
@@ -94,7 +94,7 @@ public sealed class JelmSettingsTests : CoreTestEnvironment
         Assert.Equal(IOSBrandNames.Orvendale, settings.IOSBrand);
         Assert.Equal(0f, settings.fadeDuration);
         Assert.Equal(0, settings.maxPlayers + settings.PlayableLevels);
-        Assert.False(settings.enablePlayerLocking || settings.enableLevelLocking || settings.EnableBanner || settings.isReady);
+        Assert.False(settings.enablePlayerLocking || settings.enableLevelLocking || settings.EnableBanner || settings.isReady, "expected settings.enablePlayerLocking || settings.enableLevelLocking || settings.EnableBanner || settings.isReady to be false");
         Assert.Equal("", settings.GoogleRateusURL + settings.AmazonRateusURL + settings.IOSRateusURL + settings.PrivacyURL + settings.FacebookURL + settings.MoreGamesURL);
         Assert.Empty(settings.InterstitialImage);
         Assert.Null(settings.AdsData);
@@ -199,10 +199,10 @@ public sealed class JelmSettingsTests : CoreTestEnvironment
     [Fact]
     public void The_promotion_state_is_kept_in_memory()
     {
-        Assert.True(Jelm_Settings.SetPromoReadyStatus(true));
-        Assert.True(Jelm_Settings.isPromoReady());
-        Assert.False(Jelm_Settings.SetPromoReadyStatus(false));
-        Assert.False(Jelm_Settings.isPromoReady());
+        Assert.True(Jelm_Settings.SetPromoReadyStatus(true), "expected Jelm_Settings.SetPromoReadyStatus(true) to be true");
+        Assert.True(Jelm_Settings.isPromoReady(), "expected Jelm_Settings.isPromoReady() to be true");
+        Assert.False(Jelm_Settings.SetPromoReadyStatus(false), "expected Jelm_Settings.SetPromoReadyStatus(false) to be false");
+        Assert.False(Jelm_Settings.isPromoReady(), "expected Jelm_Settings.isPromoReady() to be false");
 
         Jelm_Settings.SetAdsDeta(new AdsDataMeta());
         Assert.Equal(1, Jelm_Settings.ReturnUrlImagesCount());

@@ -83,7 +83,7 @@ public sealed class PlatformServicesTests : CoreTestEnvironment
 
         Assert.NotNull(text);
         Assert.Contains("\"AndroidBrand\"", text);
-        Assert.True(Resources.Exists(name));
+        Assert.True(Resources.Exists(name), "expected Resources.Exists(name) to be true");
     }
 
     [Fact]

@@ -26,6 +26,22 @@ public sealed class PrivateFilesTests : CoreTestEnvironment
         Assert.Equal(OwnerAll, File.GetUnixFileMode(Path.GetDirectoryName(nested)!));
     }
 
+    [Theory]
+    [InlineData("peekshot", true)]
+    [InlineData("my-own-folder", false)]
+    public void A_game_folder_an_earlier_version_left_open_to_others_is_made_private_and_a_folder_of_the_player_s_is_not(string name, bool tightened)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        const UnixFileMode open = OwnerAll | UnixFileMode.GroupRead | UnixFileMode.GroupExecute | UnixFileMode.OtherRead | UnixFileMode.OtherExecute;
+        string folder = Path.Combine(DataFolder, name);
+        Directory.CreateDirectory(folder);
+        File.SetUnixFileMode(folder, open);
+
+        FileStore.KeepAppFolderPrivate(folder);
+
+        Assert.Equal(tightened ? OwnerAll : open, File.GetUnixFileMode(folder));
+    }
+
     [Fact]
     public void A_file_written_over_one_that_others_could_read_is_private_afterwards()
     {
@@ -34,7 +50,7 @@ public sealed class PrivateFilesTests : CoreTestEnvironment
         File.WriteAllText(path, "{}");
         File.SetUnixFileMode(path, OwnerReadWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
 
-        Assert.True(FileStore.WriteText(path, "{\"new\": 1}"));
+        Assert.True(FileStore.WriteText(path, "{\"new\": 1}"), "expected FileStore.WriteText(path, '(\'new\': 1)') to be true");
 
         Assert.Equal(OwnerReadWrite, File.GetUnixFileMode(path));
     }

@@ -114,7 +114,7 @@ public sealed class SaveFileSafetyTests : CoreTestEnvironment
         {
             // What a crash at this moment would leave on the disk.
             steps.Add(step);
-            Assert.True(StoredCoins() is 10 or 20);
+            Assert.True(StoredCoins() is 10 or 20, "expected StoredCoins() is 10 or 20 to be true");
         };
 
         SaveCoins(20);
@@ -143,7 +143,7 @@ public sealed class SaveFileSafetyTests : CoreTestEnvironment
         Assert.Equal([SaveFilePath], Directory.GetFiles(DataFolder, "*Save*"));
         Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("stopped here"));
         // The write did not report success, so neither does the log.
-        Assert.False(log.Contains("Saving Contents: Successful"));
+        Assert.False(log.Contains("Saving Contents: Successful"), "expected log not to contain 'Saving Contents: Successful'");
         FileStore.BeforeStep = null;
         SaveData.Instance = new SaveData();
         SaveLoadManager.LoadGame();

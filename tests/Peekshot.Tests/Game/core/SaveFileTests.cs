@@ -119,8 +119,8 @@ public sealed class SaveFileTests : CoreTestEnvironment
         byte[] bytes = File.ReadAllBytes(SaveFilePath);
         Assert.False(bytes.AsSpan().StartsWith(Encoding.UTF8.Preamble), "no byte-order mark");
         Assert.Equal(DefaultFileText(TestPassphrase), Encoding.UTF8.GetString(bytes));
-        Assert.True(log.Contains("New Save Game File Created" + SaveFilePath));
-        Assert.True(log.Contains("Saving Contents: Successful" + SaveFilePath));
+        Assert.True(log.Contains("New Save Game File Created" + SaveFilePath), "expected log to contain 'New Save Game File Created' + SaveFilePath");
+        Assert.True(log.Contains("Saving Contents: Successful" + SaveFilePath), "expected log to contain 'Saving Contents: Successful' + SaveFilePath");
         AssertDefaults(SaveData.Instance);
     }
 
@@ -138,9 +138,9 @@ public sealed class SaveFileTests : CoreTestEnvironment
 
         Assert.Equal(500, SaveData.Instance.UserCoins);
         Assert.Equal(3, SaveData.Instance.LevelUnlocked);
-        Assert.True(SaveData.Instance.isGunUnlocked[1]);
+        Assert.True(SaveData.Instance.isGunUnlocked[1], "expected SaveData.Instance.isGunUnlocked[1] to be true");
         Assert.Equal(hash, SaveData.Instance.hashedSaveData);
-        Assert.False(log.Contains("Saving Contents"));
+        Assert.False(log.Contains("Saving Contents"), "expected log not to contain 'Saving Contents'");
         Assert.Equal(before, File.ReadAllText(SaveFilePath));
         Assert.Equal(writtenAt, File.GetLastWriteTimeUtc(SaveFilePath));
     }
@@ -166,11 +166,11 @@ public sealed class SaveFileTests : CoreTestEnvironment
 
         SaveLoadManager.LoadGame();
 
-        Assert.False(log.Contains("Changes Detected"));
+        Assert.False(log.Contains("Changes Detected"), "expected log not to contain 'Changes Detected'");
         Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
         Assert.Equal(321, SaveData.Instance.UserCoins);
         Assert.Equal(5, SaveData.Instance.LevelUnlocked);
-        Assert.True(SaveData.Instance.isGunUnlocked[3]);
+        Assert.True(SaveData.Instance.isGunUnlocked[3], "expected SaveData.Instance.isGunUnlocked[3] to be true");
         Assert.Equal(editedBytes, File.ReadAllBytes(SaveFilePath));
     }
 
@@ -188,8 +188,8 @@ public sealed class SaveFileTests : CoreTestEnvironment
         SaveLoadManager.LoadGame();
 
         Assert.Contains(new LogLine(LogLevel.Warning, "Changes Detected"), log.Lines);
-        Assert.True(log.Contains("Creating New File"));
-        Assert.True(log.Contains("Save File Is Set To Default Values, Saving New Default Contents " + SaveFilePath));
+        Assert.True(log.Contains("Creating New File"), "expected log to contain 'Creating New File'");
+        Assert.True(log.Contains("Save File Is Set To Default Values, Saving New Default Contents " + SaveFilePath), "expected log.Contains('Save File Is Set To Default Values, Saving New Default Contents ' + SaveFilePath) to be true");
         Assert.NotSame(before, SaveData.Instance);
         AssertDefaults(SaveData.Instance);
 
@@ -197,7 +197,7 @@ public sealed class SaveFileTests : CoreTestEnvironment
         SaveData.Instance = new SaveData();
         using var second = Log.Capture();
         SaveLoadManager.LoadGame();
-        Assert.False(second.Contains("Changes Detected"));
+        Assert.False(second.Contains("Changes Detected"), "expected second not to contain 'Changes Detected'");
         AssertDefaults(SaveData.Instance);
     }
 
@@ -215,7 +215,7 @@ public sealed class SaveFileTests : CoreTestEnvironment
 
         SaveLoadManager.LoadGame();
 
-        Assert.False(log.Contains("Changes Detected"));
+        Assert.False(log.Contains("Changes Detected"), "expected log not to contain 'Changes Detected'");
         var record = SaveData.Instance;
         Assert.Equal(42, record.UserCoins);
         Assert.Equal(players, record.isPlayerUnlocked);
@@ -250,12 +250,12 @@ public sealed class SaveFileTests : CoreTestEnvironment
         SaveLoadManager.LoadGame();
 
         Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("save file"));
-        Assert.False(log.Contains("Changes Detected"));
-        Assert.False(log.Contains("Saving Contents"));
+        Assert.False(log.Contains("Changes Detected"), "expected log not to contain 'Changes Detected'");
+        Assert.False(log.Contains("Saving Contents"), "expected log not to contain 'Saving Contents'");
         Assert.Same(record, SaveData.Instance);
         Assert.Equal(77, record.UserCoins);
         Assert.Equal(6, record.LevelUnlocked);
-        Assert.True(record.isGunUnlocked[4]);
+        Assert.True(record.isGunUnlocked[4], "expected record.isGunUnlocked[4] to be true");
         Assert.Equal(hash, record.hashedSaveData);
         Assert.Equal(content, File.ReadAllText(SaveFilePath));
     }
@@ -294,7 +294,7 @@ public sealed class SaveFileTests : CoreTestEnvironment
         FileStore.BeforeReplace = null;
         SaveData.Instance = new SaveData();
         SaveLoadManager.LoadGame();
-        Assert.False(log.Contains("Changes Detected"));
+        Assert.False(log.Contains("Changes Detected"), "expected log not to contain 'Changes Detected'");
         Assert.Equal(10, SaveData.Instance.UserCoins);
     }
 
@@ -336,7 +336,7 @@ public sealed class SaveFileTests : CoreTestEnvironment
 
         Assert.Same(record, SaveData.Instance);
         Assert.Equal(11, record.UserCoins);
-        Assert.False(File.Exists(SaveFilePath));
+        Assert.False(File.Exists(SaveFilePath), "expected the file SaveFilePath to be absent");
         Assert.Empty(log.Lines);
     }
 
@@ -344,7 +344,7 @@ public sealed class SaveFileTests : CoreTestEnvironment
     public void The_developer_shortcuts_run_load_save_and_reset()
     {
         SaveDataEditor.LoadGameData();
-        Assert.True(File.Exists(SaveFilePath));
+        Assert.True(File.Exists(SaveFilePath), "expected the file SaveFilePath to exist");
         SaveData.Instance.UserCoins = 60;
         SaveDataEditor.SaveGameData();
         Assert.Contains("\"UserCoins\": 60", File.ReadAllText(SaveFilePath));
@@ -393,7 +393,7 @@ public sealed class SaveFileTests : CoreTestEnvironment
 
         Assert.Equal(secret, SaveData.Instance.Password);
         Assert.Equal(35, SaveData.Instance.UserCoins);
-        Assert.False(log.Contains("Changes Detected"));
+        Assert.False(log.Contains("Changes Detected"), "expected log not to contain 'Changes Detected'");
         string hashed = FileText(35, 1, DefaultPlayers, DefaultItems, DefaultItems, DefaultItems, "", secret);
         Assert.Equal(IndependentHash(hashed, secret), SaveData.Instance.hashedSaveData);
         Assert.DoesNotContain(secret, File.ReadAllText(SaveFilePath));
@@ -411,7 +411,7 @@ public sealed class SaveFileTests : CoreTestEnvironment
 
         SaveLoadManager.LoadGame();
 
-        Assert.True(log.Contains("Changes Detected"));
+        Assert.True(log.Contains("Changes Detected"), "expected log to contain 'Changes Detected'");
         AssertDefaults(SaveData.Instance);
     }
 }

@@ -136,7 +136,7 @@ public sealed class StoredTextProperties : CoreTestEnvironment
                 Assert.Equal(record.Level, SaveData.Instance.LevelUnlocked);
                 SaveLoadManager.SaveGame();
                 if (spoiled is not null) Assert.Equal(spoiled, File.ReadAllBytes(SaveFilePath + ".bad"));
-                else Assert.True(Path.Exists(SaveFilePath + ".bad") || new FileInfo(SaveFilePath + ".bad").LinkTarget is not null);
+                else Assert.True(Path.Exists(SaveFilePath + ".bad") || new FileInfo(SaveFilePath + ".bad").LinkTarget is not null, "expected Path.Exists(SaveFilePath + '.bad') || new FileInfo(SaveFilePath + '.bad').LinkTarget is not null to be true");
             }
             else if (!reset)
             {

@@ -42,7 +42,7 @@ public sealed class BulletTests : CoreTestEnvironment
             game.Frames(1);
             var moved = bullet.Transform.Position - before;
             Assert.Equal(8f * GameplayWorld.Dt, moved.Length(), 4);
-            Assert.True(Vector3.Dot(Vector3.Normalize(moved), Vector3.Normalize(aim - before)) > 0.9999f);
+            Assert.True(Vector3.Dot(Vector3.Normalize(moved), Vector3.Normalize(aim - before)) > 0.9999f, "expected Vector3.Dot(Vector3.Normalize(moved), Vector3.Normalize(aim - before)) > 0.9999f");
             // The target moves; the bullet follows it.
             enemy.Transform.Position += new Vector3(0.5f, 0, 0);
             aim = enemy.Transform.Position + new Vector3(0, height, 0);
@@ -64,7 +64,7 @@ public sealed class BulletTests : CoreTestEnvironment
         var before = bullet.Transform.Position;
         game.Frames(1);
         var expected = Vector3.Normalize(Vector3.UnitZ + offset) * 8f * GameplayWorld.Dt;
-        Assert.True(Vector3.Distance(before + expected, bullet.Transform.Position) < 1e-4f);
+        Assert.True(Vector3.Distance(before + expected, bullet.Transform.Position) < 1e-4f, "expected Vector3.Distance(before + expected, bullet.Transform.Position) < 1e-4f");
     }
 
     [Fact]
@@ -116,13 +116,13 @@ public sealed class BulletTests : CoreTestEnvironment
         game.Handler.GameStarted = true;
         game.Touching = true;
         game.Frames(3); // still turning toward the aiming pose
-        Assert.False(game.Player.startFight);
+        Assert.False(game.Player.startFight, "expected game.Player.startFight to be false");
         var bullet = Fire(game.Player.GameObject, byPlayer: false, at: new Vector3(0, 1, 2));
         game.Frames(1);
 
         bullet.RunTriggerEnter(ColliderOf(game.Player));
 
-        Assert.False(game.Player.isDead);
+        Assert.False(game.Player.isDead, "expected game.Player.isDead to be false");
     }
 
     [Fact]
@@ -139,8 +139,8 @@ public sealed class BulletTests : CoreTestEnvironment
 
         bullet.RunTriggerEnter(ColliderOf(game.Player));
 
-        Assert.False(log.Contains(Bullet.PlayerDeathLogLine));
-        Assert.False(bullet.GameObject.ActiveInHierarchy);
+        Assert.False(log.Contains(Bullet.PlayerDeathLogLine), "expected log not to contain Bullet.PlayerDeathLogLine");
+        Assert.False(bullet.GameObject.ActiveInHierarchy, "expected bullet.GameObject to be hidden");
     }
 
     [Fact]
@@ -159,7 +159,7 @@ public sealed class BulletTests : CoreTestEnvironment
 
         Assert.Equal(target.startHealth - 1, target.health);
         Assert.Equal(other.startHealth, other.health);
-        Assert.False(bullet.GameObject.ActiveInHierarchy);
+        Assert.False(bullet.GameObject.ActiveInHierarchy, "expected bullet.GameObject to be hidden");
     }
 
     [Fact]
@@ -174,7 +174,7 @@ public sealed class BulletTests : CoreTestEnvironment
         bullet.RunTriggerEnter(ColliderOf(enemy));
 
         Assert.Equal(enemy.startHealth, enemy.health);
-        Assert.False(bullet.GameObject.ActiveInHierarchy);
+        Assert.False(bullet.GameObject.ActiveInHierarchy, "expected bullet.GameObject to be hidden");
     }
 
     [Theory]
@@ -202,15 +202,15 @@ public sealed class BulletTests : CoreTestEnvironment
         // A falling bullet drifts to its left and is gone 0.7 s later; it no longer hurts the player.
         var before = bullet.Transform.Position;
         game.Frames(1);
-        Assert.True(bullet.Transform.Position.X < before.X);
+        Assert.True(bullet.Transform.Position.X < before.X, $"expected bullet.Transform.Position.X < before.X, but bullet.Transform.Position.X was {bullet.Transform.Position.X}");
         game.Player.isshooting = true;
         game.Player.isMoving = false;
         bullet.RunTriggerEnter(ColliderOf(game.Player));
-        Assert.False(game.Player.isDead);
+        Assert.False(game.Player.isDead, "expected game.Player.isDead to be false");
         game.Seconds(0.6f);
-        Assert.True(bullet.GameObject.ActiveInHierarchy);
+        Assert.True(bullet.GameObject.ActiveInHierarchy, "expected bullet.GameObject to be shown");
         game.Seconds(0.15f);
-        Assert.False(bullet.GameObject.ActiveInHierarchy);
+        Assert.False(bullet.GameObject.ActiveInHierarchy, "expected bullet.GameObject to be hidden");
     }
 
     [Fact]
@@ -221,9 +221,9 @@ public sealed class BulletTests : CoreTestEnvironment
         var bullet = Fire(game.Player.GameObject, byPlayer: false, at: new Vector3(100, 1, 0), speed: 0f);
 
         game.Seconds(2.95f);
-        Assert.True(bullet.GameObject.ActiveInHierarchy);
+        Assert.True(bullet.GameObject.ActiveInHierarchy, "expected bullet.GameObject to be shown");
         game.Seconds(0.1f);
-        Assert.False(bullet.GameObject.ActiveInHierarchy);
+        Assert.False(bullet.GameObject.ActiveInHierarchy, "expected bullet.GameObject to be hidden");
         Assert.DoesNotContain(bullet, game.LiveBullets());
     }
 
@@ -236,12 +236,12 @@ public sealed class BulletTests : CoreTestEnvironment
         var aimed = Fire(target, byPlayer: true, at: Vector3.Zero);
         var unfired = SpawnPool.Spawn(Bullets, Vector3.Zero, Quaternion.Identity);
         game.Frames(1);
-        Assert.True(aimed.GameObject.ActiveInHierarchy);
-        Assert.False(unfired.ActiveInHierarchy);
+        Assert.True(aimed.GameObject.ActiveInHierarchy, "expected aimed.GameObject to be shown");
+        Assert.False(unfired.ActiveInHierarchy, "expected unfired to be hidden");
 
         GameObject.Destroy(target);
         game.Frames(2);
-        Assert.False(aimed.GameObject.ActiveInHierarchy);
+        Assert.False(aimed.GameObject.ActiveInHierarchy, "expected aimed.GameObject to be hidden");
     }
 
     [Fact]
@@ -255,24 +255,24 @@ public sealed class BulletTests : CoreTestEnvironment
         game.Frames(1);
         first.RunCollisionEnter(new Collision(wall));
         game.Seconds(0.8f);
-        Assert.False(first.GameObject.ActiveInHierarchy);
+        Assert.False(first.GameObject.ActiveInHierarchy, "expected first.GameObject to be hidden");
 
         var again = SpawnPool.Spawn(Bullets, new Vector3(0, 1, 10), Quaternion.Identity).GetComponent<Bullet>()!;
         Assert.Same(first, again);
         Assert.Null(again.Target);
-        Assert.True(again.canMove);
+        Assert.True(again.canMove, "expected again.canMove to be true");
         Assert.Equal(500f, again.speed);
         Assert.Equal(1, again.damage);
-        Assert.False(again.isFiredByPlayer);
-        Assert.False(again.GetComponent<Rigidbody>()!.UseGravity);
+        Assert.False(again.isFiredByPlayer, "expected again.isFiredByPlayer to be false");
+        Assert.False(again.GetComponent<Rigidbody>()!.UseGravity, "expected again.GetComponent<Rigidbody>()!.UseGravity to be false");
         Assert.Same(GameplayWorld.BulletMaterial, again.GetComponent<MeshRenderer>()!.Material);
 
         again.speed = 0f;
         again.Fired(game.Player.GameObject);
         game.Seconds(2.5f); // the first life's 3 s timer has passed
-        Assert.True(again.GameObject.ActiveInHierarchy);
+        Assert.True(again.GameObject.ActiveInHierarchy, "expected again.GameObject to be shown");
         game.Seconds(0.6f);
-        Assert.False(again.GameObject.ActiveInHierarchy);
+        Assert.False(again.GameObject.ActiveInHierarchy, "expected again.GameObject to be hidden");
     }
 
     [Fact]
@@ -284,7 +284,7 @@ public sealed class BulletTests : CoreTestEnvironment
         game.Handler.FeverFillProgress!.FillAmount = 1f;
         game.Touching = true;
 
-        Assert.True(game.StepUntil(() => game.Player.ShotsFired > 0, 1f));
+        Assert.True(game.StepUntil(() => game.Player.ShotsFired > 0, 1f), "expected game.StepUntil(() => game.Player.ShotsFired > 0, 1f) to be true");
 
         var bullet = Assert.Single(game.LiveBullets(), b => b.isFiredByPlayer);
         Assert.Equal(game.Player.DamageInFever, bullet.damage);

@@ -22,7 +22,7 @@ public sealed class CameraFollowTests : CoreTestEnvironment
         var rig = game.Camera;
         var authored = rig.targetOffset;
         Assert.Same(game.Environment.CurrentLevelEnemies[0], rig.Target);
-        Assert.True(rig.once);
+        Assert.True(rig.once, "expected rig.once to be true");
 
         Kill(game.EnemyAt(0));
         game.Seconds(2.9f);
@@ -37,8 +37,8 @@ public sealed class CameraFollowTests : CoreTestEnvironment
         // The rig eases toward the new framing: the player's position minus the offset, rotation goal entry 1.
         game.Seconds(3f);
         var goal = game.Player.Transform.Position - rig.targetOffset;
-        Assert.True(Vector3.Distance(goal, rig.Transform.Position) < 0.05f);
-        Assert.True(MathEx.Angle(rig.offsetAngles[1], rig.Transform.Rotation) < 0.5f);
+        Assert.True(Vector3.Distance(goal, rig.Transform.Position) < 0.05f, "expected Vector3.Distance(goal, rig.Transform.Position) < 0.05f");
+        Assert.True(MathEx.Angle(rig.offsetAngles[1], rig.Transform.Rotation) < 0.5f, "expected MathEx.Angle(rig.offsetAngles[1], rig.Transform.Rotation) < 0.5f");
     }
 
     [Fact]
@@ -54,7 +54,7 @@ public sealed class CameraFollowTests : CoreTestEnvironment
         var framing = rig.targetOffset;
 
         Kill(game.EnemyAt(1));
-        Assert.True(game.Player.LevelCompleted);
+        Assert.True(game.Player.LevelCompleted, "expected game.Player.LevelCompleted to be true");
         game.Seconds(7f);
 
         Assert.Equal(framing, rig.targetOffset);
@@ -71,14 +71,14 @@ public sealed class CameraFollowTests : CoreTestEnvironment
 
         game.Handler.ShopOn = true;
         game.Seconds(2f);
-        Assert.True(Vector3.Distance(player - rig.PosOffset, rig.Transform.Position) < 0.05f);
-        Assert.True(MathEx.Angle(rig.AngleOffset, rig.Transform.Rotation) < 0.5f);
+        Assert.True(Vector3.Distance(player - rig.PosOffset, rig.Transform.Position) < 0.05f, "expected Vector3.Distance(player - rig.PosOffset, rig.Transform.Position) < 0.05f");
+        Assert.True(MathEx.Angle(rig.AngleOffset, rig.Transform.Rotation) < 0.5f, "expected MathEx.Angle(rig.AngleOffset, rig.Transform.Rotation) < 0.5f");
 
         game.Handler.ShopOn = false;
         game.Seconds(0.02f);
         Assert.True(Vector3.Distance(player - rig.PosOffset, rig.Transform.Position) > 0.05f, "the rig jumped instead of easing");
         game.Seconds(2f);
-        Assert.True(Vector3.Distance(player - rig.targetOffset, rig.Transform.Position) < 0.05f);
-        Assert.True(MathEx.Angle(rig.offsetAngles[0], rig.Transform.Rotation) < 0.5f);
+        Assert.True(Vector3.Distance(player - rig.targetOffset, rig.Transform.Position) < 0.05f, "expected Vector3.Distance(player - rig.targetOffset, rig.Transform.Position) < 0.05f");
+        Assert.True(MathEx.Angle(rig.offsetAngles[0], rig.Transform.Rotation) < 0.5f, "expected MathEx.Angle(rig.offsetAngles[0], rig.Transform.Rotation) < 0.5f");
     }
 }

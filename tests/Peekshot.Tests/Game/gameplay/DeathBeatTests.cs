@@ -26,8 +26,8 @@ public sealed class DeathBeatTests : CoreTestEnvironment
 
         // The level is lost at once; only what is shown waits.
         Assert.Equal(GameState.GameLoose, GameManager.Instance.CurrentGameState);
-        Assert.True(game.PlayerAnimator.GetBool(PlayerController.DeadParameter));
-        Assert.True(handler.DeathBeatActive);
+        Assert.True(game.PlayerAnimator.GetBool(PlayerController.DeadParameter), "expected game.PlayerAnimator.GetBool(PlayerController.DeadParameter) to be true");
+        Assert.True(handler.DeathBeatActive, "expected handler.DeathBeatActive to be true");
         Assert.Equal(gameHandler.DeathSlowTimeScale, game.World.Time.TimeScale);
 
         game.Seconds(gameHandler.DeathSlowSeconds - 0.05f);
@@ -35,11 +35,11 @@ public sealed class DeathBeatTests : CoreTestEnvironment
         Assert.InRange(handler.DeathBeatElapsed, gameHandler.DeathSlowSeconds - 0.07f, gameHandler.DeathSlowSeconds - 0.03f);
         game.Seconds(0.1f);
         Assert.Equal(1f, game.World.Time.TimeScale);
-        Assert.False(handler.LevelFailPanel!.ActiveSelf);
+        Assert.False(handler.LevelFailPanel!.ActiveSelf, "expected handler.LevelFailPanel! to be hidden");
         Assert.Equal(requests, AdService.InterstitialRequests);
 
         Assert.True(game.StepUntil(() => handler.LevelFailPanel.ActiveSelf, 1f), "the failed panel never showed");
-        Assert.False(handler.DeathBeatActive);
+        Assert.False(handler.DeathBeatActive, "expected handler.DeathBeatActive to be false");
         Assert.Equal(requests + 1, AdService.InterstitialRequests);
         Assert.Null(AdService.CurrentInterstitial); // the panel is seen before the ad covers it
 
@@ -71,6 +71,6 @@ public sealed class DeathBeatTests : CoreTestEnvironment
         game.Seconds(gameHandler.DeathBeatSeconds);
 
         Assert.Equal(0.00001f, game.World.Time.TimeScale);
-        Assert.True(game.Handler.LevelFailPanel!.ActiveSelf);
+        Assert.True(game.Handler.LevelFailPanel!.ActiveSelf, "expected game.Handler.LevelFailPanel! to be shown");
     }
 }

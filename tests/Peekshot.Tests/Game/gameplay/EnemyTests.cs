@@ -25,9 +25,9 @@ public sealed class EnemyTests : CoreTestEnvironment
     public void An_active_enemy_fires_six_shots_per_burst_in_a_cycle_of_two_point_seven_seconds()
     {
         using var game = new GameplayWorld();
-        game.Frames(1); // the first enemy is activated and starts its bursts in this frame
+        game.OpenFirstTurn(); // the first enemy's bursts begin in this frame
         var enemy = game.EnemyAt(0);
-        Assert.True(enemy.started);
+        Assert.True(enemy.started, "expected enemy.started to be true");
         float began = game.GameTime;
 
         var times = ShotTimes(game, enemy, 5.65f, began);
@@ -44,10 +44,11 @@ public sealed class EnemyTests : CoreTestEnvironment
     public void Enemy_bullets_go_under_the_environment_and_fly_at_the_player()
     {
         using var game = new GameplayWorld(new MiniLevelOptions { EnemiesArmed = true });
+        game.OpenFirstTurn();
         game.Seconds(0.25f);
 
         var bullet = Assert.Single(game.LiveBullets());
-        Assert.False(bullet.isFiredByPlayer);
+        Assert.False(bullet.isFiredByPlayer, "expected bullet.isFiredByPlayer to be false");
         Assert.Same(game.Player.GameObject, bullet.Target);
         Assert.Same(game.Environment.Transform, bullet.Transform.Parent);
     }
@@ -56,10 +57,10 @@ public sealed class EnemyTests : CoreTestEnvironment
     public void The_boss_fires_a_volley_of_about_thirty_shots_per_stand_and_one_more_then_walks()
     {
         using var game = new GameplayWorld(new MiniLevelOptions { Boss = true });
-        game.Frames(1);
+        game.OpenFirstTurn();
         var boss = game.EnemyAt(0);
-        Assert.True(game.Handler.bossLevel);
-        Assert.True(game.Handler.bossLevelImage!.ActiveSelf);
+        Assert.True(game.Handler.bossLevel, "expected game.Handler.bossLevel to be true");
+        Assert.True(game.Handler.bossLevelImage!.ActiveSelf, "expected game.Handler.bossLevelImage! to be shown");
 
         int duringStand = 0, afterStand = 0, seen = 0;
         for (int i = 0; i < (int)(4f / GameplayWorld.Dt); i++)
@@ -68,13 +69,13 @@ public sealed class EnemyTests : CoreTestEnvironment
             game.Frames(1);
             for (; seen < boss.ShotsFired; seen++)
                 if (boss.canshoot) duringStand++; else afterStand++;
-            if (standing && !boss.canshoot) Assert.True(boss.navBoss!.Enabled);
+            if (standing && !boss.canshoot) Assert.True(boss.navBoss!.Enabled, "expected boss.navBoss!.Enabled to be true");
         }
 
         Assert.InRange(duringStand + afterStand, 30, 31);
         Assert.Equal(1, afterStand);
-        Assert.False(boss.canshoot);
-        Assert.True(boss.navBoss!.Enabled);
+        Assert.False(boss.canshoot, "expected boss.canshoot to be false");
+        Assert.True(boss.navBoss!.Enabled, "expected boss.navBoss!.Enabled to be true");
         Assert.Equal(boss.WalkPos[boss.temp].Transform.Position, boss.navBoss.Destination);
     }
 
@@ -131,16 +132,16 @@ public sealed class EnemyTests : CoreTestEnvironment
         KillNow(enemy);
 
         Assert.Equal(gameHandler.EnemyCoins, game.Handler.coins);
-        Assert.True(game.Player.isMoving);
-        Assert.True(game.Player.navmeshAgent!.Enabled);
+        Assert.True(game.Player.isMoving, "expected game.Player.isMoving to be true");
+        Assert.True(game.Player.navmeshAgent!.Enabled, "expected game.Player.navmeshAgent!.Enabled to be true");
         Assert.Equal(game.Environment.HidingPositions[1].Transform.Position, game.Player.navmeshAgent.Destination);
-        Assert.False(game.Player.LevelCompleted);
-        Assert.True(enemy.GetComponent<Peekshot.Engine.Animation.Animator>()!.GetBool(Enemy.DeadParameter));
+        Assert.False(game.Player.LevelCompleted, "expected game.Player.LevelCompleted to be false");
+        Assert.True(enemy.GetComponent<Peekshot.Engine.Animation.Animator>()!.GetBool(Enemy.DeadParameter), "expected enemy.GetComponent<Peekshot.Engine.Animation.Animator>()!.GetBool(Enemy.DeadParameter) to be true");
 
         game.Seconds(2.9f);
-        Assert.True(enemy.GameObject.IsAlive());
+        Assert.True(enemy.GameObject.IsAlive(), "expected enemy.GameObject.IsAlive() to be true");
         game.Seconds(0.2f);
-        Assert.False(enemy.GameObject.IsAlive());
+        Assert.False(enemy.GameObject.IsAlive(), "expected enemy.GameObject.IsAlive() to be false");
     }
 
     [Fact]
@@ -154,43 +155,45 @@ public sealed class EnemyTests : CoreTestEnvironment
 
         KillNow(last);
 
-        Assert.True(game.Player.LevelCompleted);
-        Assert.False(game.Player.isMoving);
-        Assert.False(last.healthText!.Enabled);
-        Assert.True(last.GameObject.IsAlive());
+        Assert.True(game.Player.LevelCompleted, "expected game.Player.LevelCompleted to be true");
+        Assert.False(game.Player.isMoving, "expected game.Player.isMoving to be false");
+        Assert.False(last.healthText!.Enabled, "expected last.healthText!.Enabled to be false");
+        Assert.True(last.GameObject.IsAlive(), "expected last.GameObject.IsAlive() to be true");
     }
 
     [Fact]
     public void The_boss_death_credits_the_boss_coins_and_stops_its_walk()
     {
         using var game = new GameplayWorld(new MiniLevelOptions { Boss = true });
+        game.OpenFirstTurn();
         game.Seconds(3.2f);
         var boss = game.EnemyAt(0);
-        Assert.True(boss.navBoss!.Enabled);
+        Assert.True(boss.navBoss!.Enabled, "expected boss.navBoss!.Enabled to be true");
 
         KillNow(boss);
 
         Assert.Equal(gameHandler.BossCoins, game.Handler.coins);
-        Assert.False(boss.navBoss.Enabled);
+        Assert.False(boss.navBoss.Enabled, "expected boss.navBoss.Enabled to be false");
     }
 
     [Fact]
     public void A_boss_that_dies_during_its_stand_does_not_walk_afterwards()
     {
         using var game = new GameplayWorld(new MiniLevelOptions { Boss = true });
+        game.OpenFirstTurn();
         game.Seconds(1f);
         var boss = game.EnemyAt(0);
 
         KillNow(boss);
         game.Seconds(2.5f);
 
-        Assert.False(boss.navBoss!.Enabled);
+        Assert.False(boss.navBoss!.Enabled, "expected boss.navBoss!.Enabled to be false");
     }
 
     private static void KillNow(Enemy enemy)
     {
         enemy.health = 1;
         enemy.TakeDamage(1, null, null, null);
-        Assert.True(enemy.isDead);
+        Assert.True(enemy.isDead, "expected enemy.isDead to be true");
     }
 }

@@ -53,7 +53,7 @@ public sealed class EnvironmentTests : CoreTestEnvironment
 
         using var game = new GameplayWorld(ThreeLevels());
 
-        Assert.True(log.Contains("game completed"));
+        Assert.True(log.Contains("game completed"), "expected log to contain 'game completed'");
         Assert.Equal("Level1", game.Environment.CurrentLevel!.Name);
         SaveData.Instance = new SaveData();
         SaveLoadManager.LoadGame();
@@ -106,13 +106,13 @@ public sealed class EnvironmentTests : CoreTestEnvironment
 
         // Passing a position that is not the goal changes nothing.
         spots[2].GetComponent<hidePositionController>()!.RunTriggerEnter(body);
-        Assert.True(player.isMoving);
+        Assert.True(player.isMoving, "expected player.isMoving to be true");
 
         var goal = spots[1].GetComponent<hidePositionController>()!;
         goal.right = true;
         goal.RunTriggerEnter(body);
-        Assert.False(player.isMoving);
-        Assert.True(player.TurnRight);
+        Assert.False(player.isMoving, "expected player.isMoving to be false");
+        Assert.True(player.TurnRight, "expected player.TurnRight to be true");
         Assert.Same(game.Environment.CurrentLevelEnemies[1], player.currentEnemy);
         Assert.Equal(0f, game.PlayerAnimator.GetFloat(PlayerController.RunBlendParameter));
 
@@ -134,7 +134,7 @@ public sealed class EnvironmentTests : CoreTestEnvironment
         game.Environment.HidingPositions[1].GetComponent<hidePositionController>()!.RunTriggerEnter(stranger);
         box.RunTriggerEnter(stranger);
 
-        Assert.True(player.isMoving);
+        Assert.True(player.isMoving, "expected player.isMoving to be true");
     }
 
     [Fact]
@@ -146,23 +146,24 @@ public sealed class EnvironmentTests : CoreTestEnvironment
         var spot = new GameObject("AnySpot").AddComponent<hidePositionControllerBoss>();
         spot.right = true;
         player.MoveToNextPlaceForBoss(1);
-        Assert.True(player.startFight);
+        Assert.True(player.startFight, "expected player.startFight to be true");
 
         spot.RunTriggerEnter(player.GetComponent<Peekshot.Engine.Physics.Collider>()!);
 
-        Assert.False(player.isMoving);
-        Assert.True(player.TurnRight);
+        Assert.False(player.isMoving, "expected player.isMoving to be false");
+        Assert.True(player.TurnRight, "expected player.TurnRight to be true");
         Assert.Same(game.Environment.CurrentLevelEnemies[0], player.currentEnemy);
-        Assert.False(player.navmeshAgent!.Enabled);
+        Assert.False(player.navmeshAgent!.Enabled, "expected player.navmeshAgent!.Enabled to be false");
     }
 
     [Fact]
     public void A_boss_box_stops_the_boss_and_starts_its_next_stand_toward_its_walk_point()
     {
         using var game = new GameplayWorld(new MiniLevelOptions { Boss = true });
+        game.OpenFirstTurn();
         game.Seconds(3.2f);
         var boss = game.EnemyAt(0);
-        Assert.True(boss.navBoss!.Enabled);
+        Assert.True(boss.navBoss!.Enabled, "expected boss.navBoss!.Enabled to be true");
         var box = new GameObject("Box").AddComponent<BossPosBoxScript>();
         box.boxnum = 1;
         int shots = boss.ShotsFired;
@@ -170,11 +171,11 @@ public sealed class EnvironmentTests : CoreTestEnvironment
         for (int entry = 0; entry < 2; entry++)
         {
             box.RunTriggerEnter(boss.GetComponent<Peekshot.Engine.Physics.Collider>()!);
-            Assert.False(boss.navBoss.Enabled);
+            Assert.False(boss.navBoss.Enabled, "expected boss.navBoss.Enabled to be false");
             Assert.Equal(1, boss.temp);
-            Assert.True(boss.canshoot);
+            Assert.True(boss.canshoot, "expected boss.canshoot to be true");
             game.Seconds(3.1f);
-            Assert.True(boss.navBoss.Enabled);
+            Assert.True(boss.navBoss.Enabled, "expected boss.navBoss.Enabled to be true");
             Assert.Equal(boss.WalkPos[1].Transform.Position, boss.navBoss.Destination);
         }
         Assert.InRange(boss.ShotsFired - shots, 60, 62);

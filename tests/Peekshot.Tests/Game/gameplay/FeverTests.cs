@@ -60,7 +60,7 @@ public sealed class FeverTests : CoreTestEnvironment
 
         // A full fever lasts about four seconds of standing.
         float start = game.GameTime;
-        Assert.True(game.StepUntil(() => !game.Handler.FeverOn, 6f));
+        Assert.True(game.StepUntil(() => !game.Handler.FeverOn, 6f), "expected game.StepUntil(() => !game.Handler.FeverOn, 6f) to be true");
         Assert.InRange(game.GameTime - start + 0.5f, 3.8f, 4.2f);
         Assert.Equal(0f, Gauge(game));
     }
@@ -77,7 +77,7 @@ public sealed class FeverTests : CoreTestEnvironment
         Assert.InRange(Gauge(game), 0.6f - 0.25f - 0.005f, 0.6f - 0.25f + 0.005f);
         game.Seconds(5f);
         Assert.Equal(0f, Gauge(game));
-        Assert.False(game.Handler.FeverOn);
+        Assert.False(game.Handler.FeverOn, "expected game.Handler.FeverOn to be false");
     }
 
     [Fact]
@@ -91,8 +91,8 @@ public sealed class FeverTests : CoreTestEnvironment
 
         game.Seconds(0.5f);
 
-        Assert.True(game.Player.isMoving);
-        Assert.True(game.Handler.FeverOn);
+        Assert.True(game.Player.isMoving, "expected game.Player.isMoving to be true");
+        Assert.True(game.Handler.FeverOn, "expected game.Handler.FeverOn to be true");
         Assert.Equal(atStart, Gauge(game));
     }
 
@@ -125,15 +125,15 @@ public sealed class FeverTests : CoreTestEnvironment
         ShootUntilFever(game);
         var sign = game.Handler.FeverOnImage!;
 
-        Assert.False(sign.Enabled);
+        Assert.False(sign.Enabled, "expected sign.Enabled to be false");
         game.Seconds(0.52f);
-        Assert.True(sign.Enabled);
+        Assert.True(sign.Enabled, "expected sign.Enabled to be true");
         game.Seconds(0.5f);
-        Assert.False(sign.Enabled);
+        Assert.False(sign.Enabled, "expected sign.Enabled to be false");
 
         game.StepUntil(() => !game.Handler.FeverOn, 6f);
         game.Seconds(1.1f);
-        Assert.False(sign.Enabled);
+        Assert.False(sign.Enabled, "expected sign.Enabled to be false");
     }
 
     [Theory]

@@ -51,7 +51,7 @@ public sealed class FightPauseTests : ContentWorld
         switch (trigger)
         {
             case Trigger.BackKey: PressBack(); break;
-            case Trigger.PauseButton: Assert.True(FindAnywhere("FightPauseButton")!.GetComponent<Button>()!.Click()); break;
+            case Trigger.PauseButton: Assert.True(FindAnywhere("FightPauseButton")!.GetComponent<Button>()!.Click(), "expected FindAnywhere('FightPauseButton')!.GetComponent<Button>()!.Click() to be true"); break;
             case Trigger.GamepadStartOrFocusLost:
                 World.Input.PausePressed = true;
                 Frames(1);
@@ -63,19 +63,19 @@ public sealed class FightPauseTests : ContentWorld
         var enemyAt = Player.currentEnemy!.Transform.Position;
         Seconds(3f);
 
-        Assert.True(FindAnywhere("FightPauseScreen")!.ActiveSelf);
+        Assert.True(FindAnywhere("FightPauseScreen")!.ActiveSelf, "expected FindAnywhere('FightPauseScreen')! to be shown");
         Assert.Equal(GameState.GamePaused, GameManager.Instance.CurrentGameState);
         Assert.Equal(frozenAt, World.Time.GameTimeExact);
         Assert.Equal(enemyAt, Player.currentEnemy!.Transform.Position);
-        Assert.False(Handler.ShopOn);
-        Assert.False(FindAnywhere("TapToPlay")!.ActiveSelf);
+        Assert.False(Handler.ShopOn, "expected Handler.ShopOn to be false");
+        Assert.False(FindAnywhere("TapToPlay")!.ActiveSelf, "expected FindAnywhere('TapToPlay')! to be hidden");
 
         PressBack();
         Frames(1);
-        Assert.False(FindAnywhere("FightPauseScreen")!.ActiveSelf);
+        Assert.False(FindAnywhere("FightPauseScreen")!.ActiveSelf, "expected FindAnywhere('FightPauseScreen')! to be hidden");
         Assert.Equal(GameState.None, GameManager.Instance.CurrentGameState);
         Assert.Equal(1f, World.Time.TimeScale);
-        Assert.True(World.Time.GameTimeExact > frozenAt);
+        Assert.True(World.Time.GameTimeExact > frozenAt, $"expected World.Time.GameTimeExact > frozenAt, but World.Time.GameTimeExact was {World.Time.GameTimeExact}");
     }
 
     [Fact]
@@ -83,19 +83,19 @@ public sealed class FightPauseTests : ContentWorld
     {
         IntoTheFight();
         Pause.Pause();
-        Assert.True(FindAnywhere("FightSettingsButton")!.GetComponent<Button>()!.Click());
-        Assert.True(FindAnywhere("SettingsScreen")!.ActiveSelf);
+        Assert.True(FindAnywhere("FightSettingsButton")!.GetComponent<Button>()!.Click(), "expected FindAnywhere('FightSettingsButton')!.GetComponent<Button>()!.Click() to be true");
+        Assert.True(FindAnywhere("SettingsScreen")!.ActiveSelf, "expected FindAnywhere('SettingsScreen')! to be shown");
 
         PressBack(); // closes the settings, the top panel
         Seconds(1f);
-        Assert.False(FindAnywhere("SettingsScreen")!.ActiveSelf);
-        Assert.True(FindAnywhere("FightPauseScreen")!.ActiveSelf);
+        Assert.False(FindAnywhere("SettingsScreen")!.ActiveSelf, "expected FindAnywhere('SettingsScreen')! to be hidden");
+        Assert.True(FindAnywhere("FightPauseScreen")!.ActiveSelf, "expected FindAnywhere('FightPauseScreen')! to be shown");
         Assert.Equal(0f, World.Time.TimeScale);
 
-        Assert.True(FindAnywhere("FightSettingsButton")!.GetComponent<Button>()!.Click());
-        Assert.True(FindAnywhere("SettingsCloseButton")!.GetComponent<Button>()!.Click());
+        Assert.True(FindAnywhere("FightSettingsButton")!.GetComponent<Button>()!.Click(), "expected FindAnywhere('FightSettingsButton')!.GetComponent<Button>()!.Click() to be true");
+        Assert.True(FindAnywhere("SettingsCloseButton")!.GetComponent<Button>()!.Click(), "expected FindAnywhere('SettingsCloseButton')!.GetComponent<Button>()!.Click() to be true");
         Seconds(1f);
-        Assert.True(FindAnywhere("FightPauseScreen")!.ActiveSelf);
+        Assert.True(FindAnywhere("FightPauseScreen")!.ActiveSelf, "expected FindAnywhere('FightPauseScreen')! to be shown");
         Assert.Equal(GameState.GamePaused, GameManager.Instance.CurrentGameState);
     }
 
@@ -104,11 +104,11 @@ public sealed class FightPauseTests : ContentWorld
     {
         IntoTheFight();
         Pause.Pause();
-        Assert.True(FindAnywhere("FightMenuButton")!.GetComponent<Button>()!.Click());
+        Assert.True(FindAnywhere("FightMenuButton")!.GetComponent<Button>()!.Click(), "expected FindAnywhere('FightMenuButton')!.GetComponent<Button>()!.Click() to be true");
 
         Assert.True(StepUntil(() => FindAnywhere("TapToPlay") is { ActiveSelf: true } && !Handler.GameStarted, 5f), "the menu did not come back");
         Assert.Equal(1f, World.Time.TimeScale);
-        Assert.False(FindAnywhere("FightPauseButton")!.ActiveSelf);
+        Assert.False(FindAnywhere("FightPauseButton")!.ActiveSelf, "expected FindAnywhere('FightPauseButton')! to be hidden");
     }
 
     [Fact]
@@ -120,8 +120,8 @@ public sealed class FightPauseTests : ContentWorld
         Frames(1);
         World.Input.PausePressed = false;
 
-        Assert.False(FindAnywhere("FightPauseButton")!.ActiveSelf);
-        Assert.False(FindAnywhere("FightPauseScreen")!.ActiveSelf);
+        Assert.False(FindAnywhere("FightPauseButton")!.ActiveSelf, "expected FindAnywhere('FightPauseButton')! to be hidden");
+        Assert.False(FindAnywhere("FightPauseScreen")!.ActiveSelf, "expected FindAnywhere('FightPauseScreen')! to be hidden");
         Assert.Equal(GameState.None, GameManager.Instance.CurrentGameState);
     }
 
@@ -138,10 +138,10 @@ public sealed class FightPauseTests : ContentWorld
         World.Input.PausePressed = false;
         Seconds(1f);
 
-        Assert.False(FindAnywhere("FightPauseScreen")!.ActiveSelf);
-        Assert.False(FindAnywhere("FightPauseButton")!.ActiveSelf);
-        Assert.False(Handler.ShopOn);
-        Assert.True(Handler.LevelFailPanel!.ActiveSelf);
+        Assert.False(FindAnywhere("FightPauseScreen")!.ActiveSelf, "expected FindAnywhere('FightPauseScreen')! to be hidden");
+        Assert.False(FindAnywhere("FightPauseButton")!.ActiveSelf, "expected FindAnywhere('FightPauseButton')! to be hidden");
+        Assert.False(Handler.ShopOn, "expected Handler.ShopOn to be false");
+        Assert.True(Handler.LevelFailPanel!.ActiveSelf, "expected Handler.LevelFailPanel! to be shown");
     }
 
     [Fact]

@@ -22,7 +22,7 @@ public sealed class GameplayFlowTests : CoreTestEnvironment
         game.Touching = true;
         Assert.True(game.StepUntil(() => first.isDead, 3f), "the first enemy did not fall");
         Assert.Equal(0, first.health);
-        Assert.True(player.isMoving);
+        Assert.True(player.isMoving, "expected player.isMoving to be true");
 
         // The goal's trigger stops the run and the next enemy becomes current.
         Assert.True(game.StepUntil(() => !player.isMoving, 5f), "the character never arrived");
@@ -30,12 +30,12 @@ public sealed class GameplayFlowTests : CoreTestEnvironment
         Assert.Equal(game.Environment.HidingPositions[1].GetComponent<hidePositionController>()!.right, player.TurnRight);
 
         Assert.True(game.StepUntil(() => second.isDead, 5f), "the second enemy did not fall");
-        Assert.True(player.LevelCompleted);
+        Assert.True(player.LevelCompleted, "expected player.LevelCompleted to be true");
         Assert.Equal(2 * gameHandler.EnemyCoins, game.Handler.coins);
         Assert.Equal(1f, game.Handler.LevelCompleteProgress!.FillAmount);
 
-        Assert.True(game.StepUntil(() => GameManager.Instance.CurrentGameState == GameState.GameWin, 5f));
-        Assert.True(game.Handler.LevelCompletePanel!.ActiveSelf);
+        Assert.True(game.StepUntil(() => GameManager.Instance.CurrentGameState == GameState.GameWin, 5f), "expected game.StepUntil(() => GameManager.Instance.CurrentGameState == GameState.GameWin, 5f) to be true");
+        Assert.True(game.Handler.LevelCompletePanel!.ActiveSelf, "expected game.Handler.LevelCompletePanel! to be shown");
         Assert.Equal(1f, game.World.Time.TimeScale);
         SaveData.Instance = new SaveData();
         SaveLoadManager.LoadGame();
@@ -58,7 +58,7 @@ public sealed class GameplayFlowTests : CoreTestEnvironment
         game.Seconds(0.5f); // the last bullets arrive
 
         Assert.Equal(game.Player.ShotsFired, enemy.startHealth - enemy.health);
-        Assert.True(game.Player.ShotsFired >= 10);
+        Assert.True(game.Player.ShotsFired >= 10, $"expected game.Player.ShotsFired >= 10, but game.Player.ShotsFired was {game.Player.ShotsFired}");
         Assert.True(SpawnPool.For(game.World).FreeCount > 0, "bullets were not reused");
     }
 
@@ -71,7 +71,7 @@ public sealed class GameplayFlowTests : CoreTestEnvironment
         game.StartPlaying();
 
         game.Seconds(6f);
-        Assert.False(game.Player.isDead);
+        Assert.False(game.Player.isDead, "expected game.Player.isDead to be false");
         Assert.Equal(GameState.None, GameManager.Instance.CurrentGameState);
 
         game.Touching = true;

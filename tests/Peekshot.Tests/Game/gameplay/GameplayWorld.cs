@@ -44,7 +44,7 @@ public sealed class GameplayWorld : IDisposable
     {
         _options = options ?? new MiniLevelOptions();
         Log.ConsoleEnabled = false;
-        World = new World();
+        World = TestWorld.New();
         // The systems of the game's own world, in its order, as the program hands them over.
         World.UseSystems(Peekshot.Desktop.GameBoot.Systems(World));
         SceneManager.Register(new SceneDefinition(SceneName, BuildScene));
@@ -84,6 +84,20 @@ public sealed class GameplayWorld : IDisposable
         Frames(1);
         Handler.GameStarted = true;
         Assert.True(StepUntil(() => Player.startFight, 5f), "the character never reached its aiming pose");
+    }
+
+    /// <summary>
+    /// Starts play (the enemies stand idle in the menu) and steps through the first enemy's opening pause, up to the
+    /// frame its first burst or stand begins.
+    /// </summary>
+    public void OpenFirstTurn()
+    {
+        Frames(1);
+        Handler.GameStarted = true;
+        var enemy = EnemyAt(0);
+        var animator = enemy.GetComponent<Animator>()!;
+        Assert.True(StepUntil(() => animator.GetBool(Enemy.ShootingParameter), Enemy.OpeningSeconds + 1f),
+            "the first enemy's turn did not open after its pause");
     }
 
     /// <summary>Steps until the condition holds; false when it did not within the limit.</summary>

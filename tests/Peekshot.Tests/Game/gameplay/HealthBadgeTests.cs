@@ -14,13 +14,13 @@ public sealed class HealthBadgeTests : ContentWorld
         Frames(2);
         var enemy = EnvironmentManagerEnemies()[0].GetComponent<Enemy>()!;
         var badge = enemy.healthText!.GetComponentInParent<Image>()!;
-        Assert.True(badge.Enabled);
+        Assert.True(badge.Enabled, "expected badge.Enabled to be true");
 
         enemy.health = 1;
         enemy.TakeDamage(1, Peekshot.Game.Content.Effects.ImpactSparks, Peekshot.Game.Content.Effects.ImpactGlow, enemy.GameObject);
         Frames(1);
-        Assert.False(enemy.healthText.Enabled);
-        Assert.False(badge.Enabled);
+        Assert.False(enemy.healthText.Enabled, "expected enemy.healthText.Enabled to be false");
+        Assert.False(badge.Enabled, "expected badge.Enabled to be false");
     }
 
     private static List<Peekshot.Engine.Scenes.GameObject> EnvironmentManagerEnemies() => EnvironmentManager.Instance!.CurrentLevelEnemies;

@@ -23,19 +23,37 @@ public sealed class HoldToShootHintTests : ContentWorld
     private PlayerController Player => gameHandler.Instance!.player!.GetComponent<PlayerController>()!;
 
     [Fact]
-    public void The_hint_asks_to_hold_once_the_character_aims_and_goes_after_the_first_shot()
+    public void The_hint_follows_the_first_fight_and_goes_once_a_burst_was_waited_out_in_cover()
     {
         var hint = StartLevel(1);
-        Assert.True(StepUntil(() => Player.startFight, 5f));
         Frames(1);
-        Assert.True(hint.Showing);
+        Assert.True(hint.Showing, "expected hint.Showing to be true");
         Assert.Equal(HoldToShootHint.HoldText, hint.Label!.Value);
+        var enemy = Player.currentEnemy!.GetComponent<Enemy>()!;
+        enemy.health = 100; // it must live to fire its burst
+        // The first enemy waits for the first lean-out: the character can shoot at leisure until then.
+        Seconds(3f);
+        Assert.False(enemy.BurstWarning);
+        Assert.Equal(0, enemy.ShotsFired);
 
+        // A player who does what the hint says from the tap: hold while it says hold, let go when it says so.
         World.Input.TouchCount = 1;
-        Frames(2);
+        Assert.True(StepUntil(() => Player.isshooting, 3f));
+        Frames(1);
+        Assert.Equal(HoldToShootHint.KeepHoldingText, hint.Label.Value);
+        Assert.True(StepUntil(() => enemy.BurstWarning, 5f), "no warning rose while the character was out");
+        Frames(1);
+        Assert.Equal(HoldToShootHint.HideText, hint.Label.Value);
+        // Let go a reaction time after the hint asked.
+        Seconds(0.3f);
         World.Input.TouchCount = 0;
-        Frames(2);
-        Assert.False(hint.Showing && hint.Label.Value == HoldToShootHint.HoldText);
+        Frames(1);
+        Assert.Equal(HoldToShootHint.StayDownText, hint.Label.Value);
+        Assert.True(StepUntil(() => !enemy.BurstWarning, 5f));
+        Assert.False(Player.isDead, "the hint led into a hit");
+        Assert.True(enemy.ShotsFired >= 6, "the burst was not fired");
+        Frames(1);
+        Assert.False(hint.Showing, "the hint stayed after a burst was waited out in cover");
     }
 
     /// <summary>Wider than the bold face's widest lower-case letters on average, so a text that fits here fits on screen.</summary>
@@ -78,10 +96,10 @@ public sealed class HoldToShootHintTests : ContentWorld
         SaveLoadManager.SaveGame();
         Load("GamePlay_");
         Seconds(1f);
-        Assert.False(GameObject.FindObjectOfType<HoldToShootHint>()!.Showing); // the menu is still up
+        Assert.False(GameObject.FindObjectOfType<HoldToShootHint>()!.Showing, "expected GameObject.FindObjectOfType<HoldToShootHint>()!.Showing to be false"); // the menu is still up
 
         var later = StartLevel(HoldToShootHint.LastLevelWithHints + 1);
         Seconds(2f);
-        Assert.False(later.Showing);
+        Assert.False(later.Showing, "expected later.Showing to be false");
     }
 }

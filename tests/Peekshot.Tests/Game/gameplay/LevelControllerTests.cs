@@ -40,10 +40,10 @@ public sealed class LevelControllerTests : CoreTestEnvironment
         Assert.Equal("140", handler.TotalCoins!.Value);
         Assert.Equal(0f, handler.LevelCompleteProgress!.FillAmount);
         Assert.Equal(0f, handler.FeverFillProgress!.FillAmount);
-        Assert.False(handler.LevelCompletePanel!.ActiveSelf);
-        Assert.False(handler.LevelFailPanel!.ActiveSelf);
-        Assert.False(handler.bossLevelImage!.ActiveSelf);
-        Assert.False(handler.GameStarted);
+        Assert.False(handler.LevelCompletePanel!.ActiveSelf, "expected handler.LevelCompletePanel! to be hidden");
+        Assert.False(handler.LevelFailPanel!.ActiveSelf, "expected handler.LevelFailPanel! to be hidden");
+        Assert.False(handler.bossLevelImage!.ActiveSelf, "expected handler.bossLevelImage! to be hidden");
+        Assert.False(handler.GameStarted, "expected handler.GameStarted to be false");
         Assert.Equal(GameState.None, GameManager.Instance.CurrentGameState);
         Assert.Equal(5f, handler.levelTotalHealthProgress);
         Assert.Equal(80, game.World.Time.TargetFrameRate);
@@ -86,8 +86,8 @@ public sealed class LevelControllerTests : CoreTestEnvironment
 
         GameManager.Instance.GameWon(0);
 
-        Assert.True(handler.LevelCompletePanel!.ActiveSelf);
-        Assert.False(handler.LevelFailPanel!.ActiveSelf);
+        Assert.True(handler.LevelCompletePanel!.ActiveSelf, "expected handler.LevelCompletePanel! to be shown");
+        Assert.False(handler.LevelFailPanel!.ActiveSelf, "expected handler.LevelFailPanel! to be hidden");
         Assert.Equal("105", handler.CoinsEarned!.Value);
         Assert.Equal("145", handler.TotalCoins!.Value);
         Assert.Equal("1", handler.CurrentLevel!.Value);
@@ -97,13 +97,13 @@ public sealed class LevelControllerTests : CoreTestEnvironment
 
         AdService.RewardedVideosAvailable = true;
         handler.RewardedVideo();
-        Assert.True(AdService.CompleteRewardedVideo());
+        Assert.True(AdService.CompleteRewardedVideo(), "expected AdService.CompleteRewardedVideo() to be true");
         game.Frames(1);
 
         Assert.Equal(315, handler.coins);
         Assert.Equal("315", handler.CoinsEarned.Value);
         Assert.Equal("355", handler.TotalCoins.Value);
-        Assert.False(handler.TripleCoinButton!.ActiveSelf);
+        Assert.False(handler.TripleCoinButton!.ActiveSelf, "expected handler.TripleCoinButton! to be hidden");
         Assert.Equal(40 + 315, Reloaded().UserCoins);
         Assert.Contains(AdService.DebugLines, l => l.Contains("Closed rewarded from: ") && l.EndsWith(" -> Completed True"));
     }
@@ -121,12 +121,12 @@ public sealed class LevelControllerTests : CoreTestEnvironment
         int saved = SaveData.Instance.UserCoins;
 
         handler.RewardedVideo();
-        Assert.True(AdService.SkipRewardedVideo());
+        Assert.True(AdService.SkipRewardedVideo(), "expected AdService.SkipRewardedVideo() to be true");
         game.Frames(1);
 
         Assert.Equal(70, handler.coins);
         Assert.Equal(saved, SaveData.Instance.UserCoins);
-        Assert.True(handler.TripleCoinButton!.ActiveSelf);
+        Assert.True(handler.TripleCoinButton!.ActiveSelf, "expected handler.TripleCoinButton! to be shown");
         var alert = NativeDialogs.Current;
         Assert.NotNull(alert);
         Assert.Equal("No Rewards", alert.Title);
@@ -150,8 +150,8 @@ public sealed class LevelControllerTests : CoreTestEnvironment
         GameManager.Instance.GameWon(0); // refused: the level has already ended
         game.Seconds(gameHandler.DeathBeatSeconds + 0.05f);
 
-        Assert.True(game.Handler.LevelFailPanel!.ActiveSelf);
-        Assert.False(game.Handler.LevelCompletePanel!.ActiveSelf);
+        Assert.True(game.Handler.LevelFailPanel!.ActiveSelf, "expected game.Handler.LevelFailPanel! to be shown");
+        Assert.False(game.Handler.LevelCompletePanel!.ActiveSelf, "expected game.Handler.LevelCompletePanel! to be hidden");
         Assert.Equal(requests + 1, AdService.InterstitialRequests);
         var saved = Reloaded();
         Assert.Equal(10, saved.UserCoins);
@@ -170,11 +170,11 @@ public sealed class LevelControllerTests : CoreTestEnvironment
         first.GameRestart();
 
         Assert.Equal(1f, game.World.Time.TimeScale);
-        Assert.False(first.LevelFailPanel.ActiveSelf);
+        Assert.False(first.LevelFailPanel.ActiveSelf, "expected first.LevelFailPanel to be hidden");
         Assert.True(game.StepUntil(() => !first.IsAlive(), 1f), "the scene was not reloaded");
         Assert.Equal(GameplayWorld.SceneName, SceneManager.ActiveSceneName);
-        Assert.True(game.StepUntil(() => !ScreenFade.IsBusy, 1f));
+        Assert.True(game.StepUntil(() => !ScreenFade.IsBusy, 1f), "expected game.StepUntil(() => !ScreenFade.IsBusy, 1f) to be true");
         Assert.NotSame(first, gameHandler.Instance);
-        Assert.True(gameHandler.Instance.IsAlive());
+        Assert.True(gameHandler.Instance.IsAlive(), "expected gameHandler.Instance.IsAlive() to be true");
     }
 }

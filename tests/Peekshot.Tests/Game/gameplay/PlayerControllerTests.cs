@@ -30,7 +30,7 @@ public sealed class PlayerControllerTests : CoreTestEnvironment
 
         game.Seconds(1f);
         Assert.Equal(1 + 5, game.Player.ShotsFired);
-        Assert.True(game.Player.isshooting);
+        Assert.True(game.Player.isshooting, "expected game.Player.isshooting to be true");
     }
 
     [Theory]
@@ -72,7 +72,7 @@ public sealed class PlayerControllerTests : CoreTestEnvironment
         game.Seconds(1f);
 
         Assert.Equal(0, game.Player.ShotsFired);
-        Assert.False(game.Player.isshooting);
+        Assert.False(game.Player.isshooting, "expected game.Player.isshooting to be false");
     }
 
     [Fact]
@@ -129,8 +129,8 @@ public sealed class PlayerControllerTests : CoreTestEnvironment
         game.Touching = false;
         game.Frames(1);
         Assert.Equal(0f, game.PlayerAnimator.GetFloat(PlayerController.ShootPosParameter));
-        Assert.False(game.PlayerAnimator.GetBool(PlayerController.ShootingParameter));
-        Assert.False(game.Player.isshooting);
+        Assert.False(game.PlayerAnimator.GetBool(PlayerController.ShootingParameter), "expected game.PlayerAnimator.GetBool(PlayerController.ShootingParameter) to be false");
+        Assert.False(game.Player.isshooting, "expected game.Player.isshooting to be false");
     }
 
     [Theory]
@@ -145,13 +145,13 @@ public sealed class PlayerControllerTests : CoreTestEnvironment
         game.Touching = true;
 
         game.Frames(5);
-        Assert.False(game.Player.startFight);
-        Assert.False(game.Player.isshooting);
+        Assert.False(game.Player.startFight, "expected game.Player.startFight to be false");
+        Assert.False(game.Player.isshooting, "expected game.Player.isshooting to be false");
 
-        Assert.True(game.StepUntil(() => game.Player.isshooting, 5f));
+        Assert.True(game.StepUntil(() => game.Player.isshooting, 5f), "expected game.StepUntil(() => game.Player.isshooting, 5f) to be true");
         var enemyRotation = game.EnemyAt(0).Transform.Rotation;
         var aim = turnRight ? enemyRotation : enemyRotation * MathEx.Euler(0, PlayerController.LeftSideYawDegrees, 0);
-        Assert.True(MathEx.Angle(game.Player.Transform.Rotation, aim) < PlayerController.AimToleranceDegrees);
+        Assert.True(MathEx.Angle(game.Player.Transform.Rotation, aim) < PlayerController.AimToleranceDegrees, "expected MathEx.Angle(game.Player.Transform.Rotation, aim) < PlayerController.AimToleranceDegrees");
     }
 
     [Fact]
@@ -164,16 +164,16 @@ public sealed class PlayerControllerTests : CoreTestEnvironment
         Assert.Equal(0f, game.Handler.FeverFillProgress!.FillAmount);
 
         game.Handler.GameStarted = true;
-        Assert.True(game.StepUntil(() => game.Player.isshooting, 5f));
+        Assert.True(game.StepUntil(() => game.Player.isshooting, 5f), "expected game.StepUntil(() => game.Player.isshooting, 5f) to be true");
         game.Player.MoveToNextPlace();
         int shots = game.Player.ShotsFired;
         float fever = game.Handler.FeverFillProgress.FillAmount;
         game.Seconds(0.5f);
-        Assert.True(game.Player.isMoving);
+        Assert.True(game.Player.isMoving, "expected game.Player.isMoving to be true");
         Assert.Equal(shots, game.Player.ShotsFired);
         Assert.Equal(fever, game.Handler.FeverFillProgress.FillAmount);
         Assert.Equal(1f, game.PlayerAnimator.GetFloat(PlayerController.RunBlendParameter));
-        Assert.True(game.Player.navmeshAgent!.Enabled);
+        Assert.True(game.Player.navmeshAgent!.Enabled, "expected game.Player.navmeshAgent!.Enabled to be true");
     }
 
     [Theory]
@@ -189,12 +189,12 @@ public sealed class PlayerControllerTests : CoreTestEnvironment
         var player = game.Player;
 
         Assert.Same(player.Guns[gun], player.CurrentGun);
-        Assert.True(player.Guns[gun].ActiveSelf);
-        Assert.False(player.Guns[1 - gun].ActiveSelf);
+        Assert.True(player.Guns[gun].ActiveSelf, "expected player.Guns[gun] to be shown");
+        Assert.False(player.Guns[1 - gun].ActiveSelf, "expected player.Guns[1 - gun] to be hidden");
         Assert.Same(player.FirePoints[gun], player.firePoint);
         for (int i = 0; i < player.Clothes.Count; i++)
             Assert.Equal(player.Clothes[i].Name == packShown, player.Clothes[i].ActiveSelf);
-        Assert.False(player.navmeshAgent!.Enabled);
+        Assert.False(player.navmeshAgent!.Enabled, "expected player.navmeshAgent!.Enabled to be false");
         Assert.Equal(player.startHealth, player.health);
         Assert.Same(player.GameObject, game.Handler.player);
     }
@@ -210,17 +210,17 @@ public sealed class PlayerControllerTests : CoreTestEnvironment
         Assert.Equal(1, player.tempcurrent);
         Assert.Same(game.Environment.CurrentLevelEnemies[0], player.currentEnemy);
         Assert.Same(game.Environment.HidingPositions[1], player.NextGoal);
-        Assert.True(game.EnemyAt(0).Activated);
-        Assert.False(game.EnemyAt(1).Activated);
-        Assert.False(player.CheckLevelComplete());
+        Assert.True(game.EnemyAt(0).Activated, "expected game.EnemyAt(0).Activated to be true");
+        Assert.False(game.EnemyAt(1).Activated, "expected game.EnemyAt(1).Activated to be false");
+        Assert.False(player.CheckLevelComplete(), "expected player.CheckLevelComplete() to be false");
 
         player.isMoving = true;
         player.stopMoving();
         Assert.Same(game.Environment.CurrentLevelEnemies[1], player.currentEnemy);
-        Assert.True(game.EnemyAt(1).Activated);
-        Assert.True(player.CheckLevelComplete());
-        Assert.False(player.isMoving);
-        Assert.False(player.navmeshAgent!.Enabled);
+        Assert.True(game.EnemyAt(1).Activated, "expected game.EnemyAt(1).Activated to be true");
+        Assert.True(player.CheckLevelComplete(), "expected player.CheckLevelComplete() to be true");
+        Assert.False(player.isMoving, "expected player.isMoving to be false");
+        Assert.False(player.navmeshAgent!.Enabled, "expected player.navmeshAgent!.Enabled to be false");
 
         // No enemy left: nothing changes.
         player.setCurrentEnemy();
@@ -244,7 +244,7 @@ public sealed class PlayerControllerTests : CoreTestEnvironment
         game.Player.DecideDancing();
 
         var animator = game.PlayerAnimator;
-        Assert.True(animator.IsTriggerSet(PlayerController.NormalTrigger));
+        Assert.True(animator.IsTriggerSet(PlayerController.NormalTrigger), "expected animator.IsTriggerSet(PlayerController.NormalTrigger) to be true");
         foreach (string name in PlayerController.DanceTriggers)
             Assert.Equal(name == trigger, animator.IsTriggerSet(name));
     }
@@ -259,7 +259,7 @@ public sealed class PlayerControllerTests : CoreTestEnvironment
 
         game.Player.LevelCompletedCall();
         Assert.Equal(0.5f, game.World.Time.TimeScale);
-        Assert.False(game.Player.isshooting);
+        Assert.False(game.Player.isshooting, "expected game.Player.isshooting to be false");
 
         game.Seconds(2.9f); // 1.45 s of game time
         Assert.Equal(0.5f, game.World.Time.TimeScale);
@@ -269,7 +269,7 @@ public sealed class PlayerControllerTests : CoreTestEnvironment
         Assert.Equal(1f, game.World.Time.TimeScale);
         game.Seconds(0.55f);
         Assert.Equal(GameState.GameWin, GameManager.Instance.CurrentGameState);
-        Assert.True(game.Handler.LevelCompletePanel!.ActiveSelf);
+        Assert.True(game.Handler.LevelCompletePanel!.ActiveSelf, "expected game.Handler.LevelCompletePanel! to be shown");
     }
 
     [Fact]
@@ -282,14 +282,14 @@ public sealed class PlayerControllerTests : CoreTestEnvironment
 
         game.Player.TakeDamage(1);
 
-        Assert.True(game.Player.isDead);
-        Assert.True(game.PlayerAnimator.GetBool(PlayerController.DeadParameter));
+        Assert.True(game.Player.isDead, "expected game.Player.isDead to be true");
+        Assert.True(game.PlayerAnimator.GetBool(PlayerController.DeadParameter), "expected game.PlayerAnimator.GetBool(PlayerController.DeadParameter) to be true");
         Assert.Equal(GameState.GameLoose, GameManager.Instance.CurrentGameState);
         int shots = game.Player.ShotsFired;
         game.Seconds(1f);
         Assert.Equal(shots, game.Player.ShotsFired);
 
         game.Player.MoveToNextPlace();
-        Assert.False(game.Player.isMoving);
+        Assert.False(game.Player.isMoving, "expected game.Player.isMoving to be false");
     }
 }

@@ -55,8 +55,8 @@ public sealed class SteadyFrameAllocationTests : ContentWorld
         Measure(40, allocating);
 
         Assert.True(enemy.health < health, $"the second lean-out did not hit the enemy within {hitFrames} frames");
-        Assert.False(Player.isDead);
-        Assert.True(Handler.GameStarted);
+        Assert.False(Player.isDead, "expected Player.isDead to be false");
+        Assert.True(Handler.GameStarted, "expected Handler.GameStarted to be true");
         Assert.True(allocating.Count == 0, "frames of the fight allocated: " + string.Join(", ", allocating));
     }
 

@@ -23,7 +23,11 @@ public sealed class FightCueTests : ContentWorld
         Load("GamePlay_");
         Frames(2);
         gameHandler.Instance!.GameStarted = true;
-        Assert.True(StepUntil(() => Player.startFight, 5f));
+        Assert.True(StepUntil(() => Player.startFight, 5f), "expected StepUntil(() => Player.startFight, 5f) to be true");
+        // The first fight of the first level waits for the first lean-out: a moment's touch opens it.
+        World.Input.TouchCount = 1;
+        Frames(1);
+        World.Input.TouchCount = 0;
     }
 
     private PlayerController Player => gameHandler.Instance!.player!.GetComponent<PlayerController>()!;
@@ -55,7 +59,7 @@ public sealed class FightCueTests : ContentWorld
         Frames(1);
         Assert.Equal(FightLook.DeathFlash, tint.FlashColor);
         Seconds(FightLook.HitFlashSeconds + 0.05f);
-        Assert.True(tint.Flash > 0);
+        Assert.True(tint.Flash > 0, $"expected tint.Flash > 0, but tint.Flash was {tint.Flash}");
     }
 
     [Theory]
@@ -85,13 +89,13 @@ public sealed class FightCueTests : ContentWorld
         // A nearly full gauge: a moment of shooting turns fever on.
         gameHandler.Instance!.FeverFillProgress!.FillAmount = 0.999f;
         World.Input.TouchCount = 1;
-        Assert.True(StepUntil(() => gameHandler.Instance!.FeverOn, 1f));
+        Assert.True(StepUntil(() => gameHandler.Instance!.FeverOn, 1f), "expected StepUntil(() => gameHandler.Instance!.FeverOn, 1f) to be true");
         World.Input.TouchCount = 0;
         Seconds(0.3f);
         Assert.Equal(1f, glow.GlowLevel);
         Assert.Equal(1f, Screen.EdgeLevel);
         World.Input.TouchCount = 0;
-        Assert.True(StepUntil(() => !gameHandler.Instance!.FeverOn, 30f));
+        Assert.True(StepUntil(() => !gameHandler.Instance!.FeverOn, 30f), "expected StepUntil(() => !gameHandler.Instance!.FeverOn, 30f) to be true");
         Seconds(0.3f);
         Assert.Equal(0f, glow.GlowLevel);
         Assert.Equal(0f, Screen.Edge);
@@ -103,11 +107,11 @@ public sealed class FightCueTests : ContentWorld
         StartLevel(1);
         Player.LevelCompletedCall();
         Frames(1);
-        Assert.True(Screen.Flash > 0.3f);
+        Assert.True(Screen.Flash > 0.3f, $"expected Screen.Flash > 0.3f, but Screen.Flash was {Screen.Flash}");
         var coins = GameObject.FindObjectsOfType<ParticleEffect>().Find(e => e.Look == ParticleLook.Coins && e.IsPlaying);
         Assert.NotNull(coins);
         Seconds(1f);
-        Assert.True(Screen.Frame > 0.3f);
+        Assert.True(Screen.Frame > 0.3f, $"expected Screen.Frame > 0.3f, but Screen.Frame was {Screen.Frame}");
         Assert.Equal(FightLook.VictoryZoom, GameObject.FindWithTag("MainCamera")!.GetComponent<CameraZoom>()!.Factor, 3);
     }
 
@@ -118,7 +122,7 @@ public sealed class FightCueTests : ContentWorld
         Player.Die();
         Frames(1);
         Assert.Equal(FightLook.PlayerDeathScreen, Screen.FlashColor);
-        Assert.True(Screen.Flash > 0.4f);
+        Assert.True(Screen.Flash > 0.4f, $"expected Screen.Flash > 0.4f, but Screen.Flash was {Screen.Flash}");
         Assert.Equal(FightLook.DeathFlash, Player.GetComponent<TintEffect>()!.FlashColor);
     }
 
@@ -138,13 +142,13 @@ public sealed class FightCueTests : ContentWorld
             var chest = Player.Transform.Position.Y + BurstWarningCue.ChestHeight;
             Assert.Equal(chest, line.Target.Y, 3);
         }
-        Assert.True(sawWarning);
+        Assert.True(sawWarning, "expected sawWarning to be true");
         var second = Jelm_SoundController.Instance!.SecondSfxAudioSource!;
         Assert.Same(SoundBank.BurstWarning, second.Clip); // the alarm, on the channel the shots do not use
         enemy.health = 1;
         enemy.TakeDamage(1, null, null, null);
         Frames(2);
-        Assert.False(line.Shown);
+        Assert.False(line.Shown, "expected line.Shown to be false");
     }
 
     [Fact]
@@ -153,18 +157,18 @@ public sealed class FightCueTests : ContentWorld
         StartLevel(1);
         var pose = Player.GetComponent<CharacterPose>()!;
         Seconds(0.5f);
-        Assert.True(pose.Crouch > 0.95f);
+        Assert.True(pose.Crouch > 0.95f, $"expected pose.Crouch > 0.95f, but pose.Crouch was {pose.Crouch}");
         var crouched = Player.GetComponent<BonePose>()!.Bone(BonePose.Root);
         Assert.True(crouched.M42 < -0.3f, "the body sinks behind the cover");
 
         // Lean out in the pause after a burst, once its bullets have gone by.
         var shooting = CurrentEnemy.GetComponent<Animator>()!;
-        Assert.True(StepUntil(() => shooting.GetBool(Enemy.ShootingParameter), 8f));
-        Assert.True(StepUntil(() => !shooting.GetBool(Enemy.ShootingParameter), 3f));
+        Assert.True(StepUntil(() => shooting.GetBool(Enemy.ShootingParameter), 8f), "expected StepUntil(() => shooting.GetBool(Enemy.ShootingParameter), 8f) to be true");
+        Assert.True(StepUntil(() => !shooting.GetBool(Enemy.ShootingParameter), 3f), "expected StepUntil(() => !shooting.GetBool(Enemy.ShootingParameter), 3f) to be true");
         Seconds(0.6f);
         World.Input.TouchCount = 1;
         Seconds(0.25f);
-        Assert.False(Player.isDead);
+        Assert.False(Player.isDead, "expected Player.isDead to be false");
         Assert.True(pose.Crouch < 0.15f, $"leaning out stands up: {pose.Crouch}");
         World.Input.TouchCount = 0;
         Seconds(0.1f);
@@ -180,8 +184,8 @@ public sealed class FightCueTests : ContentWorld
             stoppedBefore.RemoveWhere(b => !Stopped(b));
             return blocked is not null;
         }, 8f));
-        Assert.False(Player.isDead);
-        Assert.False(blocked!.GetComponent<TrailEffect>()!.Shown);
+        Assert.False(Player.isDead, "expected Player.isDead to be false");
+        Assert.False(blocked!.GetComponent<TrailEffect>()!.Shown, "expected blocked!.GetComponent<TrailEffect>()!.Shown to be false");
         Assert.Contains(GameObject.FindObjectsOfType<ParticleEffect>(), e => e.Name == "CoverSpark" && e.GameObject.ActiveInHierarchy);
     }
 
@@ -197,7 +201,7 @@ public sealed class FightCueTests : ContentWorld
         options.ColourBlindAid = colourAid;
         var line = CurrentEnemy.GetComponentInChildren<AimLine>()!;
         Frames(1); // the line may already be up; its strength follows the choices from the next frame on
-        Assert.True(StepUntil(() => line.Level >= 1f, 8f));
+        Assert.True(StepUntil(() => line.Level >= 1f, 8f), "expected StepUntil(() => line.Level >= 1f, 8f) to be true");
         float least = 1, most = 0;
         for (int i = 0; i < 12 && line.Level >= 1f; i++)
         {

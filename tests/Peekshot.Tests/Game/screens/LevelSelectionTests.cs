@@ -60,7 +60,7 @@ public sealed class LevelSelectionTests : IDisposable
             Assert.Equal(n.ToString(), LabelOf(button).Value);
         }
         var highlight = screen.HighlightState!;
-        Assert.True(highlight.ActiveSelf);
+        Assert.True(highlight.ActiveSelf, "expected highlight to be shown");
         Assert.Same(screen.LevelButtons[expectedLevel - 1].Transform, highlight.Transform.Parent);
     }
 
@@ -90,13 +90,13 @@ public sealed class LevelSelectionTests : IDisposable
         var screen = Open(locking: true, unlocked: 5, playable: 10);
         Assert.Equal(5, GameManager.Instance.CurrentLevel);
 
-        Assert.True(ScreenWorld.Click("2"));
+        Assert.True(ScreenWorld.Click("2"), "expected ScreenWorld.Click('2') to be true");
 
         Assert.Equal(2, GameManager.Instance.CurrentLevel);
         Assert.Equal(LevelSelectionScene.Descriptions[1], screen.InfoText!.Value);
         Assert.Same(screen.LevelButtons[1].Transform, screen.HighlightState!.Transform.Parent);
-        Assert.True(screen.LevelButtons[4].Interactable);
-        Assert.False(ScreenWorld.Click("6"));
+        Assert.True(screen.LevelButtons[4].Interactable, "expected screen.LevelButtons[4].Interactable to be true");
+        Assert.False(ScreenWorld.Click("6"), "expected ScreenWorld.Click('6') to be false");
         Assert.Equal(2, GameManager.Instance.CurrentLevel);
     }
 
@@ -109,8 +109,8 @@ public sealed class LevelSelectionTests : IDisposable
             s.EnableLevelInfo = false;
         });
 
-        Assert.All(screen.LevelButtons, b => Assert.False(LabelOf(b).Enabled));
-        Assert.False(screen.InfoPanel!.ActiveSelf);
+        Assert.All(screen.LevelButtons, b => Assert.False(LabelOf(b).Enabled, "expected LabelOf(b).Enabled to be false"));
+        Assert.False(screen.InfoPanel!.ActiveSelf, "expected screen.InfoPanel! to be hidden");
         // The description is written all the same.
         Assert.Equal(LevelSelectionScene.Descriptions[0], screen.InfoText!.Value);
     }
@@ -119,7 +119,7 @@ public sealed class LevelSelectionTests : IDisposable
     public void Missing_descriptions_leave_the_text_empty_instead_of_failing()
     {
         var screen = Open(locking: false, unlocked: 1, playable: 10, author: s => s.LevelInfo = ["Only one"]);
-        Assert.True(ScreenWorld.Click("7"));
+        Assert.True(ScreenWorld.Click("7"), "expected ScreenWorld.Click('7') to be true");
         Assert.Equal(7, GameManager.Instance.CurrentLevel);
         Assert.Equal("", screen.InfoText!.Value);
     }
@@ -130,7 +130,7 @@ public sealed class LevelSelectionTests : IDisposable
     public void Next_starts_one_scene_change_however_often_it_is_pressed(bool throughLoadingScreen, string loaded)
     {
         Open(locking: false, unlocked: 1, playable: 10, author: s => s.EnableLoadingScreen = throughLoadingScreen);
-        Assert.True(ScreenWorld.Click("3"));
+        Assert.True(ScreenWorld.Click("3"), "expected ScreenWorld.Click('3') to be true");
 
         for (int i = 0; i < 4; i++)
         {

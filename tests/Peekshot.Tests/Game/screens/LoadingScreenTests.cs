@@ -81,7 +81,7 @@ public sealed class LoadingScreenTests : IDisposable
                 ? Jelm_LoadingScreen.Lerp(before, progress, ScreenWorld.Dt)
                 : Jelm_LoadingScreen.Lerp(before, 1f, ScreenWorld.Dt * 5);
             Assert.Equal(expected, Bar.FillAmount, 6);
-            Assert.True(progress <= 0.9f);
+            Assert.True(progress <= 0.9f, $"expected progress <= 0.9f, but progress was {progress}");
             if (before < 0.8f) creeping++; else running++;
             Assert.True(creeping + running < 10_000, "the activation never started");
         }
@@ -89,7 +89,7 @@ public sealed class LoadingScreenTests : IDisposable
         // Closing a fraction dt of the gap per frame takes many frames to pass 0.8; the rest is quick.
         Assert.True(creeping > 100, $"{creeping} frames below 0.8");
         Assert.True(running < creeping, $"{running} frames above 0.8");
-        Assert.True(Bar.FillAmount >= 0.98f);
+        Assert.True(Bar.FillAmount >= 0.98f, $"expected Bar.FillAmount >= 0.98f, but Bar.FillAmount was {Bar.FillAmount}");
         Assert.Equal(0.9f, screen.Async!.Progress);
     }
 
@@ -98,13 +98,13 @@ public sealed class LoadingScreenTests : IDisposable
     {
         PlaySceneIn(2);
         var screen = Start(delay: 0f);
-        Assert.True(_w.StepUntil(() => Bar.FillAmount >= 0.8f));
-        Assert.False(screen.LevelLoadComplete);
+        Assert.True(_w.StepUntil(() => Bar.FillAmount >= 0.8f), "expected _w.StepUntil(() => Bar.FillAmount >= 0.8f) to be true");
+        Assert.False(screen.LevelLoadComplete, "expected screen.LevelLoadComplete to be false");
 
         _w.Frames(1, dt: 0.25f);
 
         Assert.Equal(1f, Bar.FillAmount);
-        Assert.True(screen.LevelLoadComplete);
+        Assert.True(screen.LevelLoadComplete, "expected screen.LevelLoadComplete to be true");
     }
 
     [Fact]
@@ -112,7 +112,7 @@ public sealed class LoadingScreenTests : IDisposable
     {
         PlaySceneIn(3);
         var screen = Start(delay: 0f);
-        Assert.True(_w.StepUntil(() => screen.LevelLoadComplete));
+        Assert.True(_w.StepUntil(() => screen.LevelLoadComplete), "expected _w.StepUntil(() => screen.LevelLoadComplete) to be true");
         Assert.Equal(LoadingScreenScene.Name, _w.Active);
         var fade = _w.World.GetSystem<ScreenFadeSystem>()!;
 
@@ -122,7 +122,7 @@ public sealed class LoadingScreenTests : IDisposable
             _w.Frames(1);
             elapsed += ScreenWorld.Dt;
             // Only the one activation sequence queues fades: never two cover operations at once.
-            Assert.True(fade.QueuedCount <= 1);
+            Assert.True(fade.QueuedCount <= 1, $"expected fade.QueuedCount <= 1, but fade.QueuedCount was {fade.QueuedCount}");
             if (activatedAt < 0 && _w.Active == "GamePlay_") activatedAt = elapsed;
             if (activatedAt >= 0 && !fade.IsBusy && ScreenFade.Alpha == 0f) uncoveredAt = elapsed;
         }
@@ -144,7 +144,7 @@ public sealed class LoadingScreenTests : IDisposable
         Assert.Null(screen.Async);
         Assert.Equal(0f, Bar.FillAmount);
         Assert.Equal(LoadingScreenScene.Name, _w.Active);
-        Assert.True(log.Contains("GamePlay_"));
+        Assert.True(log.Contains("GamePlay_"), "expected log to contain 'GamePlay_'");
     }
 
     [Fact]

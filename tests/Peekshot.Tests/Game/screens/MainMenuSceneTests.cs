@@ -32,7 +32,7 @@ public sealed class MainMenuSceneTests : IDisposable
     public void The_survival_button_is_hidden_while_its_scene_does_not_exist()
     {
         var menu = Open();
-        Assert.False(menu.SurvivalButton!.ActiveSelf);
+        Assert.False(menu.SurvivalButton!.ActiveSelf, "expected menu.SurvivalButton! to be hidden");
         Assert.Null(GameObject.Find(MainMenuLayout.SurvivalModeButtonName));
     }
 
@@ -47,7 +47,7 @@ public sealed class MainMenuSceneTests : IDisposable
 
         for (int i = 0; i < 3; i++)
         {
-            Assert.True(ScreenWorld.Click(button));
+            Assert.True(ScreenWorld.Click(button), "expected ScreenWorld.Click(button) to be true");
             ScreenWorld.Click(MainMenuLayout.LevelModeButtonName);
             ScreenWorld.Click(MainMenuLayout.SurvivalModeButtonName);
         }
@@ -78,17 +78,17 @@ public sealed class MainMenuSceneTests : IDisposable
         var menu = Open();
         Assert.Equal("640", menu.Coins!.Value);
 
-        Assert.True(ScreenWorld.Click(MainMenuLayout.StoreButtonName));
+        Assert.True(ScreenWorld.Click(MainMenuLayout.StoreButtonName), "expected ScreenWorld.Click(MainMenuLayout.StoreButtonName) to be true");
         var store = Jelm_StoreManager.Instance!;
-        Assert.True(store.StorePanel!.ActiveSelf);
+        Assert.True(store.StorePanel!.ActiveSelf, "expected store.StorePanel! to be shown");
         Assert.Equal(0f, Time.TimeScale);
         Assert.Equal("640", store.Coins!.Value);
 
-        Assert.True(ScreenWorld.Click("Item_shield"));
+        Assert.True(ScreenWorld.Click("Item_shield"), "expected ScreenWorld.Click('Item_shield') to be true");
         NativeDialogs.Press("Purchase");
         _w.Frames(1);
         Assert.Equal("240", menu.Coins.Value);
-        Assert.True(ScreenWorld.Click(StorePanel.CloseButtonName));
+        Assert.True(ScreenWorld.Click(StorePanel.CloseButtonName), "expected ScreenWorld.Click(StorePanel.CloseButtonName) to be true");
         Assert.Equal(1f, Time.TimeScale);
     }
 }

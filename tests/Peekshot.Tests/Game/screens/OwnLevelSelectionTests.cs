@@ -85,7 +85,7 @@ public sealed class OwnLevelSelectionTests : IDisposable
         var screen = ScreenWorld.Find<Jelm_LevelSelection>();
         ShowOwn(1);
 
-        Assert.True(choice.Buttons[1].Click());
+        Assert.True(choice.Buttons[1].Click(), "expected choice.Buttons[1].Click() to be true");
 
         var own = GameManager.Instance.OwnLevel;
         Assert.NotNull(own);
@@ -95,7 +95,7 @@ public sealed class OwnLevelSelectionTests : IDisposable
         Assert.Same(choice.Buttons[1].Transform, screen.HighlightState!.Transform.Parent);
 
         ScreenWorld.Find<LevelPages>().ShowPage(0);
-        Assert.True(ScreenWorld.Click("2"));
+        Assert.True(ScreenWorld.Click("2"), "expected ScreenWorld.Click('2') to be true");
         Assert.Null(GameManager.Instance.OwnLevel);
     }
 
@@ -106,10 +106,10 @@ public sealed class OwnLevelSelectionTests : IDisposable
         var choice = Open();
         var screen = ScreenWorld.Find<Jelm_LevelSelection>();
         ShowOwn(0);
-        Assert.True(choice.Buttons[0].Click());
+        Assert.True(choice.Buttons[0].Click(), "expected choice.Buttons[0].Click() to be true");
         ShowOwn(2);
 
-        Assert.True(choice.Buttons[2].Click());
+        Assert.True(choice.Buttons[2].Click(), "expected choice.Buttons[2].Click() to be true");
 
         Assert.StartsWith("Cannot be played: c-broken.json:14: fights[0].enemy.health: must be a whole number", screen.InfoText!.Value);
         Assert.Equal("a-fortress.json", GameManager.Instance.OwnLevel!.File);
@@ -126,15 +126,15 @@ public sealed class OwnLevelSelectionTests : IDisposable
         Assert.Equal((total + 11) / 12, pages.PageCount);
         Assert.Equal(0, pages.Page);
         Assert.Equal(12, pages.Cells.Count(c => c.ActiveSelf));
-        Assert.False(pages.PreviousButton!.Interactable);
+        Assert.False(pages.PreviousButton!.Interactable, "expected pages.PreviousButton!.Interactable to be false");
 
-        Assert.True(ScreenWorld.Click(LevelSelectionScene.NextPageButtonName));
+        Assert.True(ScreenWorld.Click(LevelSelectionScene.NextPageButtonName), "expected ScreenWorld.Click(LevelSelectionScene.NextPageButtonName) to be true");
 
         Assert.Equal(1, pages.Page);
-        Assert.All(pages.Cells.Take(12), c => Assert.False(c.ActiveSelf));
-        Assert.True(pages.Cells[12].ActiveSelf);
-        Assert.True(pages.Cells[12].ActiveInHierarchy);
-        Assert.True(pages.PreviousButton.Interactable);
+        Assert.All(pages.Cells.Take(12), c => Assert.False(c.ActiveSelf, "expected c to be hidden"));
+        Assert.True(pages.Cells[12].ActiveSelf, "expected pages.Cells[12] to be shown");
+        Assert.True(pages.Cells[12].ActiveInHierarchy, "expected pages.Cells[12] to be shown");
+        Assert.True(pages.PreviousButton.Interactable, "expected pages.PreviousButton.Interactable to be true");
         Assert.Equal($"2 / {pages.PageCount}", pages.PageLabel!.Value);
 
         // Chosen before (the way back from player selection): the screen opens on it, still chosen.
@@ -143,6 +143,28 @@ public sealed class OwnLevelSelectionTests : IDisposable
         _w.Frames(1);
         Assert.Equal("b-yard.json", GameManager.Instance.OwnLevel!.File);
         Assert.Equal((LevelSelectionScene.LevelCount + 1) / 12, ScreenWorld.Find<LevelPages>().Page);
+    }
+
+    [Theory]
+    [InlineData(14, 1)]
+    [InlineData(12, 0)]
+    [InlineData(25, 2)]
+    public void With_locking_the_screen_opens_on_the_page_of_the_highest_unlocked_level(int unlocked, int page)
+    {
+        Jelm_Settings.Instance.enableLevelLocking = true;
+        Jelm_Settings.Instance.PlayableLevels = 30;
+        SaveData.Instance.LevelUnlocked = Math.Min(unlocked, LevelSelectionScene.LevelCount);
+        SaveLoadManager.SaveGame();
+        _w.Load(LevelSelectionScene.Name);
+        _w.Frames(1);
+
+        var pages = ScreenWorld.Find<LevelPages>();
+        var screen = ScreenWorld.Find<Jelm_LevelSelection>();
+        int chosen = GameManager.Instance.CurrentLevel;
+        Assert.Equal((chosen - 1) / LevelSelectionScene.PageSize, pages.Page);
+        if (unlocked <= LevelSelectionScene.LevelCount) Assert.Equal(page, pages.Page);
+        Assert.True(screen.HighlightState!.ActiveInHierarchy);
+        Assert.Same(screen.LevelButtons[chosen - 1].Transform, screen.HighlightState.Transform.Parent);
     }
 
     [Fact]

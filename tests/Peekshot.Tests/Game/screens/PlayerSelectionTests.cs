@@ -36,7 +36,7 @@ public sealed class PlayerSelectionTests : IDisposable
 
     private static void PageTo(int index)
     {
-        for (int i = 0; i < index; i++) Assert.True(ScreenWorld.Click(PlayerSelectionScene.NextPlayerName));
+        for (int i = 0; i < index; i++) Assert.True(ScreenWorld.Click(PlayerSelectionScene.NextPlayerName), "expected ScreenWorld.Click(PlayerSelectionScene.NextPlayerName) to be true");
     }
 
     /// <summary>The flags as stored in the save file.</summary>
@@ -75,9 +75,9 @@ public sealed class PlayerSelectionTests : IDisposable
         {
             if (i > 0) ScreenWorld.Click(PlayerSelectionScene.NextPlayerName);
             Assert.Equal(i, screen.currentPlayer);
-            Assert.True(ui.PlayLevel!.Interactable);
-            Assert.False(ui.PlayerInfoObject!.ActiveSelf);
-            Assert.False(ui.PurchaseButton!.GameObject.ActiveSelf);
+            Assert.True(ui.PlayLevel!.Interactable, "expected ui.PlayLevel!.Interactable to be true");
+            Assert.False(ui.PlayerInfoObject!.ActiveSelf, "expected ui.PlayerInfoObject! to be hidden");
+            Assert.False(ui.PurchaseButton!.GameObject.ActiveSelf, "expected ui.PurchaseButton!.GameObject to be hidden");
         }
     }
 
@@ -93,7 +93,7 @@ public sealed class PlayerSelectionTests : IDisposable
         Assert.Equal("Sarge", ui.PlayerName!.Value);
         Assert.Equal(playable, ui.PlayLevel!.Interactable);
         Assert.Equal(!playable, ui.PlayerInfoObject!.ActiveSelf);
-        Assert.False(ui.PurchaseButton!.GameObject.ActiveSelf);
+        Assert.False(ui.PurchaseButton!.GameObject.ActiveSelf, "expected ui.PurchaseButton!.GameObject to be hidden");
         if (!playable) Assert.Equal(screen.Players[Sarge].PlayerInfo, ui.PlayerInfoText!.Value);
     }
 
@@ -104,9 +104,9 @@ public sealed class PlayerSelectionTests : IDisposable
         PageTo(Ghost);
         var ui = screen.SelectionUI;
 
-        Assert.True(ui.PurchaseButton!.GameObject.ActiveSelf);
+        Assert.True(ui.PurchaseButton!.GameObject.ActiveSelf, "expected ui.PurchaseButton!.GameObject to be shown");
         Assert.Equal("1500", ui.PurchaseAmount!.Value);
-        Assert.False(ui.PlayLevel!.Interactable);
+        Assert.False(ui.PlayLevel!.Interactable, "expected ui.PlayLevel!.Interactable to be false");
         for (int i = 0; i < screen.Players.Length; i++) Assert.Equal(i == Ghost, screen.Players[i].PlayerObject!.ActiveSelf);
         Assert.Equal([0.95f, 0.85f, 0.30f], ui.AtrributeFillBars.Select(b => b.FillAmount).ToArray());
     }
@@ -139,7 +139,7 @@ public sealed class PlayerSelectionTests : IDisposable
         Assert.Equal(!bought, screen.SelectionUI.PurchaseButton!.GameObject.ActiveSelf);
         var saved = SavedFlags();
         Assert.Equal(bought, saved[Ghost]);
-        Assert.False(saved[Titan]);
+        Assert.False(saved[Titan], "expected saved[Titan] to be false");
         Assert.Equal(coinsAfter, SaveData.Instance.UserCoins);
     }
 
@@ -148,15 +148,15 @@ public sealed class PlayerSelectionTests : IDisposable
     {
         var screen = Open();
         var ui = screen.SelectionUI;
-        Assert.False(ui.PreviousPlayer!.Interactable);
-        Assert.True(ui.NextPlayer!.Interactable);
+        Assert.False(ui.PreviousPlayer!.Interactable, "expected ui.PreviousPlayer!.Interactable to be false");
+        Assert.True(ui.NextPlayer!.Interactable, "expected ui.NextPlayer!.Interactable to be true");
 
         PageTo(screen.Players.Length - 1);
         Assert.Equal(screen.Players.Length - 1, screen.currentPlayer);
-        Assert.False(ScreenWorld.Click(PlayerSelectionScene.NextPlayerName));
-        Assert.True(ui.PreviousPlayer.Interactable);
+        Assert.False(ScreenWorld.Click(PlayerSelectionScene.NextPlayerName), "expected ScreenWorld.Click(PlayerSelectionScene.NextPlayerName) to be false");
+        Assert.True(ui.PreviousPlayer.Interactable, "expected ui.PreviousPlayer.Interactable to be true");
 
-        Assert.True(ScreenWorld.Click(PlayerSelectionScene.PreviousPlayerName));
+        Assert.True(ScreenWorld.Click(PlayerSelectionScene.PreviousPlayerName), "expected ScreenWorld.Click(PlayerSelectionScene.PreviousPlayerName) to be true");
         Assert.Equal(screen.Players.Length - 2, screen.currentPlayer);
     }
 
@@ -164,8 +164,8 @@ public sealed class PlayerSelectionTests : IDisposable
     public void With_a_single_character_neither_paging_button_takes_clicks()
     {
         var screen = Open(author: s => s.Players = s.Players[..1]);
-        Assert.False(screen.SelectionUI.PreviousPlayer!.Interactable);
-        Assert.False(screen.SelectionUI.NextPlayer!.Interactable);
+        Assert.False(screen.SelectionUI.PreviousPlayer!.Interactable, "expected screen.SelectionUI.PreviousPlayer!.Interactable to be false");
+        Assert.False(screen.SelectionUI.NextPlayer!.Interactable, "expected screen.SelectionUI.NextPlayer!.Interactable to be false");
         Assert.Equal(1, Jelm_Settings.GetMaxPlayers());
     }
 
@@ -178,7 +178,7 @@ public sealed class PlayerSelectionTests : IDisposable
 
         ScreenWorld.Click(PlayerSelectionScene.NextPlayerName);
 
-        Assert.True(log.Contains("Quanitity of UI attribute fillbars and Player # 2 atrributes do not match !"));
+        Assert.True(log.Contains("Quanitity of UI attribute fillbars and Player # 2 atrributes do not match !"), "expected log to contain 'Quanitity of UI attribute fillbars and Player # 2 atrributes do not match !'");
         Assert.Equal(first, screen.SelectionUI.AtrributeFillBars.Select(b => b.FillAmount).ToArray());
         Assert.Equal("Vixen", screen.SelectionUI.PlayerName!.Value);
     }

@@ -20,7 +20,7 @@ public sealed class ScreenWorld : CoreTestEnvironment
 
     public ScreenWorld()
     {
-        World = new World();
+        World = TestWorld.New();
         // The systems of the game's own world, in its order, as the program hands them over.
         World.UseSystems(Peekshot.Desktop.GameBoot.Systems(World));
         Browser.Launcher = Opened;

@@ -53,12 +53,12 @@ public sealed class SplashScreenTests : IDisposable
         using var log = Log.Capture();
 
         _w.Frames(1);
-        Assert.True(log.Contains("changingscene1"));
+        Assert.True(log.Contains("changingscene1"), "expected log to contain 'changingscene1'");
         Assert.DoesNotContain(log.Lines, l => l.Text == "changingscene");
-        Assert.False(ScreenFade.IsBusy);
+        Assert.False(ScreenFade.IsBusy, "expected ScreenFade.IsBusy to be false");
 
         _w.Frames(1);
-        Assert.True(ScreenFade.Alpha > 0f);
+        Assert.True(ScreenFade.Alpha > 0f, $"expected ScreenFade.Alpha > 0f, but ScreenFade.Alpha was {ScreenFade.Alpha}");
         Assert.Contains(log.Lines, l => l.Text == "changingscene");
         Assert.Contains(log.Lines, l => l.Text == "changed");
     }
@@ -73,7 +73,7 @@ public sealed class SplashScreenTests : IDisposable
         string[] marks = log.Lines.Select(l => l.Text).Where(t => t is "changingscene1" or "changingscene" or "changed").ToArray();
         Assert.Equal(["changingscene1", "changingscene", "changed"], marks);
         Assert.Equal("SplashScreen", _w.Active);
-        Assert.True(ScreenFade.IsBusy);
+        Assert.True(ScreenFade.IsBusy, "expected ScreenFade.IsBusy to be true");
     }
 
     [Fact]
@@ -117,7 +117,7 @@ public sealed class SplashScreenTests : IDisposable
         _w.Load("SilentSplash");
         _w.Seconds(0.5f + 0.5f + 0.1f);
 
-        Assert.False(GameManager.Instance.IsSFXControllerAvailable());
+        Assert.False(GameManager.Instance.IsSFXControllerAvailable(), "expected GameManager.Instance.IsSFXControllerAvailable() to be false");
         Assert.Equal("LoadingScreen", _w.Active);
         Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
     }

@@ -98,16 +98,16 @@ public sealed class CrossPromotionTests : IDisposable
 
         Assert.Equal(1, Jelm_Settings.ReturnPromoImagesCount());
         Assert.Equal((3f, 2f), SizeOf(0));
-        Assert.False(File.Exists(CrossPromotionManager.CacheFilePath(0)));
-        Assert.True(ImageCodec.TryDecode(File.ReadAllBytes(CrossPromotionManager.CacheFilePath(1)), out var cached, out _));
+        Assert.False(File.Exists(CrossPromotionManager.CacheFilePath(0)), "expected the file CrossPromotionManager.CacheFilePath(0) to be absent");
+        Assert.True(ImageCodec.TryDecode(File.ReadAllBytes(CrossPromotionManager.CacheFilePath(1)), out var cached, out _), "expected ImageCodec.TryDecode(File.ReadAllBytes(CrossPromotionManager.CacheFilePath(1)), out var cached, out _) to be true");
         Assert.Equal(3, cached!.Width);
         Assert.Equal(Path.Combine(_w.Folder, "PromoImage1.png"), CrossPromotionManager.CacheFilePath(1));
-        Assert.False(manager.isCrossPromoLoaded);
+        Assert.False(manager.isCrossPromoLoaded, "expected manager.isCrossPromoLoaded to be false");
 
         _w.Seconds(2.05f);
-        Assert.True(Jelm_Settings.isPromoReady());
-        Assert.True(manager.isCrossPromoLoaded);
-        Assert.False(manager.IsInvoking(CrossPromotionManager.CheckMethod));
+        Assert.True(Jelm_Settings.isPromoReady(), "expected Jelm_Settings.isPromoReady() to be true");
+        Assert.True(manager.isCrossPromoLoaded, "expected manager.isCrossPromoLoaded to be true");
+        Assert.False(manager.IsInvoking(CrossPromotionManager.CheckMethod), "expected manager.IsInvoking(CrossPromotionManager.CheckMethod) to be false");
 
         for (int round = 0; round < 3; round++)
         {
@@ -117,10 +117,10 @@ public sealed class CrossPromotionTests : IDisposable
             Assert.Same(Jelm_Settings.ReturnPromoImages(0), panel.BackGround!.Sprite);
             Assert.Equal("Rival Run", panel.GameName!.Value);
             Assert.Equal(StoreLink, panel.storeUrl);
-            Assert.True(ScreenWorld.Click(PromotionPanel.CloseButtonName));
+            Assert.True(ScreenWorld.Click(PromotionPanel.CloseButtonName), "expected ScreenWorld.Click(PromotionPanel.CloseButtonName) to be true");
             Assert.Equal(CrossPromotionManager.PromoStates.NotDisplaying, manager.PromoState);
             _w.Frames(1);
-            Assert.False(panel.IsAlive());
+            Assert.False(panel.IsAlive(), "expected panel.IsAlive() to be false");
         }
     }
 
@@ -132,8 +132,8 @@ public sealed class CrossPromotionTests : IDisposable
         _w.Seconds(2.05f);
         manager.ShowPromo();
 
-        Assert.True(ScreenWorld.Click(PromotionPanel.OpenButtonName));
-        Assert.True(ScreenWorld.Click("BackGround"));
+        Assert.True(ScreenWorld.Click(PromotionPanel.OpenButtonName), "expected ScreenWorld.Click(PromotionPanel.OpenButtonName) to be true");
+        Assert.True(ScreenWorld.Click("BackGround"), "expected ScreenWorld.Click('BackGround') to be true");
         Assert.Equal([StoreLink, StoreLink], _w.Opened.Urls);
     }
 
@@ -168,10 +168,10 @@ public sealed class CrossPromotionTests : IDisposable
 
         Assert.Same(first, manager.PromoReferenceObject);
         Assert.Single(manager.Transform.Children);
-        Assert.True(log.Contains(" CrossPromoDebugger:   Instance of crosspromo is already present"));
+        Assert.True(log.Contains(" CrossPromoDebugger:   Instance of crosspromo is already present"), "expected log to contain ' CrossPromoDebugger:   Instance of crosspromo is already present'");
         manager.HidePromo();
         _w.Frames(1);
-        Assert.False(first.IsAlive());
+        Assert.False(first.IsAlive(), "expected first.IsAlive() to be false");
     }
 
     [Fact]
@@ -183,12 +183,12 @@ public sealed class CrossPromotionTests : IDisposable
         Assert.Equal([""], Jelm_Settings.Instance.AdsData!.imageUrls);
         Assert.Equal(0, Jelm_Settings.ReturnPromoImagesCount());
         _w.Seconds(4.1f);
-        Assert.False(Jelm_Settings.isPromoReady());
-        Assert.True(manager.IsInvoking(CrossPromotionManager.CheckMethod));
+        Assert.False(Jelm_Settings.isPromoReady(), "expected Jelm_Settings.isPromoReady() to be false");
+        Assert.True(manager.IsInvoking(CrossPromotionManager.CheckMethod), "expected manager.IsInvoking(CrossPromotionManager.CheckMethod) to be true");
         Assert.Equal(1, RequestsOf(FilePath));
 
         manager.ShowPromo();
-        Assert.True(_w.StepUntil(() => manager.FinishedDownloads >= 2));
+        Assert.True(_w.StepUntil(() => manager.FinishedDownloads >= 2), "expected _w.StepUntil(() => manager.FinishedDownloads >= 2) to be true");
         Assert.Null(manager.PromoReferenceObject);
         Assert.Equal(2, RequestsOf(FilePath));
     }
@@ -247,8 +247,8 @@ public sealed class CrossPromotionTests : IDisposable
 
         Assert.Same(record, Jelm_Settings.Instance.AdsData);
         Assert.Equal(0, Jelm_Settings.ReturnPromoImagesCount());
-        Assert.False(manager.isCrossPromoLoaded);
-        Assert.False(manager.IsInvoking(CrossPromotionManager.CheckMethod));
+        Assert.False(manager.isCrossPromoLoaded, "expected manager.isCrossPromoLoaded to be false");
+        Assert.False(manager.IsInvoking(CrossPromotionManager.CheckMethod), "expected manager.IsInvoking(CrossPromotionManager.CheckMethod) to be false");
         Assert.Equal(0, RequestsOf("/img/wide.png"));
     }
 
@@ -268,8 +268,8 @@ public sealed class CrossPromotionTests : IDisposable
 
         Assert.Equal(1, RequestsOf("/img/liar.png"));
         Assert.Equal(0, Jelm_Settings.ReturnPromoImagesCount());
-        Assert.False(File.Exists(CrossPromotionManager.CacheFilePath(0)));
-        Assert.False(Jelm_Settings.isPromoReady());
+        Assert.False(File.Exists(CrossPromotionManager.CacheFilePath(0)), "expected the file CrossPromotionManager.CacheFilePath(0) to be absent");
+        Assert.False(Jelm_Settings.isPromoReady(), "expected Jelm_Settings.isPromoReady() to be false");
     }
 
     [Fact]
@@ -285,7 +285,7 @@ public sealed class CrossPromotionTests : IDisposable
         Assert.Equal(2, Jelm_Settings.ReturnPromoImagesCount());
         Assert.Equal((1f, 1f), SizeOf(0));
         Assert.Equal((3f, 3f), SizeOf(1));
-        Assert.True(Jelm_Settings.isPromoReady());
+        Assert.True(Jelm_Settings.isPromoReady(), "expected Jelm_Settings.isPromoReady() to be true");
 
         manager.ShowPromo();
         Assert.Equal("Cached", manager.PromoReferenceObject!.GetComponent<CrossPromoPrefab>()!.GameName!.Value);

@@ -28,24 +28,24 @@ public sealed class PrivacyConsentTests : IDisposable
     public void The_panel_shows_until_consent_is_given_and_stays_hidden_after_a_restart()
     {
         var panel = OpenMenu();
-        Assert.True(panel.ActiveSelf);
-        Assert.False(AdService.UserConsentWasSet());
+        Assert.True(panel.ActiveSelf, "expected panel to be shown");
+        Assert.False(AdService.UserConsentWasSet(), "expected AdService.UserConsentWasSet() to be false");
 
-        Assert.True(ScreenWorld.Click(PrivacyPanel.AcceptButtonName));
-        Assert.False(panel.ActiveSelf);
+        Assert.True(ScreenWorld.Click(PrivacyPanel.AcceptButtonName), "expected ScreenWorld.Click(PrivacyPanel.AcceptButtonName) to be true");
+        Assert.False(panel.ActiveSelf, "expected panel to be hidden");
         Assert.Equal(1, StoredSettings.GetInt(AdService.ConsentKey));
 
         // A restart: a new process reads the stored settings from the file again.
         _w.World.Dispose();
         StoredSettings.Reload();
-        using var restarted = new World();
+        using var restarted = TestWorld.New();
         SceneManager.Register(MainMenuScene.Definition);
         SceneManager.LoadScene(MainMenuScene.Name);
         restarted.RunFrames(2);
 
         var menu = GameObject.FindObjectOfType<StandaloneMenuButtons>()!;
-        Assert.False(menu.GDPRScreen!.ActiveSelf);
-        Assert.True(AdService.UserConsentAccepted());
+        Assert.False(menu.GDPRScreen!.ActiveSelf, "expected menu.GDPRScreen! to be hidden");
+        Assert.True(AdService.UserConsentAccepted(), "expected AdService.UserConsentAccepted() to be true");
     }
 
     [Fact]
@@ -53,13 +53,13 @@ public sealed class PrivacyConsentTests : IDisposable
     {
         AdService.SetUserConsent(true);
         var panel = OpenMenu();
-        Assert.False(panel.ActiveSelf);
+        Assert.False(panel.ActiveSelf, "expected panel to be hidden");
 
-        Assert.True(ScreenWorld.Click(MainMenuLayout.PrivacyButtonName));
-        Assert.True(panel.ActiveSelf);
-        Assert.True(ScreenWorld.Click(PrivacyPanel.AcceptButtonName));
+        Assert.True(ScreenWorld.Click(MainMenuLayout.PrivacyButtonName), "expected ScreenWorld.Click(MainMenuLayout.PrivacyButtonName) to be true");
+        Assert.True(panel.ActiveSelf, "expected panel to be shown");
+        Assert.True(ScreenWorld.Click(PrivacyPanel.AcceptButtonName), "expected ScreenWorld.Click(PrivacyPanel.AcceptButtonName) to be true");
 
-        Assert.False(panel.ActiveSelf);
+        Assert.False(panel.ActiveSelf, "expected panel to be hidden");
         Assert.Equal(1, StoredSettings.GetInt(AdService.ConsentKey));
     }
 
@@ -74,7 +74,7 @@ public sealed class PrivacyConsentTests : IDisposable
         Jelm_Settings.InitializeMaster();
         OpenMenu();
 
-        Assert.True(ScreenWorld.Click(PrivacyPanel.PolicyButtonName));
+        Assert.True(ScreenWorld.Click(PrivacyPanel.PolicyButtonName), "expected ScreenWorld.Click(PrivacyPanel.PolicyButtonName) to be true");
 
         Assert.Equal([expected], _w.Opened.Urls);
     }

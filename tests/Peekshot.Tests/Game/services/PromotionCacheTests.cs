@@ -118,14 +118,14 @@ public sealed class PromotionCacheTests : IDisposable
         Assert.True(Panel is not null, "GAMES did not open the promotion panel");
         Assert.Equal("Rival Run", Panel!.GetComponent<CrossPromoPrefab>()!.GameName!.Value);
         Assert.Empty(_w.Opened.Urls);
-        Assert.True(ScreenWorld.Click(PromotionPanel.CloseButtonName));
+        Assert.True(ScreenWorld.Click(PromotionPanel.CloseButtonName), "expected ScreenWorld.Click(PromotionPanel.CloseButtonName) to be true");
         _w.Frames(1);
 
         Restart(serverUp: false);
         _w.Load(GamePlayScene.Name);
         Assert.True(_w.StepUntil(() => Manager.FinishedDownloads >= 1, dt: 0f), "the offline start did not give up on the server");
         Assert.True(Manager.isCrossPromoLoaded, "the offline start did not take the cached promotion");
-        Assert.True(Manager.LoadedFromCache);
+        Assert.True(Manager.LoadedFromCache, "expected Manager.LoadedFromCache to be true");
         var sizes = Enumerable.Range(0, Jelm_Settings.ReturnPromoImagesCount())
             .Select(i => (Jelm_Settings.ReturnPromoImages(i)!.Width, Jelm_Settings.ReturnPromoImages(i)!.Height)).ToArray();
         Assert.Equal([(3f, 2f), (2f, 5f)], sizes);
@@ -165,9 +165,9 @@ public sealed class PromotionCacheTests : IDisposable
         // A file with only the failing address never becomes ready: each press asks for the file again, not the image.
         PromotionFile("/img/missing.png");
         Manager.Initialize();
-        Assert.True(_w.StepUntil(() => Manager.FinishedDownloads >= 2, dt: 0f));
+        Assert.True(_w.StepUntil(() => Manager.FinishedDownloads >= 2, dt: 0f), "expected _w.StepUntil(() => Manager.FinishedDownloads >= 2, dt: 0f) to be true");
         Manager.ShowPromo();
-        Assert.True(_w.StepUntil(() => Manager.FinishedDownloads >= 3, dt: 0f));
+        Assert.True(_w.StepUntil(() => Manager.FinishedDownloads >= 3, dt: 0f), "expected _w.StepUntil(() => Manager.FinishedDownloads >= 3, dt: 0f) to be true");
         Assert.Equal(3, RequestsOf(FilePath));
         Assert.Equal(1, RequestsOf("/img/missing.png"));
     }
@@ -180,12 +180,12 @@ public sealed class PromotionCacheTests : IDisposable
         _w.Load(GamePlayScene.Name);
         Assert.True(_w.StepUntil(() => RequestsOf("/img/slow.png") == 1, dt: 0f), "the picture was never asked for");
 
-        Assert.True(Manager.IsDownloading);
+        Assert.True(Manager.IsDownloading, "expected Manager.IsDownloading to be true");
         Manager.ShowPromo();
         Manager.ShowPromo();
         _slowImage.SetResult();
 
-        Assert.True(_w.StepUntil(() => Manager.FinishedDownloads >= 1, dt: 0f));
+        Assert.True(_w.StepUntil(() => Manager.FinishedDownloads >= 1, dt: 0f), "expected _w.StepUntil(() => Manager.FinishedDownloads >= 1, dt: 0f) to be true");
         _w.Frames(5, dt: 0f);
         Assert.Equal(1, RequestsOf(FilePath));
         Assert.Equal(1, RequestsOf("/img/slow.png"));
@@ -224,7 +224,7 @@ public sealed class PromotionCacheTests : IDisposable
 
         Restart(serverUp: false);
         _w.Load(GamePlayScene.Name);
-        Assert.True(_w.StepUntil(() => Manager.FinishedDownloads >= 1, dt: 0f));
+        Assert.True(_w.StepUntil(() => Manager.FinishedDownloads >= 1, dt: 0f), "expected _w.StepUntil(() => Manager.FinishedDownloads >= 1, dt: 0f) to be true");
         PressGames();
 
         Assert.Equal(imagesLeft, Jelm_Settings.ReturnPromoImagesCount());
@@ -238,9 +238,9 @@ public sealed class PromotionCacheTests : IDisposable
         File.WriteAllBytes(CrossPromotionManager.CacheFilePath(0), Png(1, 1));
         Restart(serverUp: false);
         _w.Load(GamePlayScene.Name);
-        Assert.True(_w.StepUntil(() => Manager.FinishedDownloads >= 1, dt: 0f));
+        Assert.True(_w.StepUntil(() => Manager.FinishedDownloads >= 1, dt: 0f), "expected _w.StepUntil(() => Manager.FinishedDownloads >= 1, dt: 0f) to be true");
 
-        Assert.False(Manager.isCrossPromoLoaded);
+        Assert.False(Manager.isCrossPromoLoaded, "expected Manager.isCrossPromoLoaded to be false");
         Assert.Equal(0, Jelm_Settings.ReturnPromoImagesCount());
     }
 

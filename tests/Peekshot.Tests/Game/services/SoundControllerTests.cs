@@ -11,7 +11,7 @@ namespace Peekshot.Tests.Game.Services;
 public sealed class SoundControllerTests : IDisposable
 {
     private const float Frame = 1f / 80f;
-    private readonly World _world = new();
+    private readonly World _world = TestWorld.New();
     private readonly RecordingAudioBackend _backend = new();
     private readonly Jelm_SoundController _controller;
     private GameObject? _duplicate;
@@ -45,10 +45,10 @@ public sealed class SoundControllerTests : IDisposable
     [Fact]
     public void The_first_controller_becomes_the_shared_instance_with_its_sources_and_clips()
     {
-        Assert.True(_controller.IsAlive());
+        Assert.True(_controller.IsAlive(), "expected _controller.IsAlive() to be true");
         Assert.Same(_controller, SoundControllerLocator.Current);
-        Assert.True(GameManager.Instance.IsSFXControllerAvailable());
-        Assert.True(Music.Loop);
+        Assert.True(GameManager.Instance.IsSFXControllerAvailable(), "expected GameManager.Instance.IsSFXControllerAvailable() to be true");
+        Assert.True(Music.Loop, "expected Music.Loop to be true");
         Assert.Equal(AudioChannel.Music, Music.Channel);
         Assert.Equal(AudioChannel.Effects, Effects.Channel);
         Assert.Equal(3, new[] { Music, Effects, SecondEffects }.Distinct().Count());
@@ -68,7 +68,7 @@ public sealed class SoundControllerTests : IDisposable
         _controller.PlayMusicLoop(SoundType.GamePlayMusic);
         Assert.Same(_controller.MainMenuClip, Music.Clip);
         Assert.Equal(0.6f, Music.Volume);
-        Assert.True(Music.PlaybackTime > 0f);
+        Assert.True(Music.PlaybackTime > 0f, $"expected Music.PlaybackTime > 0f, but Music.PlaybackTime was {Music.PlaybackTime}");
 
         _controller.StopMusicLoop();
         _controller.PlayMusicLoop(SoundType.GamePlayMusic);
@@ -76,7 +76,7 @@ public sealed class SoundControllerTests : IDisposable
 
         Assert.Same(_controller.GamePlayClip, Music.Clip);
         Assert.Equal(0.5f, Music.Volume);
-        Assert.True(Music.IsPlaying);
+        Assert.True(Music.IsPlaying, "expected Music.IsPlaying to be true");
         Assert.Equal($"Play {Music.Id} GamePlayMusic from 0 loop=True volume=0.5", _backend.Calls[^1]);
     }
 
@@ -91,7 +91,7 @@ public sealed class SoundControllerTests : IDisposable
         _world.Step(Frame);
 
         Assert.Equal(1, _backend.Count($"Play {Music.Id}"));
-        Assert.True(Music.PlaybackTime > position);
+        Assert.True(Music.PlaybackTime > position, $"expected Music.PlaybackTime > position, but Music.PlaybackTime was {Music.PlaybackTime}");
     }
 
     [Fact]
@@ -104,7 +104,7 @@ public sealed class SoundControllerTests : IDisposable
 
         Assert.Same(_controller.GamePlayClip, Music.Clip);
         Assert.Equal(0f, Music.PlaybackTime);
-        Assert.True(Music.IsPlaying);
+        Assert.True(Music.IsPlaying, "expected Music.IsPlaying to be true");
     }
 
     [Fact]
@@ -116,13 +116,13 @@ public sealed class SoundControllerTests : IDisposable
         float held = Music.PlaybackTime;
         _world.RunFrames(20, Frame);
 
-        Assert.False(Music.IsPlaying);
+        Assert.False(Music.IsPlaying, "expected Music.IsPlaying to be false");
         Assert.Equal(held, Music.PlaybackTime);
 
         _controller.UnpauseMusicLoop();
         _world.RunFrames(3, Frame);
-        Assert.True(Music.IsPlaying);
-        Assert.True(Music.PlaybackTime > held);
+        Assert.True(Music.IsPlaying, "expected Music.IsPlaying to be true");
+        Assert.True(Music.PlaybackTime > held, $"expected Music.PlaybackTime > held, but Music.PlaybackTime was {Music.PlaybackTime}");
         Assert.Equal(1, _backend.Count($"Play {Music.Id}"));
     }
 
@@ -141,9 +141,9 @@ public sealed class SoundControllerTests : IDisposable
         _world.Step(Frame);
 
         Assert.Equal(clip, Effects.Clip?.Name);
-        Assert.True(Effects.IsPlaying);
-        Assert.False(Music.IsPlaying);
-        Assert.False(SecondEffects.IsPlaying);
+        Assert.True(Effects.IsPlaying, "expected Effects.IsPlaying to be true");
+        Assert.False(Music.IsPlaying, "expected Music.IsPlaying to be false");
+        Assert.False(SecondEffects.IsPlaying, "expected SecondEffects.IsPlaying to be false");
     }
 
     [Fact]
@@ -187,8 +187,8 @@ public sealed class SoundControllerTests : IDisposable
 
         Assert.Same(_controller.CountDown, Effects.Clip);
         Assert.Equal(2, _backend.Count($"Play {Effects.Id} CountDown from 0"));
-        Assert.False(SecondEffects.IsPlaying);
-        Assert.False(Music.IsPlaying);
+        Assert.False(SecondEffects.IsPlaying, "expected SecondEffects.IsPlaying to be false");
+        Assert.False(Music.IsPlaying, "expected Music.IsPlaying to be false");
     }
 
     [Fact]
@@ -199,9 +199,9 @@ public sealed class SoundControllerTests : IDisposable
         _world.Step(Frame);
 
         Assert.Same(_controller.BossDied, SecondEffects.Clip);
-        Assert.True(SecondEffects.IsPlaying);
+        Assert.True(SecondEffects.IsPlaying, "expected SecondEffects.IsPlaying to be true");
         Assert.Same(_controller.Playershooting, Effects.Clip);
-        Assert.True(Effects.IsPlaying);
+        Assert.True(Effects.IsPlaying, "expected Effects.IsPlaying to be true");
     }
 
     [Fact]
@@ -209,7 +209,7 @@ public sealed class SoundControllerTests : IDisposable
     {
         _controller.SecondPlaySingleSFX(SoundType.playerShoot);
         _world.Step(Frame);
-        Assert.False(SecondEffects.IsPlaying);
+        Assert.False(SecondEffects.IsPlaying, "expected SecondEffects.IsPlaying to be false");
 
         _controller.SecondPlaySingleSFX(SoundType.bossDied);
         _world.RunFrames(10, Frame);
@@ -228,7 +228,7 @@ public sealed class SoundControllerTests : IDisposable
         _controller.PlaySingleSFX(SoundType.LevelFailed);
         _world.Step(Frame);
 
-        Assert.False(Effects.IsPlaying);
+        Assert.False(Effects.IsPlaying, "expected Effects.IsPlaying to be false");
         Assert.Empty(_backend.Calls);
     }
 
@@ -245,12 +245,12 @@ public sealed class SoundControllerTests : IDisposable
         Assert.Equal("Second", SceneManager.ActiveSceneName);
         Assert.NotNull(GameObject.Find("Scenery"));
         Assert.NotNull(_duplicate);
-        Assert.True(_duplicate.IsDestroyed);
+        Assert.True(_duplicate.IsDestroyed, "expected _duplicate.IsDestroyed to be true");
         var controllers = GameObject.FindObjectsOfType<Jelm_SoundController>();
         Assert.Equal([_controller], controllers);
         Assert.Same(_controller, Jelm_SoundController.Instance);
-        Assert.True(Music.IsPlaying);
-        Assert.True(Music.PlaybackTime > before);
+        Assert.True(Music.IsPlaying, "expected Music.IsPlaying to be true");
+        Assert.True(Music.PlaybackTime > before, $"expected Music.PlaybackTime > before, but Music.PlaybackTime was {Music.PlaybackTime}");
 
         _world.RunFrames(10, Frame);
         Assert.Equal(1, _backend.Count("Play "));
@@ -262,12 +262,12 @@ public sealed class SoundControllerTests : IDisposable
     {
         SceneManager.LoadScene("Second");
         _world.Step(Frame);
-        Assert.True(_controller.IsAlive());
+        Assert.True(_controller.IsAlive(), "expected _controller.IsAlive() to be true");
 
         GameObject.Destroy(_controller.GameObject);
         _world.Step(Frame);
 
-        Assert.False(GameManager.Instance.IsSFXControllerAvailable());
+        Assert.False(GameManager.Instance.IsSFXControllerAvailable(), "expected GameManager.Instance.IsSFXControllerAvailable() to be false");
         Assert.Null(Jelm_SoundController.Instance);
     }
 

@@ -15,7 +15,7 @@ namespace Peekshot.Tests.Game.Template;
 public sealed class TemplateControllerTests : CoreTestEnvironment, IDisposable
 {
     private const float Dt = 1f / 80f;
-    private readonly World _world = new();
+    private readonly World _world = TestWorld.New();
     private readonly Dictionary<string, int> _loads = new();
 
     public TemplateControllerTests()
@@ -77,12 +77,12 @@ public sealed class TemplateControllerTests : CoreTestEnvironment, IDisposable
         c.PauseGame();
         Assert.Equal(Jelm_GameController.PausedTimeScale, Time.TimeScale);
         Assert.Equal(GameState.GamePaused, GameManager.Instance.CurrentGameState);
-        Assert.True(c.Interface.PauseScreen!.ActiveSelf);
+        Assert.True(c.Interface.PauseScreen!.ActiveSelf, "expected c.Interface.PauseScreen! to be shown");
 
         c.ResumeGame();
         Assert.Equal(1f, Time.TimeScale);
         Assert.Equal(GameState.GameResumed, GameManager.Instance.CurrentGameState);
-        Assert.False(c.Interface.PauseScreen.ActiveSelf);
+        Assert.False(c.Interface.PauseScreen.ActiveSelf, "expected c.Interface.PauseScreen to be hidden");
     }
 
     [Theory]
@@ -97,7 +97,7 @@ public sealed class TemplateControllerTests : CoreTestEnvironment, IDisposable
         c.CloseSettings();
         Frames(1f);
 
-        Assert.False(c.Interface.SettingsScreen!.ActiveSelf);
+        Assert.False(c.Interface.SettingsScreen!.ActiveSelf, "expected c.Interface.SettingsScreen! to be hidden");
         Assert.Equal(fromPause, c.Interface.PauseScreen!.ActiveSelf);
         Assert.Equal(fromPause ? Jelm_GameController.PausedTimeScale : 1f, Time.TimeScale);
         Assert.Equal(fromPause ? GameState.GamePaused : GameState.GameResumed, GameManager.Instance.CurrentGameState);
@@ -165,7 +165,7 @@ public sealed class TemplateControllerTests : CoreTestEnvironment, IDisposable
         c.GameTimer();
         c.GameTimer();
         Assert.Equal(0, c.LevelTime);
-        Assert.False(log.Contains("multiple times"));
+        Assert.False(log.Contains("multiple times"), "expected log not to contain 'multiple times'");
     }
 
     [Fact]
@@ -196,7 +196,7 @@ public sealed class TemplateControllerTests : CoreTestEnvironment, IDisposable
         Assert.True(c.Interface.TimerText.Color.G < 0.5f, "the timer turns red");
         var controller = sound.GetComponent<Jelm_SoundController>()!;
         Assert.Same(controller.CountDown, controller.sfxAudioSource!.Clip);
-        Assert.True(controller.sfxAudioSource.IsPlaying);
+        Assert.True(controller.sfxAudioSource.IsPlaying, "expected controller.sfxAudioSource.IsPlaying to be true");
     }
 
     [Fact]
@@ -218,7 +218,7 @@ public sealed class TemplateControllerTests : CoreTestEnvironment, IDisposable
         c.currentLevel = 1;
         using var log = Log.Capture();
         c.SetupCurrentLevel();
-        Assert.True(log.Contains("Please write insctruction for Level->1 Objective->2 in the inspector !"));
+        Assert.True(log.Contains("Please write insctruction for Level->1 Objective->2 in the inspector !"), "expected log to contain 'Please write insctruction for Level->1 Objective->2 in the inspector !'");
     }
 
     [Fact]
@@ -231,7 +231,7 @@ public sealed class TemplateControllerTests : CoreTestEnvironment, IDisposable
         if (File.Exists(file)) File.Delete(file);
         c.UpdateLevel();
         Assert.Equal(3, SaveData.Instance.LevelUnlocked);
-        Assert.True(File.Exists(file));
+        Assert.True(File.Exists(file), "expected the file file to exist");
 
         c.currentLevel = 3;
         c.UpdateLevel();
@@ -261,7 +261,7 @@ public sealed class TemplateControllerTests : CoreTestEnvironment, IDisposable
         using var log = Log.Capture();
         c.SwitchControls();
         Assert.Equal(0f, group.Alpha);
-        Assert.True(log.Contains("Players has no entry at index 1"));
+        Assert.True(log.Contains("Players has no entry at index 1"), "expected log to contain 'Players has no entry at index 1'");
     }
 
     [Fact]

@@ -21,11 +21,11 @@ public sealed class TemplateSoundSwitchTests : ContentWorld
         Load("GamePlay");
         Frames(2);
         Peekshot.Engine.Scenes.GameObject.FindObjectOfType<Jelm.GameController.Jelm_GameController>()!.OpenSettings();
-        Assert.True(FindAnywhere(toggle)!.GetComponent<Button>()!.Click());
+        Assert.True(FindAnywhere(toggle)!.GetComponent<Button>()!.Click(), "expected FindAnywhere(toggle)!.GetComponent<Button>()!.Click() to be true");
 
         bool Off() => toggle == "MusicToggle" ? !AudioMixer.MusicEnabled : !AudioMixer.EffectsEnabled;
         Assert.True(Off(), "the mixer did not follow the switch");
-        Assert.False(toggle == "MusicToggle" ? SettingsPanel.MusicOn : SettingsPanel.SoundOn);
+        Assert.False(toggle == "MusicToggle" ? SettingsPanel.MusicOn : SettingsPanel.SoundOn, "expected toggle == 'MusicToggle' ? SettingsPanel.MusicOn : SettingsPanel.SoundOn to be false");
 
         Load(GamePlayScene.Name);
         Frames(2);

@@ -17,7 +17,7 @@ public sealed class TemplateSoundTests : ContentWorld
 
         var sound = Jelm_SoundController.Instance;
         Assert.True(sound is not null, "the template scene started directly is silent: it has no sound controller");
-        Assert.True(GameManager.Instance.IsSFXControllerAvailable());
+        Assert.True(GameManager.Instance.IsSFXControllerAvailable(), "expected GameManager.Instance.IsSFXControllerAvailable() to be true");
         Assert.True(sound!.bgAudioSource!.IsPlaying, "no music plays in the template scene");
         Assert.Same(sound.MainMenuClip, sound.bgAudioSource.Clip);
     }
@@ -35,7 +35,7 @@ public sealed class TemplateSoundTests : ContentWorld
 
         Assert.Same(first, Jelm_SoundController.Instance);
         Assert.Single(GameObject.FindObjectsOfType<Jelm_SoundController>());
-        Assert.True(first.bgAudioSource!.IsPlaying);
+        Assert.True(first.bgAudioSource!.IsPlaying, "expected first.bgAudioSource!.IsPlaying to be true");
         Assert.Same(clip, first.bgAudioSource.Clip);
     }
 }

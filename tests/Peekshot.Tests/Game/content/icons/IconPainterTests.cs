@@ -79,7 +79,7 @@ public sealed class IconPainterTests
     public void Edges_are_smooth_and_the_top_to_bottom_shade_is_applied()
     {
         var painter = new IconPainter(100).Fill(IconShape.Box(50, 50, 60, 60), Color.White, Color.Black);
-        Assert.True(painter.At(50, 21).R > painter.At(50, 78).R + 0.8f);
+        Assert.True(painter.At(50, 21).R > painter.At(50, 78).R + 0.8f, "expected painter.At(50, 21).R > painter.At(50, 78).R + 0.8f");
         // A pixel cut through the middle by the box's edge (edge at x = 20.3) is partly covered.
         var half = new IconPainter(100).Fill(IconShape.Box(50.3f, 50, 60, 60), Color.White).At(20, 50);
         Assert.InRange(half.A, 0.2f, 0.8f);

@@ -92,7 +92,7 @@ public sealed class ShopIconTests
             red += t.Pixels[i] * t.Pixels[i + 3];
             blue += t.Pixels[i + 2] * t.Pixels[i + 3];
         }
-        Assert.True(red > 1.5 * blue);
+        Assert.True(red > 1.5 * blue, $"expected red > 1.5 * blue, but red was {red}");
     }
 
     [Fact]
@@ -100,7 +100,7 @@ public sealed class ShopIconTests
     {
         var t = BadgeIcons.Swatch(new Color(1, 0, 0), Size);
         int centre = (Size / 2 * Size + Size / 2) * 4;
-        Assert.True(t.Pixels[centre] > 150 && t.Pixels[centre + 1] < 80 && t.Pixels[centre + 2] < 80);
+        Assert.True(t.Pixels[centre] > 150 && t.Pixels[centre + 1] < 80 && t.Pixels[centre + 2] < 80, "expected t.Pixels[centre] > 150 && t.Pixels[centre + 1] < 80 && t.Pixels[centre + 2] < 80 to be true");
     }
 
     [Theory]
@@ -151,7 +151,7 @@ public sealed class ShopIconTests
     public void Every_dance_has_a_name()
     {
         Assert.Equal(Peekshot.Game.Content.Characters.CharacterAnimations.Dances.Count, DanceIcons.Count);
-        Assert.All(DanceIcons.Names, n => Assert.False(string.IsNullOrWhiteSpace(n)));
+        Assert.All(DanceIcons.Names, n => Assert.False(string.IsNullOrWhiteSpace(n), "expected string.IsNullOrWhiteSpace(n) to be false"));
         Assert.Equal(DanceIcons.Count, DanceIcons.Names.Distinct().Count());
     }
 }

@@ -57,6 +57,7 @@ public sealed class LevelFileReaderTests
         { 1, "\"at\": [0.5, 15]", "\"at\": [0.5, 2]", "fights[0].enemy.at", "at least 4 units" },
         { 1, "\"ground\": \"Grass\"", "\"ground\": \"Grasss\"", "theme.ground", "'Grasss' is no material" },
         { 1, "\"ground\": \"Grass\"", "\"ground\": 7", "theme.ground", "not a number" },
+        { 1, "\"ground\": \"Grass\"", "\"ground\": \"Gr\\nass\\u001b[2J\"", "theme.ground", "is no material" },
         { 1, "\"sky\": \"#8FD3FF\"", "\"sky\": \"#8FD3F\"", "theme.sky", "#RRGGBB" },
         { 1, "\"format\": 1", "\"format\": 2", "format", "reads format 1" },
         { 1, "\"name\": \"Level1\"", "\"name\": \"Level 1!\"", "name", "letters, digits" },
@@ -109,6 +110,8 @@ public sealed class LevelFileReaderTests
         { "many values", Encoding.UTF8.GetBytes("{\"x\": [" + string.Join(",", Enumerable.Repeat("0", 50_000)) + "]}"), "more than" },
         { "unknown top field", "{\"format\": 1, \"name\": \"L\", \"colour\": 1}"u8.ToArray(), "" },
         { "not JSON", "level: 1"u8.ToArray(), "not valid JSON" },
+        // The reader's message quotes the broken token, here with control characters and the file's next lines.
+        { "a broken token with line breaks", "{\"format\": t\u0007+\u001brue}\n  },\n  \"ground\": 1}"u8.ToArray(), "not valid JSON" },
     };
 
     private const int LevelJsonMaxBytes = 256 * 1024;

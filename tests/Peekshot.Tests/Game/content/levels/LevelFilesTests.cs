@@ -56,7 +56,7 @@ public sealed class LevelFilesTests : CoreTestEnvironment
     [Fact]
     public void A_good_level_passes_and_the_world_that_asked_stays_current()
     {
-        using var world = new World();
+        using var world = TestWorld.New();
 
         var check = LevelFiles.CheckBytes("good.json", Encoding.UTF8.GetBytes(LevelFileReaderTests.BuiltIn(5)));
 

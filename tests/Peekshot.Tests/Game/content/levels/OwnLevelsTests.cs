@@ -21,7 +21,7 @@ public sealed class OwnLevelsTests : CoreTestEnvironment
         Assert.Equal(OwnLevels.MaxFiles, found.Count);
         Assert.Equal("level000.json", found[0].File);
         Assert.Equal($"level{OwnLevels.MaxFiles - 1:000}.json", found[^1].File);
-        Assert.All(found, l => Assert.False(l.Playable));
+        Assert.All(found, l => Assert.False(l.Playable, "expected l.Playable to be false"));
         Assert.All(found, l => Assert.Contains("format", l.Problem));
     }
 
@@ -45,13 +45,13 @@ public sealed class OwnLevelsTests : CoreTestEnvironment
         Directory.CreateDirectory(Folder);
         string path = Path.Combine(Folder, "mine.json");
         File.WriteAllText(path, LevelFileReaderTests.BuiltIn(1));
-        Assert.True(OwnLevels.Find().Single().Playable);
+        Assert.True(OwnLevels.Find().Single().Playable, "expected OwnLevels.Find().Single().Playable to be true");
 
         File.WriteAllText(path, LevelFilesTests.Changed("\"health\": 6", "\"health\": 0"));
         File.SetLastWriteTimeUtc(path, File.GetLastWriteTimeUtc(path).AddSeconds(5));
 
         var again = OwnLevels.Find().Single();
-        Assert.False(again.Playable);
+        Assert.False(again.Playable, "expected again.Playable to be false");
         Assert.Contains("health", again.Problem);
     }
 }

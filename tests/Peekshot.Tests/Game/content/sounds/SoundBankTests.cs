@@ -44,7 +44,7 @@ public sealed class SoundBankTests
         float peak = 0;
         foreach (float s in samples)
         {
-            Assert.True(float.IsFinite(s));
+            Assert.True(float.IsFinite(s), "expected float.IsFinite(s) to be true");
             peak = Math.Max(peak, Math.Abs(s));
         }
         Assert.InRange(peak, 0.1f, 0.98f);
@@ -178,7 +178,7 @@ public sealed class SoundBankTests
         int rate = SoundBank.PlayerShot.SampleRate;
 
         Assert.InRange(SoundBank.PlayerShot.Length, 0.1f, 0.5f);
-        Assert.True(Peak(samples[..(rate / 20)]) > 3 * Peak(samples[(rate / 5)..]));
+        Assert.True(Peak(samples[..(rate / 20)]) > 3 * Peak(samples[(rate / 5)..]), "expected Peak(samples[..(rate / 20)]) > 3 * Peak(samples[(rate / 5)..])");
     }
 
     private static float Peak(ReadOnlySpan<float> samples)

@@ -19,10 +19,10 @@ public sealed class FailJingleTests : ContentWorld
         Frames(1);
         Assert.Same(sound.PlayerDied, sound.sfxAudioSource!.Clip);
         Seconds(gameHandler.DeathBeatSeconds);
-        Assert.True(gameHandler.Instance.LevelFailPanel!.ActiveSelf);
+        Assert.True(gameHandler.Instance.LevelFailPanel!.ActiveSelf, "expected gameHandler.Instance.LevelFailPanel! to be shown");
 
         Seconds(1.2f);
         Assert.Same(sound.LevelFailed, sound.sfxAudioSource.Clip);
-        Assert.True(sound.sfxAudioSource.IsPlaying);
+        Assert.True(sound.sfxAudioSource.IsPlaying, "expected sound.sfxAudioSource.IsPlaying to be true");
     }
 }

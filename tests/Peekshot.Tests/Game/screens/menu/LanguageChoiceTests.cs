@@ -38,7 +38,7 @@ public sealed class LanguageChoiceTests : IDisposable
         Assert.Equal("ENGLISH", MenuWorld.Named("Language_enText").GetComponent<Text>()!.Value);
         Assert.Equal("DEUTSCH", MenuWorld.Named("Language_deText").GetComponent<Text>()!.Value);
 
-        Assert.True(MenuWorld.Click("Language_de"));
+        Assert.True(MenuWorld.Click("Language_de"), "expected MenuWorld.Click('Language_de') to be true");
         _w.Frames(2);
 
         Assert.Equal("de", Strings.Language);
@@ -53,7 +53,7 @@ public sealed class LanguageChoiceTests : IDisposable
 
         // The chosen language again changes nothing and rebuilds nothing.
         var menu = _w.Menu;
-        Assert.True(MenuWorld.Click("Language_de"));
+        Assert.True(MenuWorld.Click("Language_de"), "expected MenuWorld.Click('Language_de') to be true");
         _w.Frames(2);
         Assert.Same(menu, _w.Menu);
 
@@ -61,6 +61,6 @@ public sealed class LanguageChoiceTests : IDisposable
         StoredSettings.Reload();
         Assert.Equal("de", Strings.Choose(StoredSettings.GetStringOrNull(Strings.LanguageKey), "en_GB.UTF-8"));
         _w.Open();
-        Assert.False(_w.Menu.SettingsScreen!.ActiveSelf);
+        Assert.False(_w.Menu.SettingsScreen!.ActiveSelf, "expected _w.Menu.SettingsScreen! to be hidden");
     }
 }

@@ -20,7 +20,7 @@ namespace Peekshot.Tests.Game.Screens.Menu;
 public sealed class LevelCompletePanelTests : CoreTestEnvironment, IDisposable
 {
     private const float Dt = 1f / 80f;
-    private readonly World _world = new();
+    private readonly World _world = TestWorld.New();
     private readonly RecordingAudioBackend _backend = new();
     private GameObject _panel = null!;
     private Text _source = null!;
@@ -83,7 +83,7 @@ public sealed class LevelCompletePanelTests : CoreTestEnvironment, IDisposable
             between |= Shown > 0 && Shown < 105;
             last = Shown;
         }
-        Assert.True(between);
+        Assert.True(between, "expected between to be true");
         Assert.True(Shown < 105, "the count should last about a second");
         _world.RunFor(0.45f, Dt);
         Assert.Equal("105", _display.Value);
@@ -121,7 +121,7 @@ public sealed class LevelCompletePanelTests : CoreTestEnvironment, IDisposable
         for (int frame = 0; frame < 40; frame++)
         {
             _world.Step(Dt);
-            Assert.True(Shown >= last);
+            Assert.True(Shown >= last, $"expected Shown >= last, but Shown was {Shown}");
             last = Shown;
         }
         Assert.InRange(Shown, 106, 314);

@@ -34,9 +34,9 @@ public sealed class LevelCompleteSceneTests : ContentWorld
 
         var sound = Jelm_SoundController.Instance!.sfxAudioSource!;
         sound.Stop();
-        Assert.True(handler.TripleCoinButton!.GetComponent<Button>()!.Click());
+        Assert.True(handler.TripleCoinButton!.GetComponent<Button>()!.Click(), "expected handler.TripleCoinButton!.GetComponent<Button>()!.Click() to be true");
         Assert.Same(SoundBank.ButtonPress, sound.Clip);
-        Assert.True(AdService.CompleteRewardedVideo());
+        Assert.True(AdService.CompleteRewardedVideo(), "expected AdService.CompleteRewardedVideo() to be true");
         Seconds(1.2f);
         Assert.Equal("315", TextOf("CoinsEarnedShown").Value);
     }

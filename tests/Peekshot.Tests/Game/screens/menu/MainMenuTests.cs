@@ -26,13 +26,13 @@ public sealed class MainMenuTests : IDisposable
 
         Assert.Equal(Jelm_MainMenu.HolderShown, Menu.settingHolder!.AnchoredPosition);
         Assert.Equal(Jelm_MainMenu.BarClosed, Menu.SettingBarSlider!.AnchoredPosition);
-        Assert.True(Menu.tapToPlay!.ActiveSelf);
-        Assert.False(Menu.SettingsScreen!.ActiveSelf);
-        Assert.False(Menu.ExitScreen!.ActiveSelf);
+        Assert.True(Menu.tapToPlay!.ActiveSelf, "expected Menu.tapToPlay! to be shown");
+        Assert.False(Menu.SettingsScreen!.ActiveSelf, "expected Menu.SettingsScreen! to be hidden");
+        Assert.False(Menu.ExitScreen!.ActiveSelf, "expected Menu.ExitScreen! to be hidden");
         Assert.Equal(Scenes.MainMenu, Menu.CurrentScene);
         Assert.Same(_w.Player.GameObject, Menu.Mainplayer);
-        Assert.True(Menu.storesList[0].ActiveSelf);
-        Assert.False(_w.Handler.GameStarted);
+        Assert.True(Menu.storesList[0].ActiveSelf, "expected Menu.storesList[0] to be shown");
+        Assert.False(_w.Handler.GameStarted, "expected _w.Handler.GameStarted to be false");
     }
 
     [Theory]
@@ -65,33 +65,33 @@ public sealed class MainMenuTests : IDisposable
     public void Tap_to_play_hides_the_prompt_and_starts_the_level_after_a_short_wait()
     {
         _w.Open();
-        Assert.True(MenuWorld.Click("TapToPlay"));
+        Assert.True(MenuWorld.Click("TapToPlay"), "expected MenuWorld.Click('TapToPlay') to be true");
 
-        Assert.False(Menu.tapToPlay!.ActiveSelf);
+        Assert.False(Menu.tapToPlay!.ActiveSelf, "expected Menu.tapToPlay! to be hidden");
         _w.Seconds(0.1f);
-        Assert.False(_w.Handler.GameStarted);
+        Assert.False(_w.Handler.GameStarted, "expected _w.Handler.GameStarted to be false");
         _w.Seconds(0.1f);
-        Assert.True(_w.Handler.GameStarted);
+        Assert.True(_w.Handler.GameStarted, "expected _w.Handler.GameStarted to be true");
         _w.Seconds(1f);
         Assert.Equal(Jelm_MainMenu.HolderHidden, Menu.settingHolder!.AnchoredPosition);
         Assert.Equal(MenuWorld.PlayScene, _w.Active);
-        Assert.False(Menu.StartLoadNextScene);
+        Assert.False(Menu.StartLoadNextScene, "expected Menu.StartLoadNextScene to be false");
     }
 
     [Fact]
     public void The_first_menu_of_a_process_has_no_banner_and_every_later_one_has_one()
     {
         _w.Open();
-        Assert.False(GameManager.Instance.FirstLaunch);
+        Assert.False(GameManager.Instance.FirstLaunch, "expected GameManager.Instance.FirstLaunch to be false");
         Assert.Equal(0, AdService.BannerShown);
-        Assert.False(AdService.BannerVisible);
+        Assert.False(AdService.BannerVisible, "expected AdService.BannerVisible to be false");
 
         for (int appearance = 1; appearance <= 2; appearance++)
         {
             _w.Open();
             Assert.Equal(appearance, AdService.BannerShown);
         }
-        Assert.True(AdService.BannerVisible);
+        Assert.True(AdService.BannerVisible, "expected AdService.BannerVisible to be true");
         Assert.Equal(BannerPosition.Bottom, AdService.BannerPosition);
         Assert.Equal(BannerType.SmartBanner, AdService.BannerType);
     }
@@ -105,7 +105,7 @@ public sealed class MainMenuTests : IDisposable
         _w.Open();
         foreach (string press in presses.Split(' '))
         {
-            Assert.True(MenuWorld.Click(press == "levels" ? "LevelModeButton" : "SurvivalModeButton"));
+            Assert.True(MenuWorld.Click(press == "levels" ? "LevelModeButton" : "SurvivalModeButton"), "expected MenuWorld.Click(press == 'levels' ? 'LevelModeButton' : 'SurvivalModeButton') to be true");
             _w.Frames(3);
         }
         _w.Seconds(3f);
@@ -136,18 +136,18 @@ public sealed class MainMenuTests : IDisposable
     public void A_completed_video_pays_500_coins_once_saves_them_and_withdraws_the_offer()
     {
         _w.Open();
-        Assert.All(Menu.RewardVideoButtons, b => Assert.True(b.ActiveSelf));
+        Assert.All(Menu.RewardVideoButtons, b => Assert.True(b.ActiveSelf, "expected b to be shown"));
         int before = SaveData.Instance.UserCoins;
 
-        Assert.True(MenuWorld.Click("FreeCoinsButton"));
-        Assert.True(AdService.CompleteRewardedVideo());
+        Assert.True(MenuWorld.Click("FreeCoinsButton"), "expected MenuWorld.Click('FreeCoinsButton') to be true");
+        Assert.True(AdService.CompleteRewardedVideo(), "expected AdService.CompleteRewardedVideo() to be true");
         _w.Frames(2);
-        Assert.False(AdService.CompleteRewardedVideo());
+        Assert.False(AdService.CompleteRewardedVideo(), "expected AdService.CompleteRewardedVideo() to be false");
 
         Assert.Equal(before + 500, SaveData.Instance.UserCoins);
         Assert.Equal(before + 500, SavedCoins(_w.SavePath));
         Assert.Equal((before + 500).ToString(), Menu.UserCoins!.Value);
-        Assert.All(Menu.RewardVideoButtons, b => Assert.False(b.ActiveSelf));
+        Assert.All(Menu.RewardVideoButtons, b => Assert.False(b.ActiveSelf, "expected b to be hidden"));
         Assert.Null(NativeDialogs.Current);
     }
 
@@ -156,14 +156,14 @@ public sealed class MainMenuTests : IDisposable
     {
         _w.Open();
         Menu.RewardedVideo();
-        Assert.True(AdService.SkipRewardedVideo());
+        Assert.True(AdService.SkipRewardedVideo(), "expected AdService.SkipRewardedVideo() to be true");
         _w.Frames(2);
 
         Assert.Equal(0, SaveData.Instance.UserCoins);
         Assert.Equal("No Rewards", NativeDialogs.Current?.Title);
         Assert.Equal(" No Rewards Available This Moment!", NativeDialogs.Current?.Message);
         Assert.Equal(["Ok"], NativeDialogs.Current!.Buttons);
-        Assert.All(Menu.RewardVideoButtons, b => Assert.True(b.ActiveSelf));
+        Assert.All(Menu.RewardVideoButtons, b => Assert.True(b.ActiveSelf, "expected b to be shown"));
         Assert.Contains(AdService.DebugLines, l => l.Contains("-> Completed False"));
     }
 
@@ -172,11 +172,11 @@ public sealed class MainMenuTests : IDisposable
     {
         AdServiceOff();
         _w.Open();
-        Assert.All(Menu.RewardVideoButtons, b => Assert.False(b.ActiveSelf));
+        Assert.All(Menu.RewardVideoButtons, b => Assert.False(b.ActiveSelf, "expected b to be hidden"));
 
         AdService.RewardedVideosAvailable = true;
         _w.Seconds(1f);
-        Assert.All(Menu.RewardVideoButtons, b => Assert.False(b.ActiveSelf));
+        Assert.All(Menu.RewardVideoButtons, b => Assert.False(b.ActiveSelf, "expected b to be hidden"));
     }
 
     private void AdServiceOff()
@@ -198,7 +198,7 @@ public sealed class MainMenuTests : IDisposable
 
         Assert.Equal(0, SavedCoins(_w.SavePath));
         Assert.Equal(0, SaveData.Instance.UserCoins);
-        Assert.False(SaveData.Instance.isGunUnlocked[3]);
+        Assert.False(SaveData.Instance.isGunUnlocked[3], "expected SaveData.Instance.isGunUnlocked[3] to be false");
         Assert.Equal("1234", Menu.UserCoins.Value);
     }
 
@@ -210,12 +210,12 @@ public sealed class MainMenuTests : IDisposable
         SaveLoadManager.SaveGame();
         Menu.OpenSettingsScreen();
 
-        Assert.True(MenuWorld.Click("ResetButton"));
-        Assert.True(NativeDialogs.Press("Cancel"));
+        Assert.True(MenuWorld.Click("ResetButton"), "expected MenuWorld.Click('ResetButton') to be true");
+        Assert.True(NativeDialogs.Press("Cancel"), "expected NativeDialogs.Press('Cancel') to be true");
         Assert.Equal(700, SavedCoins(_w.SavePath));
 
-        Assert.True(MenuWorld.Click("ResetButton"));
-        Assert.True(NativeDialogs.Press("Reset"));
+        Assert.True(MenuWorld.Click("ResetButton"), "expected MenuWorld.Click('ResetButton') to be true");
+        Assert.True(NativeDialogs.Press("Reset"), "expected NativeDialogs.Press('Reset') to be true");
         Assert.Equal(0, SavedCoins(_w.SavePath));
     }
 
@@ -250,33 +250,33 @@ public sealed class MainMenuTests : IDisposable
     {
         _w.Open();
         Menu.OpenSettingsScreen();
-        Assert.True(Menu.SettingsScreen!.ActiveSelf);
+        Assert.True(Menu.SettingsScreen!.ActiveSelf, "expected Menu.SettingsScreen! to be shown");
         Menu.CloseSettingsScreen();
-        Assert.False(Menu.SettingsScreen.ActiveSelf);
+        Assert.False(Menu.SettingsScreen.ActiveSelf, "expected Menu.SettingsScreen to be hidden");
 
         Menu.OpenExitScreen();
-        Assert.True(Menu.ExitScreen!.ActiveSelf);
-        Assert.True(MenuWorld.Click("ExitNoButton"));
-        Assert.False(Menu.ExitScreen.ActiveSelf);
+        Assert.True(Menu.ExitScreen!.ActiveSelf, "expected Menu.ExitScreen! to be shown");
+        Assert.True(MenuWorld.Click("ExitNoButton"), "expected MenuWorld.Click('ExitNoButton') to be true");
+        Assert.False(Menu.ExitScreen.ActiveSelf, "expected Menu.ExitScreen to be hidden");
 
         Menu.OpenExitScreen();
-        Assert.True(MenuWorld.Click("ExitYesButton"));
-        Assert.True(Application.QuitRequested);
+        Assert.True(MenuWorld.Click("ExitYesButton"), "expected MenuWorld.Click('ExitYesButton') to be true");
+        Assert.True(Application.QuitRequested, "expected Application.QuitRequested to be true");
     }
 
     [Fact]
     public void The_privacy_panel_shows_at_the_menu_until_consent_is_given_and_on_request_after()
     {
         _w.Open();
-        Assert.True(Menu.GDPRScreen!.ActiveSelf);
-        Assert.True(MenuWorld.Click("AcceptButton"));
-        Assert.False(Menu.GDPRScreen.ActiveSelf);
-        Assert.True(AdService.UserConsentWasSet());
+        Assert.True(Menu.GDPRScreen!.ActiveSelf, "expected Menu.GDPRScreen! to be shown");
+        Assert.True(MenuWorld.Click("AcceptButton"), "expected MenuWorld.Click('AcceptButton') to be true");
+        Assert.False(Menu.GDPRScreen.ActiveSelf, "expected Menu.GDPRScreen to be hidden");
+        Assert.True(AdService.UserConsentWasSet(), "expected AdService.UserConsentWasSet() to be true");
 
         _w.Open();
-        Assert.False(Menu.GDPRScreen!.ActiveSelf);
+        Assert.False(Menu.GDPRScreen!.ActiveSelf, "expected Menu.GDPRScreen! to be hidden");
         Menu.PrivacyDialogue();
-        Assert.True(Menu.GDPRScreen.ActiveSelf);
+        Assert.True(Menu.GDPRScreen.ActiveSelf, "expected Menu.GDPRScreen to be shown");
     }
 
     [Fact]
@@ -326,13 +326,13 @@ public sealed class MainMenuTests : IDisposable
         _w.Tap(new Vector2(canvas.X / 2, 600));               // the sheet itself
         _w.Seconds(0.3f);
 
-        Assert.False(_w.Handler.GameStarted);
-        Assert.True(Menu.tapToPlay!.ActiveSelf);
+        Assert.False(_w.Handler.GameStarted, "expected _w.Handler.GameStarted to be false");
+        Assert.True(Menu.tapToPlay!.ActiveSelf, "expected Menu.tapToPlay! to be shown");
 
         Menu.CloseShop();
         _w.Seconds(1.1f);
         _w.Tap(new Vector2(canvas.X / 2, canvas.Y / 2));
         _w.Seconds(0.3f);
-        Assert.True(_w.Handler.GameStarted);
+        Assert.True(_w.Handler.GameStarted, "expected _w.Handler.GameStarted to be true");
     }
 }

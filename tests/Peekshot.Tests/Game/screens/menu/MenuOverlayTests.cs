@@ -46,7 +46,7 @@ public sealed class MenuOverlayTests
         Assert.Equal(6, w.Environment.playerGunsLock.Count);
         Assert.Equal(5, w.Environment.playerDancesLock.Count);
         Assert.Equal(6, w.Environment.playerClothPackLock.Count);
-        Assert.All(w.Environment.playerGunsLock, l => Assert.True(l.Transform.IsChildOf(menu.storesList[0].Transform)));
+        Assert.All(w.Environment.playerGunsLock, l => Assert.True(l.Transform.IsChildOf(menu.storesList[0].Transform), "expected l.Transform.IsChildOf(menu.storesList[0].Transform) to be true"));
         Assert.Same(w.Player.Guns, w.Environment.playerGuns);
     }
 
@@ -67,7 +67,7 @@ public sealed class MenuOverlayTests
 
         var menu = GameObject.FindObjectOfType<Peekshot.Game.Screens.Jelm_MainMenu>()!;
         Assert.Same(Peekshot.Game.gameHandler.Instance!.TotalCoins, menu.UserCoins);
-        Assert.False(menu.GameObject.Transform.FindDeep("CoinDisplay")!.GameObject.ActiveSelf);
+        Assert.False(menu.GameObject.Transform.FindDeep("CoinDisplay")!.GameObject.ActiveSelf, "expected menu.GameObject.Transform.FindDeep('CoinDisplay')!.GameObject to be hidden");
     }
 
     [Fact]
@@ -75,8 +75,8 @@ public sealed class MenuOverlayTests
     {
         using var w = new MenuWorld(withSurvivalScene: false);
         w.Open();
-        Assert.False(w.Menu.Transform.FindDeep("SurvivalModeButton")!.GameObject.ActiveSelf);
-        Assert.True(w.Menu.Transform.FindDeep("LevelModeButton")!.GameObject.ActiveSelf);
+        Assert.False(w.Menu.Transform.FindDeep("SurvivalModeButton")!.GameObject.ActiveSelf, "expected w.Menu.Transform.FindDeep('SurvivalModeButton')!.GameObject to be hidden");
+        Assert.True(w.Menu.Transform.FindDeep("LevelModeButton")!.GameObject.ActiveSelf, "expected w.Menu.Transform.FindDeep('LevelModeButton')!.GameObject to be shown");
     }
 
     [Fact]
@@ -85,17 +85,17 @@ public sealed class MenuOverlayTests
         using var w = new MenuWorld();
         w.Open();
         var centre = w.Ui.CanvasSize / 2;
-        Assert.True(w.Menu.GDPRScreen!.ActiveSelf);
+        Assert.True(w.Menu.GDPRScreen!.ActiveSelf, "expected w.Menu.GDPRScreen! to be shown");
 
         w.Tap(centre);
         w.Seconds(0.3f);
-        Assert.False(w.Handler.GameStarted);
+        Assert.False(w.Handler.GameStarted, "expected w.Handler.GameStarted to be false");
 
-        Assert.True(MenuWorld.Click("PrivacyLaterButton"));
+        Assert.True(MenuWorld.Click("PrivacyLaterButton"), "expected MenuWorld.Click('PrivacyLaterButton') to be true");
         w.Tap(centre);
         w.Seconds(0.3f);
-        Assert.True(w.Handler.GameStarted);
-        Assert.False(AdService.UserConsentWasSet());
+        Assert.True(w.Handler.GameStarted, "expected w.Handler.GameStarted to be true");
+        Assert.False(AdService.UserConsentWasSet(), "expected AdService.UserConsentWasSet() to be false");
     }
 
     [Fact]
@@ -109,7 +109,7 @@ public sealed class MenuOverlayTests
         w.Menu.openSetting();
         w.Seconds(0.6f);
         w.Tap(options.CanvasRect.Center);
-        Assert.True(w.Menu.SettingsScreen!.ActiveSelf);
+        Assert.True(w.Menu.SettingsScreen!.ActiveSelf, "expected w.Menu.SettingsScreen! to be shown");
 
         w.Menu.CloseSettingsScreen();
         w.Menu.openSetting();

@@ -32,7 +32,7 @@ public sealed class MenuWorld : CoreTestEnvironment, IDisposable
 
     public MenuWorld(bool withSurvivalScene = true)
     {
-        World = new World();
+        World = TestWorld.New();
         // The systems of the game's own world, in its order, as the program hands them over.
         World.UseSystems(Peekshot.Desktop.GameBoot.Systems(World));
         Browser.Launcher = Opened;

@@ -23,8 +23,8 @@ public sealed class SettingsPanelTests : IDisposable
     [Fact]
     public void A_new_player_hears_everything_at_full_volume()
     {
-        Assert.True(AudioMixer.MusicEnabled);
-        Assert.True(AudioMixer.EffectsEnabled);
+        Assert.True(AudioMixer.MusicEnabled, "expected AudioMixer.MusicEnabled to be true");
+        Assert.True(AudioMixer.EffectsEnabled, "expected AudioMixer.EffectsEnabled to be true");
         Assert.Equal(1f, AudioMixer.MusicVolume);
         Assert.Equal(1f, AudioMixer.EffectsVolume);
         Assert.Equal("MUSIC  100%", Panel.MusicLabel!.Value);
@@ -48,25 +48,25 @@ public sealed class SettingsPanelTests : IDisposable
         Assert.False(Panel.SoundVolumeControls!.ActiveInHierarchy, "the volume buttons are still offered without a sound device");
         Assert.False(Panel.MusicVolumeControls!.ActiveInHierarchy, "the volume buttons are still offered without a sound device");
         // The switches still store the player's choice for a run that has sound.
-        Assert.True(MenuWorld.Click("SoundToggle"));
-        Assert.False(SettingsPanel.SoundOn);
+        Assert.True(MenuWorld.Click("SoundToggle"), "expected MenuWorld.Click('SoundToggle') to be true");
+        Assert.False(SettingsPanel.SoundOn, "expected SettingsPanel.SoundOn to be false");
 
         AudioSystem.For(_w.World).NoDevice = false;
         Panel.Refresh();
-        Assert.True(Panel.SoundVolumeControls!.ActiveInHierarchy);
-        Assert.False(Panel.SoundNoDeviceNote!.Enabled);
+        Assert.True(Panel.SoundVolumeControls!.ActiveInHierarchy, "expected Panel.SoundVolumeControls! to be shown");
+        Assert.False(Panel.SoundNoDeviceNote!.Enabled, "expected Panel.SoundNoDeviceNote!.Enabled to be false");
         Assert.Equal("SOUND  OFF", Panel.SoundLabel!.Value);
     }
 
     [Fact]
     public void Settings_are_remembered_across_a_restart()
     {
-        Assert.True(MenuWorld.Click("MusicToggle"));
-        Assert.True(MenuWorld.Click("SoundVolumeDown"));
-        Assert.True(MenuWorld.Click("SoundVolumeDown"));
-        Assert.True(MenuWorld.Click("SoundVolumeDown"));
-        Assert.True(MenuWorld.Click("VibrationToggle"));
-        Assert.False(AudioMixer.MusicEnabled);
+        Assert.True(MenuWorld.Click("MusicToggle"), "expected MenuWorld.Click('MusicToggle') to be true");
+        Assert.True(MenuWorld.Click("SoundVolumeDown"), "expected MenuWorld.Click('SoundVolumeDown') to be true");
+        Assert.True(MenuWorld.Click("SoundVolumeDown"), "expected MenuWorld.Click('SoundVolumeDown') to be true");
+        Assert.True(MenuWorld.Click("SoundVolumeDown"), "expected MenuWorld.Click('SoundVolumeDown') to be true");
+        Assert.True(MenuWorld.Click("VibrationToggle"), "expected MenuWorld.Click('VibrationToggle') to be true");
+        Assert.False(AudioMixer.MusicEnabled, "expected AudioMixer.MusicEnabled to be false");
         Assert.Equal(0.7f, AudioMixer.EffectsVolume, 3);
 
         // A new run: the mixer starts from scratch and the settings file is read again.
@@ -74,10 +74,10 @@ public sealed class SettingsPanelTests : IDisposable
         StoredSettings.Reload();
         _w.Open();
 
-        Assert.False(AudioMixer.MusicEnabled);
-        Assert.True(AudioMixer.EffectsEnabled);
+        Assert.False(AudioMixer.MusicEnabled, "expected AudioMixer.MusicEnabled to be false");
+        Assert.True(AudioMixer.EffectsEnabled, "expected AudioMixer.EffectsEnabled to be true");
         Assert.Equal(0.7f, AudioMixer.EffectsVolume, 3);
-        Assert.False(Device.VibrationEnabled);
+        Assert.False(Device.VibrationEnabled, "expected Device.VibrationEnabled to be false");
         _w.Menu.OpenSettingsScreen();
         Assert.Equal("MUSIC  OFF", Panel.MusicLabel!.Value);
         Assert.Equal("SOUND  70%", Panel.SoundLabel!.Value);

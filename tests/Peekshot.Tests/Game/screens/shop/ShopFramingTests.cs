@@ -47,7 +47,7 @@ public sealed class ShopFramingTests : ContentWorld
         Assert.InRange(seenFeet.X, 0.49f, 0.51f);
         Assert.InRange(seenHead.X, 0.49f, 0.51f);
         // The camera stays on the side the level's framing looks from.
-        Assert.True(Vector3.Dot(-offset with { Y = 0 }, new Vector3(ox, 0, oz)) < 0);
+        Assert.True(Vector3.Dot(-offset with { Y = 0 }, new Vector3(ox, 0, oz)) < 0, "expected Vector3.Dot(-offset with ( Y = 0 ), new Vector3(ox, 0, oz)) < 0");
     }
 
     [Theory]

@@ -75,14 +75,14 @@ public sealed class ShopLookTests : IDisposable
         _w.Menu.OpenShop();
         _w.Menu.SwitchStores(0);
         var locked = _w.Environment.playerGunsLock[1];
-        Assert.True(locked.ActiveSelf);
+        Assert.True(locked.ActiveSelf, "expected locked to be shown");
         Assert.Same(ShopIcons.Padlock, locked.Transform.FindDeep("Padlock")!.GameObject.GetComponent<Image>()!.Sprite);
-        Assert.False(_w.Environment.playerGunsLock[0].ActiveSelf);
+        Assert.False(_w.Environment.playerGunsLock[0].ActiveSelf, "expected _w.Environment.playerGunsLock[0] to be hidden");
 
         var marker = _w.Menu.GunSelected[0];
-        Assert.True(marker.ActiveSelf);
+        Assert.True(marker.ActiveSelf, "expected marker to be shown");
         Assert.Same(ShopIcons.Check, marker.Transform.FindDeep("Check")!.GameObject.GetComponent<Image>()!.Sprite);
-        Assert.True(marker.Transform.IsChildOf(InShop("GunButton0").Transform));
+        Assert.True(marker.Transform.IsChildOf(InShop("GunButton0").Transform), "expected marker.Transform.IsChildOf(InShop('GunButton0').Transform) to be true");
     }
 
     [Theory]
@@ -113,10 +113,10 @@ public sealed class ShopLookTests : IDisposable
         SaveData.Instance.UserCoins = 2500;
         _w.Menu.OpenShop();
         Effects.Stop();
-        Assert.True(MenuWorld.Click("UnlockGunButton"));
+        Assert.True(MenuWorld.Click("UnlockGunButton"), "expected MenuWorld.Click('UnlockGunButton') to be true");
         Assert.Equal(0, SaveData.Instance.UserCoins);
         Assert.Same(SoundBank.VirtualItemPurchase, Effects.Clip);
-        Assert.True(Effects.IsPlaying);
+        Assert.True(Effects.IsPlaying, "expected Effects.IsPlaying to be true");
         NativeDialogs.PressFirst();
     }
 
@@ -126,10 +126,10 @@ public sealed class ShopLookTests : IDisposable
         SaveData.Instance.UserCoins = 2499;
         _w.Menu.OpenShop();
         Effects.Stop();
-        Assert.True(MenuWorld.Click("UnlockGunButton"));
+        Assert.True(MenuWorld.Click("UnlockGunButton"), "expected MenuWorld.Click('UnlockGunButton') to be true");
         Assert.Equal(2499, SaveData.Instance.UserCoins);
         Assert.Same(SoundBank.ButtonPress, Effects.Clip);
-        Assert.True(Effects.IsPlaying);
+        Assert.True(Effects.IsPlaying, "expected Effects.IsPlaying to be true");
     }
 
     [Theory]

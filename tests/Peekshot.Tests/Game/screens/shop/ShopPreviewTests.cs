@@ -60,7 +60,7 @@ public sealed class ShopPreviewTests : IDisposable
         Menu.SwitchStores(Jelm_MainMenu.ClothesTab);
         Menu.SwitchClothesPack(1);
         Assert.Equal([1], MenuWorld.Shown(_w.Player.Clothes));
-        Assert.True(NoteShown);
+        Assert.True(NoteShown, "expected NoteShown to be true");
 
         switch (leave)
         {

@@ -37,7 +37,7 @@ public sealed class ShopTests : IDisposable
     public void Opening_frames_the_character_and_closing_brings_the_menu_back()
     {
         Menu.OpenShop();
-        Assert.True(_w.Handler.ShopOn);
+        Assert.True(_w.Handler.ShopOn, "expected _w.Handler.ShopOn to be true");
         _w.Seconds(1.1f);
         Assert.Equal(Jelm_MainMenu.StoreShown, Menu.Store!.AnchoredPosition);
         Assert.Equal(Jelm_MainMenu.CloseButtonShown, Menu.ShopCloseButton!.AnchoredPosition);
@@ -45,7 +45,7 @@ public sealed class ShopTests : IDisposable
         Assert.Equal(Jelm_MainMenu.CloseMenuBarTrigger, Menu.anim!.LastTrigger);
 
         Menu.CloseShop();
-        Assert.False(_w.Handler.ShopOn);
+        Assert.False(_w.Handler.ShopOn, "expected _w.Handler.ShopOn to be false");
         _w.Seconds(1.1f);
         Assert.Equal(Jelm_MainMenu.StoreHidden, Menu.Store.AnchoredPosition);
         Assert.Equal(Jelm_MainMenu.CloseButtonHidden, Menu.ShopCloseButton.AnchoredPosition);
@@ -81,7 +81,7 @@ public sealed class ShopTests : IDisposable
         if (bought)
         {
             Assert.Equal("0", Menu.UserCoins!.Value);
-            Assert.False(_w.Environment.playerGunsLock[1].ActiveSelf && kind == 0);
+            Assert.False(_w.Environment.playerGunsLock[1].ActiveSelf && kind == 0, "expected _w.Environment.playerGunsLock[1].ActiveSelf && kind == 0 to be false");
         }
     }
 
@@ -98,8 +98,8 @@ public sealed class ShopTests : IDisposable
 
         Assert.Equal([true, true, true, false, false, false], Save.isDanceUnlocked);
         Assert.Equal(0, Game.CurrentDance);
-        Assert.False(_w.Environment.playerDancesLock[1].ActiveSelf);
-        Assert.True(_w.Environment.playerDancesLock[3].ActiveSelf);
+        Assert.False(_w.Environment.playerDancesLock[1].ActiveSelf, "expected _w.Environment.playerDancesLock[1] to be hidden");
+        Assert.True(_w.Environment.playerDancesLock[3].ActiveSelf, "expected _w.Environment.playerDancesLock[3] to be shown");
 
         Menu.BuyRandomViaCoins(1);
         Assert.Equal([true, true, true, true, false, false], Save.isDanceUnlocked);
@@ -117,8 +117,8 @@ public sealed class ShopTests : IDisposable
         Menu.BuyRandomViaCoins(0);
         Assert.All(Save.isGunUnlocked, Assert.True);
         Assert.Equal([0], UnlockButtonsShown);
-        Assert.All(_w.Environment.playerGunsLock, l => Assert.False(l.ActiveSelf));
-        Assert.True(NativeDialogs.Press("Ok"));
+        Assert.All(_w.Environment.playerGunsLock, l => Assert.False(l.ActiveSelf, "expected l to be hidden"));
+        Assert.True(NativeDialogs.Press("Ok"), "expected NativeDialogs.Press('Ok') to be true");
 
         Menu.BuyRandomViaCoins(0);
         Assert.Equal("Gun Unlocked Failed", NativeDialogs.Current?.Title);
@@ -289,9 +289,9 @@ public sealed class ShopTests : IDisposable
     [Fact]
     public void The_shop_closes_with_its_close_button()
     {
-        Assert.True(MenuWorld.Click("ShopButton"));
-        Assert.True(MenuWorld.Click("ShopCloseButton"));
-        Assert.False(_w.Handler.ShopOn);
+        Assert.True(MenuWorld.Click("ShopButton"), "expected MenuWorld.Click('ShopButton') to be true");
+        Assert.True(MenuWorld.Click("ShopCloseButton"), "expected MenuWorld.Click('ShopCloseButton') to be true");
+        Assert.False(_w.Handler.ShopOn, "expected _w.Handler.ShopOn to be false");
     }
 
     [Fact]
@@ -299,16 +299,16 @@ public sealed class ShopTests : IDisposable
     {
         Save.isGunUnlocked[5] = true;
         Menu.OpenShop();
-        Assert.True(MenuWorld.Click("GunButton5"));
+        Assert.True(MenuWorld.Click("GunButton5"), "expected MenuWorld.Click('GunButton5') to be true");
         Assert.Equal(5, Game.CurrentGun);
 
-        Assert.True(MenuWorld.Click("ColoursTabButton"));
-        Assert.True(MenuWorld.Click("ColourButton2"));
+        Assert.True(MenuWorld.Click("ColoursTabButton"), "expected MenuWorld.Click('ColoursTabButton') to be true");
+        Assert.True(MenuWorld.Click("ColourButton2"), "expected MenuWorld.Click('ColourButton2') to be true");
         Assert.Equal(2, Game.CurrentMat);
 
         Save.UserCoins = 2500;
-        Assert.True(MenuWorld.Click("ClothesTabButton"));
-        Assert.True(MenuWorld.Click("UnlockClothesButton"));
-        Assert.True(Save.isClothPackUnlocked[1]);
+        Assert.True(MenuWorld.Click("ClothesTabButton"), "expected MenuWorld.Click('ClothesTabButton') to be true");
+        Assert.True(MenuWorld.Click("UnlockClothesButton"), "expected MenuWorld.Click('UnlockClothesButton') to be true");
+        Assert.True(Save.isClothPackUnlocked[1], "expected Save.isClothPackUnlocked[1] to be true");
     }
 }

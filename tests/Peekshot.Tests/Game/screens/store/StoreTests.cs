@@ -34,7 +34,7 @@ public sealed class StoreTests : IDisposable
         return store;
     }
 
-    private static void Buy(string identifier) => Assert.True(ScreenWorld.Click("Item_" + identifier));
+    private static void Buy(string identifier) => Assert.True(ScreenWorld.Click("Item_" + identifier), "expected ScreenWorld.Click('Item_' + identifier) to be true");
 
     private static int SavedCoins()
     {
@@ -73,7 +73,7 @@ public sealed class StoreTests : IDisposable
 
         Assert.Equal(0, SaveData.Instance.UserCoins);
         Assert.Equal("0", store.Coins!.Value);
-        Assert.True(log.Contains("One Hundred Bullets"));
+        Assert.True(log.Contains("One Hundred Bullets"), "expected log to contain 'One Hundred Bullets'");
         var done = NativeDialogs.Current!;
         Assert.Equal("Item Purchased", done.Title);
         Assert.Equal("100 Bullets Added to Your Inventory !", done.Message);
@@ -170,14 +170,14 @@ public sealed class StoreTests : IDisposable
         var store = Jelm_StoreManager.Instance!;
 
         store.OpenStore(stopTime);
-        Assert.True(store.StorePanel!.ActiveSelf);
+        Assert.True(store.StorePanel!.ActiveSelf, "expected store.StorePanel! to be shown");
         Assert.Equal("5", store.Coins!.Value);
         float before = Time.GameTime;
         _w.Seconds(1f);
         Assert.Equal(stopTime, Time.GameTime == before);
 
-        Assert.True(ScreenWorld.Click(StorePanel.CloseButtonName));
-        Assert.False(store.StorePanel.ActiveSelf);
+        Assert.True(ScreenWorld.Click(StorePanel.CloseButtonName), "expected ScreenWorld.Click(StorePanel.CloseButtonName) to be true");
+        Assert.False(store.StorePanel.ActiveSelf, "expected store.StorePanel to be hidden");
         Assert.Equal(1f, Time.TimeScale);
     }
 
@@ -190,7 +190,7 @@ public sealed class StoreTests : IDisposable
 
         Assert.Same(first, Jelm_StoreManager.Instance);
         Assert.Single(GameObject.FindObjectsOfType<Jelm_StoreManager>());
-        Assert.True(first.IsAlive());
+        Assert.True(first.IsAlive(), "expected first.IsAlive() to be true");
         first.OpenStore(false);
         Buy("onehundred_bullets");
         NativeDialogs.Press("Purchase");
@@ -210,7 +210,7 @@ public sealed class StoreTests : IDisposable
         _w.Load("BrokenStore");
         var items = Jelm_StoreManager.Instance!.VirtualItems;
 
-        Assert.True(log.Contains("needs a button with the children"));
+        Assert.True(log.Contains("needs a button with the children"), "expected log to contain 'needs a button with the children'");
         Assert.Equal(1, items[0].ItemButton!.OnClick.ListenerCount);
         Assert.Equal(0, items[1].ItemButton!.OnClick.ListenerCount);
         Assert.Equal(0, items[2].ItemButton!.OnClick.ListenerCount);
