@@ -64,7 +64,7 @@ public sealed partial class WindowClickTests(ITestOutputHelper output)
         Assert.True(process.ExitCode == 0, $"the program exited with {process.ExitCode}:\n{lines.Text}");
     }
 
-    private static void Click(string display, Process process, OutputLines lines, string button)
+    internal static void Click(string display, Process process, OutputLines lines, string button)
     {
         string? line = lines.WaitFor(l => l.StartsWith(button + ".RectTransform.CanvasRect.Center = ", StringComparison.Ordinal), TimeSpan.FromSeconds(120), process);
         Assert.True(line is not null, $"the scenario never showed {button}:\n{lines.Text}");
@@ -89,7 +89,7 @@ public sealed partial class WindowClickTests(ITestOutputHelper output)
     [GeneratedRegex(@"<(-?[\d.]+), (-?[\d.]+)>")]
     private static partial Regex VectorPattern();
 
-    private static string Xdotool(string display, params string[] args)
+    internal static string Xdotool(string display, params string[] args)
     {
         var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) start.ArgumentList.Add(a);
@@ -100,7 +100,10 @@ public sealed partial class WindowClickTests(ITestOutputHelper output)
         return text;
     }
 
-    private static Process StartProgram(string display, string workDir, OutputLines lines, params string[] args)
+    internal static Process StartProgram(string display, string workDir, OutputLines lines, params string[] args) =>
+        StartProgram(display, workDir, lines, [], args);
+
+    internal static Process StartProgram(string display, string workDir, OutputLines lines, (string Name, string Value)[] environment, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -114,6 +117,7 @@ public sealed partial class WindowClickTests(ITestOutputHelper output)
         // These tests follow the run by its log lines (scenes loaded, consent given), so every line comes to the terminal.
         start.ArgumentList.Add("--verbose");
         start.Environment["DISPLAY"] = display;
+        foreach (var (name, value) in environment) start.Environment[name] = value;
         var process = new Process { StartInfo = start };
         process.OutputDataReceived += (_, e) => lines.Add(e.Data);
         process.ErrorDataReceived += (_, e) => lines.Add(e.Data);
@@ -126,7 +130,7 @@ public sealed partial class WindowClickTests(ITestOutputHelper output)
     /// <summary>The program's output as it comes, with a wait for a line that matches.</summary>
     // The semaphore's wait handle is never asked for, so it holds nothing that needs releasing.
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "No wait handle is made")]
-    private sealed class OutputLines
+    internal sealed class OutputLines
     {
         private readonly List<string> _lines = new();
         private readonly SemaphoreSlim _arrived = new(0);
