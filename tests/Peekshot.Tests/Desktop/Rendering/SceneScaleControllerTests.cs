@@ -74,6 +74,18 @@ public sealed class SceneScaleControllerTests
         Assert.Equal([1f, 0.75f, 0.5f, null], seen.Select(SceneResolutions.FixedScale));
     }
 
+    [Theory]
+    // scale, window, the picture's size, how it is stretched
+    [InlineData(0.5f, 1080, 1920, 540, 960, "Point")]     // whole pixels doubled
+    [InlineData(0.75f, 1920, 1080, 1440, 810, "Bilinear")] // a pixel and a third: smoothed
+    [InlineData(0.5f, 541, 961, 271, 481, "Point")]
+    [InlineData(0.5f, 1, 1, 1, 1, "Point")]               // never an empty picture
+    public void The_off_screen_picture_has_whole_pixels_and_is_stretched_evenly(float scale, int width, int height, int pictureWidth, int pictureHeight, string filter)
+    {
+        Assert.Equal((pictureWidth, pictureHeight), SceneTarget.SizeFor(width, height, scale));
+        Assert.Equal(filter, SceneTarget.FilterFor(scale).ToString());
+    }
+
     [Fact]
     public void A_scale_that_is_too_slow_is_left_within_half_a_second()
     {

@@ -145,6 +145,28 @@ public sealed class OwnLevelSelectionTests : IDisposable
         Assert.Equal((LevelSelectionScene.LevelCount + 1) / 12, ScreenWorld.Find<LevelPages>().Page);
     }
 
+    [Theory]
+    [InlineData(14, 1)]
+    [InlineData(12, 0)]
+    [InlineData(25, 2)]
+    public void With_locking_the_screen_opens_on_the_page_of_the_highest_unlocked_level(int unlocked, int page)
+    {
+        Jelm_Settings.Instance.enableLevelLocking = true;
+        Jelm_Settings.Instance.PlayableLevels = 30;
+        SaveData.Instance.LevelUnlocked = Math.Min(unlocked, LevelSelectionScene.LevelCount);
+        SaveLoadManager.SaveGame();
+        _w.Load(LevelSelectionScene.Name);
+        _w.Frames(1);
+
+        var pages = ScreenWorld.Find<LevelPages>();
+        var screen = ScreenWorld.Find<Jelm_LevelSelection>();
+        int chosen = GameManager.Instance.CurrentLevel;
+        Assert.Equal((chosen - 1) / LevelSelectionScene.PageSize, pages.Page);
+        if (unlocked <= LevelSelectionScene.LevelCount) Assert.Equal(page, pages.Page);
+        Assert.True(screen.HighlightState!.ActiveInHierarchy);
+        Assert.Same(screen.LevelButtons[chosen - 1].Transform, screen.HighlightState.Transform.Parent);
+    }
+
     [Fact]
     public void Without_a_levels_folder_there_are_no_own_levels_and_ten_levels_need_no_pages()
     {
