@@ -28,7 +28,7 @@ public sealed class Bullet : Component, IPoolable
     // careful player keeping in cover) looks at these instead of at every collider's components.
     private sealed class LiveBullets : List<Bullet>;
 
-    private static LiveBullets Existing(Engine.World world) => world.Services.GetOrAdd(static () => new LiveBullets());
+    private static LiveBullets Existing(Engine.World world) => world.Services.GetOrAdd<LiveBullets>();
 
     private GameObject? _target;
     public float speed = 500f;
