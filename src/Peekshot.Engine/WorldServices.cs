@@ -58,6 +58,25 @@ public sealed class WorldServices
             if (ReferenceEquals(Find<T>(), service)) Set<T>(null);
     }
 
+    /// <summary>
+    /// The service of type <typeparamref name="T"/>, made with its parameterless constructor on first use. Prefer it
+    /// to a lambda for a facade read in play: a lambda's delegate is made the first time its line runs, which can be
+    /// the middle of a fight (the first shot, the first fever), where this makes nothing once the service exists.
+    /// </summary>
+    public T GetOrAdd<T>() where T : class, new() => Find<T>() ?? AddNew<T>();
+
+    private T AddNew<T>() where T : class, new()
+    {
+        lock (_gate)
+        {
+            var found = Find<T>();
+            if (found is not null) return found;
+            found = new T();
+            Set(found);
+            return found;
+        }
+    }
+
     /// <summary>The service of type <typeparamref name="T"/>, made by <paramref name="make"/> on first use.</summary>
     public T GetOrAdd<T>(Func<T> make) where T : class
     {
