@@ -59,17 +59,17 @@ public sealed class WorldServices
     }
 
     /// <summary>
-    /// The service of type <typeparamref name="T"/>, made with its parameterless constructor on first use. Prefer it
-    /// to a lambda for a facade read in play: a lambda's delegate is made the first time its line runs, which can be
-    /// the middle of a fight (the first shot, the first fever), where this makes nothing once the service exists.
+    /// The service of type <typeparamref name="T"/>, made with its parameterless constructor on first use. The
+    /// facades use this form: it needs no delegate, so the first call of a facade in a frame of play allocates nothing
+    /// (a lambda's delegate is made at the first run of its call site).
     /// </summary>
-    public T GetOrAdd<T>() where T : class, new() => Find<T>() ?? AddNew<T>();
-
-    private T AddNew<T>() where T : class, new()
+    public T GetOrAdd<T>() where T : class, new()
     {
+        var found = Find<T>();
+        if (found is not null) return found;
         lock (_gate)
         {
-            var found = Find<T>();
+            found = Find<T>();
             if (found is not null) return found;
             found = new T();
             Set(found);
@@ -77,7 +77,10 @@ public sealed class WorldServices
         }
     }
 
-    /// <summary>The service of type <typeparamref name="T"/>, made by <paramref name="make"/> on first use.</summary>
+    /// <summary>
+    /// The service of type <typeparamref name="T"/>, made by <paramref name="make"/> on first use; keep the delegate in
+    /// a static field where a frame of play may make the first call.
+    /// </summary>
     public T GetOrAdd<T>(Func<T> make) where T : class
     {
         var found = Find<T>();

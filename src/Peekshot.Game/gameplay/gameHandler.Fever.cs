@@ -12,7 +12,7 @@ public sealed partial class gameHandler
 
     /// <summary>
     /// Declared so the class's static fields (the blink's wait) are made when the level controller is created at a
-    /// level's load: left to the runtime, they would be made at their first read, which is the first fever's blink.
+    /// level's load: left to the runtime, they would be made at their first read, which is the first fever of the fight.
     /// </summary>
     static gameHandler() { }
 

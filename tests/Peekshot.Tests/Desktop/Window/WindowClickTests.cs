@@ -114,7 +114,8 @@ public sealed partial class WindowClickTests(ITestOutputHelper output)
         // These tests follow the run by its log lines (scenes loaded, consent given), so every line comes to the terminal.
         start.ArgumentList.Add("--verbose");
         start.Environment["DISPLAY"] = display;
-        var process = new Process { StartInfo = start };
+        // The Ctrl+C test interrupts the program.
+        var process = new Process { StartInfo = start.WithInterruptAtDefault() };
         process.OutputDataReceived += (_, e) => lines.Add(e.Data);
         process.ErrorDataReceived += (_, e) => lines.Add(e.Data);
         process.Start();

@@ -6,7 +6,13 @@ public sealed class BrowserTests : IDisposable
 {
     private readonly RecordingLauncher _launcher = new();
 
-    public BrowserTests() => Browser.Launcher = _launcher;
+    public BrowserTests()
+    {
+        // The openers are only tried in a run with a window; a whole-program run in-process leaves this set, so it
+        // is said here rather than assumed (those runs are kept out of the parallel tests).
+        Application.IsHeadless = false;
+        Browser.Launcher = _launcher;
+    }
 
     public void Dispose()
     {

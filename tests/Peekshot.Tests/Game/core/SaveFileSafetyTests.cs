@@ -5,6 +5,11 @@ using Peekshot.Game;
 namespace Peekshot.Tests.Game.Core;
 
 /// <summary>Whatever is in the save file's place and whenever a write stops, no progress is lost.</summary>
+/// <remarks>
+/// One of these plays a level through the whole program in-process, which opens the log file and sets whether the
+/// process runs headless: those belong to the process, so the class runs with the others that touch them, alone.
+/// </remarks>
+[Collection(ProcessEnvironment.Name)]
 public sealed class SaveFileSafetyTests : CoreTestEnvironment
 {
     private string AsidePath => SaveFilePath + ".bad";
