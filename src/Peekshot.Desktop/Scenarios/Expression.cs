@@ -234,7 +234,7 @@ internal static class Resolver
         {
             var field = t.GetField(member, Members | BindingFlags.DeclaredOnly);
             var prop = field is null ? t.GetProperty(member, Members | BindingFlags.DeclaredOnly) : null;
-            if (field is { IsInitOnly: true } or { IsLiteral: true })
+            if (field is { IsInitOnly: true } or { IsLiteral: true } || (prop is not null && IsInitOnly(prop)))
             {
                 error = $"{member} of {t.Name} is read-only";
                 return false;
@@ -263,6 +263,10 @@ internal static class Resolver
         error = $"{owner.GetType().Name} has no field {member}";
         return false;
     }
+
+    /// <summary>A property set only while its object is made (<c>init</c>): afterwards it is as read-only as a readonly field.</summary>
+    private static bool IsInitOnly(PropertyInfo property) =>
+        property.SetMethod?.ReturnParameter.GetRequiredCustomModifiers().Contains(typeof(System.Runtime.CompilerServices.IsExternalInit)) == true;
 
     /// <summary>A type of the game, its engine or its host (and their tests), not one of the runtime's.</summary>
     private static bool IsGameType(Type type) =>

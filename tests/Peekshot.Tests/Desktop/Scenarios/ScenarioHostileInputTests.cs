@@ -20,6 +20,13 @@ public sealed class ScenarioHostileInputTests : CoreTestEnvironment
         public string Label = LabelText;
         public readonly int Fixed = 4;
         public List<int> Kept = [1, 2, 3];
+        public Made Shared { get; } = new() { Size = 6 };
+    }
+
+    /// <summary>Made once and then only read, as the level files' records are.</summary>
+    public sealed class Made
+    {
+        public int Size { get; init; }
     }
 
     private const string LabelText = "a label";
@@ -81,6 +88,7 @@ public sealed class ScenarioHostileInputTests : CoreTestEnvironment
     [InlineData("set Thing.Thrower.Label._firstChar = 0", "is a String, whose fields are not set")]
     [InlineData("set Thing.Thrower.Kept._size = 0", "is a List`1, whose fields are not set")]
     [InlineData("set Thing.Thrower.Fixed = 9", "Fixed of Thrower is read-only")]
+    [InlineData("set Thing.Thrower.Shared.Size = 9", "Size of Made is read-only")]
     public void Setting_inside_what_is_not_the_games_own_or_is_read_only_fails_and_changes_nothing(string line, string why)
     {
         using var world = ThrowerWorld();
@@ -99,6 +107,7 @@ public sealed class ScenarioHostileInputTests : CoreTestEnvironment
         Assert.Equal("a label", string.Concat(LabelText.Select(c => c.ToString())));
         Assert.Equal([1, 2, 3], thrower.Kept);
         Assert.Equal(4, thrower.Fixed);
+        Assert.Equal(6, thrower.Shared.Size);
     }
 
     [Fact]
