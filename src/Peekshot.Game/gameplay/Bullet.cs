@@ -155,13 +155,12 @@ public sealed class Bullet : Component, IPoolable
                 HitPlayer();
                 return;
             }
-            // Harmless to a hidden character: it must not be seen flying on through the body. It ends there, at
-            // the cover: the body's other volumes raise no second spark, and its copy goes back to the pool at
-            // once instead of flying on unseen for the rest of its life while the volley empties the pool.
+            // Harmless to a hidden character: it must not be seen flying on through the body. Stopped there, it is
+            // spent: the body's other volumes raise no second spark, and the hidden bullet cannot hit later.
             if (player is not null && !player.isDead)
             {
+                _spent = true;
                 FightEvents.BulletBlocked(GameObject);
-                Remove();
                 return;
             }
         }

@@ -17,11 +17,7 @@ public static class FightLook
     /// <summary>The look's ear on the fight: each happening turned into its cue.</summary>
     public static IFightListener Listener { get; } = new Cues();
 
-    /// <summary>
-    /// Sparks on the cover alive at once at the busiest: a spark lasts half a second, and a tall boss's volley over
-    /// the cover stops two bullets every tenth of a second, so ten are alive; the rest is room to spare.
-    /// </summary>
-    private const int CoverSparks = 16;
+    private const int CoverSparks = 8;
     private const int CoinFigures = 3;
 
     private sealed class Cues : IFightListener
