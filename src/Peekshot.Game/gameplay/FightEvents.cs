@@ -65,6 +65,9 @@ public sealed class FightEvents
         if (!_listeners.Contains(listener)) _listeners.Add(listener);
     }
 
+    /// <summary>Stops a listener hearing the fight (a scene's listener when its scene goes); the others keep their order.</summary>
+    public void StopListening(IFightListener listener) => _listeners.Remove(listener);
+
     internal static void FightSetUp()
     {
         var all = Here;
