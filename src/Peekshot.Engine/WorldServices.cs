@@ -58,7 +58,29 @@ public sealed class WorldServices
             if (ReferenceEquals(Find<T>(), service)) Set<T>(null);
     }
 
-    /// <summary>The service of type <typeparamref name="T"/>, made by <paramref name="make"/> on first use.</summary>
+    /// <summary>
+    /// The service of type <typeparamref name="T"/>, made with its parameterless constructor on first use. The
+    /// facades use this form: it needs no delegate, so the first call of a facade in a frame of play allocates nothing
+    /// (a lambda's delegate is made at the first run of its call site).
+    /// </summary>
+    public T GetOrAdd<T>() where T : class, new()
+    {
+        var found = Find<T>();
+        if (found is not null) return found;
+        lock (_gate)
+        {
+            found = Find<T>();
+            if (found is not null) return found;
+            found = new T();
+            Set(found);
+            return found;
+        }
+    }
+
+    /// <summary>
+    /// The service of type <typeparamref name="T"/>, made by <paramref name="make"/> on first use; keep the delegate in
+    /// a static field where a frame of play may make the first call.
+    /// </summary>
     public T GetOrAdd<T>(Func<T> make) where T : class
     {
         var found = Find<T>();

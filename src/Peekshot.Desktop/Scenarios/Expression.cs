@@ -222,10 +222,23 @@ internal static class Resolver
         var owner = Resolve(world, path[..dot]);
         string member = path[(dot + 1)..];
         if (owner is null) { error = $"{path[..dot]} is missing"; return false; }
-        for (var t = owner.GetType(); t is not null; t = t.BaseType)
+        // Only the game's own objects are set. A path may read into anything, a string's length or a list's count
+        // among them, and writing those would change the runtime's own data under every user of it (a scene name
+        // shared by the whole process cut to one letter), so the insides of other types stay read-only.
+        if (!IsGameType(owner.GetType()))
+        {
+            error = $"{path[..dot]} is a {owner.GetType().Name}, whose fields are not set";
+            return false;
+        }
+        for (var t = owner.GetType(); t is not null && IsGameType(t); t = t.BaseType)
         {
             var field = t.GetField(member, Members | BindingFlags.DeclaredOnly);
             var prop = field is null ? t.GetProperty(member, Members | BindingFlags.DeclaredOnly) : null;
+            if (field is { IsInitOnly: true } or { IsLiteral: true } || (prop is not null && IsInitOnly(prop)))
+            {
+                error = $"{member} of {t.Name} is read-only";
+                return false;
+            }
             var type = field?.FieldType ?? (prop is { CanWrite: true } ? prop.PropertyType : null);
             if (type is null) continue;
             try
@@ -250,6 +263,14 @@ internal static class Resolver
         error = $"{owner.GetType().Name} has no field {member}";
         return false;
     }
+
+    /// <summary>A property set only while its object is made (<c>init</c>): afterwards it is as read-only as a readonly field.</summary>
+    private static bool IsInitOnly(PropertyInfo property) =>
+        property.SetMethod?.ReturnParameter.GetRequiredCustomModifiers().Contains(typeof(System.Runtime.CompilerServices.IsExternalInit)) == true;
+
+    /// <summary>A type of the game, its engine or its host (and their tests), not one of the runtime's.</summary>
+    private static bool IsGameType(Type type) =>
+        type.Assembly.GetName().Name is { } name && (name == "peekshot" || name.StartsWith("Peekshot.", StringComparison.Ordinal));
 
     private static List<string> SplitPath(string path)
     {

@@ -8,7 +8,7 @@ public static class AudioListener
         public bool Paused;
     }
 
-    private static PauseState State => WorldServices.Here.GetOrAdd(static () => new PauseState());
+    private static PauseState State => WorldServices.Here.GetOrAdd<PauseState>();
 
     /// <summary>
     /// Holds every source (playing ones keep counting as playing, but neither sound nor advance) until cleared.

@@ -18,7 +18,7 @@ public static class AudioMixer
         public bool EffectsOn = true;
     }
 
-    private static Levels Current => WorldServices.Here.GetOrAdd(static () => new Levels());
+    private static Levels Current => WorldServices.Here.GetOrAdd<Levels>();
 
     public static float MusicVolume { get => Current.Music; set => Current.Music = Math.Clamp(value, 0f, 1f); }
 

@@ -48,10 +48,13 @@ public abstract class Collider : Component
     /// <summary>Has a body or a navigation agent: a party that may meet static volumes.</summary>
     internal bool Dynamic { get; set; }
 
-    private Collision? _asOther;
+    /// <summary>
+    /// The collision record naming this collider, reused for every contact (it holds nothing else). Made with the
+    /// collider, while its object is built: made at its first contact, it cost a pooled bullet's first hit in a fight.
+    /// </summary>
+    internal Collision AsOther { get; }
 
-    /// <summary>The collision record naming this collider, reused for every contact (it holds nothing else).</summary>
-    internal Collision AsOther => _asOther ??= new Collision(this);
+    protected Collider() => AsOther = new Collision(this);
 
     /// <summary>World-space bounds (axis-aligned), used by the contact search and by the navigation surface.</summary>
     public abstract Bounds WorldBounds { get; }

@@ -14,7 +14,7 @@ public static class Application
     /// <summary>Set by <see cref="Quit"/>; the host ends its frame loop when it sees it.</summary>
     public static bool QuitRequested => Quitting.Asked;
 
-    private static QuitState Quitting => WorldServices.Here.GetOrAdd(static () => new QuitState());
+    private static QuitState Quitting => WorldServices.Here.GetOrAdd<QuitState>();
 
     private sealed class QuitState
     {

@@ -27,7 +27,7 @@ public static class Browser
         public string? LastOpened;
     }
 
-    private static State Current => WorldServices.Here.GetOrAdd(static () => new State());
+    private static State Current => WorldServices.Here.GetOrAdd<State>();
 
     /// <summary>Where the current world's checked addresses go; by default the operating system's browser.</summary>
     public static IUrlLauncher Launcher

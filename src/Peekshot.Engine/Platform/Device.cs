@@ -14,7 +14,7 @@ public static class Device
     public const string ModelSettingKey = "DeviceModel";
     public const string VibrationSettingKey = "Vibration";
 
-    private static int[] Vibrations => WorldServices.Here.GetOrAdd(static () => new VibrationCounter()).Count;
+    private static int[] Vibrations => WorldServices.Here.GetOrAdd<VibrationCounter>().Count;
 
     private sealed class VibrationCounter
     {

@@ -7,7 +7,7 @@ namespace Peekshot.Engine.Platform;
 /// </summary>
 public static class GameRandom
 {
-    private static Random Source => WorldServices.Here.GetOrAdd(static () => new Random());
+    private static Random Source => WorldServices.Here.GetOrAdd<Random>();
 
     /// <summary>Restarts the sequence of a world (the current one when none is given) from a seed.</summary>
     public static void Seed(int seed, WorldServices? services = null) => (services ?? WorldServices.Here).Set(new Random(seed));

@@ -8,7 +8,7 @@ public static partial class Log
     private const int MaxFailureSites = 4096;
 
     // Each world remembers its own failure sites, so worlds of tests running side by side count only their own.
-    private static Dictionary<string, FailureSite> Failures => WorldServices.Here.GetOrAdd(static () => new FailureSites()).Sites;
+    private static Dictionary<string, FailureSite> Failures => WorldServices.Here.GetOrAdd<FailureSites>().Sites;
 
     private sealed class FailureSites
     {

@@ -5,7 +5,7 @@ public sealed class NativeDialogQueue
 {
     private readonly List<NativeDialog> _open = new();
 
-    public static NativeDialogQueue For(World world) => world.Services.GetOrAdd(static () => new NativeDialogQueue());
+    public static NativeDialogQueue For(World world) => world.Services.GetOrAdd<NativeDialogQueue>();
 
     public NativeDialog? Current => _open.Count > 0 ? _open[0] : null;
     public int OpenCount => _open.Count;

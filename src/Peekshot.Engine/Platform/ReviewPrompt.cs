@@ -41,6 +41,6 @@ public static class ReviewPrompt
         public bool IsOpen;
         public int Requests;
 
-        public static State For(World world) => world.Services.GetOrAdd(static () => new State());
+        public static State For(World world) => world.Services.GetOrAdd<State>();
     }
 }

@@ -38,7 +38,10 @@ public sealed class PresentationOptions
     }
 
     /// <summary>The options of <paramref name="world"/>, read from the stored settings the first time.</summary>
-    public static PresentationOptions For(World world) => world.Services.GetOrAdd(static () => new PresentationOptions());
+    public static PresentationOptions For(World world) => world.Services.GetOrAdd(Make);
+
+    // Kept in a field: a lambda's delegate would be made at the first look of an effect, which may be in a fight.
+    private static readonly Func<PresentationOptions> Make = static () => new PresentationOptions();
 
     public TextSize TextSize
     {

@@ -11,7 +11,7 @@ public sealed class BackKeyButton : Component
 {
     private sealed class Marked : List<BackKeyButton>;
 
-    private static Marked MarkedIn(World world) => world.Services.GetOrAdd(static () => new Marked());
+    private static Marked MarkedIn(World world) => world.Services.GetOrAdd<Marked>();
 
     protected override void Awake() => MarkedIn(GameObject.World).Add(this);
 

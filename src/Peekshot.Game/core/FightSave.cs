@@ -1,8 +1,8 @@
 namespace Peekshot.Game;
 
 /// <summary>
-/// Writes the save record when the fight banks coins (the level won, its coins multiplied): the one place the fight's
-/// progress reaches the disk.
+/// Asks for the save when the fight banks coins (the level won, its coins multiplied): the one place the fight's
+/// progress is handed to the world's <see cref="Progress"/> writer.
 /// </summary>
 public sealed class FightSave : IFightListener
 {
@@ -10,5 +10,5 @@ public sealed class FightSave : IFightListener
 
     private FightSave() { }
 
-    public void CoinsBanked(long total) => SaveLoadManager.SaveGame();
+    public void CoinsBanked(long total) => Progress.Changed();
 }

@@ -37,7 +37,10 @@ public sealed class GameManager
 
     private GameManager() { }
 
-    public static GameManager Instance => WorldServices.Here.GetOrAdd(static () => new GameManager());
+    public static GameManager Instance => WorldServices.Here.GetOrAdd(Make);
+
+    // Kept in a field: a lambda's delegate would be made at the first read of the instance, which may be in a fight.
+    private static readonly Func<GameManager> Make = static () => new GameManager();
 
     /// <summary>Loads the save record on the first call of the process; later calls do nothing.</summary>
     public void InitializeGame()

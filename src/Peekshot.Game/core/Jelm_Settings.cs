@@ -74,7 +74,10 @@ public sealed partial class Jelm_Settings
 
     /// <summary>The shared instance: the asset from the resources, or a default one when it is missing.</summary>
     public static Jelm_Settings Instance =>
-        Engine.WorldServices.Here.GetOrAdd(static () => LoadAsset() ?? new Jelm_Settings());
+        Engine.WorldServices.Here.GetOrAdd(LoadOrDefault);
+
+    // Kept in a field: a lambda's delegate would be made at the first read of the instance.
+    private static readonly Func<Jelm_Settings> LoadOrDefault = static () => LoadAsset() ?? new Jelm_Settings();
 
     /// <summary>The asset's action in the authoring tool.</summary>
     public static void Apply() => InitializeMaster();

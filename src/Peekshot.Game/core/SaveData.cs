@@ -58,7 +58,7 @@ public sealed class SaveData
     [AllowNull]
     public static SaveData Instance
     {
-        get => Engine.WorldServices.Here.GetOrAdd(static () => new SaveData());
+        get => Engine.WorldServices.Here.GetOrAdd<SaveData>();
         set => Engine.WorldServices.Here.Set(value);
     }
 

@@ -5,7 +5,7 @@ public sealed class SaveDataEditor
 {
     public static void LoadGameData() => SaveLoadManager.LoadGame();
 
-    public static void SaveGameData() => SaveLoadManager.SaveGame();
+    public static void SaveGameData() => Progress.Changed();
 
     public static void DeleteGameData() => SaveLoadManager.ResetSavedGame();
 }

@@ -28,7 +28,7 @@ public sealed class Bullet : Component, IPoolable
     // careful player keeping in cover) looks at these instead of at every collider's components.
     private sealed class LiveBullets : List<Bullet>;
 
-    private static LiveBullets Existing(Engine.World world) => world.Services.GetOrAdd(static () => new LiveBullets());
+    private static LiveBullets Existing(Engine.World world) => world.Services.GetOrAdd<LiveBullets>();
 
     private GameObject? _target;
     public float speed = 500f;
@@ -155,8 +155,14 @@ public sealed class Bullet : Component, IPoolable
                 HitPlayer();
                 return;
             }
-            // Harmless to a hidden character: it must not be seen flying on through the body.
-            if (player is not null && !player.isDead) FightEvents.BulletBlocked(GameObject);
+            // Harmless to a hidden character: it must not be seen flying on through the body. Stopped there, it is
+            // spent: the body's other volumes raise no second spark, and the hidden bullet cannot hit later.
+            if (player is not null && !player.isDead)
+            {
+                _spent = true;
+                FightEvents.BulletBlocked(GameObject);
+                return;
+            }
         }
         if (obj.Tag == GameplayTags.Enemy) HitEnemy();
     }

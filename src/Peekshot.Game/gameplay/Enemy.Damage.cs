@@ -31,7 +31,6 @@ public sealed partial class Enemy
         if (canWalk && navBoss is not null) navBoss.Enabled = false;
         isDead = true;
         BurstWarning = false;
-        gameHandler.Instance?.updateCoins(canWalk);
         FightEvents.EnemyKilled(this, canWalk ? gameHandler.BossCoins : gameHandler.EnemyCoins);
         SetBool(DeadParameter, true);
         if (deathParticles is not null)

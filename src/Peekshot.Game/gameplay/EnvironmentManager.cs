@@ -51,7 +51,7 @@ public sealed class EnvironmentManager : Component
         {
             Log.Info(unlocked < 1 ? $"level {unlocked} does not exist; back to level 1" : "game completed");
             SaveData.Instance.LevelUnlocked = 1;
-            SaveLoadManager.SaveGame();
+            Progress.Changed();
             SaveLoadManager.LoadGame();
         }
 

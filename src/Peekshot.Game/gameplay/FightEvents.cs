@@ -53,9 +53,9 @@ public sealed class FightEvents
 {
     private readonly List<IFightListener> _listeners = new(8);
 
-    public static FightEvents Of(World world) => world.Services.GetOrAdd(static () => new FightEvents());
+    public static FightEvents Of(World world) => world.Services.GetOrAdd<FightEvents>();
 
-    private static List<IFightListener> Here => WorldServices.Here.GetOrAdd(static () => new FightEvents())._listeners;
+    private static List<IFightListener> Here => WorldServices.Here.GetOrAdd<FightEvents>()._listeners;
 
     public IReadOnlyList<IFightListener> Listeners => _listeners;
 
@@ -64,6 +64,9 @@ public sealed class FightEvents
     {
         if (!_listeners.Contains(listener)) _listeners.Add(listener);
     }
+
+    /// <summary>Stops a listener hearing the fight (a scene's listener when its scene goes); the others keep their order.</summary>
+    public void StopListening(IFightListener listener) => _listeners.Remove(listener);
 
     internal static void FightSetUp()
     {

@@ -17,7 +17,7 @@ public sealed class HealthBadgeSpacing
     /// <summary>Screen pixels kept between two badges.</summary>
     public const float Gap = 4f;
 
-    private static HealthBadgeSpacing Registry => WorldServices.Here.GetOrAdd(static () => new HealthBadgeSpacing());
+    private static HealthBadgeSpacing Registry => WorldServices.Here.GetOrAdd<HealthBadgeSpacing>();
 
     private readonly List<HealthBadgeFollower> _badges = new();
     private readonly List<Placed> _placed = new();

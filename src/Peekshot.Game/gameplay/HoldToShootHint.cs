@@ -34,8 +34,13 @@ public sealed class HoldToShootHint : Component
     public bool Showing => Label is { Enabled: true };
 
     /// <summary>Whether this fight teaches from its first enemy on: the first level, with the hint in the scene.</summary>
-    public static bool TeachesFirstFight() =>
-        SaveData.Instance.LevelUnlocked <= TeachingLevel && GameObject.FindObjectOfType<HoldToShootHint>() is not null;
+    public static bool TeachesFirstFight() => SaveData.Instance.LevelUnlocked <= TeachingLevel && Instance is not null;
+
+    /// <summary>The play scene's hint; null where the scene has none (or its hint was destroyed).</summary>
+    public static HoldToShootHint? Instance =>
+        Engine.World.Current?.Services.Find<HoldToShootHint>() is { Exists: true } found ? found : null;
+
+    protected override void OnAttached() => GameObject.World.Services.Set(this);
 
     protected override void Start() => Show(null);
 

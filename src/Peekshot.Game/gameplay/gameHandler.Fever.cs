@@ -10,6 +10,12 @@ public sealed partial class gameHandler
 {
     private static readonly Wait BlinkWait = Wait.Seconds(FeverBlinkSeconds);
 
+    /// <summary>
+    /// Declared so the class's static fields (the blink's wait) are made when the level controller is created at a
+    /// level's load: left to the runtime, they would be made at their first read, which is the first fever of the fight.
+    /// </summary>
+    static gameHandler() { }
+
     /// <summary>Fever sequences made at the level's set-up; each one that ends goes back for the next fever.</summary>
     private const int FeversMadeAhead = 2;
     private readonly Stack<FeverDrain> _feverDrains = new(FeversMadeAhead);

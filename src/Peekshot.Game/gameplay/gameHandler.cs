@@ -15,7 +15,7 @@ namespace Peekshot.Game;
 /// The fill amount of <see cref="FeverFillProgress"/> is the fever value itself (an image keeps it within 0..1, so
 /// the gauge stops at full and at empty).
 /// </summary>
-public sealed partial class gameHandler : Component, ILevelEnding
+public sealed partial class gameHandler : Component, ILevelEnding, IFightListener
 {
     public const int TargetFrameRate = 80;
     public const float DefaultFeverFillUnit = 0.5f;
@@ -56,7 +56,11 @@ public sealed partial class gameHandler : Component, ILevelEnding
     {
         GameObject.World.Services.Set(this);
         GameObject.World.Services.Set<ILevelEnding>(this);
+        // The coin counter hears each kill with its coins, after the look, the sounds and the save.
+        FightEvents.Of(GameObject.World).Listen(this);
     }
+
+    protected override void OnDestroy() => FightEvents.Of(GameObject.World).StopListening(this);
 
     protected override void Start()
     {
@@ -104,14 +108,20 @@ public sealed partial class gameHandler : Component, ILevelEnding
         }
     }
 
+    /// <summary>Credits an enemy's death of the given kind: 300 coins for the boss, 35 otherwise.</summary>
+    public void updateCoins(bool boss) => Credit(boss ? BossCoins : EnemyCoins);
+
+    /// <summary>A kill heard from the fight, with the coins it earned.</summary>
+    void IFightListener.EnemyKilled(Enemy enemy, int coins) => Credit(coins);
+
     /// <summary>
-    /// Credits an enemy's death: 300 coins for the boss, 35 otherwise. The coin counter counts them at once (the
-    /// saved total and what this level has earned so far), so it shows what the floating figure promised; the
-    /// level-complete panel then saves the same sum, and a lost level takes them back.
+    /// The coin counter counts a kill's coins at once (the saved total and what this level has earned so far), so it
+    /// shows what the floating figure promised; the level-complete panel then saves the same sum, and a lost level
+    /// takes them back.
     /// </summary>
-    public void updateCoins(bool boss)
+    private void Credit(int earned)
     {
-        coins += boss ? BossCoins : EnemyCoins;
+        coins += earned;
         ShowCoinsSoFar();
     }
 

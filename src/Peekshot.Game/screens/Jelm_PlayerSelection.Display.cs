@@ -24,7 +24,7 @@ public sealed partial class Jelm_PlayerSelection
                 NativeDialogs.ShowAlert(Strings.Get("purchase_failed"), Strings.Format("coins_needed", player.VirtualItemPrice), Strings.Get("ok"));
             }
         }
-        SaveLoadManager.SaveGame();
+        Progress.Changed();
         UpdateCoinsAmount();
         GetPlayerInfo();
     }

@@ -85,7 +85,7 @@ public sealed partial class Jelm_PlayerSelection : Component
         {
             while (flags.Count < Players.Length) flags.Add(false);
         }
-        SaveLoadManager.SaveGame();
+        Progress.Changed();
     }
 
     private bool IsPlayerUnlocked()

@@ -38,13 +38,27 @@ public sealed partial class CrossPromotionManager
         public string Error = "";
     }
 
+    /// <summary>
+    /// Waits until <paramref name="request"/> is done and no fight is under way: a transfer ends at a moment of the
+    /// network's choosing, and what follows (the log line, parsing, decoding and caching pictures) is work no frame
+    /// of a fight may do. The promotion is only shown outside fights, so nothing waits for it there.
+    /// </summary>
+    private static IEnumerator DoneOutsideAFight(HttpRequest request)
+    {
+        while (!request.IsDone || FightUnderWay()) yield return null;
+    }
+
+    /// <summary>A level is being played: from the tap to play until it is won, lost or paused.</summary>
+    private static bool FightUnderWay() =>
+        gameHandler.Instance is { GameStarted: true } && GameManager.Instance.CurrentGameState == GameState.None;
+
     public IEnumerator LoadFile()
     {
         _runningDownloads++;
         try
         {
             var request = HttpRequest.GetText(Jelm_Settings.GetFileURL(), MaxFileBytes, RequestTimeoutSeconds);
-            yield return request.WaitUntilDone();
+            yield return DoneOutsideAFight(request);
             if (request.Succeeded)
             {
                 isCrossPromoLoaded = Jelm_Settings.SetPromoReadyStatus(false);
@@ -102,7 +116,7 @@ public sealed partial class CrossPromotionManager
         }
         if (fetch.Request is { } request)
         {
-            yield return request.WaitUntilDone();
+            yield return DoneOutsideAFight(request);
             if (fetch.Request is not null)
             {
                 fetch.Request = null;

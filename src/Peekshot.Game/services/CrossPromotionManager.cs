@@ -76,6 +76,8 @@ public sealed partial class CrossPromotionManager : Component
 
     public void CheckPromoReadyStatusLocally()
     {
+        // Marking the promotion ready stores a setting: left for a check outside the fight.
+        if (FightUnderWay()) return;
         if (Jelm_Settings.ReturnPromoImagesCount() <= 0) return;
         isCrossPromoLoaded = Jelm_Settings.SetPromoReadyStatus(true);
         CancelInvoke(CheckMethod);

@@ -127,7 +127,7 @@ public sealed partial class Jelm_GameController
     internal void UpdateLevel()
     {
         if (currentLevel == SaveData.Instance.LevelUnlocked) SaveData.Instance.LevelUnlocked += 1;
-        SaveLoadManager.SaveGame();
+        Progress.Changed();
     }
 
     internal bool IsSurvivalMode() => Game.CurrentGameMode != GameMode.LevelMode;

@@ -134,7 +134,7 @@ public sealed class TemplateLevelFlow : Component
             }
         }
         // The rewards are credited first so that the level advance's save keeps them.
-        if (c.IsSurvivalMode()) SaveLoadManager.SaveGame();
+        if (c.IsSurvivalMode()) Progress.Changed();
         else c.UpdateLevel();
         if (c.Interface.RewardsText.Length > 0)
             c.Interface.RewardsText[0].Value = RewardedCoins > 0 ? $"+{RewardedCoins} coins in {CompletionSeconds:0} s" : $"Done in {CompletionSeconds:0} s";

@@ -30,7 +30,10 @@ public static class DataPaths
     /// <summary>The current world's locations; a world whose maker registered none uses the process's.</summary>
     public static DataLocations Current =>
         World.Current?.Services.Find<DataLocations>()
-        ?? WorldServices.Process.GetOrAdd(static () => Resolve(null, Environment.GetEnvironmentVariable));
+        ?? WorldServices.Process.GetOrAdd(FromEnvironment);
+
+    // Kept in a field, so a read of the locations never makes a delegate.
+    private static readonly Func<DataLocations> FromEnvironment = static () => Resolve(null, Environment.GetEnvironmentVariable);
 
     /// <summary>
     /// Settles the locations in <paramref name="services"/> (the process's when none is given). A non-empty

@@ -28,7 +28,7 @@ public static partial class FileStore
     internal static Action<WriteStep, string>? BeforeStep { get => Hooks.Step; set => Hooks.Step = value; }
 
     // Per world, so a test that cuts its own writes short leaves the tests beside it alone.
-    private static WriteHooks Hooks => WorldServices.Here.GetOrAdd(static () => new WriteHooks());
+    private static WriteHooks Hooks => WorldServices.Here.GetOrAdd<WriteHooks>();
 
     private sealed class WriteHooks
     {

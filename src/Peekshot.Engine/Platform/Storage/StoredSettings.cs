@@ -20,7 +20,7 @@ public static class StoredSettings
         public string? LoadedFrom;
     }
 
-    private static Cache Current => WorldServices.Here.GetOrAdd(static () => new Cache());
+    private static Cache Current => WorldServices.Here.GetOrAdd<Cache>();
 
     public static bool HasKey(string key)
     {

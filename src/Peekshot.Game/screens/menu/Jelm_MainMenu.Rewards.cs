@@ -17,7 +17,7 @@ public sealed partial class Jelm_MainMenu
         var save = SaveData.Instance;
         save.AddCoins(VideoReward);
         if (UserCoins is not null) UserCoins.Value = save.UserCoins.ToString();
-        SaveLoadManager.SaveGame();
+        Progress.Changed();
         SetAll(RewardVideoButtons, false);
     }
 

@@ -52,7 +52,7 @@ public sealed class SettingsPanel : Component
         public bool Requested;
     }
 
-    private static Reopening Reopen => Engine.WorldServices.Here.GetOrAdd(static () => new Reopening());
+    private static Reopening Reopen => Engine.WorldServices.Here.GetOrAdd<Reopening>();
 
     public static bool MusicOn => StoredSettings.GetBool(MusicOnKey, true);
     public static bool SoundOn => StoredSettings.GetBool(SoundOnKey, true);

@@ -124,7 +124,7 @@ public sealed partial class Jelm_MainMenu
         ScreenActions.PlaySound(SoundType.VirtualItemPurchased);
         var save = SaveData.Instance;
         save.AddCoins(-(long)ItemPrice);
-        SaveLoadManager.SaveGame();
+        Progress.Changed();
         if (UserCoins is not null) UserCoins.Value = save.UserCoins.ToString();
         NativeDialogs.ShowAlert(Strings.Get("item_unlocked"), Strings.Get("item_unlocked_message"), Strings.Get("ok"));
         SwitchStores(q);

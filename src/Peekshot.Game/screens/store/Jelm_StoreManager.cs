@@ -142,7 +142,7 @@ public sealed class Jelm_StoreManager : Component
         if (tempCurrency == CurrencyTypes.Coins) SaveData.Instance.AddCoins(-(long)item.Price);
         if (tempIdentifer == OneHundredBullets) Log.Info("One Hundred Bullets");
         if (GameManager.Instance.IsSFXControllerAvailable()) Jelm_SoundController.Instance!.PlaySingleSFX(SoundType.VirtualItemPurchased);
-        SaveLoadManager.SaveGame();
+        Progress.Changed();
         NativeDialogs.ShowAlert("Item Purchased", item.Name + " Added to Your Inventory !", "Ok");
         UpdateCoins();
     }

@@ -29,7 +29,7 @@ public sealed class InterruptedRunTests : CoreTestEnvironment
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (string a in new[] { WindowDisplay.ProgramPath, "--headless", "--autoplay", "--levels", "50", "--seed", "6", "--data-dir", DataFolder })
             start.ArgumentList.Add(a);
-        using var program = Process.Start(start)!;
+        using var program = Process.Start(start.WithInterruptAtDefault())!;
         program.OutputDataReceived += (_, _) => { };
         program.ErrorDataReceived += (_, _) => { };
         program.BeginOutputReadLine();

@@ -17,7 +17,19 @@ public sealed class ScenarioHostileInputTests : CoreTestEnvironment
         public int Settable { get => 0; set => throw new InvalidOperationException("broken setter"); }
         public List<int> Items => [1];
         public Shown Odd = new();
+        public string Label = LabelText;
+        public readonly int Fixed = 4;
+        public List<int> Kept = [1, 2, 3];
+        public Made Shared { get; } = new() { Size = 6 };
     }
+
+    /// <summary>Made once and then only read, as the level files' records are.</summary>
+    public sealed class Made
+    {
+        public int Size { get; init; }
+    }
+
+    private const string LabelText = "a label";
 
     /// <summary>A value whose text cannot be made.</summary>
     public sealed class Shown
@@ -69,6 +81,33 @@ public sealed class ScenarioHostileInputTests : CoreTestEnvironment
         Assert.DoesNotContain("   at ", runner.Failure);
         var errors = log.Lines.Where(l => l.Level == LogLevel.Error).ToArray();
         Assert.Single(errors);
+    }
+
+    [Theory]
+    [InlineData("set Thing.Thrower.Label._stringLength = 1", "is a String, whose fields are not set")]
+    [InlineData("set Thing.Thrower.Label._firstChar = 0", "is a String, whose fields are not set")]
+    [InlineData("set Thing.Thrower.Kept._size = 0", "is a List`1, whose fields are not set")]
+    [InlineData("set Thing.Thrower.Fixed = 9", "Fixed of Thrower is read-only")]
+    [InlineData("set Thing.Thrower.Shared.Size = 9", "Size of Made is read-only")]
+    public void Setting_inside_what_is_not_the_games_own_or_is_read_only_fails_and_changes_nothing(string line, string why)
+    {
+        using var world = ThrowerWorld();
+        var thrower = GameObject.Find("Thing")!.GetComponent<Thrower>()!;
+
+        var (runner, log) = Play(world, "wait 0.05\nset Thing.Thrower.Fine = 3\n" + line + "\nwait 0.1");
+        using var _ = log;
+
+        Assert.Equal(ScenarioStatus.Failed, runner.Status);
+        Assert.Contains("line 3", runner.Failure);
+        Assert.Contains(why, runner.Failure);
+        Assert.Equal(3, thrower.Fine);
+        // The text is the process's one copy of the literal: it and every other user of it keep all its letters.
+        Assert.Same(LabelText, thrower.Label);
+        Assert.Equal(7, LabelText.Length);
+        Assert.Equal("a label", string.Concat(LabelText.Select(c => c.ToString())));
+        Assert.Equal([1, 2, 3], thrower.Kept);
+        Assert.Equal(4, thrower.Fixed);
+        Assert.Equal(6, thrower.Shared.Size);
     }
 
     [Fact]

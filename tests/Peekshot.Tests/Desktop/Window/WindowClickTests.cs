@@ -118,7 +118,8 @@ public sealed partial class WindowClickTests(ITestOutputHelper output)
         start.ArgumentList.Add("--verbose");
         start.Environment["DISPLAY"] = display;
         foreach (var (name, value) in environment) start.Environment[name] = value;
-        var process = new Process { StartInfo = start };
+        // The Ctrl+C test interrupts the program.
+        var process = new Process { StartInfo = start.WithInterruptAtDefault() };
         process.OutputDataReceived += (_, e) => lines.Add(e.Data);
         process.ErrorDataReceived += (_, e) => lines.Add(e.Data);
         process.Start();

@@ -134,6 +134,15 @@ public sealed class WindowFactAttribute : FactAttribute
     }
 }
 
+/// <summary>A table of cases that needs a window; skipped, with the reason, where no display can be had.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (WindowDisplay.SkipReason is { } reason) Skip = reason;
+    }
+}
+
 /// <summary>A test that plays the real window with synthetic input on an Xvfb server of its own; skipped without Xvfb or xdotool.</summary>
 public sealed class XvfbInputFactAttribute : FactAttribute
 {

@@ -40,6 +40,49 @@ public sealed class WindowProgramTests(ITestOutputHelper output)
         }
     }
 
+    [WindowTheory]
+    // the stored choice, what the statistics name, the window
+    [InlineData("Half", "3D scale 50 % (fixed)", 1080, 1920)]
+    [InlineData("ThreeQuarters", "3D scale 75 % (fixed)", 960, 540)]
+    public void A_fight_drawn_with_fewer_3D_pixels_shows_the_same_scene_and_a_sharp_hud(string choice, string named, int width, int height)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "peekshot-window-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            // A fixed frame time: frame 420 is the same moment of the fight at both scales.
+            ImageData Shoot(string resolution, string expected)
+            {
+                string data = Path.Combine(dir, resolution), shot = Path.Combine(data, "fight.png");
+                Directory.CreateDirectory(data);
+                File.WriteAllText(Path.Combine(data, "settings.json"), $$"""{ "SceneResolution": "{{resolution}}" }""");
+                var (code, log) = RunProgram(dir, "--scene", "GamePlay_", "--autoplay", "--frames", "420", "--frame-time", "0.0125", "--stats",
+                    "--window", $"{width}x{height}", "--screenshot", shot, "--data-dir", data);
+                output.WriteLine(log);
+                Assert.True(code == 0, $"the program exited with {code}:\n{log}");
+                Assert.Contains(expected, log);
+                Assert.True(ImageCodec.TryDecode(File.ReadAllBytes(shot), out var image, out var error), error);
+                Assert.Equal((width, height), (image.Width, image.Height));
+                return image;
+            }
+            var full = Shoot("Full", "3D scale 100 % (fixed)");
+            var fewer = Shoot(choice, named);
+
+            // The HUD is drawn at the window's own resolution, the 3D view under it is the same scene with fewer pixels.
+            int band = height / 8;
+            Assert.True(Count(fewer, 0, band, IsBadgeYellow) > 200, "no level badge in the top bar");
+            Assert.True(Count(fewer, 0, band, IsDarkPanel) > 2000, "no HUD panels in the top bar");
+            var (fr, fg, fb) = MeanColour(full, band, height - 2 * band);
+            var (lr, lg, lb) = MeanColour(fewer, band, height - 2 * band);
+            Assert.True(Math.Abs(fr - lr) < 10 && Math.Abs(fg - lg) < 10 && Math.Abs(fb - lb) < 10,
+                $"the 3D view at {choice} averages {lr:0},{lg:0},{lb:0} against {fr:0},{fg:0},{fb:0} at full size");
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
+    }
+
     [WindowFact]
     public void A_replay_closed_in_the_window_before_its_end_is_no_failure_and_says_how_far_it_agreed()
     {
@@ -229,6 +272,19 @@ public sealed class WindowProgramTests(ITestOutputHelper output)
             for (int x = 0; x < image.Width; x++)
                 if (match(image.GetPixel(x, y))) n++;
         return n;
+    }
+
+    private static (double R, double G, double B) MeanColour(ImageData image, int y0, int rows)
+    {
+        double r = 0, g = 0, b = 0;
+        int n = 0;
+        for (int y = y0; y < y0 + rows && y < image.Height; y += 2)
+            for (int x = 0; x < image.Width; x += 2)
+            {
+                var p = image.GetPixel(x, y);
+                (r, g, b, n) = (r + p.R, g + p.G, b + p.B, n + 1);
+            }
+        return n == 0 ? (0, 0, 0) : (r / n, g / n, b / n);
     }
 
     private static int DistinctColours(ImageData image, int y0, int rows)

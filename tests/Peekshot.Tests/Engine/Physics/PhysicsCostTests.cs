@@ -1,5 +1,6 @@
 using System.Numerics;
 using Peekshot.Engine.Physics;
+using Peekshot.Engine.Scenes;
 using Peekshot.Tests.Game.Core;
 
 namespace Peekshot.Tests.Engine.Physics;
@@ -49,6 +50,42 @@ public sealed class PhysicsCostTests : IDisposable
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.True(entered > enteredBefore, "contacts kept beginning while measured");
+        Assert.Equal(0, allocated);
+    }
+
+    /// <summary>Counts the collisions its object receives, without allocating.</summary>
+    private sealed class CollisionCount : Component
+    {
+        public int Count { get; private set; }
+
+        protected override void OnCollisionEnter(Collision collision) => Count++;
+    }
+
+    /// <summary>A body <paramref name="away"/> from a wall at <paramref name="z"/>, flying at it; the wall counts what hits it.</summary>
+    private CollisionCount BodyFlyingAtAWall(float z, float away)
+    {
+        var wall = _f.Box($"wall{z}", new Vector3(0, 0, z), new Vector3(0.4f, 2f, 2f));
+        var count = wall.GameObject.AddComponent<CollisionCount>();
+        _f.Body(_f.Box($"shot{z}", new Vector3(-away, 0, z), new Vector3(0.2f)), velocity: new Vector3(20f, 0, 0));
+        return count;
+    }
+
+    [Fact]
+    public void The_first_collision_of_colliders_made_before_it_allocates_nothing()
+    {
+        // One pair meets first, so the code of a collision has run; the pair measured, further off, meets later.
+        var warm = BodyFlyingAtAWall(0f, away: 2f);
+        var measured = BodyFlyingAtAWall(20f, away: 8f);
+        foreach (var log in _f.World.ActiveObjects().Select(o => o.GetComponent<ContactLog>()))
+            if (log is not null) log.Into = null;
+        for (int i = 0; i < 30 && warm.Count == 0; i++) _f.Physics.OnPhysicsStep(PhysicsFixture.Step);
+        Assert.True(warm.Count > 0 && measured.Count == 0, "the first pair did not meet before the measured one");
+
+        long allocated = 0;
+        for (int i = 0; i < 30 && measured.Count == 0; i++)
+            allocated += AllocationMeasurements.BytesAllocatedBy(() => _f.Physics.OnPhysicsStep(PhysicsFixture.Step));
+
+        Assert.True(measured.Count > 0, "the measured pair never met");
         Assert.Equal(0, allocated);
     }
 }

@@ -1,7 +1,14 @@
 using Peekshot.Engine.Platform;
+using Peekshot.Tests.Game.Core;
 
 namespace Peekshot.Tests.Engine.Platform;
 
+/// <remarks>
+/// Whether the run is headless belongs to the process, and these tests set it both ways; most also use the browser
+/// of no world, which is the process's. Tests beside them would see either change (a sound made while it read
+/// headless is never rendered ahead), so they run with the other process-wide tests, alone.
+/// </remarks>
+[Collection(ProcessEnvironment.Name)]
 public sealed class BrowserTests : IDisposable
 {
     private readonly RecordingLauncher _launcher = new();
@@ -9,7 +16,7 @@ public sealed class BrowserTests : IDisposable
     public BrowserTests()
     {
         // The openers are only tried in a run with a window; a whole-program run in-process leaves this set, so it
-        // is said here rather than assumed (those runs are kept out of the parallel tests).
+        // is said here rather than assumed.
         Application.IsHeadless = false;
         Browser.Launcher = _launcher;
     }

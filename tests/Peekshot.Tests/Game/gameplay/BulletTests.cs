@@ -108,6 +108,35 @@ public sealed class BulletTests : CoreTestEnvironment
         Assert.Equal(dies ? GameState.GameLoose : GameState.None, GameManager.Instance.CurrentGameState);
     }
 
+    private sealed class StopCount : IFightListener
+    {
+        public int Blocked { get; private set; }
+
+        public void BulletBlocked(GameObject bullet) => Blocked++;
+    }
+
+    [Fact]
+    public void A_bullet_stopped_at_a_hidden_character_stops_once_and_cannot_hit_it_later()
+    {
+        using var game = new GameplayWorld();
+        game.Frames(1);
+        var stops = new StopCount();
+        FightEvents.Of(game.World).Listen(stops);
+        var player = game.Player;
+        var bullet = Fire(player.GameObject, byPlayer: false, at: new Vector3(0, 1, 2));
+        game.Frames(1);
+        player.isshooting = false;
+        player.isMoving = false;
+
+        bullet.RunTriggerEnter(ColliderOf(player));
+        // The character leans out while the stopped bullet would still be in its body (another of its volumes).
+        player.isshooting = true;
+        bullet.RunTriggerEnter(ColliderOf(player));
+
+        Assert.Equal(1, stops.Blocked);
+        Assert.False(player.isDead, "a bullet stopped at the cover killed the character");
+    }
+
     [Fact]
     public void An_aiming_player_cannot_be_hit()
     {

@@ -26,12 +26,24 @@ public sealed class FightEventsTests : CoreTestEnvironment
     }
 
     [Fact]
-    public void A_kill_reaches_the_look_the_sounds_and_the_save_in_that_order()
+    public void A_kill_reaches_the_look_the_sounds_the_save_and_the_coin_counter_in_that_order()
     {
         using var game = new GameplayWorld();
         Assert.Equal(
-            [FightLook.Listener, FightSounds.Listener, FightSave.Listener],
+            [FightLook.Listener, FightSounds.Listener, FightSave.Listener, game.Handler],
             FightEvents.Of(game.World).Listeners);
+    }
+
+    [Fact]
+    public void The_coin_counter_stops_listening_when_its_scene_goes()
+    {
+        using var game = new GameplayWorld();
+        var handler = game.Handler;
+        GameObject.Destroy(handler.GameObject);
+        game.Frames(1);
+
+        Assert.DoesNotContain(handler, FightEvents.Of(game.World).Listeners);
+        Assert.Equal([FightLook.Listener, FightSounds.Listener, FightSave.Listener], FightEvents.Of(game.World).Listeners);
     }
 
     [Fact]

@@ -68,10 +68,14 @@ public sealed class ShopTests : IDisposable
         SaveLoadManager.SaveGame();
         Menu.OpenShop();
         Menu.SwitchStores(kind);
+        var progress = Progress.Of(Peekshot.Engine.World.Current!);
+        int requestsBefore = progress.Requests;
 
         Menu.BuyRandomViaCoins(kind);
 
         bool bought = coins >= Jelm_MainMenu.ItemPrice;
+        Assert.True(progress.Requests - requestsBefore == (bought ? 1 : 0),
+            $"expected {(bought ? "one save" : "no save")} for the purchase, but {progress.Requests - requestsBefore} were asked for");
         Assert.Equal(title, NativeDialogs.Current?.Title);
         Assert.Equal(message, NativeDialogs.Current?.Message);
         Assert.Equal(["Ok"], NativeDialogs.Current!.Buttons);
