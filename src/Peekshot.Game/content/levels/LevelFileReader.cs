@@ -89,16 +89,26 @@ public static class LevelFileReader
         return new GroundDefinition(center, width, depth, drop, marks);
     }
 
-    private static FightDefinition Fight(LevelFileFields f)
+    // What a fight and a boss fight both open with, in the order the fields are read: the hiding position, its cover,
+    // and the shooter it faces with its place and health.
+    private readonly record struct Facing(string Hide, Vector3 At, bool Right, CoverKind Cover, LevelFileFields Shooter, Vector3 ShooterAt, int Health);
+
+    private static Facing ReadFacing(LevelFileFields f, CoverKind defaultCover, string tooClose)
     {
         string hide = Name(f, "hide");
         var at = f.GroundPoint("at");
         bool right = Lean(f);
-        var cover = f.Enum<CoverKind>("cover", CoverKind.Crates);
+        var cover = f.Enum<CoverKind>("cover", defaultCover);
         var e = f.Object("enemy");
-        var enemyAt = e.GroundPoint("at");
-        if (Vector3.DistanceSquared(at, enemyAt) < 4 * 4) throw e.Fail("at", "the enemy must stand at least 4 units from its hiding position");
+        var shooterAt = e.GroundPoint("at");
+        if (Vector3.DistanceSquared(at, shooterAt) < 4 * 4) throw e.Fail("at", tooClose);
         int health = e.Int("health", 1, MaxHealth);
+        return new Facing(hide, at, right, cover, e, shooterAt, health);
+    }
+
+    private static FightDefinition Fight(LevelFileFields f)
+    {
+        var (hide, at, right, cover, e, enemyAt, health) = ReadFacing(f, CoverKind.Crates, "the enemy must stand at least 4 units from its hiding position");
         var enemyCover = e.Enum<CoverKind>("cover", FightDefinition.DefaultEnemyCover(cover));
         var outfit = e.OptionalObject("outfit") is { } o ? Outfit(o) : null;
         e.Done();
@@ -109,14 +119,7 @@ public static class LevelFileReader
 
     private static BossDefinition Boss(LevelFileFields f)
     {
-        string hide = Name(f, "hide");
-        var at = f.GroundPoint("at");
-        bool right = Lean(f);
-        var cover = f.Enum<CoverKind>("cover", CoverKind.Barrier);
-        var e = f.Object("enemy");
-        var bossAt = e.GroundPoint("at");
-        if (Vector3.DistanceSquared(at, bossAt) < 4 * 4) throw e.Fail("at", "the boss must stand at least 4 units from the hiding position");
-        int health = e.Int("health", 1, MaxHealth);
+        var (hide, at, right, cover, e, bossAt, health) = ReadFacing(f, CoverKind.Barrier, "the boss must stand at least 4 units from the hiding position");
         float scale = e.Float("scale", 0.5f, 3f, EnemyCharacter.BossScale);
         var outfit = e.OptionalObject("outfit") is { } o ? Outfit(o) : null;
         e.Done();

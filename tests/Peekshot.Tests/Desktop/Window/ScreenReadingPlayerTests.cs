@@ -13,15 +13,7 @@ namespace Peekshot.Tests.Desktop.Window;
 [Collection(DisplayServers.Name)]
 public sealed class ScreenReadingPlayerTests(ITestOutputHelper output)
 {
-    private const string Script = """
-        wait-until AcceptButton.ActiveInHierarchy == true timeout 90
-        wait 0.3
-        print AcceptButton.RectTransform.CanvasRect.Center
-        wait-until AcceptButton.ActiveInHierarchy == false timeout 30
-        wait 0.3
-        print TapToPlay.RectTransform.CanvasRect.Center
-        wait-until gameHandler.GameStarted == true timeout 30
-        print gameHandler.GameStarted
+    private const string Script = WindowClickTests.Script + "\n" + """
         repeat until Player.PlayerController.LevelCompleted == true timeout 150
           expect Player.PlayerController.isDead == false
           wait 0.05

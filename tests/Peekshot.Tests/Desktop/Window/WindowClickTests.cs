@@ -15,7 +15,8 @@ namespace Peekshot.Tests.Desktop.Window;
 [Collection(DisplayServers.Name)]
 public sealed partial class WindowClickTests(ITestOutputHelper output)
 {
-    private const string Script = """
+    /// <summary>Reports where ACCEPT and TAP TO PLAY are and when the fight has started; other window tests go on from it.</summary>
+    internal const string Script = """
         wait-until AcceptButton.ActiveInHierarchy == true timeout 90
         wait 0.3
         print AcceptButton.RectTransform.CanvasRect.Center
