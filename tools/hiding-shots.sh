@@ -78,13 +78,16 @@ wait 0.04
 screenshot $out/$name-pos-$k-spark.png
 EOF
     if ((k + 1 < count)); then
-      cat <<'EOF'
+      # after each lean-out the last shots land before the enemy is looked at again: a shot still in flight may be
+      # the one that kills it, and the next enemy must not be shot at in its place
+      cat <<EOF
 set Player.PlayerController.currentEnemy.Enemy.health = 1
-repeat until Player.PlayerController.currentEnemy.Enemy.isDead == true timeout 90
+repeat until EnvironmentManager.CurrentLevelEnemies[$k].Enemy.isDead == true timeout 90
   wait-until Autoplay.SafeToLeanOutOrOver == true timeout 10
   touch down
   wait-until Autoplay.SafeToLeanOut == false timeout 5
   touch up
+  wait 1
 end
 EOF
     fi
