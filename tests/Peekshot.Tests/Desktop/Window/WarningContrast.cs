@@ -13,8 +13,10 @@ namespace Peekshot.Tests.Desktop.Window;
 /// <item>the luminance contrast ratio (as for any graphic a reader must make out: (lighter + 0.05) / (darker +
 /// 0.05)) of the band's median against the line's darkest or brightest tenth, whichever differs more: the dark
 /// edge carries the line on a bright ground, the red and its pale core on a dark one;</item>
-/// <item>the colour distance (CIE76 ΔE in Lab) of the line's median pixel from the band's mean colour, also as a
-/// protanope and a deuteranope see both (whose red and green fall together).</item>
+/// <item>the same contrast as a protanope and a deuteranope see the picture (their red and green fall together, and
+/// to a protanope red is darker), after Machado, Oliveira and Fernandes (2009);</item>
+/// <item>the colour distance (CIE76 ΔE in Lab) of the line's median pixel from the band's mean colour: the red must
+/// read as a colour of its own, not only as a dark stroke.</item>
 /// </list>
 /// The figures of a picture are those of its weakest piece: the line must stand out along its whole length.
 /// </summary>
@@ -40,7 +42,7 @@ internal static class WarningContrast
     public const int LeastPiecePixels = 12;
     public const float LeastPieceShare = 0.25f;
 
-    public sealed record Figures(int LinePixels, int PiecesMeasured, double Contrast, double ColourDistance, double ProtanDistance, double DeutanDistance)
+    public sealed record Figures(int LinePixels, int PiecesMeasured, double Contrast, double ColourDistance, double ProtanContrast, double DeutanContrast)
     {
         public static readonly Figures None = new(0, 0, 0, 0, 0, 0);
     }
@@ -131,7 +133,7 @@ internal static class WarningContrast
             measured++;
             var piece = Piece(shown, lineOf[k], bandOf[k]);
             pieces?.Invoke(string.Create(CultureInfo.InvariantCulture,
-                $"piece {k}: {lineOf[k].Count} line and {bandOf[k].Count} band pixels, contrast {piece.Contrast:0.00}, ΔE {piece.Colour:0.0} ({piece.Protan:0.0}, {piece.Deutan:0.0}) around ({Centre(lineOf[k], w)})"));
+                $"piece {k}: {lineOf[k].Count} line and {bandOf[k].Count} band pixels, contrast {piece.Contrast:0.00} (protan {piece.Protan:0.00}, deutan {piece.Deutan:0.00}), ΔE {piece.Colour:0.0} around ({Centre(lineOf[k], w)})"));
             contrast = Math.Min(contrast, piece.Contrast);
             colour = Math.Min(colour, piece.Colour);
             protan = Math.Min(protan, piece.Protan);
@@ -147,20 +149,28 @@ internal static class WarningContrast
     {
         var bandLinear = band.Select(i => Linear(picture, i)).ToArray();
         var lineLinear = line.Select(i => Linear(picture, i)).ToArray();
-        double bandY = Median(bandLinear.Select(Luminance));
-        var lineY = lineLinear.Select(Luminance).Order().ToArray();
-        double dark = lineY[lineY.Length / 10], bright = lineY[lineY.Length - 1 - lineY.Length / 10];
-        double contrast = Math.Max(Ratio(bandY, dark), Ratio(bandY, bright));
-        return (contrast, Distance(lineLinear, bandLinear, null), Distance(lineLinear, bandLinear, Protanopia), Distance(lineLinear, bandLinear, Deuteranopia));
+        return (Contrast(lineLinear, bandLinear, null), Distance(lineLinear, bandLinear),
+            Contrast(lineLinear, bandLinear, Protanopia), Contrast(lineLinear, bandLinear, Deuteranopia));
     }
 
-    /// <summary>The median ΔE of the line's pixels from the band's mean colour, seen through <paramref name="vision"/>.</summary>
-    private static double Distance(Rgb[] line, Rgb[] band, double[]? vision)
+    /// <summary>
+    /// The luminance contrast of the band's median against the line's darkest or brightest tenth, whichever differs
+    /// more, seen through <paramref name="vision"/> (null: normal colour vision).
+    /// </summary>
+    private static double Contrast(Rgb[] line, Rgb[] band, double[]? vision)
     {
-        var see = (Rgb c) => vision is null ? c : Simulate(vision, c);
-        var mean = new Rgb(band.Average(c => see(c).R), band.Average(c => see(c).G), band.Average(c => see(c).B));
-        var ground = Lab(mean);
-        return Median(line.Select(c => DeltaE(Lab(see(c)), ground)));
+        double Y(Rgb c) => Luminance(vision is null ? c : Simulate(vision, c));
+        double bandY = Median(band.Select(Y));
+        var lineY = line.Select(Y).Order().ToArray();
+        double dark = lineY[lineY.Length / 10], bright = lineY[lineY.Length - 1 - lineY.Length / 10];
+        return Math.Max(Ratio(bandY, dark), Ratio(bandY, bright));
+    }
+
+    /// <summary>The median ΔE of the line's pixels from the band's mean colour.</summary>
+    private static double Distance(Rgb[] line, Rgb[] band)
+    {
+        var ground = Lab(new Rgb(band.Average(c => c.R), band.Average(c => c.G), band.Average(c => c.B)));
+        return Median(line.Select(c => DeltaE(Lab(c), ground)));
     }
 
     public static double Ratio(double a, double b) => (Math.Max(a, b) + 0.05) / (Math.Min(a, b) + 0.05);

@@ -63,7 +63,7 @@ public sealed class WarningContrastMeasureTests
 
     private static bool Passes(WarningContrast.Figures f) =>
         f.PiecesMeasured > 0 && f.Contrast >= WarningContrastTests.LeastContrast && f.ColourDistance >= WarningContrastTests.LeastColourDistance &&
-        f.ProtanDistance >= WarningContrastTests.LeastColourBlindDistance && f.DeutanDistance >= WarningContrastTests.LeastColourBlindDistance;
+        f.ProtanContrast >= WarningContrastTests.LeastContrast && f.DeutanContrast >= WarningContrastTests.LeastContrast;
 
     public static TheoryData<string, byte, byte, byte> Grounds => new()
     {

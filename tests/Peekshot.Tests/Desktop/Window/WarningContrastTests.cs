@@ -24,9 +24,8 @@ public sealed class WarningContrastTests(ITestOutputHelper output)
 {
     /// <summary>Luminance contrast a graphic must have against what is next to it to be made out (3:1).</summary>
     public const double LeastContrast = 3.0;
-    /// <summary>ΔE of the line's colour from its ground, also as protanopes and deuteranopes see it.</summary>
+    /// <summary>ΔE of the line's colour from its ground: its red reads as a colour of its own.</summary>
     public const double LeastColourDistance = 20.0;
-    public const double LeastColourBlindDistance = 15.0;
 
     private const string Line = "Player.PlayerController.currentEnemy.BurstWarningCue.Line";
 
@@ -35,10 +34,10 @@ public sealed class WarningContrastTests(ITestOutputHelper output)
     private sealed record Row(int Level, string Label, WarningContrast.Figures Figures)
     {
         public bool Passes => Figures.PiecesMeasured > 0 && Figures.Contrast >= LeastContrast && Figures.ColourDistance >= LeastColourDistance &&
-            Figures.ProtanDistance >= LeastColourBlindDistance && Figures.DeutanDistance >= LeastColourBlindDistance;
+            Figures.ProtanContrast >= LeastContrast && Figures.DeutanContrast >= LeastContrast;
 
         public string Text => string.Create(CultureInfo.InvariantCulture,
-            $"| {Level} | {Label} | {Figures.Contrast:0.00} | {Figures.ColourDistance:0.0} | {Figures.ProtanDistance:0.0} | {Figures.DeutanDistance:0.0} | {Figures.PiecesMeasured} | {(Passes ? "pass" : "FAIL")} |");
+            $"| {Level} | {Label} | {Figures.Contrast:0.00} | {Figures.ProtanContrast:0.00} | {Figures.DeutanContrast:0.00} | {Figures.ColourDistance:0.0} | {Figures.PiecesMeasured} | {(Passes ? "pass" : "FAIL")} |");
     }
 
     [XvfbScreenshotFact]
@@ -72,13 +71,13 @@ public sealed class WarningContrastTests(ITestOutputHelper output)
                 foreach (var capture in captures[i])
                     rows.Add(new Row(capture.Level, capture.Label, WarningContrast.Measure(Picture(capture.Shown), Picture(capture.Hidden))));
             }
-            output.WriteLine("| level | where | contrast | ΔE | ΔE protan | ΔE deutan | pieces | |");
+            output.WriteLine("| level | where | contrast | as protan | as deutan | ΔE | pieces | |");
             output.WriteLine("|---|---|---|---|---|---|---|---|");
             foreach (var row in rows) output.WriteLine(row.Text);
             foreach (var row in rows.Where(r => !r.Passes))
                 problems.AppendLine($"level {row.Level} {row.Label}: the warning line does not stand out: {row.Text}");
             Assert.True(problems.Length == 0,
-                $"needed: contrast {LeastContrast}, ΔE {LeastColourDistance}, ΔE colour-blind {LeastColourBlindDistance} on every measured piece of the line\n{problems}");
+                $"needed: contrast {LeastContrast} (also as protanopes and deuteranopes see it) and ΔE {LeastColourDistance} on every measured piece of the line\n{problems}");
         }
         finally
         {
