@@ -68,7 +68,6 @@ wait-until Player.PlayerController.isMoving == false timeout 90
 # the crouch and the camera settle; the picture is taken between bursts
 wait 1.0
 wait-until Player.PlayerController.currentEnemy.BurstWarningCue.Line.Level <= 0 timeout 10
-wait 0.1
 screenshot $out/$name-pos-$k.png
 # the first enemy of the first level waits for a lean-out before it fires
 wait-until Autoplay.SafeToLeanOut == true timeout 10
@@ -106,6 +105,8 @@ visit() {
     return 1
   fi
   scenario "$level" "$count" >"$data/tour.scenario"
+  # the 3D view at its full resolution, whatever the machine's frame times
+  printf '{ "SceneResolution": "Full" }\n' >"$data/settings.json"
   local height=${window#*x}
   if PEEKSHOT_DEBUG_LEVEL=$level xvfb-run -a -s "-screen 0 2000x$((height + 200))x24" "${program[@]}" \
     --scene GamePlay_ --window "$window" --frame-time 0.0125 --uncapped --seed "$level" --data-dir "$data" \

@@ -61,9 +61,7 @@ public sealed class WarningContrastMeasureTests
         return Vector2.Distance(p, a + ab * t);
     }
 
-    private static bool Passes(WarningContrast.Figures f) =>
-        f.PiecesMeasured > 0 && f.Contrast >= WarningContrastTests.LeastContrast && f.ColourDistance >= WarningContrastTests.LeastColourDistance &&
-        f.ProtanContrast >= WarningContrastTests.LeastContrast && f.DeutanContrast >= WarningContrastTests.LeastContrast;
+    private static bool Passes(WarningContrast.Figures f) => WarningContrastTests.StandsOut(f);
 
     public static TheoryData<string, byte, byte, byte> Grounds => new()
     {

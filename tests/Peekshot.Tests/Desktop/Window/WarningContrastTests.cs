@@ -14,10 +14,9 @@ namespace Peekshot.Tests.Desktop.Window;
 /// is played in the window at a fixed frame time by a scenario: at every hiding position (for a boss, at each of its
 /// stands through one round of its walk, and once more in its last phase) it waits until the warning line is fully
 /// up, freezes the game, waits for the line's flicker to be at its dimmest and takes a picture (without the glint at
-/// the gun, which is not the line), hides the line and
-/// takes the same frame without it; then the same under the colour-blind aid (a dashed line). Then it lowers the enemy
-/// to one health point and shoots it between bursts, so the character runs on. <see cref="WarningContrast"/> measures
-/// each pair; every picture must reach the thresholds below.
+/// the gun, which is not the line), hides the line and takes the same frame without it; then the same under the
+/// colour-blind aid (a dashed line). Then it lowers the enemy to one health point and shoots it between bursts, so the
+/// character runs on. <see cref="WarningContrast"/> measures each pair; every picture must reach the thresholds below.
 /// </summary>
 [Collection(DisplayServers.Name)]
 public sealed class WarningContrastTests(ITestOutputHelper output)
@@ -27,14 +26,18 @@ public sealed class WarningContrastTests(ITestOutputHelper output)
     /// <summary>ΔE of the line's colour from its ground: its red reads as a colour of its own.</summary>
     public const double LeastColourDistance = 20.0;
 
+    /// <summary>Whether a line with these figures stands out: every threshold met on a line that was seen at all.</summary>
+    internal static bool StandsOut(WarningContrast.Figures f) =>
+        f.PiecesMeasured > 0 && f.Contrast >= LeastContrast && f.ProtanContrast >= LeastContrast && f.DeutanContrast >= LeastContrast &&
+        f.ColourDistance >= LeastColourDistance;
+
     private const string Line = "Player.PlayerController.currentEnemy.BurstWarningCue.Line";
 
     private sealed record Capture(int Level, string Label, string Shown, string Hidden);
 
     private sealed record Row(int Level, string Label, WarningContrast.Figures Figures)
     {
-        public bool Passes => Figures.PiecesMeasured > 0 && Figures.Contrast >= LeastContrast && Figures.ColourDistance >= LeastColourDistance &&
-            Figures.ProtanContrast >= LeastContrast && Figures.DeutanContrast >= LeastContrast;
+        public bool Passes => StandsOut(Figures);
 
         public string Text => string.Create(CultureInfo.InvariantCulture,
             $"| {Level} | {Label} | {Figures.Contrast:0.00} | {Figures.ProtanContrast:0.00} | {Figures.DeutanContrast:0.00} | {Figures.ColourDistance:0.0} | {Figures.PiecesMeasured} | {(Passes ? "pass" : "FAIL")} |");
