@@ -56,7 +56,7 @@ internal sealed class RunRecording
         Recorder.EndFrame(_world, dt);
         if (_levelFromLoadedSave) return;
         bool loaded = GameManager.Instance.GameInitialized;
-        if (Recorder.FrameCount == 1 || loaded) _level = SaveData.Instance.LevelUnlocked;
+        if (Recorder.FrameCount == 1 || loaded) _level = GameManager.Instance.LevelInPlay;
         Recorder.Level = _level;
         _levelFromLoadedSave = loaded;
     }
