@@ -135,12 +135,12 @@ public sealed class RecordedRunTests : CoreTestEnvironment
     [Fact]
     public void A_run_from_the_splash_screen_names_its_replay_after_the_level_of_the_player_s_save()
     {
-        // The save is loaded by the first menu, some frames after the start: the name must not be the defaults' level 1.
+        // The name is the level of the player's save, not the defaults' level 1.
         SaveData.Instance.LevelUnlocked = 3;
         SaveLoadManager.SaveGame();
         SaveData.Instance = null;
 
-        // Through the splash and the loading screen into the play scene, whose menu loads the save.
+        // Through the splash and the loading screen into the play scene.
         Assert.Equal(ExitCodes.Success, CommandLine.Run(["--headless", "--frames", "900", "--data-dir", DataFolder]));
 
         string replay = Assert.Single(Directory.GetFiles(Path.Combine(DataFolder, "replays")));
