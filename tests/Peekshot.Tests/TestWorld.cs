@@ -14,7 +14,19 @@ namespace Peekshot.Tests;
 /// </summary>
 public static class TestWorld
 {
+    /// <summary>
+    /// A world with the game's systems, handed over in the program's order (<c>GameBoot.Systems</c>) before anything
+    /// can make one on first use, so every test's frame runs its systems as the program's does.
+    /// </summary>
     public static World New()
+    {
+        var world = Bare();
+        world.UseSystems(Peekshot.Desktop.GameBoot.Systems(world));
+        return world;
+    }
+
+    /// <summary>A world without systems, for the tests of how a world orders the systems it is handed.</summary>
+    public static World Bare()
     {
         var scope = World.Current;
         var world = new World();
