@@ -1,9 +1,12 @@
+using System.Numerics;
 using Peekshot.Engine.Animation;
+using Peekshot.Engine.Physics;
 using Peekshot.Engine.Rendering;
 using Peekshot.Engine.Rendering.Effects;
 using Peekshot.Engine.Scenes;
 using Peekshot.Game;
 using Peekshot.Game.Content.Characters;
+using Peekshot.Game.Content.Levels;
 using Peekshot.Game.Content.Sounds;
 using Peekshot.Game.Presentation;
 using Peekshot.Tests.Game.Content;
@@ -152,7 +155,7 @@ public sealed class FightCueTests : ContentWorld
     }
 
     [Fact]
-    public void A_hidden_player_crouches_and_an_enemy_bullet_reaching_it_stops_there_with_a_spark()
+    public void A_hidden_player_crouches_below_the_enemy_shots_which_fly_on_over_it()
     {
         StartLevel(1);
         var pose = Player.GetComponent<CharacterPose>()!;
@@ -173,20 +176,58 @@ public sealed class FightCueTests : ContentWorld
         World.Input.TouchCount = 0;
         Seconds(0.1f);
 
-        // Wait for an enemy bullet to reach the hidden character: it stops being drawn, and a spark shows. Bullets
-        // stopped earlier fly on unseen until their lifetime ends; their sparks are gone, so they are passed over.
-        static bool Stopped(Bullet b) => !b.isFiredByPlayer && b.GameObject.ActiveInHierarchy && b.GetComponent<MeshRenderer>() is { Enabled: false };
-        var stoppedBefore = GameObject.FindObjectsOfType<Bullet>().Where(Stopped).ToHashSet();
-        Bullet? blocked = null;
-        Assert.True(StepUntil(() =>
+        // The next burst flies over the crouched character: no bullet stops at its body, and none passes lower
+        // than the crouch's top.
+        Assert.True(StepUntil(() => CurrentEnemy.BurstWarning, 8f), "no burst came");
+        var at = Player.Transform.Position;
+        int passed = 0;
+        for (int i = 0; i < 240; i++)
         {
-            blocked = GameObject.FindObjectsOfType<Bullet>().Find(b => Stopped(b) && !stoppedBefore.Contains(b));
-            stoppedBefore.RemoveWhere(b => !Stopped(b));
-            return blocked is not null;
-        }, 8f));
+            Frames(1);
+            Assert.False(Player.isDead, "a bullet hit the hidden character");
+            foreach (var bullet in GameObject.FindObjectsOfType<Bullet>())
+            {
+                if (bullet.isFiredByPlayer || !bullet.GameObject.ActiveInHierarchy || !bullet.canMove) continue;
+                var flat = (bullet.Transform.Position - at) with { Y = 0 };
+                if (flat.Length() > 1f) continue; // a bullet steps about a unit a frame
+                passed++;
+                Assert.True(bullet.GetComponent<MeshRenderer>()!.Enabled, "a bullet stopped at the hidden character's body");
+                Assert.True(bullet.Transform.Position.Y - at.Y > FightBounds.CrouchHeight,
+                    $"a bullet passed the hidden character {bullet.Transform.Position.Y - at.Y:0.00} high, inside its crouch");
+            }
+        }
+        Assert.True(passed > 0, "no bullet of the burst passed the hidden character");
+    }
+
+    [Fact]
+    public void An_enemy_bullet_that_strikes_cover_stops_and_sparks_on_the_face_its_path_went_in_through()
+    {
+        StartLevel(1);
+        var hide = Player.Transform.Position;
+        var gun = CurrentEnemy.firePoint!.Transform.Position;
+        // The character's own cover: the solid box nearest in front of it.
+        var cover = GameObject.FindObjectsOfType<BoxCollider>()
+            .Where(c => !c.IsTrigger && c.GameObject.Tag == GameplayTags.EnviObj && c.GameObject.Name != "Ground")
+            .OrderBy(c => Vector3.Distance(c.Transform.Position, hide)).First();
+        var face = cover.Transform.Position + MathEx.Rotate(cover.Transform.Rotation, new Vector3(0, 0, cover.Size.Z / 2));
+        if (Vector3.Distance(face, gun) > Vector3.Distance(cover.Transform.Position, gun))
+            face = cover.Transform.Position - MathEx.Rotate(cover.Transform.Rotation, new Vector3(0, 0, cover.Size.Z / 2));
+        var toward = Vector3.Normalize((face - gun) with { Y = 0 });
+        // An enemy bullet a few metres before the cover, flying low straight at it (at half its height).
+        var start = (face - toward * 3f) with { Y = 0.5f };
+        var copy = SpawnPool.Spawn(Peekshot.Game.Content.Effects.EnemyBullet, start, MathEx.LookRotation(toward));
+        var shot = copy.GetComponent<Bullet>()!;
+        shot.isFiredByPlayer = false;
+        shot.Fired(Player.GameObject);
+
+        Assert.True(StepUntil(() => !shot.canMove, 1f), "the bullet flew through the cover");
+        var spark = GameObject.FindObjectsOfType<ParticleEffect>().Where(e => e.Name == "CoverSpark" && e.GameObject.ActiveInHierarchy)
+            .OrderBy(e => Vector3.Distance(e.Transform.Position, face with { Y = 0.5f })).FirstOrDefault();
+        Assert.True(spark is not null, "no spark where the bullet struck");
+        // On the face toward the gun (less the bullet's radius), not inside the cover nor at the character behind it.
+        float along = Vector3.Dot(spark!.Transform.Position - face, toward);
+        Assert.InRange(along, -0.15f, 0.01f);
         Assert.False(Player.isDead, "expected Player.isDead to be false");
-        Assert.False(blocked!.GetComponent<TrailEffect>()!.Shown, "expected blocked!.GetComponent<TrailEffect>()!.Shown to be false");
-        Assert.Contains(GameObject.FindObjectsOfType<ParticleEffect>(), e => e.Name == "CoverSpark" && e.GameObject.ActiveInHierarchy);
     }
 
     [Theory]
