@@ -22,6 +22,8 @@ public sealed class Bullet : Component, IPoolable
     public const float FallingSpeed = 3f;
     public const float FallingSeconds = 0.7f;
     public const float HitEffectSeconds = 2f;
+    /// <summary>How much an enemy bullet climbs on its way: added upward to the way it was fired.</summary>
+    public const float Climb = 0.1f;
     public const string PlayerDeathLogLine = "  player call to die";
 
     // Every bullet of a world that exists, flying or waiting in a pool: whoever watches the bullets in flight (a
@@ -109,7 +111,7 @@ public sealed class Bullet : Component, IPoolable
             3 or 4 => 0.05f,
             _ => 0f,
         };
-        dirOffset = new Vector3(0f, 0.1f, z);
+        dirOffset = new Vector3(0f, Climb, z);
     }
 
     protected override void Update()
@@ -129,17 +131,44 @@ public sealed class Bullet : Component, IPoolable
             float h = AimsAtBoss() ? 2f : 1f;
             dir = _target!.Transform.Position - Transform.Position + new Vector3(0f, h, 0f);
         }
+        var step = MathEx.NormalizeSafe(dir) * speed * Time.DeltaTime;
         _previousPosition = Transform.Position;
-        Transform.Position += MathEx.NormalizeSafe(dir) * speed * Time.DeltaTime;
+        // An enemy bullet about to strike scenery stops on its face in this step: found by the contacts a step
+        // later, it would be drawn for a frame behind the cover it struck.
+        if (!isFiredByPlayer && canMove && !_spent && StruckScenery(step, out var at))
+        {
+            Transform.Position = at;
+            StopOnScenery();
+            return;
+        }
+        Transform.Position += step;
+    }
+
+    /// <summary>Whether this step runs into solid scenery, and where the bullet then touches its face.</summary>
+    private bool StruckScenery(Vector3 step, out Vector3 at)
+    {
+        at = default;
+        float length = step.Length();
+        if (length < 1e-6f) return false;
+        var from = Transform.Position;
+        if (!PhysicsSystem.Raycast(from, step, length + BulletRadius, out var hit) || hit.GameObject.Tag != GameplayTags.EnviObj) return false;
+        at = from + step / length * MathF.Max(0f, hit.Distance - BulletRadius);
+        return true;
     }
 
     protected override void OnCollisionEnter(Collision collision)
     {
         // Stopped once: the falling bullet touching the ground or another box after it raises no second stop.
         if (_spent || !canMove || isFiredByPlayer || collision.GameObject.Tag != GameplayTags.EnviObj) return;
-        // A fast bullet is found touching the scenery a step late, inside it or past it: it stops on the face its
-        // path went in through, where it is seen to strike.
+        // Found touching a step late (a box turned with its object, which the step's look-ahead takes as its
+        // bounds), inside it or past it: it stops on the face its path went in through, where it is seen to strike.
         Transform.Position = WhereThePathMet(collision.Collider);
+        StopOnScenery();
+    }
+
+    /// <summary>The bullet struck scenery where it is: it falls, its tracer goes out, and it is gone shortly.</summary>
+    private void StopOnScenery()
+    {
         if (rb is not null) rb.UseGravity = true;
         canMove = false;
         if (_renderer is not null && DisabledMaterial is not null) _renderer.Material = DisabledMaterial;

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Peekshot.Engine.Scenes;
 using Peekshot.Engine.Timing;
 
@@ -80,6 +81,22 @@ public sealed partial class Enemy
         BurstEnds();
     }
 
+    /// <summary>Height above its feet at which a shot is aimed at a character crouched at its cover: its middle.</summary>
+    public const float HiddenAimHeight = 0.55f;
+
+    /// <summary>
+    /// A character crouched at its cover is shot at where it crouches, so the shot strikes the cover in front of it
+    /// (the bullet adds its climb to the way the gun points, so the gun points that much lower).
+    /// </summary>
+    private static void AimAtTheHidden(Transform gun, Vector3 feet)
+    {
+        var way = feet + new Vector3(0, HiddenAimHeight, 0) - gun.Position;
+        if (way.LengthSquared() < 1e-6f) return;
+        var forward = Vector3.Normalize(way) - new Vector3(0, Bullet.Climb, 0);
+        if (forward.LengthSquared() < 1e-6f) return;
+        gun.Rotation = MathEx.LookRotation(Vector3.Normalize(forward));
+    }
+
     private void Shoot()
     {
         if (isDead) return;
@@ -90,6 +107,8 @@ public sealed partial class Enemy
         {
             Transform.LookAt(player!.Transform.Position);
             firePoint?.Transform.LookAt(player.Transform.Position);
+            if (firePoint is not null && player == target && _playerController is { isshooting: false, isMoving: false, isDead: false })
+                AimAtTheHidden(firePoint.Transform, player.Transform.Position);
         }
         if (bulletPrefab is null || firePoint is null) return;
         var copy = SpawnPool.Spawn(bulletPrefab, firePoint.Transform.Position, firePoint.Transform.Rotation, EnvironmentManager.Instance?.Transform);

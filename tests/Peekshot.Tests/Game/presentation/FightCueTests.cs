@@ -142,8 +142,17 @@ public sealed class FightCueTests : ContentWorld
             Assert.Equal(enemy.BurstWarning, line.Shown);
             if (!enemy.BurstWarning) continue;
             sawWarning = true;
-            var chest = Player.Transform.Position.Y + BurstWarningCue.ChestHeight;
-            Assert.Equal(chest, line.Target.Y, 3);
+            // At the chest, or where the cover in the way meets the line from the gun to it.
+            var chest = Player.Transform.Position + new Vector3(0, BurstWarningCue.ChestHeight, 0);
+            var from = line.Transform.Position;
+            var way = Vector3.Normalize(chest - from);
+            var toTarget = line.Target - from;
+            float along = Vector3.Dot(toTarget, way);
+            Assert.True((toTarget - way * along).Length() < 1e-3f, $"the line ends at {line.Target}, off the way from the gun to the chest {chest}");
+            Assert.InRange(along, 0f, Vector3.Distance(from, chest) + 1e-3f);
+            if (Vector3.Distance(line.Target, chest) > 1e-3f)
+                Assert.True(PhysicsSystem.Raycast(from, way, along + 0.01f, out var hit) && hit.GameObject.Tag == GameplayTags.EnviObj,
+                    "the line ends short of the chest with nothing solid there");
         }
         Assert.True(sawWarning, "expected sawWarning to be true");
         var second = Jelm_SoundController.Instance!.SecondSfxAudioSource!;
@@ -155,7 +164,7 @@ public sealed class FightCueTests : ContentWorld
     }
 
     [Fact]
-    public void A_hidden_player_crouches_below_the_enemy_shots_which_fly_on_over_it()
+    public void A_hidden_player_crouches_and_the_shots_at_it_stop_on_its_cover_with_a_spark()
     {
         StartLevel(1);
         var pose = Player.GetComponent<CharacterPose>()!;
@@ -176,27 +185,34 @@ public sealed class FightCueTests : ContentWorld
         World.Input.TouchCount = 0;
         Seconds(0.1f);
 
-        // The next burst flies over the crouched character: no bullet stops at its body, and none passes lower
-        // than the crouch's top.
+        // The next burst is fired at the crouched character's cover: its bullets stop on the cover, well in front
+        // of the body, and spark there; none flies on through the character.
         Assert.True(StepUntil(() => CurrentEnemy.BurstWarning, 8f), "no burst came");
         var at = Player.Transform.Position;
-        int passed = 0;
+        var toEnemy = Vector3.Normalize((CurrentEnemy.Transform.Position - at) with { Y = 0 });
+        var struck = new HashSet<Bullet>();
         for (int i = 0; i < 240; i++)
         {
             Frames(1);
             Assert.False(Player.isDead, "a bullet hit the hidden character");
             foreach (var bullet in GameObject.FindObjectsOfType<Bullet>())
             {
-                if (bullet.isFiredByPlayer || !bullet.GameObject.ActiveInHierarchy || !bullet.canMove) continue;
-                var flat = (bullet.Transform.Position - at) with { Y = 0 };
-                if (flat.Length() > 1f) continue; // a bullet steps about a unit a frame
-                passed++;
-                Assert.True(bullet.GetComponent<MeshRenderer>()!.Enabled, "a bullet stopped at the hidden character's body");
-                Assert.True(bullet.Transform.Position.Y - at.Y > FightBounds.CrouchHeight,
-                    $"a bullet passed the hidden character {bullet.Transform.Position.Y - at.Y:0.00} high, inside its crouch");
+                if (bullet.isFiredByPlayer || !bullet.GameObject.ActiveInHierarchy) continue;
+                float ahead = Vector3.Dot(bullet.Transform.Position - at, toEnemy);
+                if (bullet.canMove)
+                {
+                    // One fired while the character was still out flies on over it.
+                    float high = bullet.Transform.Position.Y - at.Y;
+                    Assert.True(ahead > FightBounds.CrouchFront || high > FightBounds.CrouchHeight,
+                        $"a bullet flew on to {ahead:0.00} in front of the hidden character, {high:0.00} high: into its crouch");
+                    continue;
+                }
+                if (struck.Add(bullet))
+                    Assert.Contains(GameObject.FindObjectsOfType<ParticleEffect>(), e => e.Name == "CoverSpark" && e.GameObject.ActiveInHierarchy
+                        && Vector3.Distance(e.Transform.Position, bullet.Transform.Position) < 0.3f);
             }
         }
-        Assert.True(passed > 0, "no bullet of the burst passed the hidden character");
+        Assert.True(struck.Count > 0, "no bullet of the burst struck the cover");
     }
 
     [Fact]
