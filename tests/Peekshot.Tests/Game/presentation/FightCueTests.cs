@@ -143,7 +143,7 @@ public sealed class FightCueTests : ContentWorld
             if (!enemy.BurstWarning) continue;
             sawWarning = true;
             // At the chest, or where the cover in the way meets the line from the gun to it.
-            var chest = Player.Transform.Position + new Vector3(0, BurstWarningCue.ChestHeight, 0);
+            var chest = Player.Transform.Position + new Vector3(0, BurstWarningCue.AimHeight(enemy), 0);
             var from = line.Transform.Position;
             var way = Vector3.Normalize(chest - from);
             var toTarget = line.Target - from;
