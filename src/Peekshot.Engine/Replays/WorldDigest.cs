@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.IO.Hashing;
 using System.Security.Cryptography;
 using System.Text;
 using Peekshot.Engine.Scenes;
@@ -29,14 +30,27 @@ public sealed class WorldDigest
     /// <summary>The digest of the world now, in a buffer that the next call overwrites.</summary>
     public ReadOnlySpan<byte> Of(World world)
     {
+        SHA256.HashData(Fill(world), _hash);
+        return _hash;
+    }
+
+    /// <summary>
+    /// A checkpoint of the world now, as files of <paramref name="formatVersion"/> hold them: from format 4 a 64-bit
+    /// XxHash3 of the same bytes (a checkpoint only has to tell two runs apart, and one comes every second of play,
+    /// so its cost counts), before that the first eight bytes of their SHA-256.
+    /// </summary>
+    public ulong CheckpointOf(World world, int formatVersion = Replay.FormatVersion) =>
+        formatVersion >= Replay.FirstFastCheckpointVersion ? XxHash3.HashToUInt64(Fill(world)) : Short(Of(world));
+
+    private ReadOnlySpan<byte> Fill(World world)
+    {
         _length = 0;
         AddText(world.ActiveSceneName);
         AddInt(world.Time.FrameCount);
         AddLong(BitConverter.DoubleToInt64Bits(world.Time.GameTimeExact));
         AddRoots(world.Scenes.Active.Roots);
         AddRoots(world.Scenes.Persistent.Roots);
-        SHA256.HashData(_buffer.AsSpan(0, _length), _hash);
-        return _hash;
+        return _buffer.AsSpan(0, _length);
     }
 
     private void AddRoots(IReadOnlyList<GameObject> roots)

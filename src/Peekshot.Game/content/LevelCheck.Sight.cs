@@ -14,6 +14,7 @@ public static partial class LevelCheck
     public static IReadOnlyList<(string Name, float Aspect)> ScreenShapes => Shapes;
 
     private static readonly (string Name, float Aspect)[] Shapes = [("9:16", 9f / 16f), ("9:21", 9f / 21f)];
+    private static readonly float NarrowestAspect = Shapes.Min(s => s.Aspect);
 
     /// <summary>
     /// Fractions of the screen kept clear at its edges: the top holds the level bar and the coins, the bottom the
@@ -30,7 +31,7 @@ public static partial class LevelCheck
     private const float WalkSample = 0.5f;
 
     /// <summary>A camera placement: where it is and how it is turned.</summary>
-    private readonly record struct View(Vector3 Position, Quaternion Rotation);
+    internal readonly record struct View(Vector3 Position, Quaternion Rotation);
 
     private static void CheckSight(GameObject levelRoot, LevelManager manager, Action<string> problem)
     {
@@ -140,7 +141,24 @@ public static partial class LevelCheck
     /// Where the first corner off screen (or within the margins) lies at the first screen shape that loses it, as
     /// "at 9:16: it is past the left edge"; null when every corner is on screen at every checked shape.
     /// </summary>
-    private static string? Hidden(View view, ReadOnlySpan<Vector3> corners)
+    internal static string? Hidden(View view, ReadOnlySpan<Vector3> corners)
+    {
+        var forward = MathEx.Rotate(view.Rotation, Vector3.UnitZ);
+        var right = MathEx.Rotate(view.Rotation, Vector3.UnitX);
+        var up = MathEx.Rotate(view.Rotation, Vector3.UnitY);
+        // Every screen shape sees the same height and the narrowest the least width: a corner it shows, each wider
+        // one shows too (to the bit: the width only divides the across coordinate, and rounding keeps the order). So
+        // a view that keeps every corner on the narrowest screen passes at once, which is how almost every one of
+        // the thousands of views a level's check follows ends; only a failing one is gone through shape by shape.
+        var narrowest = new ScreenProjection(view.Position, forward, right, up, NearClip, LensSlope, NarrowestAspect, Vector2.One);
+        bool allShown = true;
+        foreach (var corner in corners)
+            if (OffScreenEdge(narrowest, corner) is not null) { allShown = false; break; }
+        return allShown ? null : HiddenShapeByShape(view, corners);
+    }
+
+    /// <summary>What <see cref="Hidden"/> gives, worked out at every screen shape in turn.</summary>
+    internal static string? HiddenShapeByShape(View view, ReadOnlySpan<Vector3> corners)
     {
         var forward = MathEx.Rotate(view.Rotation, Vector3.UnitZ);
         var right = MathEx.Rotate(view.Rotation, Vector3.UnitX);
