@@ -53,7 +53,8 @@ public static partial class LevelCheck
         for (int i = 1; i < level.Stands.Length; i++)
         {
             var offset = level.Offsets[i - 1];
-            var arrival = ArrivalPoint(stand, level.Stands[i], level.Volumes[i]);
+            // The character runs on into its goal's volume up to the spot itself, and stops there.
+            var arrival = level.Stands[i];
             if (!CheckRun(i, stand, arrival, ref view, offset, level.Angles[i], level.Enemy(i), problem)) return problems;
             stand = arrival;
             // The fight at this cover lasts long enough for the camera to settle on its framing.
@@ -61,16 +62,6 @@ public static partial class LevelCheck
             CheckCover(i, stand, view, level.Enemy(i), problem);
         }
         return problems;
-    }
-
-    /// <summary>Where the running character's volume first enters the hiding position's trigger.</summary>
-    private static Vector3 ArrivalPoint(Vector3 start, Vector3 to, Bounds? volume)
-    {
-        if (volume is not { } box) return to;
-        var lift = new Vector3(0, 1f, 0);
-        var reach = new Bounds(box.Center, box.Size + new Vector3(2 * PlayerCharacter.BodyRadius, 0, 2 * PlayerCharacter.BodyRadius));
-        float entry = Enemy.SegmentEntry(start + lift, to + lift, reach);
-        return entry < 0f ? to : Vector3.Lerp(start, to, entry);
     }
 
     /// <summary>
