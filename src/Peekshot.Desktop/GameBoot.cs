@@ -11,12 +11,17 @@ using Peekshot.Engine.UI;
 
 namespace Peekshot.Desktop;
 
-/// <summary>Creates the world the game runs in: data folders, log file, seed, engine systems and scenes.</summary>
+/// <summary>Creates the world the game runs in: data folders, log file, seed, engine systems, scenes and the loaded save.</summary>
 internal static class GameBoot
 {
     public const string FirstScene = "SplashScreen";
 
-    public static World CreateWorld(RunOptions options)
+    /// <param name="options">the run's choices</param>
+    /// <param name="beforeLoad">
+    /// called with the world once its folders and systems are in place and before the save is loaded, for what must
+    /// see the files as the run found them (the run's recording takes its start records there)
+    /// </param>
+    public static World CreateWorld(RunOptions options, Action<World>? beforeLoad = null)
     {
         var world = new World();
         world.MakeCurrent();
@@ -39,6 +44,9 @@ internal static class GameBoot
         FillTypeTestCache();
         world.UseSystems(Systems(world));
         Peekshot.Game.Content.GameContent.Register();
+        beforeLoad?.Invoke(world);
+        // The world's one load of the save file: every scene reads the record from here on, and only writes it.
+        Peekshot.Game.GameManager.Instance.InitializeGame();
         // The player's sound choices apply from the splash jingle on, not only once a menu is built.
         Peekshot.Game.Screens.SettingsPanel.ApplyStoredSettings();
         return world;

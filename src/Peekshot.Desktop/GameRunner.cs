@@ -41,8 +41,11 @@ internal static class GameRunner
 
         // Every run is seeded, so that its replay can start the same sequence again.
         options = options with { Seed = options.Seed ?? Random.Shared.Next() };
-        using var world = GameBoot.CreateWorld(options);
-        var recording = new RunRecording(world, options, GameBoot.StartScene(options), ReplayDriver.Describe(options, scenarioText));
+        RunRecording? started = null;
+        // The recording takes the save and settings as the run found them, before the load can create or reset them.
+        using var world = GameBoot.CreateWorld(options,
+            made => started = new RunRecording(made, options, GameBoot.StartScene(options), ReplayDriver.Describe(options, scenarioText)));
+        var recording = started!;
         if (!GameBoot.LoadStartScene(world, options))
         {
             recording.Discard();

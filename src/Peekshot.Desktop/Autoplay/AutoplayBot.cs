@@ -5,6 +5,7 @@ using Peekshot.Engine.Platform;
 using Peekshot.Engine.Scenes;
 using Peekshot.Engine.UI;
 using Peekshot.Game;
+using Peekshot.Game.Screens;
 
 namespace Peekshot.Desktop.Autoplay;
 
@@ -208,9 +209,10 @@ internal sealed partial class AutoplayBot : IInputProvider
         }
         if (AdService.CurrentRewardedVideo is not null) { AdService.SkipRewardedVideo(); return true; }
         if (AdService.CurrentInterstitial is not null) { AdService.CloseInterstitial(force: true); return true; }
-        // The privacy panel asks once, before play: a careful player reads it and accepts. It is not looked for
-        // during a fight, since the search walks every object of the scene.
-        if (!IsFighting(_world) && UiSystem.FindButton("AcceptButton") is { AcceptsClicks: true } accept) { accept.Click(); return true; }
+        // The privacy panel asks once, before play, while no answer is stored: a careful player reads it and accepts.
+        // It is looked for only while it can be up, since the search walks every shown object of the scene.
+        if (!IsFighting(_world) && !AdService.UserConsentWasSet() &&
+            UiSystem.FindButton(PrivacyPanel.AcceptButtonName) is { AcceptsClicks: true } accept) { accept.Click(); return true; }
         return false;
     }
 

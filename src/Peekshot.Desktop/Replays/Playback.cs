@@ -68,7 +68,7 @@ internal sealed class Playback
     private void Check()
     {
         if (!_replay.TryTakeCheckpoint(out var checkpoint)) return;
-        ulong digest = WorldDigest.Short(_digest.Of(_world));
+        ulong digest = _digest.CheckpointOf(_world, _replay.Header.FormatVersion);
         if (digest != checkpoint.Digest) _firstDivergence ??= checkpoint.Frame;
         else if (_firstDivergence is null) _lastAgreed = checkpoint.Frame;
     }

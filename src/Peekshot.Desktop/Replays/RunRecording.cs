@@ -47,16 +47,16 @@ internal sealed class RunRecording
     public string StartScene { get; }
 
     /// <summary>
-    /// Called after each frame. The level of the start is the save's: a run that starts in the play scene has loaded
-    /// the save in its first frame; one from the splash screen loads it a few frames later, in the first menu, and
-    /// until then the record holds the defaults, so the level is taken again once the game has loaded the save.
+    /// Called after each frame. The level of the start is the one the run plays: the save's, loaded when the world was
+    /// made, or a developer's fixed level, set when the play scene is built in the first frame of a run that starts
+    /// there. A world made without loading the save (a test's) takes it again once the save is loaded.
     /// </summary>
     public void AfterFrame(float dt)
     {
         Recorder.EndFrame(_world, dt);
         if (_levelFromLoadedSave) return;
         bool loaded = GameManager.Instance.GameInitialized;
-        if (Recorder.FrameCount == 1 || loaded) _level = SaveData.Instance.LevelUnlocked;
+        if (Recorder.FrameCount == 1 || loaded) _level = GameManager.Instance.LevelInPlay;
         Recorder.Level = _level;
         _levelFromLoadedSave = loaded;
     }

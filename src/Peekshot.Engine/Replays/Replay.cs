@@ -27,6 +27,11 @@ public sealed record ReplayHeader
     public string? Environment { get; init; }
     /// <summary>What <see cref="SaveRecord"/> holds: the file as it was (older files), or its values and whether its hash held.</summary>
     public ReplaySaveKind SaveKind { get; init; }
+    /// <summary>
+    /// The format the file was written in (this build's for a new recording): it says how its checkpoints were
+    /// made (<see cref="WorldDigest.CheckpointOf"/>), and a copy written again keeps it.
+    /// </summary>
+    public int FormatVersion { get; init; } = Replay.FormatVersion;
 }
 
 /// <summary>
@@ -66,8 +71,18 @@ public readonly record struct ReplayCheckpoint(int Frame, ulong Digest);
 /// </summary>
 public sealed class Replay
 {
-    /// <summary>The format this build writes; files of a later format are refused.</summary>
-    public const int FormatVersion = 3;
+    /// <summary>
+    /// The format this build writes; files of a later format are refused. Formats 3 and 4 are laid out alike (the
+    /// header, then frames and checkpoints as they came, then the end); a checkpoint of format 4 is a 64-bit XxHash3
+    /// of the world's digest bytes, one of the earlier formats the first eight bytes of their SHA-256.
+    /// </summary>
+    public const int FormatVersion = 4;
+
+    /// <summary>The first format written as it is played (earlier ones are read whole).</summary>
+    public const int FirstStreamingVersion = 3;
+
+    /// <summary>The first format whose checkpoints are XxHash3 (cheaper per checkpoint than SHA-256 by far).</summary>
+    public const int FirstFastCheckpointVersion = 4;
 
     /// <summary>
     /// Frames between two checkpoints this build records (a second of play at the usual rate). Playing a replay

@@ -57,7 +57,7 @@ public static partial class ReplayFile
         if (bytes.LongLength > MaxFileBytes)
             throw new ReplayException($"the file is {bytes.LongLength} bytes long; a replay is at most {MaxFileBytes} bytes");
         int version = ReadVersion(bytes);
-        if (version < Replay.FormatVersion) return FromLegacyBytes(bytes, version);
+        if (version < Replay.FirstStreamingVersion) return FromLegacyBytes(bytes, version);
         using var source = StreamReplaySource.Open(new MemoryStream(bytes, writable: false), MaxFileBytes);
         return source.ToReplay();
     }
@@ -87,7 +87,7 @@ public static partial class ReplayFile
             int read = stream.ReadAtLeast(start, start.Length, throwOnEndOfStream: false);
             int version = ReadVersion(start.AsSpan(0, read));
             stream.Position = 0;
-            if (version < Replay.FormatVersion)
+            if (version < Replay.FirstStreamingVersion)
             {
                 if (stream.Length > MaxInMemoryBytes)
                     throw new ReplayException($"the file is {stream.Length} bytes long; a replay of format {version} is at most {MaxInMemoryBytes} bytes");
@@ -131,6 +131,7 @@ public static partial class ReplayFile
             Settings = ReadRecord(r, "settings"),
             Driver = ReadRecordText(r, "driver"),
             Environment = version >= 2 ? ReadRecordText(r, "environment") : null,
+            FormatVersion = version,
         };
         if (version < 3) return header;
         byte kind = r.ReadByte();

@@ -40,7 +40,7 @@ public sealed class ReplayRecorder
         _writer.Frame(_sampled with { DeltaTime = dt });
         FrameCount++;
         if (FrameCount % Replay.CheckpointEvery == 0)
-            _writer.Checkpoint(FrameCount, WorldDigest.Short(_digest.Of(world)));
+            _writer.Checkpoint(FrameCount, _digest.CheckpointOf(world, _writer.FormatVersion));
         if (_writer.HasRoom) return;
         _writer.End(FrameCount, Level, ReplayEnding.SizeLimit, _digest.Of(world));
         EndedEarly = true;

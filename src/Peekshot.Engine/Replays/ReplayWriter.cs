@@ -32,11 +32,13 @@ public sealed class ReplayWriter : IDisposable
         _output = output;
         _ownsOutput = ownsOutput;
         MaxBytes = maxBytes;
+        // A copy of an older file keeps its kind of checkpoints, in the layout files are written in now.
+        FormatVersion = Math.Clamp(header.FormatVersion, Replay.FirstStreamingVersion, Replay.FormatVersion);
         using var start = new MemoryStream();
         using (var w = new BinaryWriter(start, Encoding.UTF8, leaveOpen: true))
         {
             w.Write(ReplayFile.Magic);
-            w.Write((ushort)Replay.FormatVersion);
+            w.Write((ushort)FormatVersion);
             ReplayFile.WriteHeader(w, header);
         }
         if (start.Length > _buffer.Length) throw new ArgumentException("the replay's header does not fit its buffer");
@@ -46,6 +48,9 @@ public sealed class ReplayWriter : IDisposable
     }
 
     public long MaxBytes { get; }
+
+    /// <summary>The format written: the header's, or the first streaming one for a header of an older file.</summary>
+    public int FormatVersion { get; }
 
     /// <summary>The bytes of the file so far, buffered ones included.</summary>
     public long Length => _flushed + _used;

@@ -7,8 +7,9 @@ namespace Peekshot.Game;
 /// <summary>
 /// The state that outlives a scene: the menus' choices, the loading screen's next scene, the mode of play and the
 /// state of the current level. One instance, created on first use and kept for the process; nothing of it is saved.
-/// It also owns three rules: the save record is loaded once per process (<see cref="InitializeGame"/>), a level ends
-/// at most once (<see cref="GameWon"/>, <see cref="GameLoose"/>), and sound plays only when a sound controller exists.
+/// It also owns three rules: the save record is loaded once, where the world is made (<see cref="InitializeGame"/>),
+/// a level ends at most once (<see cref="GameWon"/>, <see cref="GameLoose"/>), and sound plays only when a sound
+/// controller exists.
 /// </summary>
 public sealed class GameManager
 {
@@ -34,6 +35,12 @@ public sealed class GameManager
     /// progress until it is won or another level is chosen; winning it leaves the progress as it was.
     /// </summary>
     public ChosenOwnLevel? OwnLevel;
+    /// <summary>
+    /// The level a developer fixed for the play scene now built (see <c>EnvironmentManager.Debugon</c>), or null when
+    /// the saved progress decides. It stays out of the save record, so nothing written while it is set carries it and
+    /// the next play scene without it plays the saved level.
+    /// </summary>
+    public int? DebugLevel;
 
     private GameManager() { }
 
@@ -42,7 +49,14 @@ public sealed class GameManager
     // Kept in a field: a lambda's delegate would be made at the first read of the instance, which may be in a fight.
     private static readonly Func<GameManager> Make = static () => new GameManager();
 
-    /// <summary>Loads the save record on the first call of the process; later calls do nothing.</summary>
+    /// <summary>The number of the game's level the play scene plays: the developer's fixed one, else the highest unlocked.</summary>
+    public int LevelInPlay => DebugLevel ?? SaveData.Instance.LevelUnlocked;
+
+    /// <summary>
+    /// Loads the save record into this world; later calls do nothing. The program calls it where it makes the world,
+    /// once the data folder is known, and a test once its folder and save are in place. From then on the record in
+    /// memory is the truth and the file is only written (<see cref="Progress"/>).
+    /// </summary>
     public void InitializeGame()
     {
         if (GameInitialized) return;

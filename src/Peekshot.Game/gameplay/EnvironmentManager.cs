@@ -6,11 +6,11 @@ using Peekshot.Game.Content.Levels;
 namespace Peekshot.Game;
 
 /// <summary>
-/// Builds the play scene's level when it is created: reloads the save file, spawns the template of the highest
-/// unlocked level under itself (wrapping to level 1 after the last), rebuilds the navigation mesh, and publishes the
-/// level's enemy and hiding-position lists and the character's cosmetic lists. Because this happens at creation,
-/// the lists are ready before any component's first-frame setup. The published lists are the same list objects as
-/// their sources, not copies.
+/// Builds the play scene's level when it is created: spawns the template of the highest unlocked level (or of the
+/// developer's fixed one) under itself, wrapping the saved progress to level 1 after the last, rebuilds the
+/// navigation mesh, and publishes the level's enemy and hiding-position lists and the character's cosmetic lists.
+/// Because this happens at creation, the lists are ready before any component's first-frame setup. The published
+/// lists are the same list objects as their sources, not copies.
 /// </summary>
 public sealed class EnvironmentManager : Component
 {
@@ -37,35 +37,30 @@ public sealed class EnvironmentManager : Component
 
     protected override void Awake()
     {
-        // The process's one load of the save file comes first: made later (by the menu overlay), it would replace the
-        // record and undo the developer's fixed level.
-        GameManager.Instance.InitializeGame();
-        var save = SaveData.Instance;
-        if (Debugon) save.LevelUnlocked = level;
-        else SaveLoadManager.LoadGame();
-
-        int unlocked = SaveData.Instance.LevelUnlocked;
-        // Past the last level play starts over; a level below the first (a hand-made save with a valid hash) is
-        // level 1 too, in the record as on screen, so a win stores level 2 and not the number after a negative one.
-        if (Levels.Count < unlocked || unlocked < 1)
-        {
-            Log.Info(unlocked < 1 ? $"level {unlocked} does not exist; back to level 1" : "game completed");
-            SaveData.Instance.LevelUnlocked = 1;
-            Progress.Changed();
-            SaveLoadManager.LoadGame();
-        }
-
-        int number = SaveData.Instance.LevelUnlocked;
+        // The save record was loaded where the world was made; the developer's fixed level only chooses what this
+        // scene plays and never enters the record.
+        var game = GameManager.Instance;
+        game.DebugLevel = Debugon ? level : null;
         if (Levels.Count == 0)
         {
             Log.Error($"{GameObject.Name}: no level templates are set; nothing to play.");
             return;
         }
-        if (number < 1)
+        var save = SaveData.Instance;
+        // Past the last level play starts over; a level below the first (a hand-made save with a valid hash) is
+        // level 1 too, in the record as on screen, so a win stores level 2 and not the number after a negative one.
+        if (Levels.Count < save.LevelUnlocked || save.LevelUnlocked < 1)
         {
-            Log.Warning($"{GameObject.Name}: level {number} does not exist; playing level 1.");
-            number = 1;
+            Log.Info(save.LevelUnlocked < 1 ? $"level {save.LevelUnlocked} does not exist; back to level 1" : "game completed");
+            save.LevelUnlocked = 1;
+            Progress.Changed();
         }
+        if (game.DebugLevel is < 1 || game.DebugLevel > Levels.Count)
+        {
+            Log.Warning($"{GameObject.Name}: there is no level {level}; playing level 1.");
+            game.DebugLevel = 1;
+        }
+        int number = game.LevelInPlay;
 
         var own = Debugon ? null : GameManager.Instance.OwnLevel;
         if (own is not null) Log.Info($"Playing the own level {own.File}");

@@ -34,7 +34,7 @@ public sealed class HoldToShootHint : Component
     public bool Showing => Label is { Enabled: true };
 
     /// <summary>Whether this fight teaches from its first enemy on: the first level, with the hint in the scene.</summary>
-    public static bool TeachesFirstFight() => SaveData.Instance.LevelUnlocked <= TeachingLevel && Instance is not null;
+    public static bool TeachesFirstFight() => GameManager.Instance.LevelInPlay <= TeachingLevel && Instance is not null;
 
     /// <summary>The play scene's hint; null where the scene has none (or its hint was destroyed).</summary>
     public static HoldToShootHint? Instance =>
@@ -48,7 +48,7 @@ public sealed class HoldToShootHint : Component
     {
         if (Label is null) return;
         var handler = gameHandler.Instance;
-        if (handler is null || !handler.GameStarted || SaveData.Instance.LevelUnlocked > LastLevelWithHints || _hasHidden)
+        if (handler is null || !handler.GameStarted || GameManager.Instance.LevelInPlay > LastLevelWithHints || _hasHidden)
         {
             Show(null);
             return;

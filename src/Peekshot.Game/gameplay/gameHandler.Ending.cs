@@ -14,9 +14,11 @@ public sealed partial class gameHandler
     {
         LevelCompletePanel?.SetActive(true);
         var save = SaveData.Instance;
-        // A player's own level is played aside from the game's progress; winning it ends the choice.
-        if (GameManager.Instance.OwnLevel is null) save.LevelUnlocked += 1;
-        GameManager.Instance.OwnLevel = null;
+        var game = GameManager.Instance;
+        // A player's own level is played aside from the game's progress; winning it ends the choice. A developer's
+        // fixed level unlocks the one after it, but never takes back progress the save had beyond it.
+        if (game.OwnLevel is null) save.LevelUnlocked = Math.Max(save.LevelUnlocked, game.LevelInPlay + 1);
+        game.OwnLevel = null;
         save.AddCoins(coins);
         if (CoinsEarned is not null) CoinsEarned.Value = coins.ToString();
         if (TotalCoins is not null) TotalCoins.Value = save.UserCoins.ToString();

@@ -70,8 +70,9 @@ public sealed partial class gameHandler : Component, ILevelEnding, IFightListene
         var save = SaveData.Instance;
         // A player's own level shows its number in the level selection; after it the game's progress goes on.
         var own = GameManager.Instance.OwnLevel;
-        if (CurrentLevel is not null) CurrentLevel.Value = (own?.Number ?? save.LevelUnlocked).ToString();
-        if (NextLevel is not null) NextLevel.Value = (own is null ? save.LevelUnlocked + 1 : save.LevelUnlocked).ToString();
+        int inPlay = GameManager.Instance.LevelInPlay;
+        if (CurrentLevel is not null) CurrentLevel.Value = (own?.Number ?? inPlay).ToString();
+        if (NextLevel is not null) NextLevel.Value = (own is null ? inPlay + 1 : save.LevelUnlocked).ToString();
         if (LevelCompleteProgress is not null) LevelCompleteProgress.FillAmount = 0f;
         if (FeverFillProgress is not null) FeverFillProgress.FillAmount = 0f;
         if (TotalCoins is not null) TotalCoins.Value = save.UserCoins.ToString();

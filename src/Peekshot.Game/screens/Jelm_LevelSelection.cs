@@ -36,7 +36,6 @@ public sealed class Jelm_LevelSelection : Component
 
     protected override void Awake()
     {
-        GameManager.Instance.InitializeGame();
         CurrentScene = Scenes.LevelSelection;
     }
 

@@ -24,7 +24,6 @@ public sealed partial class Jelm_PlayerSelection : Component
 
     protected override void Awake()
     {
-        GameManager.Instance.InitializeGame();
         CurrentScene = Scenes.PlayerSelection;
     }
 

@@ -83,7 +83,6 @@ public sealed partial class Jelm_GameController : Component, ILevelEnding
 
     protected override void Start()
     {
-        Game.InitializeGame();
         if (Game.SessionStartScene == Scenes.GamePlay) Game.CurrentGameMode = ModeType;
     }
 

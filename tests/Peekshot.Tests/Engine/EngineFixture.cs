@@ -13,8 +13,6 @@ public sealed class EngineFixture : IDisposable
     {
         Log.ConsoleEnabled = false;
         World = TestWorld.New();
-        // The systems of the game's own world, in its order, as the program hands them over.
-        World.UseSystems(Peekshot.Desktop.GameBoot.Systems(World));
         SceneManager.Register(new SceneDefinition("Empty", () => { }));
         World.Scenes.LoadNow("Empty");
     }

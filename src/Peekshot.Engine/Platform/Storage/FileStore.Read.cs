@@ -31,6 +31,7 @@ public static partial class FileStore
     public static StoredFileState ReadStored(string path, long maxBytes, Func<string, string?> parse, out string? error)
     {
         error = null;
+        BeforeRead?.Invoke(path);
         if (!PathExists(path))
         {
             ForgetUnreadable(path);

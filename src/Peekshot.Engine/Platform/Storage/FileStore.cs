@@ -27,13 +27,17 @@ public static partial class FileStore
     /// </summary>
     internal static Action<WriteStep, string>? BeforeStep { get => Hooks.Step; set => Hooks.Step = value; }
 
-    // Per world, so a test that cuts its own writes short leaves the tests beside it alone.
-    private static WriteHooks Hooks => WorldServices.Here.GetOrAdd<WriteHooks>();
+    /// <summary>Called with the path of a stored file (<see cref="ReadStored"/>) about to be read. Tests count reads with it.</summary>
+    internal static Action<string>? BeforeRead { get => Hooks.Read; set => Hooks.Read = value; }
 
-    private sealed class WriteHooks
+    // Per world, so a test that cuts its own writes short leaves the tests beside it alone.
+    private static FileHooks Hooks => WorldServices.Here.GetOrAdd<FileHooks>();
+
+    private sealed class FileHooks
     {
         public Action<string, string>? Replace;
         public Action<WriteStep, string>? Step;
+        public Action<string>? Read;
     }
 
     public static bool Exists(string path)

@@ -27,10 +27,8 @@ public sealed partial class Jelm_MainMenu
     /// </summary>
     public void ResetGame()
     {
-        SaveData.Instance = null;
-        SaveLoadManager.ResetSavedGame();
         SaveData.Instance = new SaveData();
-        SaveLoadManager.LoadGame();
+        Progress.Changed();
     }
 
     private void CompleteMethod(bool completed, string advertiser)

@@ -79,7 +79,6 @@ public sealed partial class Jelm_MainMenu : Component
 
     protected override void Awake()
     {
-        GameManager.Instance.InitializeGame();
         CurrentScene = Scenes.MainMenu;
         InitializeAds();
     }

@@ -28,7 +28,6 @@ public sealed class StandaloneMenuButtons : Component
 
     protected override void Awake()
     {
-        GameManager.Instance.InitializeGame();
         CurrentScene = Scenes.MainMenu;
     }
 

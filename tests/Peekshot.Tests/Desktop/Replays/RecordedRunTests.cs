@@ -57,6 +57,37 @@ public sealed class RecordedRunTests : CoreTestEnvironment
         Assert.Contains(recorded.Checkpoints, c => c.Frame == result.LastAgreed);
     }
 
+    // A run recorded now has checkpoints of this build's kind, and a copy written again keeps the kind of the file it
+    // came from: a change is caught at the first checkpoint after it, in a new file as in a recorded one of the
+    // earlier format, and the untouched copy of the earlier file still plays to its end.
+    [Fact]
+    public void Checkpoints_of_a_new_recording_and_of_a_copied_older_one_catch_a_change_where_it_happened()
+    {
+        Log.ConsoleEnabled = false;
+        Assert.Equal(ExitCodes.Success, CommandLine.Run(["--headless", "--autoplay", "--levels", "1", "--seed", "5", "--data-dir", DataFolder]));
+        Log.SetFile(null);
+        var fresh = ReplayFile.Read(Assert.Single(Directory.GetFiles(Path.Combine(DataFolder, "replays"))));
+        var older = ReplayFile.FromBytes(ReplayFile.ToBytes(Recorded("won-level")));
+        Assert.Equal(Replay.FormatVersion, fresh.Header.FormatVersion);
+        Assert.Equal(Replay.FirstStreamingVersion, older.Header.FormatVersion);
+        Assert.True(ReplayPlayer.Play(older, Headless, "copy").Matched, "the copy of the recorded file no longer plays");
+
+        foreach (var recorded in new[] { fresh, older })
+        {
+            // The bot drives these runs again itself, so the change is to the time: a stretch of frames twice as long.
+            const int changedFrom = 200;
+            var frames = recorded.Frames.ToArray();
+            for (int i = changedFrom; i < changedFrom + 40; i++) frames[i] = frames[i] with { DeltaTime = frames[i].DeltaTime * 2 };
+            var result = ReplayPlayer.Play(new Replay(recorded.Header, frames, recorded.Checkpoints, recorded.FinalDigest), Headless, "changed");
+
+            // Every checkpoint before the change agrees, the first one after it does not.
+            int firstAfter = recorded.Checkpoints.First(c => c.Frame > changedFrom).Frame;
+            Assert.False(result.Matched, $"format {recorded.Header.FormatVersion}: a run with other frame times matched");
+            Assert.Equal(firstAfter, result.FirstDivergence);
+            Assert.Equal(recorded.Checkpoints.Last(c => c.Frame <= changedFrom).Frame, result.LastAgreed);
+        }
+    }
+
     [Fact]
     public void A_failing_scenario_leaves_a_replay_that_fails_the_same_way_and_playing_it_writes_no_save()
     {
@@ -104,12 +135,12 @@ public sealed class RecordedRunTests : CoreTestEnvironment
     [Fact]
     public void A_run_from_the_splash_screen_names_its_replay_after_the_level_of_the_player_s_save()
     {
-        // The save is loaded by the first menu, some frames after the start: the name must not be the defaults' level 1.
+        // The name is the level of the player's save, not the defaults' level 1.
         SaveData.Instance.LevelUnlocked = 3;
         SaveLoadManager.SaveGame();
         SaveData.Instance = null;
 
-        // Through the splash and the loading screen into the play scene, whose menu loads the save.
+        // Through the splash and the loading screen into the play scene.
         Assert.Equal(ExitCodes.Success, CommandLine.Run(["--headless", "--frames", "900", "--data-dir", DataFolder]));
 
         string replay = Assert.Single(Directory.GetFiles(Path.Combine(DataFolder, "replays")));

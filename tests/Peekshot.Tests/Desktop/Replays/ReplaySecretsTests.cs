@@ -111,13 +111,15 @@ public sealed class ReplaySecretsTests : CoreTestEnvironment
             byte[] saveFile = File.ReadAllBytes(SaveFilePath);
             var recorded = ReplayFile.Read(RecordOneLevel());
             Environment.SetEnvironmentVariable(SavePassphrase.EnvironmentVariable, null);
-            // What an earlier version wrote: the save file as it was, and the pass-phrase among the switches.
+            // What an earlier version wrote: the save file as it was, and the pass-phrase among the switches. Its
+            // checkpoints were hashed another way than this recording's, so the copy is checked by its end alone
+            // (the end's digest is made the same way in every format).
             var old = new Replay(recorded.Header with
             {
                 SaveRecord = saveFile,
                 SaveKind = ReplaySaveKind.File,
                 Environment = recorded.Header.Environment + $"{SavePassphrase.EnvironmentVariable}={Secret}\n",
-            }, recorded.Frames, recorded.Checkpoints, recorded.FinalDigest);
+            }, recorded.Frames, [], recorded.FinalDigest);
             string file = Path.Combine(DataFolder, "old" + ReplayFile.Extension);
             File.WriteAllBytes(file, LegacyReplayBytes.Format2(old));
 

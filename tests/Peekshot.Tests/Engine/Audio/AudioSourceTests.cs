@@ -18,7 +18,8 @@ public sealed class AudioSourceTests : IDisposable
     {
         AudioListener.Pause = false;
         AudioMixer.Reset();
-        _world.AddSystem(new AudioSystem(_backend));
+        // As the host does once it has opened its sound device.
+        AudioSystem.For(_world).Backend = _backend;
         _source = new GameObject("Speaker").AddComponent<AudioSource>();
     }
 
@@ -239,7 +240,7 @@ public sealed class AudioSourceTests : IDisposable
     [Fact]
     public void A_source_joins_the_worlds_audio_system_even_if_the_host_added_none()
     {
-        using var bare = TestWorld.New();
+        using var bare = TestWorld.Bare();
         var source = new GameObject("Speaker").AddComponent<AudioSource>();
         source.Clip = Clip("x", 0.1f);
         source.Play();

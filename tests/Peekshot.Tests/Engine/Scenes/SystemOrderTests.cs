@@ -9,7 +9,7 @@ namespace Peekshot.Tests.Engine.Scenes;
 
 public sealed class SystemOrderTests : IDisposable
 {
-    private readonly World _world = TestWorld.New();
+    private readonly World _world = TestWorld.Bare();
     private readonly List<string> _ran = new();
 
     public void Dispose() => _world.Dispose();

@@ -257,8 +257,8 @@ public sealed class UiHitTestTests : IDisposable
     [Fact]
     public void ABareWorldWithACanvasGetsTheUiSystemByItself()
     {
-        // A world made without a system list (a test's own) makes the UI system when a canvas first needs it.
-        using var world = TestWorld.New();
+        // A world made without a system list makes the UI system when a canvas first needs it.
+        using var world = TestWorld.Bare();
         Assert.Null(world.GetSystem<UiSystem>());
         var canvas = new GameObject("C");
         canvas.AddComponent<RectTransform>();

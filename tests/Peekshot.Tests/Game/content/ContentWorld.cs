@@ -18,9 +18,8 @@ public abstract class ContentWorld : CoreTestEnvironment, IDisposable
     protected ContentWorld()
     {
         World = TestWorld.New();
-        // The systems of the game's own world, in its order, as the program hands them over.
-        World.UseSystems(Peekshot.Desktop.GameBoot.Systems(World));
         GameContent.Register();
+        TestWorld.LoadSave();
         SceneManager.Register(new SceneDefinition(EmptyScene, () => { }));
     }
 

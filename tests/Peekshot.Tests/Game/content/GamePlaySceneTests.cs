@@ -200,16 +200,20 @@ public sealed class GamePlaySceneTests : ContentWorld
             Load(GamePlayScene.Name);
             Frames(2);
             Assert.Equal("Level7", Environment.CurrentLevel!.Name.Replace("(Clone)", ""));
-            // The first scene of a process loads the save file; the chosen level must outlive that load, or the HUD,
-            // the level won and the next level would all be counted from the saved level.
-            Assert.Equal(7, SaveData.Instance.LevelUnlocked);
+            // The HUD, the level won and the next level are counted from the chosen level; the saved progress is
+            // not touched by it.
+            Assert.Equal(7, GameManager.Instance.LevelInPlay);
             Assert.Equal("7", Handler.CurrentLevel!.Value);
+            Assert.Equal("8", Handler.NextLevel!.Value);
+            Assert.Equal(1, SaveData.Instance.LevelUnlocked);
 
             System.Environment.SetEnvironmentVariable(GamePlayScene.DebugLevelVariable, "seven");
             using var capture = Peekshot.Engine.Platform.Log.Capture();
             Load(GamePlayScene.Name);
+            Frames(2);
             Assert.True(capture.Contains("is not a level number"), "expected capture to contain 'is not a level number'");
             Assert.Equal("Level1", Environment.CurrentLevel!.Name.Replace("(Clone)", ""));
+            Assert.Equal("1", Handler.CurrentLevel!.Value);
         }
         finally
         {

@@ -48,6 +48,7 @@ public abstract class CoreTestEnvironment : IDisposable
         Resources.ClearTestOverrides();
         FileStore.BeforeReplace = null;
         FileStore.BeforeStep = null;
+        FileStore.BeforeRead = null;
         Device.ResetForTests();
         StoredSettings.Reload();
     }

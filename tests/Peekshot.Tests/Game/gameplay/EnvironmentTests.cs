@@ -1,3 +1,4 @@
+using System.Numerics;
 using Peekshot.Engine.Platform;
 using Peekshot.Engine.Scenes;
 using Peekshot.Game;
@@ -77,18 +78,77 @@ public sealed class EnvironmentTests : CoreTestEnvironment
         Assert.Equal(1, SaveData.Instance.LevelUnlocked);
     }
 
-    [Fact]
-    public void The_debug_switch_plays_its_level_whatever_the_save_file_says()
+    private int StoredLevel()
     {
-        SaveLevel(1);
+        using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(SaveFilePath));
+        return json.RootElement.GetProperty("LevelUnlocked").GetInt32();
+    }
+
+    private static MiniLevelOptions ThreeLevelsAt(int debugLevel)
+    {
         var options = ThreeLevels();
         options.Debugon = true;
-        options.DebugLevel = 2;
+        options.DebugLevel = debugLevel;
+        return options;
+    }
+
+    [Fact]
+    public void The_debug_switch_plays_its_level_and_leaves_the_saved_progress_to_the_play_after_it()
+    {
+        SaveLevel(1);
+        var options = ThreeLevelsAt(2);
 
         using var game = new GameplayWorld(options);
 
         Assert.Equal("Level2", game.Environment.CurrentLevel!.Name);
+        Assert.Equal(2, GameManager.Instance.LevelInPlay);
+        Assert.Equal(1, SaveData.Instance.LevelUnlocked);
+        // What is saved while it plays (a purchase in the scene's menu) carries the saved level, not the fixed one.
+        SaveData.Instance.UserCoins = 70;
+        Progress.Changed();
+        Assert.Equal(1, StoredLevel());
+
+        options.Debugon = false;
+        game.World.Scenes.LoadNow(GameplayWorld.SceneName);
+
+        Assert.Equal("Level1", game.Environment.CurrentLevel!.Name);
+        Assert.Equal(1, GameManager.Instance.LevelInPlay);
+        Assert.Equal(70, SaveData.Instance.UserCoins);
+    }
+
+    [Theory]
+    [InlineData(1, 2, 3)] // the level after the fixed one is unlocked
+    [InlineData(2, 2, 3)]
+    [InlineData(1, 3, 4)] // past the last: the next play starts over at level 1, as after a normal last win
+    [InlineData(3, 1, 3)] // progress the save had beyond it is kept
+    public void A_win_at_the_debug_level_unlocks_the_one_after_it_and_never_takes_progress_back(int saved, int debugLevel, int stored)
+    {
+        SaveLevel(saved);
+        using var game = new GameplayWorld(ThreeLevelsAt(debugLevel));
+        game.Frames(1);
+
+        GameManager.Instance.GameWon(0);
+
+        Assert.Equal(stored, SaveData.Instance.LevelUnlocked);
+        Assert.Equal(stored, StoredLevel());
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(4)]
+    [InlineData(int.MaxValue)]
+    public void A_debug_level_the_game_does_not_have_plays_level_one_and_leaves_the_progress_alone(int debugLevel)
+    {
+        SaveLevel(2);
+        using var log = Log.Capture();
+
+        using var game = new GameplayWorld(ThreeLevelsAt(debugLevel));
+
+        Assert.True(log.Contains($"there is no level {debugLevel}"), $"expected a warning naming level {debugLevel}");
+        Assert.Equal("Level1", game.Environment.CurrentLevel!.Name);
+        Assert.Equal(1, GameManager.Instance.LevelInPlay);
         Assert.Equal(2, SaveData.Instance.LevelUnlocked);
+        Assert.Equal(2, StoredLevel());
     }
 
     [Fact]
@@ -111,7 +171,10 @@ public sealed class EnvironmentTests : CoreTestEnvironment
         var goal = spots[1].GetComponent<hidePositionController>()!;
         goal.right = true;
         goal.RunTriggerEnter(body);
-        Assert.False(player.isMoving, "expected player.isMoving to be false");
+        // Entering the goal's volume, the character runs on to its spot, where its cover was placed for it.
+        Assert.True(game.StepUntil(() => !player.isMoving, 5f), "the character did not stop at its goal");
+        Assert.True(Vector3.Distance(player.Transform.Position with { Y = 0 }, spots[1].Transform.Position with { Y = 0 }) < 0.05f,
+            $"the character stopped at {player.Transform.Position}, not on its spot {spots[1].Transform.Position}");
         Assert.True(player.TurnRight, "expected player.TurnRight to be true");
         Assert.Same(game.Environment.CurrentLevelEnemies[1], player.currentEnemy);
         Assert.Equal(0f, game.PlayerAnimator.GetFloat(PlayerController.RunBlendParameter));
@@ -150,6 +213,10 @@ public sealed class EnvironmentTests : CoreTestEnvironment
 
         spot.RunTriggerEnter(player.GetComponent<Peekshot.Engine.Physics.Collider>()!);
 
+        // It runs on to where it was sent and stops there.
+        Assert.True(player.isMoving, "the character stopped at the volume's edge");
+        player.navmeshAgent!.Warp(player.navmeshAgent.Destination);
+        game.Frames(1);
         Assert.False(player.isMoving, "expected player.isMoving to be false");
         Assert.True(player.TurnRight, "expected player.TurnRight to be true");
         Assert.Same(game.Environment.CurrentLevelEnemies[0], player.currentEnemy);

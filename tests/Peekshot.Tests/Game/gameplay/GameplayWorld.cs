@@ -45,8 +45,7 @@ public sealed class GameplayWorld : IDisposable
         _options = options ?? new MiniLevelOptions();
         Log.ConsoleEnabled = false;
         World = TestWorld.New();
-        // The systems of the game's own world, in its order, as the program hands them over.
-        World.UseSystems(Peekshot.Desktop.GameBoot.Systems(World));
+        TestWorld.LoadSave();
         SceneManager.Register(new SceneDefinition(SceneName, BuildScene));
         Peekshot.Game.Content.GameContent.ListenToTheFight(FightEvents.Of(World));
         World.Scenes.LoadNow(SceneName);

@@ -21,8 +21,7 @@ public sealed class ScreenWorld : CoreTestEnvironment
     public ScreenWorld()
     {
         World = TestWorld.New();
-        // The systems of the game's own world, in its order, as the program hands them over.
-        World.UseSystems(Peekshot.Desktop.GameBoot.Systems(World));
+        TestWorld.LoadSave();
         Browser.Launcher = Opened;
         // No test reaches the authored promotion host; a closed loopback port fails at once.
         Peekshot.Engine.Platform.Storage.StoredSettings.SetString(Jelm_Settings.PromotionServerSettingKey, "http://127.0.0.1:1");

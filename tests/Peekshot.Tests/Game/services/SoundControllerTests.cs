@@ -20,7 +20,8 @@ public sealed class SoundControllerTests : IDisposable
     {
         AudioListener.Pause = false;
         AudioMixer.Reset();
-        _world.AddSystem(new AudioSystem(_backend));
+        // As the host does once it has opened its sound device.
+        AudioSystem.For(_world).Backend = _backend;
         SceneManager.Register(new SceneDefinition("First", () => SoundControllerFactory.Create()));
         SceneManager.Register(new SceneDefinition("Second", () =>
         {

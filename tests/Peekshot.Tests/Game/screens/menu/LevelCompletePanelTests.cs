@@ -32,7 +32,8 @@ public sealed class LevelCompletePanelTests : CoreTestEnvironment, IDisposable
     {
         AudioMixer.Reset();
         Time.TimeScale = 1f;
-        _world.AddSystem(new AudioSystem(_backend));
+        // As the host does once it has opened its sound device.
+        AudioSystem.For(_world).Backend = _backend;
     }
 
     public new void Dispose()

@@ -193,9 +193,12 @@ public sealed class MainMenuTests : IDisposable
         SaveData.Instance.isGunUnlocked[3] = true;
         SaveLoadManager.SaveGame();
         Menu.UserCoins!.Value = "1234";
+        var reads = new List<string>();
+        Peekshot.Engine.Platform.Storage.FileStore.BeforeRead = reads.Add;
 
         Menu.ResetGame();
 
+        Assert.True(reads.Count == 0, $"expected the reset to write the defaults and read nothing back; it read {string.Join(", ", reads)}");
         Assert.Equal(0, SavedCoins(_w.SavePath));
         Assert.Equal(0, SaveData.Instance.UserCoins);
         Assert.False(SaveData.Instance.isGunUnlocked[3], "expected SaveData.Instance.isGunUnlocked[3] to be false");

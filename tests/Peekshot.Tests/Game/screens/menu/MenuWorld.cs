@@ -33,8 +33,7 @@ public sealed class MenuWorld : CoreTestEnvironment, IDisposable
     public MenuWorld(bool withSurvivalScene = true)
     {
         World = TestWorld.New();
-        // The systems of the game's own world, in its order, as the program hands them over.
-        World.UseSystems(Peekshot.Desktop.GameBoot.Systems(World));
+        TestWorld.LoadSave();
         Browser.Launcher = Opened;
         World.Input.ScreenSize = new Vector2(540, 960);
         Ui = UiSystem.For(World);
