@@ -40,7 +40,7 @@ internal static class WarningContrast
     /// hidden behind something, and is not measured.
     /// </summary>
     public const int LeastPiecePixels = 12;
-    public const float LeastPieceShare = 0.25f;
+    public const float LeastPieceShare = 0.5f;
 
     public sealed record Figures(int LinePixels, int PiecesMeasured, double Contrast, double ColourDistance, double ProtanContrast, double DeutanContrast)
     {
