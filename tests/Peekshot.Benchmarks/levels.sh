@@ -1,17 +1,22 @@
 #!/usr/bin/env bash
 # Per-level figures of a Release build, for comparing a change before and after in one run:
 #   headless: multiple of real time, the level's set-up and the most managed bytes any fight frame allocated (the
-#             level played alone, so it is the first level of its process), then the ten levels in one process;
+#             level played alone, so it is the first level of its process), then every level in one process, each
+#             with its own multiple and set-up (the scene load and the first frame after it);
 #   window:   frame time median and p99 at the game's rate under Xvfb (the bot plays the level for WINDOW_FRAMES
 #             frames) at each window size, with the 3D scale it drew at: 540x960 at 100 % (also uncapped, and the
 #             triangles per frame), the larger sizes with the automatic scale, which is printed as it ended.
 # Usage: tests/Peekshot.Benchmarks/levels.sh [BUILD] [LEVELS]
 #   BUILD   empty: this checkout published as players get it; dev: its development build; or a folder (program.sh)
-#   LEVELS  levels to measure (default "1 2 3 4 5 6 7 8 9 10"); WINDOW_FRAMES (default 800), NO_WINDOW=1 skips the
-#           window, WINDOW_SIZES (default "540x960 1080x1920 1920x1080") the sizes measured
+#   LEVELS  levels to measure (default: every level the game has); WINDOW_FRAMES (default 800), NO_WINDOW=1 skips
+#           the window, WINDOW_SIZES (default "540x960 1080x1920 1920x1080") the sizes measured
 set -euo pipefail
 BUILD="${1:-}"
-levels="${2:-1 2 3 4 5 6 7 8 9 10}"
+# The game's levels are its files Level1.json, Level2.json, ... up to the first number without one.
+level_files="$(dirname "$0")/../../src/Peekshot.Game/content/resources/Levels"
+count=0
+while [ -e "$level_files/Level$((count + 1)).json" ]; do count=$((count + 1)); done
+levels="${2:-$(seq -s ' ' 1 "$count")}"
 frames="${WINDOW_FRAMES:-800}"
 source "$(dirname "$0")/program.sh"
 
@@ -59,8 +64,8 @@ for level in $levels; do
   echo "$row"
 done
 
-# All ten levels in one process, as a player's run goes: the total and each level's own multiple.
+# Every level in one process, as a player's run goes: the total and each level's own multiple, one a line.
 data=$(mktemp -d)
-"${program[@]}" --headless --autoplay --levels 10 --seed 3 --stats --data-dir "$data" 2>&1 | grep '^stats' |
-  sed -E 's/^stats: .*= ([0-9]+) x real time.*/ten levels in one process: \1x real time/; s/^stats per level: /  /'
+"${program[@]}" --headless --autoplay --levels 0 --seed 3 --stats --data-dir "$data" 2>&1 | grep '^stats' |
+  sed -E 's/^stats: .*= ([0-9]+) x real time.*/every level in one process: \1x real time/; s/^stats per level: /  /; s/; /\n  /g'
 rm -rf "$data"

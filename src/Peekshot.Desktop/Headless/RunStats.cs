@@ -28,9 +28,10 @@ internal sealed class RunStats
     private double _segmentSetUp;
     private double _startupSetUp;
     private int _segmentFrames;
+    private bool _afterLoad;
 
     /// <summary>Levels whose speed is listed one by one in the report.</summary>
-    public const int ListedSegments = 20;
+    public const int ListedSegments = 40;
 
     /// <summary>Fight frames that allocated, listed with their frame number so the cause can be looked for there.</summary>
     public const int ListedAllocatingFrames = 8;
@@ -82,14 +83,17 @@ internal sealed class RunStats
     /// <summary>
     /// Ends a frame; allocation is recorded only for steady frames of the fight (<paramref name="inFight"/>: the
     /// fight ran before and after the frame, so the frame loaded no scene and set up or ended no level). A frame that
-    /// <paramref name="loadedScene"/> is the set-up of the level it starts (the first frame too, though it counts
-    /// as start-up and not in the speed).
+    /// <paramref name="loadedScene"/> and the one after it, where the new scene's components run their first-frame
+    /// set-up (the fight's pools are filled there), are the set-up of the level it starts (the first frame too,
+    /// though it counts as start-up and not in the speed; the one after it does count).
     /// </summary>
     public void EndFrame(float dt, bool inFight, bool loadedScene = false)
     {
         long used = GC.GetAllocatedBytesForCurrentThread() - _before;
         double took = Stopwatch.GetElapsedTime(_frameStarted).TotalSeconds;
-        if (loadedScene) _segmentSetUp += took;
+        bool setUp = loadedScene || _afterLoad;
+        _afterLoad = loadedScene;
+        if (setUp) _segmentSetUp += took;
         if (_frames++ == 0)
         {
             // Start-up is outside the speed, so it is no part of the level's wall time either.
@@ -99,7 +103,7 @@ internal sealed class RunStats
             return;
         }
         _simulated += dt;
-        if (!loadedScene) _segmentFrames++;
+        if (!setUp) _segmentFrames++;
         if (!inFight) return;
         _allocations.Add(used);
         if (used > 0 && _allocatingListed < _firstAllocating.Length) _firstAllocating[_allocatingListed++] = new AllocatingFrame(_frames, used);

@@ -1,5 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Hashing;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text;
 using Peekshot.Engine.Scenes;
@@ -61,36 +63,58 @@ public sealed class WorldDigest
     private void AddObject(GameObject obj)
     {
         if (obj.IsDestroyed) return;
-        AddUtf8(obj.NameUtf8);
+        var name = obj.NameUtf8;
+        var components = obj.ComponentList;
+        // One reservation for the object's whole record: its name, its flag and placement (eleven 32-bit words),
+        // each component's type name and whether it is enabled, and the count of its children. A checkpoint comes
+        // every second of play, over every object of the scene, so the record is written in one pass.
+        int size = name.Length + 1 + 11 * 4 + 4;
+        for (int i = 0; i < components.Count; i++) size += components[i].TypeNameUtf8.Length + 1 + 4;
+        Reserve(size);
+        var to = _buffer.AsSpan(_length, size);
+        int at = Text(to, 0, name);
         var t = obj.Transform;
         var p = t.LocalPosition;
         var r = t.LocalRotation;
-        var s = t.LocalScale;
-        // The object's flag and placement: eleven little-endian 32-bit words.
-        Reserve(11 * 4);
-        var words = _buffer.AsSpan(_length, 11 * 4);
-        BinaryPrimitives.WriteInt32LittleEndian(words, obj.ActiveSelf ? 1 : 0);
-        WriteFloats(words[4..], p.X, p.Y, p.Z);
-        WriteFloats(words[16..], r.X, r.Y, r.Z);
-        BinaryPrimitives.WriteSingleLittleEndian(words[28..], r.W);
-        WriteFloats(words[32..], s.X, s.Y, s.Z);
-        _length += 11 * 4;
-        var components = obj.ComponentList;
+        var sc = t.LocalScale;
+        at = Word(to, at, obj.ActiveSelf ? 1 : 0);
+        at = Word(to, at, p.X);
+        at = Word(to, at, p.Y);
+        at = Word(to, at, p.Z);
+        at = Word(to, at, r.X);
+        at = Word(to, at, r.Y);
+        at = Word(to, at, r.Z);
+        at = Word(to, at, r.W);
+        at = Word(to, at, sc.X);
+        at = Word(to, at, sc.Y);
+        at = Word(to, at, sc.Z);
         for (int i = 0; i < components.Count; i++)
         {
-            AddUtf8(components[i].TypeNameUtf8);
-            AddInt(components[i].Enabled ? 1 : 0);
+            at = Text(to, at, components[i].TypeNameUtf8);
+            at = Word(to, at, components[i].Enabled ? 1 : 0);
         }
         var children = t.ChildList;
-        AddInt(children.Count);
+        Word(to, at, children.Count);
+        _length += size;
         for (int i = 0; i < children.Count; i++) AddObject(children[i].GameObject);
     }
 
-    private static void WriteFloats(Span<byte> to, float x, float y, float z)
+    // Little-endian 32-bit words and zero-ended texts into an object's record, without a bounds test per word: the
+    // record was sized for them.
+    private static int Word(Span<byte> to, int at, int value)
     {
-        BinaryPrimitives.WriteSingleLittleEndian(to, x);
-        BinaryPrimitives.WriteSingleLittleEndian(to[4..], y);
-        BinaryPrimitives.WriteSingleLittleEndian(to[8..], z);
+        if (!BitConverter.IsLittleEndian) value = BinaryPrimitives.ReverseEndianness(value);
+        Unsafe.WriteUnaligned(ref Unsafe.Add(ref MemoryMarshal.GetReference(to), at), value);
+        return at + 4;
+    }
+
+    private static int Word(Span<byte> to, int at, float value) => Word(to, at, BitConverter.SingleToInt32Bits(value));
+
+    private static int Text(Span<byte> to, int at, ReadOnlySpan<byte> text)
+    {
+        text.CopyTo(to[at..]);
+        to[at + text.Length] = 0;
+        return at + text.Length + 1;
     }
 
     private void AddInt(int value)
@@ -111,14 +135,6 @@ public sealed class WorldDigest
     {
         Reserve(Encoding.UTF8.GetMaxByteCount(text.Length) + 1);
         _length += Encoding.UTF8.GetBytes(text, _buffer.AsSpan(_length));
-        _buffer[_length++] = 0;
-    }
-
-    private void AddUtf8(ReadOnlySpan<byte> text)
-    {
-        Reserve(text.Length + 1);
-        text.CopyTo(_buffer.AsSpan(_length));
-        _length += text.Length;
         _buffer[_length++] = 0;
     }
 

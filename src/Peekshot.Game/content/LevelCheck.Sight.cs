@@ -14,6 +14,7 @@ public static partial class LevelCheck
     public static IReadOnlyList<(string Name, float Aspect)> ScreenShapes => Shapes;
 
     private static readonly (string Name, float Aspect)[] Shapes = [("9:16", 9f / 16f), ("9:21", 9f / 21f)];
+    private static readonly float NarrowestAspect = Shapes.Min(s => s.Aspect);
 
     /// <summary>
     /// Fractions of the screen kept clear at its edges: the top holds the level bar and the coins, the bottom the
@@ -30,7 +31,7 @@ public static partial class LevelCheck
     private const float WalkSample = 0.5f;
 
     /// <summary>A camera placement: where it is and how it is turned.</summary>
-    private readonly record struct View(Vector3 Position, Quaternion Rotation);
+    internal readonly record struct View(Vector3 Position, Quaternion Rotation);
 
     private static void CheckSight(GameObject levelRoot, LevelManager manager, Action<string> problem)
     {
@@ -52,7 +53,8 @@ public static partial class LevelCheck
         for (int i = 1; i < level.Stands.Length; i++)
         {
             var offset = level.Offsets[i - 1];
-            var arrival = ArrivalPoint(stand, level.Stands[i], level.Volumes[i]);
+            // The character runs on into its goal's volume up to the spot itself, and stops there.
+            var arrival = level.Stands[i];
             if (!CheckRun(i, stand, arrival, ref view, offset, level.Angles[i], level.Enemy(i), problem)) return problems;
             stand = arrival;
             // The fight at this cover lasts long enough for the camera to settle on its framing.
@@ -60,16 +62,6 @@ public static partial class LevelCheck
             CheckCover(i, stand, view, level.Enemy(i), problem);
         }
         return problems;
-    }
-
-    /// <summary>Where the running character's volume first enters the hiding position's trigger.</summary>
-    private static Vector3 ArrivalPoint(Vector3 start, Vector3 to, Bounds? volume)
-    {
-        if (volume is not { } box) return to;
-        var lift = new Vector3(0, 1f, 0);
-        var reach = new Bounds(box.Center, box.Size + new Vector3(2 * PlayerCharacter.BodyRadius, 0, 2 * PlayerCharacter.BodyRadius));
-        float entry = Enemy.SegmentEntry(start + lift, to + lift, reach);
-        return entry < 0f ? to : Vector3.Lerp(start, to, entry);
     }
 
     /// <summary>
@@ -149,7 +141,24 @@ public static partial class LevelCheck
     /// Where the first corner off screen (or within the margins) lies at the first screen shape that loses it, as
     /// "at 9:16: it is past the left edge"; null when every corner is on screen at every checked shape.
     /// </summary>
-    private static string? Hidden(View view, ReadOnlySpan<Vector3> corners)
+    internal static string? Hidden(View view, ReadOnlySpan<Vector3> corners)
+    {
+        var forward = MathEx.Rotate(view.Rotation, Vector3.UnitZ);
+        var right = MathEx.Rotate(view.Rotation, Vector3.UnitX);
+        var up = MathEx.Rotate(view.Rotation, Vector3.UnitY);
+        // Every screen shape sees the same height and the narrowest the least width: a corner it shows, each wider
+        // one shows too (to the bit: the width only divides the across coordinate, and rounding keeps the order). So
+        // a view that keeps every corner on the narrowest screen passes at once, which is how almost every one of
+        // the thousands of views a level's check follows ends; only a failing one is gone through shape by shape.
+        var narrowest = new ScreenProjection(view.Position, forward, right, up, NearClip, LensSlope, NarrowestAspect, Vector2.One);
+        bool allShown = true;
+        foreach (var corner in corners)
+            if (OffScreenEdge(narrowest, corner) is not null) { allShown = false; break; }
+        return allShown ? null : HiddenShapeByShape(view, corners);
+    }
+
+    /// <summary>What <see cref="Hidden"/> gives, worked out at every screen shape in turn.</summary>
+    internal static string? HiddenShapeByShape(View view, ReadOnlySpan<Vector3> corners)
     {
         var forward = MathEx.Rotate(view.Rotation, Vector3.UnitZ);
         var right = MathEx.Rotate(view.Rotation, Vector3.UnitX);

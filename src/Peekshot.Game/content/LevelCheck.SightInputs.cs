@@ -9,7 +9,7 @@ public static partial class LevelCheck
 {
     /// <summary>
     /// Everything the camera's course through a level depends on, read from the spawned level once: the framings,
-    /// where the character stands at each cover and the volume it runs into, each enemy's place, size and name, and
+    /// where the character stands at each cover, each enemy's place, size and name, and
     /// the boss's walk. Two levels with equal inputs get the same answer, however they were described.
     /// </summary>
     internal sealed class SightInputs : IEquatable<SightInputs>
@@ -31,7 +31,6 @@ public static partial class LevelCheck
         public required Vector3[] Offsets { get; init; }
         public required Quaternion[] Angles { get; init; }
         public required Vector3[] Stands { get; init; }
-        public required Bounds?[] Volumes { get; init; }
         public required Foe[] Foes { get; init; }
         public BossWalk? Boss { get; init; }
 
@@ -44,13 +43,11 @@ public static partial class LevelCheck
             var enemies = manager.Enemies;
             int fights = enemies.Count;
             var stands = new Vector3[fights];
-            var volumes = new Bounds?[fights];
             var foes = new Foe[fights];
             for (int i = 0; i < fights; i++)
             {
                 var hiding = manager.HidingPositions[i];
                 stands[i] = hiding.Transform.Position;
-                volumes[i] = hiding.GetComponent<Collider>()?.WorldBounds;
                 var enemy = enemies[i].Transform;
                 foes[i] = new Foe(enemy.Position, enemy.LocalScale.Y, enemies[i].Name);
             }
@@ -60,7 +57,6 @@ public static partial class LevelCheck
                 Offsets = framings.OffsetList.ToArray(),
                 Angles = framings.OffsetAngles.Take(fights).ToArray(),
                 Stands = stands,
-                Volumes = volumes,
                 Foes = foes,
                 Boss = enemies[0].GetComponent<Enemy>() is { canWalk: true } boss ? WalkOf(boss, levelRoot) : null,
             };
@@ -83,7 +79,7 @@ public static partial class LevelCheck
         public bool Equals(SightInputs? other) =>
             other is not null && GetHashCode() == other.GetHashCode() && TargetOffset == other.TargetOffset
             && Offsets.AsSpan().SequenceEqual(other.Offsets) && Angles.AsSpan().SequenceEqual(other.Angles)
-            && Stands.AsSpan().SequenceEqual(other.Stands) && Volumes.AsSpan().SequenceEqual(other.Volumes)
+            && Stands.AsSpan().SequenceEqual(other.Stands)
             && Foes.AsSpan().SequenceEqual(other.Foes) && Equals(Boss, other.Boss);
 
         public override bool Equals(object? obj) => Equals(obj as SightInputs);

@@ -44,6 +44,7 @@ public static partial class LevelCheck
         CheckFramings(levelRoot, enemies.Count, Problem);
         if (problems.Count == 0) CheckReach(levelRoot, manager, Problem);
         if (problems.Count == 0) CheckSight(levelRoot, manager, Problem);
+        if (problems.Count == 0) CheckHiding(levelRoot, manager, Problem);
         return problems;
     }
 

@@ -22,6 +22,8 @@ public sealed class Bullet : Component, IPoolable
     public const float FallingSpeed = 3f;
     public const float FallingSeconds = 0.7f;
     public const float HitEffectSeconds = 2f;
+    /// <summary>How much an enemy bullet climbs on its way: added upward to the way it was fired.</summary>
+    public const float Climb = 0.1f;
     public const string PlayerDeathLogLine = "  player call to die";
 
     // Every bullet of a world that exists, flying or waiting in a pool: whoever watches the bullets in flight (a
@@ -48,6 +50,8 @@ public sealed class Bullet : Component, IPoolable
     private MeshRenderer? _renderer;
     private Material? _authoredMaterial;
     private bool _spent;
+    /// <summary>Where the bullet was before its last step, so that a stop is placed where its path met what stopped it.</summary>
+    private Vector3 _previousPosition;
 
     /// <summary>What the bullet flies at: the enemy aimed at, or the player.</summary>
     public GameObject? Target => _target;
@@ -107,7 +111,7 @@ public sealed class Bullet : Component, IPoolable
             3 or 4 => 0.05f,
             _ => 0f,
         };
-        dirOffset = new Vector3(0f, 0.1f, z);
+        dirOffset = new Vector3(0f, Climb, z);
     }
 
     protected override void Update()
@@ -127,12 +131,44 @@ public sealed class Bullet : Component, IPoolable
             float h = AimsAtBoss() ? 2f : 1f;
             dir = _target!.Transform.Position - Transform.Position + new Vector3(0f, h, 0f);
         }
-        Transform.Position += MathEx.NormalizeSafe(dir) * speed * Time.DeltaTime;
+        var step = MathEx.NormalizeSafe(dir) * speed * Time.DeltaTime;
+        _previousPosition = Transform.Position;
+        // An enemy bullet about to strike scenery stops on its face in this step: found by the contacts a step
+        // later, it would be drawn for a frame behind the cover it struck.
+        if (!isFiredByPlayer && canMove && !_spent && StruckScenery(step, out var at))
+        {
+            Transform.Position = at;
+            StopOnScenery();
+            return;
+        }
+        Transform.Position += step;
+    }
+
+    /// <summary>Whether this step runs into solid scenery, and where the bullet then touches its face.</summary>
+    private bool StruckScenery(Vector3 step, out Vector3 at)
+    {
+        at = default;
+        float length = step.Length();
+        if (length < 1e-6f) return false;
+        var from = Transform.Position;
+        if (!PhysicsSystem.Raycast(from, step, length + BulletRadius, out var hit) || hit.GameObject.Tag != GameplayTags.EnviObj) return false;
+        at = from + step / length * MathF.Max(0f, hit.Distance - BulletRadius);
+        return true;
     }
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (_spent || isFiredByPlayer || collision.GameObject.Tag != GameplayTags.EnviObj) return;
+        // Stopped once: the falling bullet touching the ground or another box after it raises no second stop.
+        if (_spent || !canMove || isFiredByPlayer || collision.GameObject.Tag != GameplayTags.EnviObj) return;
+        // Found touching a step late (a box turned with its object, which the step's look-ahead takes as its
+        // bounds), inside it or past it: it stops on the face its path went in through, where it is seen to strike.
+        Transform.Position = WhereThePathMet(collision.Collider);
+        StopOnScenery();
+    }
+
+    /// <summary>The bullet struck scenery where it is: it falls, its tracer goes out, and it is gone shortly.</summary>
+    private void StopOnScenery()
+    {
         if (rb is not null) rb.UseGravity = true;
         canMove = false;
         if (_renderer is not null && DisabledMaterial is not null) _renderer.Material = DisabledMaterial;
@@ -155,9 +191,12 @@ public sealed class Bullet : Component, IPoolable
                 HitPlayer();
                 return;
             }
-            // Harmless to a hidden character: it must not be seen flying on through the body. Stopped there, it is
-            // spent: the body's other volumes raise no second spark, and the hidden bullet cannot hit later.
-            if (player is not null && !player.isDead)
+            // Harmless to a character that is not out: one crouched at its cover is below the bullets that fly over
+            // it, and a running one is missed; they fly on. Only a bullet that reaches the crouched body itself (where
+            // no cover stands in the way) stops there: spent, so that the body's other volumes raise no second stop
+            // and it cannot hit later.
+            if (player is not null && !player.isDead && !player.isMoving
+                && Transform.Position.Y - player.Transform.Position.Y < Content.Levels.FightBounds.CrouchHeight)
             {
                 _spent = true;
                 FightEvents.BulletBlocked(GameObject);
@@ -166,6 +205,34 @@ public sealed class Bullet : Component, IPoolable
         }
         if (obj.Tag == GameplayTags.Enemy) HitEnemy();
     }
+
+    /// <summary>
+    /// Where the bullet's last step entered <paramref name="solid"/>'s box (turned with its object), less the
+    /// bullet's own radius; where it is now when the step did not enter the box (it started inside it).
+    /// </summary>
+    private Vector3 WhereThePathMet(Collider solid)
+    {
+        var now = Transform.Position;
+        if (solid is not BoxCollider box) return now;
+        float entry = Enemy.SegmentEntry(BoxLocal(box, _previousPosition), BoxLocal(box, now), new Bounds(box.Center, box.Size));
+        if (entry < 0f) return now;
+        var step = now - _previousPosition;
+        float length = step.Length();
+        var at = _previousPosition + step * entry;
+        return length > 1e-6f ? at - step / length * BulletRadius : at;
+    }
+
+    /// <summary>A world point in the box's own axes (scale included), where its volume is an upright box.</summary>
+    private static Vector3 BoxLocal(BoxCollider box, Vector3 world)
+    {
+        var t = box.Transform;
+        var local = MathEx.Rotate(Quaternion.Inverse(t.Rotation), world - t.Position);
+        var scale = t.LossyScale;
+        return new Vector3(local.X / scale.X, local.Y / scale.Y, local.Z / scale.Z);
+    }
+
+    /// <summary>The radius of an enemy bullet's volume.</summary>
+    private const float BulletRadius = 0.1f;
 
     private void HitPlayer()
     {

@@ -69,6 +69,13 @@ public sealed class CameraFramingLoader : Component
         player.Transform.Rotation = framings.StartRotation;
         var controller = player.GetComponent<PlayerController>();
         if (controller is not null) controller.PlayingBoss = framings.PlayingBoss;
+        // The first hiding position is not run into, so its side is taken from it here (the camera is framed for it).
+        if (controller is not null && manager.HidingPositions.Count > 0 && manager.HidingPositions[0].IsAlive())
+        {
+            var first = manager.HidingPositions[0];
+            controller.TurnRight = first.GetComponentInChildren<hidePositionController>(includeInactive: true)?.right
+                ?? first.GetComponentInChildren<hidePositionControllerBoss>(includeInactive: true)?.right ?? controller.TurnRight;
+        }
         player.GetComponent<ModelFacing>()?.Apply(backward: !framings.PlayingBoss);
 
         // Start the rig on its first framing rather than sweeping in from wherever it was built.

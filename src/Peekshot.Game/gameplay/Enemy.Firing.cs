@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Peekshot.Engine.Scenes;
 using Peekshot.Engine.Timing;
 
@@ -80,6 +81,28 @@ public sealed partial class Enemy
         BurstEnds();
     }
 
+    /// <summary>Height above its feet at which a shot is aimed at a character crouched at its cover: its middle.</summary>
+    public const float HiddenAimHeight = 0.55f;
+    /// <summary>Height above its feet at which a shot is aimed at a character that is out: its chest, over its cover.</summary>
+    public const float ExposedAimHeight = 1.55f;
+
+    /// <summary>The player's character is crouched at its cover (not out, not running): shots at it strike the cover.</summary>
+    internal bool TargetHidden => _playerController is { isshooting: false, isMoving: false, isDead: false };
+
+    /// <summary>
+    /// Points the gun so that its shot passes through <paramref name="point"/>: a character crouched at its cover is
+    /// shot at where it crouches, so the shot strikes the cover in front of it, and one that is out at its chest,
+    /// over the cover. The bullet adds its climb to the way the gun points, so the gun points that much lower.
+    /// </summary>
+    private static void AimAt(Transform gun, Vector3 point)
+    {
+        var way = point - gun.Position;
+        if (way.LengthSquared() < 1e-6f) return;
+        var forward = Vector3.Normalize(way) - new Vector3(0, Bullet.Climb, 0);
+        if (forward.LengthSquared() < 1e-6f) return;
+        gun.Rotation = MathEx.LookRotation(Vector3.Normalize(forward));
+    }
+
     private void Shoot()
     {
         if (isDead) return;
@@ -90,6 +113,8 @@ public sealed partial class Enemy
         {
             Transform.LookAt(player!.Transform.Position);
             firePoint?.Transform.LookAt(player.Transform.Position);
+            if (firePoint is not null && player == target)
+                AimAt(firePoint.Transform, player.Transform.Position + new Vector3(0, TargetHidden ? HiddenAimHeight : ExposedAimHeight, 0));
         }
         if (bulletPrefab is null || firePoint is null) return;
         var copy = SpawnPool.Spawn(bulletPrefab, firePoint.Transform.Position, firePoint.Transform.Rotation, EnvironmentManager.Instance?.Transform);

@@ -12,7 +12,7 @@ internal static class FightPools
     private const int BulletsPerShooter = 40;
     private const int HitEffects = 32;
     private const int DeathEffects = 3;
-    private const int CoverSparks = 8;
+    private const int CoverSparks = 16;
 
     public static void Fill(EnvironmentManager? environment, PlayerController? player)
     {

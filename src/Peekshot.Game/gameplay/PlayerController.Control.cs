@@ -23,8 +23,13 @@ public sealed partial class PlayerController
 
     protected override void Update()
     {
+        if (isMoving)
+        {
+            ArriveIfThere();
+            return;
+        }
         var level = gameHandler.Instance;
-        if (isMoving || isDead || level is null || !level.GameStarted) return;
+        if (isDead || level is null || !level.GameStarted) return;
         if (GameManager.Instance.CurrentGameState != GameState.None || LevelCompleted) return;
 
         float dt = Time.DeltaTime;

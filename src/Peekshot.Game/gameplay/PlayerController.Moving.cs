@@ -16,10 +16,35 @@ public sealed partial class PlayerController
     /// <summary>The victory sequence, made at set-up: the last kill's frame still belongs to the fight.</summary>
     private SequenceStock? _victorySequence;
 
-    /// <summary>Runs to <see cref="NextGoal"/>; its trigger calls <see cref="stopMoving"/> on arrival.</summary>
+    /// <summary>Entered the goal's volume: the run goes on to the goal's spot; 0 while not arriving, else 1 (fight) or 2 (boss level).</summary>
+    private int _arriving;
+
+    /// <summary>
+    /// The character has entered its goal's volume: it runs on to the spot itself (the path's end) and stops there,
+    /// behind the cover placed for that spot, instead of at the volume's edge.
+    /// </summary>
+    internal void ArriveAtGoal(bool boss)
+    {
+        _arriving = boss ? 2 : 1;
+        ArriveIfThere();
+    }
+
+    /// <summary>Stops the run once the path to the goal has ended, after the goal's volume was entered.</summary>
+    private void ArriveIfThere()
+    {
+        if (_arriving == 0 || !isMoving) return;
+        if (navmeshAgent is { Enabled: true, HasPath: true }) return;
+        bool boss = _arriving == 2;
+        _arriving = 0;
+        if (boss) stopMovingBoss();
+        else stopMoving();
+    }
+
+    /// <summary>Runs to <see cref="NextGoal"/>; its trigger stops the run on the goal's spot (<see cref="stopMoving"/>).</summary>
     public void MoveToNextPlace()
     {
         if (isDead) return;
+        _arriving = 0;
         startFight = false;
         if (navmeshAgent is not null)
         {
@@ -45,6 +70,7 @@ public sealed partial class PlayerController
     public void MoveToNextPlaceForBoss(int index)
     {
         if (isDead) return;
+        _arriving = 0;
         var positions = EnvironmentManager.Instance?.HidingPositions;
         if (navmeshAgent is not null)
         {

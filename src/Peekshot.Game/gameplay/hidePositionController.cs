@@ -4,8 +4,9 @@ using Peekshot.Engine.Scenes;
 namespace Peekshot.Game;
 
 /// <summary>
-/// Trigger volume at a hiding position: stops the running player when this position is its goal (matched by the
-/// object's name against <see cref="PlayerController.NextGoal"/>); positions passed on the way are ignored.
+/// Trigger volume at a hiding position: when this position is the running player's goal (matched by the object's
+/// name against <see cref="PlayerController.NextGoal"/>) the player runs on to its spot and stops there, where its
+/// cover was placed for it; positions passed on the way are ignored.
 /// </summary>
 public sealed class hidePositionController : Component
 {
@@ -20,6 +21,6 @@ public sealed class hidePositionController : Component
         if (player is null || !player.isMoving) return;
         if (!player.NextGoal.IsAlive() || player.NextGoal!.Name != GameObject.Name) return;
         player.TurnRight = right;
-        player.stopMoving();
+        player.ArriveAtGoal(boss: false);
     }
 }

@@ -4,8 +4,8 @@ using Peekshot.Engine.Scenes;
 namespace Peekshot.Game;
 
 /// <summary>
-/// Trigger volume at a hiding position of a boss level: the first one the running player enters stops it, and the
-/// current enemy stays the same.
+/// Trigger volume at a hiding position of a boss level: the first one the running player enters stops it on its
+/// spot, and the current enemy stays the same.
 /// </summary>
 public sealed class hidePositionControllerBoss : Component
 {
@@ -19,6 +19,6 @@ public sealed class hidePositionControllerBoss : Component
         var player = obj.GetComponentInParent<PlayerController>();
         if (player is null || !player.isMoving) return;
         player.TurnRight = right;
-        player.stopMovingBoss();
+        player.ArriveAtGoal(boss: true);
     }
 }

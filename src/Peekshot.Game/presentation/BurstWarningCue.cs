@@ -1,17 +1,16 @@
+using Peekshot.Engine.Physics;
 using Peekshot.Engine.Rendering.Effects;
 using Peekshot.Engine.Scenes;
 
 namespace Peekshot.Game.Presentation;
 
 /// <summary>
-/// Shows an enemy's burst warning: the aim line from its gun to the player's chest, from the moment the warning
+/// Shows an enemy's burst warning: the aim line from its gun along the way its shots go (to the chest of a character that is out, or onto the cover it crouches behind), from the moment the warning
 /// rises until it falls (the fight tells <see cref="FightLook"/>, which calls <see cref="Show"/>). While shown, the
 /// line follows the player each frame.
 /// </summary>
 public sealed class BurstWarningCue : EffectPresenter
 {
-    /// <summary>Height above the player's feet the line points at.</summary>
-    public const float ChestHeight = 1.25f;
 
     private Enemy? _enemy;
 
@@ -30,10 +29,21 @@ public sealed class BurstWarningCue : EffectPresenter
         if (Line is { Shown: true }) Aim();
     }
 
+    /// <summary>Height above the player's feet the line points at, as the enemy's shots are aimed.</summary>
+    public static float AimHeight(Enemy enemy) => enemy.TargetHidden ? Enemy.HiddenAimHeight : Enemy.ExposedAimHeight;
+
     private void Aim()
     {
         _enemy ??= GetComponent<Enemy>();
         if (_enemy is null || Line is null || !_enemy.player.IsAlive()) return;
-        Line.Target = _enemy.player!.Transform.Position + new System.Numerics.Vector3(0, ChestHeight, 0);
+        // Where the shots go: at the chest of a character that is out, at the cover of one crouched behind it. The
+        // line ends where solid scenery stands in its way, not on a character that is hidden from it.
+        var target = _enemy.player!.Transform.Position + new System.Numerics.Vector3(0, AimHeight(_enemy), 0);
+        var from = Line.Transform.Position;
+        var way = target - from;
+        float length = way.Length();
+        if (length > 1e-4f && PhysicsSystem.Raycast(from, way, length, out var hit) && hit.GameObject.Tag == GameplayTags.EnviObj)
+            target = hit.Point;
+        Line.Target = target;
     }
 }

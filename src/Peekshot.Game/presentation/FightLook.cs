@@ -17,7 +17,7 @@ public static class FightLook
     /// <summary>The look's ear on the fight: each happening turned into its cue.</summary>
     public static IFightListener Listener { get; } = new Cues();
 
-    private const int CoverSparks = 8;
+    private const int CoverSparks = 16;
     private const int CoinFigures = 3;
 
     private sealed class Cues : IFightListener
@@ -70,8 +70,6 @@ public static class FightLook
     public const float EnemyTracerLength = 1.1f;
     public static readonly Color CoinText = new(1f, 0.86f, 0.25f, 1f);
     public const float CoinTextSeconds = 1.3f;
-    /// <summary>How far before a hidden character a blocked bullet's spark shows.</summary>
-    public const float CoverSparkSetBack = 0.6f;
 
     /// <summary>A gold text over a fallen enemy: its coins.</summary>
     public static readonly ObjectTemplate CoinsGainedText = new("CoinsGainedText", () =>
@@ -224,8 +222,9 @@ public static class FightLook
     }
 
     /// <summary>
-    /// An enemy bullet reached a hidden character, which it cannot hurt: it is drawn stopping there, at the cover side,
-    /// with a spark, instead of flying on through the body.
+    /// An enemy bullet reached the crouched body of a character it cannot hurt (nothing stood in its way): it is
+    /// drawn stopping there instead of flying on through the body, without a spark (a spark is a bullet striking
+    /// something solid).
     /// </summary>
     public static void BulletBlocked(GameObject bullet)
     {
@@ -233,16 +232,14 @@ public static class FightLook
         if (renderer is not null) renderer.Enabled = false;
         var trail = bullet.GetComponent<TrailEffect>();
         if (trail is not null) trail.Shown = false;
-        // The spark goes back along the way the bullet came, onto the cover in front of the character.
-        var at = bullet.Transform.Position - (trail?.Direction ?? Vector3.Zero) * CoverSparkSetBack;
-        SpawnPool.Despawn(SpawnPool.Spawn(CoverSpark, at, Quaternion.Identity), 0.5f);
     }
 
-    /// <summary>A bullet struck scenery and falls: its tracer goes out.</summary>
+    /// <summary>A bullet struck scenery (a cover's face, a wall) and falls: its tracer goes out and it sparks where it struck.</summary>
     public static void BulletStopped(GameObject bullet)
     {
         var trail = bullet.GetComponent<TrailEffect>();
         if (trail is not null) trail.Shown = false;
+        SpawnPool.Despawn(SpawnPool.Spawn(CoverSpark, bullet.Transform.Position, Quaternion.Identity), 0.5f);
     }
 
     private static GameObject? Camera() => GameObject.FindWithTag(GameplayTags.MainCamera);

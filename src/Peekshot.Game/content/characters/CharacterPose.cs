@@ -16,6 +16,8 @@ public sealed partial class CharacterPose : Component, IPoseDriver
 {
     private const int Hips = 0, Spine = 1, Head = 2, ArmL = 3, ArmR = 4, ForearmL = 5, ForearmR = 6, HandR = 7, LegL = 8, LegR = 9;
     private const float CrouchRate = 9f;
+    /// <summary>How far the hips sink when crouched behind cover.</summary>
+    private const float CrouchDrop = 0.62f;
 
     private Animator? _animator;
     private PlayerController? _player;
@@ -123,24 +125,27 @@ public sealed partial class CharacterPose : Component, IPoseDriver
     }
 
     /// <summary>
-    /// Down behind the cover: the hips sink and the legs reach forward so the feet stay on the ground, the back
-    /// bends over them and the head stays up; the gun is held close to the chest. Forward is where the model faces,
-    /// which for a model turned backward on its root is the root's −Z: its pitches change sign.
+    /// Down behind the cover, low enough that the level check's crouched box (<c>FightBounds.Crouched</c>) holds all
+    /// of it, a helmet or a cap included: the hips sink nearly to the ground and the legs reach forward so the feet
+    /// stay on it, the back bends far over them with the head tucked down, and the gun is held in close. Forward is
+    /// where the model faces, which for a model turned backward on its root is the root's −Z: its pitches change sign.
     /// </summary>
     private void Crouching(Span<Vector3> angles, ref Vector3 rootOffset)
     {
         float c = _crouch;
         float p = _facing is { Backward: true } ? -c : c;
-        rootOffset.Y -= 0.5f * c;
-        angles[LegL].X += -64 * p;
-        angles[LegR].X += -56 * p;
-        angles[LegL].Z += -8 * c;
-        angles[LegR].Z += 8 * c;
-        angles[Hips].X += 6 * p;
-        angles[Spine].X += 28 * p;
-        angles[Head].X += -18 * p;
-        angles[ArmL].X += 10 * p;
-        angles[ArmR].X += 10 * p;
+        rootOffset.Y -= CrouchDrop * c;
+        angles[LegL].X += -72 * p;
+        angles[LegR].X += -66 * p;
+        angles[LegL].Z += -10 * c;
+        angles[LegR].Z += 10 * c;
+        angles[Hips].X += 8 * p;
+        angles[Spine].X += 38 * p;
+        angles[Head].X += 24 * p;
+        angles[ArmL].X += 24 * p;
+        angles[ArmR].X += 24 * p;
+        angles[ForearmL].X += 0 * p;
+        angles[ForearmR].X += 0 * p;
     }
 
     private static bool FindBody(BonePose pose, GameObject obj)

@@ -14,12 +14,14 @@ public static class FightBounds
     public const float LeanReach = 0.85f;
     public const float CharacterHeight = 2.0f;
     public const float EnemyRadius = 0.45f;
-    /// <summary>Top of the character crouched behind its cover (the head, bent over the knees).</summary>
-    public const float CrouchHeight = 1.0f;
-    /// <summary>Half the crouched body's width (the shoulders and the gun held close).</summary>
-    public const float CrouchHalfWidth = 0.32f;
-    /// <summary>Half the crouched body's depth (from the knees to the back).</summary>
-    public const float CrouchHalfDepth = 0.3f;
+    /// <summary>Top of the character crouched behind its cover (the head bent over the knees, a helmet on it).</summary>
+    public const float CrouchHeight = 1.18f;
+    /// <summary>Half the crouched body's width: the shoulders, the gun held close, and the head swung aside when the character crouches turned toward its left-side aim.</summary>
+    public const float CrouchHalfWidth = 0.74f;
+    /// <summary>How far the crouched body reaches toward its cover (the feet and the knees, ahead of where it stands).</summary>
+    public const float CrouchFront = 1.0f;
+    /// <summary>How far the crouched body reaches away from its cover (the back and the seat).</summary>
+    public const float CrouchBack = 0.38f;
     /// <summary>Up to the top of the health badge above an enemy's head.</summary>
     public const float EnemyHeight = 2.4f;
 
@@ -43,13 +45,17 @@ public static class FightBounds
         return Corners(corners, at, forward * PlayerCharacter.BodyRadius, side * reach, CharacterHeight);
     }
 
-    /// <summary>The character crouched at <paramref name="at"/> facing <paramref name="toward"/>, into the first eight corners.</summary>
+    /// <summary>
+    /// The character crouched at <paramref name="at"/> facing <paramref name="toward"/>, into the first eight corners
+    /// (the even ones away from it, the odd ones toward it).
+    /// </summary>
     public static Span<Vector3> Crouched(Span<Vector3> corners, Vector3 at, Vector3 toward)
     {
         var forward = (toward - at) with { Y = 0 };
         forward = forward.LengthSquared() < 1e-6f ? Vector3.UnitZ : Vector3.Normalize(forward);
         var side = Vector3.Cross(Vector3.UnitY, forward);
-        return Corners(corners, at, forward * CrouchHalfDepth, side * CrouchHalfWidth, CrouchHeight);
+        var middle = at + forward * ((CrouchFront - CrouchBack) / 2);
+        return Corners(corners, middle, forward * ((CrouchFront + CrouchBack) / 2), side * CrouchHalfWidth, CrouchHeight);
     }
 
     /// <summary>An enemy standing at <paramref name="at"/>, <paramref name="scale"/> times the ordinary size.</summary>

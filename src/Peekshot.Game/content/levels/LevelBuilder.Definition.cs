@@ -17,11 +17,11 @@ internal sealed partial class LevelBuilder
         foreach (var mark in ground.Marks) builder.Place(mark);
 
         foreach (var fight in level.Fights)
-            builder.Fight(fight.Hide, fight.At, fight.LeanRight, fight.Enemy, fight.Health, fight.Cover, fight.EnemyCover, fight.Outfit, fight.Camera);
+            builder.Fight(fight.Hide, fight.At, fight.LeanRight, fight.Enemy, fight.Health, fight.Cover, fight.EnemyCover, fight.Outfit, fight.Camera, fight.CoverHeight);
         if (level.Boss is { } boss)
         {
             builder.BossFight(boss.Hide, boss.At, boss.LeanRight, boss.Boss, boss.Health, boss.Walk, boss.FirstWalkPoint,
-                boss.Outfit, boss.Scale, boss.Cover, boss.Camera);
+                boss.Outfit, boss.Scale, boss.Cover, boss.Camera, boss.CoverHeight);
             foreach (var stand in boss.Stands) builder.BossBox(stand.At, stand.Next);
         }
 

@@ -9,16 +9,29 @@ namespace Peekshot.Game.Content.Levels;
 
 /// <summary>
 /// Builds one level's object tree from its <see cref="LevelDefinition"/> (<see cref="Build(LevelDefinition)"/>). A
-/// fight pairs hiding position i with enemy i: the hiding position gets low cover between it and the enemy, the enemy stands behind its own cover facing the hiding position. Cover is
-/// low (1 unit) so that an enemy's shots pass over it and reach a character who leans out, and tagged "EnviObj" with
-/// solid volumes so that it stops shots that fly lower. <see cref="Finish"/> adds the level's camera framings.
+/// fight pairs hiding position i with enemy i: the hiding position gets its cover between it and the enemy, the enemy
+/// stands behind its own cover facing the hiding position. The character's cover is as high as a crouch needs and
+/// wide enough to hide it on both sides (<see cref="HideCoverHeight"/>, <see cref="HideCoverWidth"/>) yet low enough
+/// that an enemy's shots pass over it and reach a character who leans out; other covers are 1 unit high. Covers are
+/// tagged "EnviObj" with solid volumes, so that they stop shots that fly lower. <see cref="Finish"/> adds the level's camera framings.
 /// The level's <see cref="LevelTheme"/> paints the ground and the surroundings, dresses the enemies and gives the
 /// root its <see cref="LevelLook"/>.
 /// </summary>
 internal sealed partial class LevelBuilder
 {
+    /// <summary>The height a cover mesh is made for: scenery covers and the enemies' covers.</summary>
     public const float CoverHeight = 1.0f;
-    private const float HideCoverDistance = 1.25f;
+    /// <summary>The character's own cover at a hiding position, by default: its crouch is hidden behind it with room to spare.</summary>
+    public const float HideCoverHeight = 1.3f;
+    /// <summary>The character's cover against a boss, by default: a boss's gun is high and looks down over it, so it is a little higher, still below the chest line its shots fly along.</summary>
+    public const float BossHideCoverHeight = 1.39f;
+    public const float HideCoverWidth = 2.4f;
+    /// <summary>The character's cover against a boss, which walks from side to side and fires from either: wide, and in the middle.</summary>
+    public const float BossHideCoverWidth = 3.2f;
+    /// <summary>From the hiding spot to the middle of its cover: the crouch bent forward does not reach the cover.</summary>
+    private const float HideCoverDistance = 1.55f;
+    /// <summary>How far the character's cover is moved away from the side it leans out to.</summary>
+    private const float HideCoverShift = 0.25f;
     private const float EnemyCoverDistance = 1.5f;
 
     private readonly List<(Vector3 Hide, Vector3 Enemy, bool Right, Vector3[][] AlsoShown, CameraDefinition? Camera)> _fights = new();
@@ -72,10 +85,11 @@ internal sealed partial class LevelBuilder
     /// The enemy wears the theme's outfit unless <paramref name="outfit"/> is given.
     /// </summary>
     public Enemy Fight(string hideName, Vector3 hide, bool leanRight, Vector3 enemyAt, int health,
-        CoverKind cover = CoverKind.Crates, CoverKind? enemyCover = null, EnemyOutfit? outfit = null, CameraDefinition? camera = null)
+        CoverKind cover = CoverKind.Crates, CoverKind? enemyCover = null, EnemyOutfit? outfit = null, CameraDefinition? camera = null,
+        float coverHeight = HideCoverHeight)
     {
         HidingPosition(hideName, hide, leanRight, boss: false);
-        CoverBetween(hide, enemyAt, HideCoverDistance, leanRight ? -0.35f : 0.35f, cover);
+        HidingCover(hide, enemyAt, leanRight, cover, coverHeight);
         int index = Manager.Enemies.Count;
         var enemy = EnemyCharacter.Build($"Enemy{index}", enemyAt, hide, health, outfit ?? _theme.Outfit);
         enemy.Transform.SetParent(Root.Transform, worldPositionStays: true);
@@ -87,10 +101,11 @@ internal sealed partial class LevelBuilder
 
     /// <summary>The boss fight: the character holds one position while the boss walks between the walk points.</summary>
     public Enemy BossFight(string hideName, Vector3 hide, bool leanRight, Vector3 bossAt, int health, IReadOnlyList<Vector3> walkPoints, int firstWalkPoint,
-        EnemyOutfit? outfit = null, float scale = EnemyCharacter.BossScale, CoverKind cover = CoverKind.Barrier, CameraDefinition? camera = null)
+        EnemyOutfit? outfit = null, float scale = EnemyCharacter.BossScale, CoverKind cover = CoverKind.Barrier, CameraDefinition? camera = null,
+        float coverHeight = BossHideCoverHeight)
     {
         HidingPosition(hideName, hide, leanRight, boss: true);
-        CoverBetween(hide, bossAt, HideCoverDistance, leanRight ? -0.35f : 0.35f, cover);
+        CoverBetween(hide, bossAt, HideCoverDistance, 0f, cover, BossHideCoverWidth, coverHeight);
 
         var points = new List<GameObject>();
         for (int i = 0; i < walkPoints.Count; i++)
@@ -118,12 +133,14 @@ internal sealed partial class LevelBuilder
         box.AddComponent<BossPosBoxScript>().boxnum = boxnum;
     }
 
-    public GameObject Cover(CoverKind kind, Vector3 at, float yawDegrees, float width = 1.8f)
+    /// <summary>A cover of <paramref name="kind"/>; its mesh and volume are made for <see cref="CoverHeight"/> and stretched to <paramref name="height"/>.</summary>
+    public GameObject Cover(CoverKind kind, Vector3 at, float yawDegrees, float width = 1.8f, float height = CoverHeight)
     {
         var cover = Child(Scenery, $"{kind}{Scenery.Transform.ChildCount}");
         cover.Tag = "EnviObj";
         cover.Transform.LocalPosition = at with { Y = 0 };
         cover.Transform.LocalRotation = MathEx.Euler(0, yawDegrees, 0);
+        if (height != CoverHeight) cover.Transform.LocalScale = new Vector3(1, height / CoverHeight, 1);
         var size = new Vector3(width, CoverHeight, 0.55f);
         var solid = cover.AddComponent<BoxCollider>();
         solid.Size = size;
@@ -259,14 +276,18 @@ internal sealed partial class LevelBuilder
         Manager.HidingPositions.Add(hiding);
     }
 
-    private void CoverBetween(Vector3 from, Vector3 toward, float distance, float sideShift, CoverKind kind)
+    /// <summary>The character's cover at a hiding position, in front of it toward the enemy, moved away from its lean side.</summary>
+    private void HidingCover(Vector3 hide, Vector3 enemy, bool leanRight, CoverKind kind, float height) =>
+        CoverBetween(hide, enemy, HideCoverDistance, leanRight ? -HideCoverShift : HideCoverShift, kind, HideCoverWidth, height);
+
+    private void CoverBetween(Vector3 from, Vector3 toward, float distance, float sideShift, CoverKind kind, float width = 1.8f, float height = CoverHeight)
     {
         var forward = toward - from;
         forward.Y = 0;
         forward = Vector3.Normalize(forward);
         var right = Vector3.Cross(Vector3.UnitY, forward);
         float yaw = MathF.Atan2(forward.X, forward.Z) * MathEx.Rad2Deg;
-        Cover(kind, from + forward * distance + right * sideShift, yaw);
+        Cover(kind, from + forward * distance + right * sideShift, yaw, width, height);
     }
 
     private static GameObject Child(GameObject parent, string name)

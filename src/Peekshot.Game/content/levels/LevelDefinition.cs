@@ -50,7 +50,8 @@ public sealed record FightDefinition(
     int Health,
     CoverKind EnemyCover,
     EnemyOutfit? Outfit,
-    CameraDefinition? Camera)
+    CameraDefinition? Camera,
+    float CoverHeight = LevelBuilder.HideCoverHeight)
 {
     /// <summary>The enemy's cover when the file names none: sandbags, or crates behind the character's sandbags.</summary>
     public static CoverKind DefaultEnemyCover(CoverKind cover) => cover == CoverKind.Sandbags ? CoverKind.Crates : CoverKind.Sandbags;
@@ -72,7 +73,8 @@ public sealed record BossDefinition(
     IReadOnlyList<Vector3> Walk,
     int FirstWalkPoint,
     IReadOnlyList<BossStand> Stands,
-    CameraDefinition? Camera);
+    CameraDefinition? Camera,
+    float CoverHeight = LevelBuilder.BossHideCoverHeight);
 
 public sealed record BossStand(Vector3 At, int Next);
 

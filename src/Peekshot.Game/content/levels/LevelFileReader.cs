@@ -91,35 +91,40 @@ public static class LevelFileReader
 
     // What a fight and a boss fight both open with, in the order the fields are read: the hiding position, its cover,
     // and the shooter it faces with its place and health.
-    private readonly record struct Facing(string Hide, Vector3 At, bool Right, CoverKind Cover, LevelFileFields Shooter, Vector3 ShooterAt, int Health);
+    private readonly record struct Facing(string Hide, Vector3 At, bool Right, CoverKind Cover, float CoverHeight, LevelFileFields Shooter, Vector3 ShooterAt, int Health);
 
-    private static Facing ReadFacing(LevelFileFields f, CoverKind defaultCover, string tooClose)
+    private static Facing ReadFacing(LevelFileFields f, CoverKind defaultCover, float defaultHeight, string tooClose)
     {
         string hide = Name(f, "hide");
         var at = f.GroundPoint("at");
         bool right = Lean(f);
         var cover = f.Enum<CoverKind>("cover", defaultCover);
+        // How high is the level check's business (the crouch must hide behind it); here only what is sensible.
+        float coverHeight = f.Float("coverHeight", MinCoverHeight, MaxCoverHeight, defaultHeight);
         var e = f.Object("enemy");
         var shooterAt = e.GroundPoint("at");
         if (Vector3.DistanceSquared(at, shooterAt) < 4 * 4) throw e.Fail("at", tooClose);
         int health = e.Int("health", 1, MaxHealth);
-        return new Facing(hide, at, right, cover, e, shooterAt, health);
+        return new Facing(hide, at, right, cover, coverHeight, e, shooterAt, health);
     }
+
+    private const float MinCoverHeight = 0.3f;
+    private const float MaxCoverHeight = 3f;
 
     private static FightDefinition Fight(LevelFileFields f)
     {
-        var (hide, at, right, cover, e, enemyAt, health) = ReadFacing(f, CoverKind.Crates, "the enemy must stand at least 4 units from its hiding position");
+        var (hide, at, right, cover, coverHeight, e, enemyAt, health) = ReadFacing(f, CoverKind.Crates, LevelBuilder.HideCoverHeight, "the enemy must stand at least 4 units from its hiding position");
         var enemyCover = e.Enum<CoverKind>("cover", FightDefinition.DefaultEnemyCover(cover));
         var outfit = e.OptionalObject("outfit") is { } o ? Outfit(o) : null;
         e.Done();
         var camera = Camera(f);
         f.Done();
-        return new FightDefinition(hide, at, right, cover, enemyAt, health, enemyCover, outfit, camera);
+        return new FightDefinition(hide, at, right, cover, enemyAt, health, enemyCover, outfit, camera, coverHeight);
     }
 
     private static BossDefinition Boss(LevelFileFields f)
     {
-        var (hide, at, right, cover, e, bossAt, health) = ReadFacing(f, CoverKind.Barrier, "the boss must stand at least 4 units from the hiding position");
+        var (hide, at, right, cover, coverHeight, e, bossAt, health) = ReadFacing(f, CoverKind.Barrier, LevelBuilder.BossHideCoverHeight, "the boss must stand at least 4 units from the hiding position");
         float scale = e.Float("scale", 0.5f, 3f, EnemyCharacter.BossScale);
         var outfit = e.OptionalObject("outfit") is { } o ? Outfit(o) : null;
         e.Done();
@@ -141,7 +146,7 @@ public static class LevelFileReader
         }
         var camera = Camera(f);
         f.Done();
-        return new BossDefinition(hide, at, right, cover, bossAt, health, scale, outfit, walk, first, stands, camera);
+        return new BossDefinition(hide, at, right, cover, bossAt, health, scale, outfit, walk, first, stands, camera, coverHeight);
     }
 
     private static bool Lean(LevelFileFields f)

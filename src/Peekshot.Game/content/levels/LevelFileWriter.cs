@@ -37,7 +37,9 @@ public static class LevelFileWriter
         if (level.Boss is { } boss)
         {
             text.Append("  \"boss\": {\n");
-            text.Append($"    \"hide\": {Quote(boss.Hide)}, \"at\": {G(boss.At)}, \"lean\": {Lean(boss.LeanRight)}, \"cover\": {Quote(boss.Cover.ToString())},\n");
+            text.Append($"    \"hide\": {Quote(boss.Hide)}, \"at\": {G(boss.At)}, \"lean\": {Lean(boss.LeanRight)}, \"cover\": {Quote(boss.Cover.ToString())},");
+            if (boss.CoverHeight != LevelBuilder.BossHideCoverHeight) text.Append($" \"coverHeight\": {N(boss.CoverHeight)},");
+            text.Append('\n');
             text.Append($"    \"enemy\": {{\"at\": {G(boss.Boss)}, \"health\": {boss.Health}, \"scale\": {N(boss.Scale)}");
             if (boss.Outfit is not null) text.Append($", \"outfit\": {Outfit(boss.Outfit)}");
             text.Append("},\n");
@@ -63,6 +65,7 @@ public static class LevelFileWriter
     {
         var text = new StringBuilder();
         text.Append($"{{\"hide\": {Quote(f.Hide)}, \"at\": {G(f.At)}, \"lean\": {Lean(f.LeanRight)}, \"cover\": {Quote(f.Cover.ToString())}, ");
+        if (f.CoverHeight != LevelBuilder.HideCoverHeight) text.Append($"\"coverHeight\": {N(f.CoverHeight)}, ");
         text.Append($"\"enemy\": {{\"at\": {G(f.Enemy)}, \"health\": {f.Health}, \"cover\": {Quote(f.EnemyCover.ToString())}");
         if (f.Outfit is not null) text.Append($", \"outfit\": {Outfit(f.Outfit)}");
         text.Append('}');

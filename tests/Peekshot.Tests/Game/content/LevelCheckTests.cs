@@ -135,7 +135,7 @@ public sealed class LevelCheckTests : ContentWorld
         {
             "hiding position far off to the side", 0,
             level => Manager(level).HidingPositions[1].Transform.Position += new Vector3(10, 0, 0),
-            "the camera does not show the character at cover 1"
+            "the camera does not show enemy 1"
         },
         {
             "next enemy far off the line of fire it is first seen along", 2,

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Peekshot.Engine.Platform;
 using Peekshot.Engine.Scenes;
 using Peekshot.Game;
@@ -170,7 +171,10 @@ public sealed class EnvironmentTests : CoreTestEnvironment
         var goal = spots[1].GetComponent<hidePositionController>()!;
         goal.right = true;
         goal.RunTriggerEnter(body);
-        Assert.False(player.isMoving, "expected player.isMoving to be false");
+        // Entering the goal's volume, the character runs on to its spot, where its cover was placed for it.
+        Assert.True(game.StepUntil(() => !player.isMoving, 5f), "the character did not stop at its goal");
+        Assert.True(Vector3.Distance(player.Transform.Position with { Y = 0 }, spots[1].Transform.Position with { Y = 0 }) < 0.05f,
+            $"the character stopped at {player.Transform.Position}, not on its spot {spots[1].Transform.Position}");
         Assert.True(player.TurnRight, "expected player.TurnRight to be true");
         Assert.Same(game.Environment.CurrentLevelEnemies[1], player.currentEnemy);
         Assert.Equal(0f, game.PlayerAnimator.GetFloat(PlayerController.RunBlendParameter));
@@ -209,6 +213,10 @@ public sealed class EnvironmentTests : CoreTestEnvironment
 
         spot.RunTriggerEnter(player.GetComponent<Peekshot.Engine.Physics.Collider>()!);
 
+        // It runs on to where it was sent and stops there.
+        Assert.True(player.isMoving, "the character stopped at the volume's edge");
+        player.navmeshAgent!.Warp(player.navmeshAgent.Destination);
+        game.Frames(1);
         Assert.False(player.isMoving, "expected player.isMoving to be false");
         Assert.True(player.TurnRight, "expected player.TurnRight to be true");
         Assert.Same(game.Environment.CurrentLevelEnemies[0], player.currentEnemy);

@@ -1,9 +1,12 @@
+using System.Numerics;
 using Peekshot.Engine.Animation;
+using Peekshot.Engine.Physics;
 using Peekshot.Engine.Rendering;
 using Peekshot.Engine.Rendering.Effects;
 using Peekshot.Engine.Scenes;
 using Peekshot.Game;
 using Peekshot.Game.Content.Characters;
+using Peekshot.Game.Content.Levels;
 using Peekshot.Game.Content.Sounds;
 using Peekshot.Game.Presentation;
 using Peekshot.Tests.Game.Content;
@@ -139,8 +142,17 @@ public sealed class FightCueTests : ContentWorld
             Assert.Equal(enemy.BurstWarning, line.Shown);
             if (!enemy.BurstWarning) continue;
             sawWarning = true;
-            var chest = Player.Transform.Position.Y + BurstWarningCue.ChestHeight;
-            Assert.Equal(chest, line.Target.Y, 3);
+            // At the chest, or where the cover in the way meets the line from the gun to it.
+            var chest = Player.Transform.Position + new Vector3(0, BurstWarningCue.AimHeight(enemy), 0);
+            var from = line.Transform.Position;
+            var way = Vector3.Normalize(chest - from);
+            var toTarget = line.Target - from;
+            float along = Vector3.Dot(toTarget, way);
+            Assert.True((toTarget - way * along).Length() < 1e-3f, $"the line ends at {line.Target}, off the way from the gun to the chest {chest}");
+            Assert.InRange(along, 0f, Vector3.Distance(from, chest) + 1e-3f);
+            if (Vector3.Distance(line.Target, chest) > 1e-3f)
+                Assert.True(PhysicsSystem.Raycast(from, way, along + 0.01f, out var hit) && hit.GameObject.Tag == GameplayTags.EnviObj,
+                    "the line ends short of the chest with nothing solid there");
         }
         Assert.True(sawWarning, "expected sawWarning to be true");
         var second = Jelm_SoundController.Instance!.SecondSfxAudioSource!;
@@ -152,7 +164,7 @@ public sealed class FightCueTests : ContentWorld
     }
 
     [Fact]
-    public void A_hidden_player_crouches_and_an_enemy_bullet_reaching_it_stops_there_with_a_spark()
+    public void A_hidden_player_crouches_and_the_shots_at_it_stop_on_its_cover_with_a_spark()
     {
         StartLevel(1);
         var pose = Player.GetComponent<CharacterPose>()!;
@@ -173,20 +185,65 @@ public sealed class FightCueTests : ContentWorld
         World.Input.TouchCount = 0;
         Seconds(0.1f);
 
-        // Wait for an enemy bullet to reach the hidden character: it stops being drawn, and a spark shows. Bullets
-        // stopped earlier fly on unseen until their lifetime ends; their sparks are gone, so they are passed over.
-        static bool Stopped(Bullet b) => !b.isFiredByPlayer && b.GameObject.ActiveInHierarchy && b.GetComponent<MeshRenderer>() is { Enabled: false };
-        var stoppedBefore = GameObject.FindObjectsOfType<Bullet>().Where(Stopped).ToHashSet();
-        Bullet? blocked = null;
-        Assert.True(StepUntil(() =>
+        // The next burst is fired at the crouched character's cover: its bullets stop on the cover, well in front
+        // of the body, and spark there; none flies on through the character.
+        Assert.True(StepUntil(() => CurrentEnemy.BurstWarning, 8f), "no burst came");
+        var at = Player.Transform.Position;
+        var toEnemy = Vector3.Normalize((CurrentEnemy.Transform.Position - at) with { Y = 0 });
+        var struck = new HashSet<Bullet>();
+        for (int i = 0; i < 240; i++)
         {
-            blocked = GameObject.FindObjectsOfType<Bullet>().Find(b => Stopped(b) && !stoppedBefore.Contains(b));
-            stoppedBefore.RemoveWhere(b => !Stopped(b));
-            return blocked is not null;
-        }, 8f));
+            Frames(1);
+            Assert.False(Player.isDead, "a bullet hit the hidden character");
+            foreach (var bullet in GameObject.FindObjectsOfType<Bullet>())
+            {
+                if (bullet.isFiredByPlayer || !bullet.GameObject.ActiveInHierarchy) continue;
+                float ahead = Vector3.Dot(bullet.Transform.Position - at, toEnemy);
+                if (bullet.canMove)
+                {
+                    // One fired while the character was still out flies on over it.
+                    float high = bullet.Transform.Position.Y - at.Y;
+                    Assert.True(ahead > FightBounds.CrouchFront || high > FightBounds.CrouchHeight,
+                        $"a bullet flew on to {ahead:0.00} in front of the hidden character, {high:0.00} high: into its crouch");
+                    continue;
+                }
+                if (struck.Add(bullet))
+                    Assert.Contains(GameObject.FindObjectsOfType<ParticleEffect>(), e => e.Name == "CoverSpark" && e.GameObject.ActiveInHierarchy
+                        && Vector3.Distance(e.Transform.Position, bullet.Transform.Position) < 0.3f);
+            }
+        }
+        Assert.True(struck.Count > 0, "no bullet of the burst struck the cover");
+    }
+
+    [Fact]
+    public void An_enemy_bullet_that_strikes_cover_stops_and_sparks_on_the_face_its_path_went_in_through()
+    {
+        StartLevel(1);
+        var hide = Player.Transform.Position;
+        var gun = CurrentEnemy.firePoint!.Transform.Position;
+        // The character's own cover: the solid box nearest in front of it.
+        var cover = GameObject.FindObjectsOfType<BoxCollider>()
+            .Where(c => !c.IsTrigger && c.GameObject.Tag == GameplayTags.EnviObj && c.GameObject.Name != "Ground")
+            .OrderBy(c => Vector3.Distance(c.Transform.Position, hide)).First();
+        var face = cover.Transform.Position + MathEx.Rotate(cover.Transform.Rotation, new Vector3(0, 0, cover.Size.Z / 2));
+        if (Vector3.Distance(face, gun) > Vector3.Distance(cover.Transform.Position, gun))
+            face = cover.Transform.Position - MathEx.Rotate(cover.Transform.Rotation, new Vector3(0, 0, cover.Size.Z / 2));
+        var toward = Vector3.Normalize((face - gun) with { Y = 0 });
+        // An enemy bullet a few metres before the cover, flying low straight at it (at half its height).
+        var start = (face - toward * 3f) with { Y = 0.5f };
+        var copy = SpawnPool.Spawn(Peekshot.Game.Content.Effects.EnemyBullet, start, MathEx.LookRotation(toward));
+        var shot = copy.GetComponent<Bullet>()!;
+        shot.isFiredByPlayer = false;
+        shot.Fired(Player.GameObject);
+
+        Assert.True(StepUntil(() => !shot.canMove, 1f), "the bullet flew through the cover");
+        var spark = GameObject.FindObjectsOfType<ParticleEffect>().Where(e => e.Name == "CoverSpark" && e.GameObject.ActiveInHierarchy)
+            .OrderBy(e => Vector3.Distance(e.Transform.Position, face with { Y = 0.5f })).FirstOrDefault();
+        Assert.True(spark is not null, "no spark where the bullet struck");
+        // On the face toward the gun (less the bullet's radius), not inside the cover nor at the character behind it.
+        float along = Vector3.Dot(spark!.Transform.Position - face, toward);
+        Assert.InRange(along, -0.15f, 0.01f);
         Assert.False(Player.isDead, "expected Player.isDead to be false");
-        Assert.False(blocked!.GetComponent<TrailEffect>()!.Shown, "expected blocked!.GetComponent<TrailEffect>()!.Shown to be false");
-        Assert.Contains(GameObject.FindObjectsOfType<ParticleEffect>(), e => e.Name == "CoverSpark" && e.GameObject.ActiveInHierarchy);
     }
 
     [Theory]
