@@ -68,7 +68,6 @@ wait-until Player.PlayerController.isMoving == false timeout 90
 # the crouch and the camera settle; the picture is taken between bursts
 wait 1.0
 wait-until Player.PlayerController.currentEnemy.BurstWarningCue.Line.Level <= 0 timeout 10
-wait 0.1
 screenshot $out/$name-pos-$k.png
 # the first enemy of the first level waits for a lean-out before it fires
 wait-until Autoplay.SafeToLeanOut == true timeout 10
@@ -78,13 +77,16 @@ wait 0.04
 screenshot $out/$name-pos-$k-spark.png
 EOF
     if ((k + 1 < count)); then
-      cat <<'EOF'
+      # after each lean-out the last shots land before the enemy is looked at again: a shot still in flight may be
+      # the one that kills it, and the next enemy must not be shot at in its place
+      cat <<EOF
 set Player.PlayerController.currentEnemy.Enemy.health = 1
-repeat until Player.PlayerController.currentEnemy.Enemy.isDead == true timeout 90
+repeat until EnvironmentManager.CurrentLevelEnemies[$k].Enemy.isDead == true timeout 90
   wait-until Autoplay.SafeToLeanOutOrOver == true timeout 10
   touch down
   wait-until Autoplay.SafeToLeanOut == false timeout 5
   touch up
+  wait 1
 end
 EOF
     fi
@@ -103,6 +105,8 @@ visit() {
     return 1
   fi
   scenario "$level" "$count" >"$data/tour.scenario"
+  # the 3D view at its full resolution, whatever the machine's frame times
+  printf '{ "SceneResolution": "Full" }\n' >"$data/settings.json"
   local height=${window#*x}
   if PEEKSHOT_DEBUG_LEVEL=$level xvfb-run -a -s "-screen 0 2000x$((height + 200))x24" "${program[@]}" \
     --scene GamePlay_ --window "$window" --frame-time 0.0125 --uncapped --seed "$level" --data-dir "$data" \

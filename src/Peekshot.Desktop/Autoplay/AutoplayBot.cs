@@ -32,6 +32,8 @@ internal sealed partial class AutoplayBot : IInputProvider
     private readonly int _levelsWanted;
     private bool _touch;
     private float _sinceLevelStart;
+    // The level being played, for the summary lines.
+    private int _level;
     private float _panelTime;
     private GameObject? _handledPanel;
     private int _lossesInARow;
@@ -87,20 +89,23 @@ internal sealed partial class AutoplayBot : IInputProvider
         if (!handler.GameStarted)
         {
             _sinceLevelStart = 0f;
+            _level = GameManager.Instance.LevelInPlay;
             // A person looks at the menu (and whatever it asks first) before tapping to play.
             // Counting frames too keeps slow first frames of a window from rushing past the menu.
             _inMenu += dt;
             _menuFrames++;
             if (_inMenu >= MenuPause && _menuFrames >= MenuFrames) TapToPlay();
-            if (_inMenu > MaxSecondsInMenu) GiveUp($"level {SaveData.Instance.LevelUnlocked} did not start: tapping to play did nothing for {MaxSecondsInMenu} s");
+            if (_inMenu > MaxSecondsInMenu) GiveUp($"level {_level} did not start: tapping to play did nothing for {MaxSecondsInMenu} s");
             return;
         }
         _inMenu = 0f;
         _menuFrames = 0;
 
         _sinceLevelStart += dt;
-        if (_sinceLevelStart > MaxSecondsPerLevel) { GiveUp($"level {SaveData.Instance.LevelUnlocked} took longer than {MaxSecondsPerLevel} s"); return; }
+        if (_sinceLevelStart > MaxSecondsPerLevel) { GiveUp($"level {_level} took longer than {MaxSecondsPerLevel} s"); return; }
         if (GameManager.Instance.CurrentGameState != GameState.None) return;
+        // Taken while it is played: a win moves the saved progress on, and a developer's fixed level is not the save's.
+        _level = GameManager.Instance.LevelInPlay;
         Fight(handler);
     }
 
@@ -150,8 +155,8 @@ internal sealed partial class AutoplayBot : IInputProvider
             {
                 Wins++;
                 _lossesInARow = 0;
-                LevelsWon.Add(SaveData.Instance.LevelUnlocked - 1);
-                Log.Summary($"autoplay: won level {SaveData.Instance.LevelUnlocked - 1}");
+                LevelsWon.Add(_level);
+                Log.Summary($"autoplay: won level {_level}");
                 if (Wins >= LevelsWanted())
                 {
                     Finished = true;
@@ -163,8 +168,8 @@ internal sealed partial class AutoplayBot : IInputProvider
             {
                 Losses++;
                 _lossesInARow++;
-                Log.Summary($"autoplay: lost level {SaveData.Instance.LevelUnlocked}, trying again");
-                if (_lossesInARow >= MaxLossesInARow) { GiveUp($"lost level {SaveData.Instance.LevelUnlocked} {MaxLossesInARow} times in a row"); return; }
+                Log.Summary($"autoplay: lost level {_level}, trying again");
+                if (_lossesInARow >= MaxLossesInARow) { GiveUp($"lost level {_level} {MaxLossesInARow} times in a row"); return; }
             }
         }
         _panelTime += dt;

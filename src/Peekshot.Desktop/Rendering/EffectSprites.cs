@@ -4,7 +4,8 @@ namespace Peekshot.Desktop.Rendering;
 
 /// <summary>
 /// Small textures the fight's accents are drawn with: a soft glow (flashes, bullet heads, trails across their
-/// width), a ring (the shock wave of a death) and a coin. Made once the window exists; released with the context.
+/// width), a band (flat across its middle, for the crisp layers of the aim line), a ring (the shock wave of a death)
+/// and a coin. Made once the window exists; released with the context.
 /// </summary>
 public sealed class EffectSprites : IDisposable
 {
@@ -13,6 +14,14 @@ public sealed class EffectSprites : IDisposable
     public EffectSprites()
     {
         Glow = Load(Raylib.GenImageGradientRadial(Size, Size, 0f, new Color(255, 255, 255, 255), new Color(255, 255, 255, 0)));
+        Band = Load(Painted((x, y) =>
+        {
+            // Full in the middle, falling off over the outer eighth on each side: a hard-edged stripe that is still
+            // smooth when drawn a few pixels wide.
+            float v = MathF.Abs((y + 0.5f) / Size * 2 - 1);
+            float a = Math.Clamp((1f - v) / 0.25f, 0, 1);
+            return new Color((byte)255, (byte)255, (byte)255, (byte)(a * 255));
+        }));
         Ring = Load(Painted((x, y) =>
         {
             float d = Distance(x, y);
@@ -33,6 +42,7 @@ public sealed class EffectSprites : IDisposable
     }
 
     public Texture2D Glow { get; }
+    public Texture2D Band { get; }
     public Texture2D Ring { get; }
     public Texture2D Coin { get; }
 
@@ -62,6 +72,7 @@ public sealed class EffectSprites : IDisposable
     public void Dispose()
     {
         Raylib.UnloadTexture(Glow);
+        Raylib.UnloadTexture(Band);
         Raylib.UnloadTexture(Ring);
         Raylib.UnloadTexture(Coin);
     }

@@ -63,36 +63,38 @@ public sealed partial class SceneRenderer
     }
 
     /// <summary>
-    /// Aim lines: a dark edge on both sides (so the beam stands out on light, grey and red grounds alike), a beam in
-    /// the line's colour with a light core, blended (so it stays red over bright ground), then a glint at its start,
-    /// added on top. The beam never gets thinner on screen than <see cref="AimLine.MinScreenWidth"/> of the distance.
+    /// Aim lines: crisp stripes, dark edge | red | pale core | red | dark edge, blended (so the red stays red over
+    /// bright ground), then a glint at its start, added on top. The dark edge carries the line on light, grey and red
+    /// grounds, the pale core on dark ones; they show at the line's full strength while only the red flickers, so the
+    /// line stands out as well at the dimmest moment of its flicker. The beam never gets thinner on screen than
+    /// <see cref="AimLine.MinScreenWidth"/> of the distance.
     /// </summary>
     private void DrawAimLines(RenderContext context)
     {
         if (_aimLines.Count == 0) return;
         Rlgl.Begin(DrawMode.Quads);
-        Rlgl.SetTexture(context.Sprites.Glow.Id);
+        Rlgl.SetTexture(context.Sprites.Band.Id);
         for (int i = 0; i < _aimLines.Count; i++)
         {
             var (line, from) = _aimLines[i];
-            float k = line.Strength;
-            var colour = ColorConvert.ToRaylib(line.Color.WithAlpha(line.Color.A * k));
-            var core = new RlColor(255, 190, 175, (int)(235 * k));
-            var edge = ColorConvert.ToRaylib(line.EdgeColor.WithAlpha(line.EdgeColor.A * k));
+            float shown = line.Level;
+            var colour = ColorConvert.ToRaylib(line.Color.WithAlpha(line.Color.A * line.Strength));
+            var core = ColorConvert.ToRaylib(line.CoreColor.WithAlpha(line.CoreColor.A * shown));
+            var edge = ColorConvert.ToRaylib(line.EdgeColor.WithAlpha(line.EdgeColor.A * shown));
             var start = SceneSpace.ToRaylib(from);
             var end = SceneSpace.ToRaylib(line.Target);
             float width = MathF.Max(line.Width, line.MinScreenWidth * Vector3.Distance(start, _eyeRaylib));
             if (line.Dashes > 0)
             {
-                if (edge.A > 0) Dashes(end, start, width * 6f, line.Dashes, edge);
-                Dashes(end, start, width * 3.5f, line.Dashes, colour);
-                Dashes(end, start, width * 1.2f, line.Dashes, core);
+                if (edge.A > 0) Dashes(end, start, width * EdgeWidth * 1.1f, line.Dashes, edge);
+                Dashes(end, start, width * BeamWidth * 1.1f, line.Dashes, colour);
+                if (core.A > 0) Dashes(end, start, width * CoreWidth * 1.1f, line.Dashes, core);
             }
             else
             {
-                if (edge.A > 0) Streak(end, start, width * 5.5f, edge, edge);
-                Streak(end, start, width * 3f, colour, colour);
-                Streak(end, start, width * 0.8f, core, core);
+                if (edge.A > 0) Streak(end, start, width * EdgeWidth, edge, edge);
+                Streak(end, start, width * BeamWidth, colour, colour);
+                if (core.A > 0) Streak(end, start, width * CoreWidth, core, core);
             }
         }
         Rlgl.End();
@@ -115,6 +117,9 @@ public sealed partial class SceneRenderer
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.SetTexture(0);
     }
+
+    /// <summary>Widths of the aim line's stripes, in its <see cref="AimLine.Width"/>: the edge, the red, the core.</summary>
+    private const float EdgeWidth = 6f, BeamWidth = 3.4f, CoreWidth = 1.1f;
 
     /// <summary>A ribbon from tail to head that faces the viewer, bright at the head and fading to the tail.</summary>
     private void Streak(Vector3 head, Vector3 tail, float width, RlColor headColour, RlColor tailColour)

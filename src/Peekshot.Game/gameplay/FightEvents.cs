@@ -22,10 +22,13 @@ public interface IFightListener
     /// <summary>Fever began or ended; <paramref name="gun"/> is the gun in the player's hand, if any.</summary>
     void FeverChanged(bool on, GameObject? gun) { }
 
-    /// <summary>An enemy bullet struck scenery and falls.</summary>
+    /// <summary>An enemy bullet struck scenery (a cover's face) and falls from where it struck.</summary>
     void BulletStopped(GameObject bullet) { }
 
-    /// <summary>An enemy bullet reached a hidden character, which it cannot hurt: it stops at the cover.</summary>
+    /// <summary>
+    /// An enemy bullet reached the crouched body of a character it cannot hurt, with no cover in its way (a level
+    /// the check refuses): it stops there.
+    /// </summary>
     void BulletBlocked(GameObject bullet) { }
 
     /// <summary>An enemy's burst warning rose (<paramref name="up"/>) or fell.</summary>

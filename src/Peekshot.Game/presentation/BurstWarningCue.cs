@@ -37,12 +37,14 @@ public sealed class BurstWarningCue : EffectPresenter
         _enemy ??= GetComponent<Enemy>();
         if (_enemy is null || Line is null || !_enemy.player.IsAlive()) return;
         // Where the shots go: at the chest of a character that is out, at the cover of one crouched behind it. The
-        // line ends where solid scenery stands in its way, not on a character that is hidden from it.
+        // line ends where the cover in front of the character stands in its way, not on a character hidden behind
+        // it. Only the half of the way nearer to the character is looked at: scenery at the gun's end (the enemy's
+        // own cover, just below a gun aimed down at a crouch) must not cut the warning down to nothing.
         var target = _enemy.player!.Transform.Position + new System.Numerics.Vector3(0, AimHeight(_enemy), 0);
-        var from = Line.Transform.Position;
-        var way = target - from;
+        var way = target - Line.Transform.Position;
         float length = way.Length();
-        if (length > 1e-4f && PhysicsSystem.Raycast(from, way, length, out var hit) && hit.GameObject.Tag == GameplayTags.EnviObj)
+        var middle = target - way * 0.5f;
+        if (length > 1e-4f && PhysicsSystem.Raycast(middle, way, length * 0.5f, out var hit) && hit.GameObject.Tag == GameplayTags.EnviObj)
             target = hit.Point;
         Line.Target = target;
     }

@@ -60,8 +60,15 @@ public static class FightLook
     public static readonly Color PlayerDeathScreen = new(0.9f, 0.05f, 0.03f, 1f);
     public const float PlayerDeathFlashSeconds = 0.7f;
     public static readonly Color WarningLine = new(1f, 0.12f, 0.08f, 0.95f);
-    /// <summary>The dark edge drawn on both sides of the warning line, so it stands out on bright and red grounds alike.</summary>
-    public static readonly Color WarningEdge = new(0.12f, 0f, 0f, 0.9f);
+    /// <summary>
+    /// The dark edge drawn on both sides of the warning line, opaque, so it stands out on bright, grey and red grounds
+    /// alike; on dark ones the red and the pale core carry it.
+    /// </summary>
+    public static readonly Color WarningEdge = new(0.07f, 0f, 0f, 1f);
+    /// <summary>The pale core along the middle of the warning line.</summary>
+    public static readonly Color WarningCore = new(1f, 0.78f, 0.72f, 0.95f);
+    /// <summary>Size of the glint at the warning line's gun end.</summary>
+    public const float WarningGlintSize = 1.4f;
     public static readonly Color PlayerTracerHead = Color.FromHex("#F2FCFF");
     public static readonly Color PlayerTracerTail = Color.FromHex("#8ADFFF");
     public const float PlayerTracerWidth = 0.05f;
@@ -151,9 +158,10 @@ public static class FightLook
         var line = muzzle.AddComponent<AimLine>();
         line.Color = WarningLine;
         line.EdgeColor = WarningEdge;
+        line.CoreColor = WarningCore;
         line.Width = 0.07f;
         line.MinScreenWidth = 0.005f;
-        line.GlintSize = 1.4f;
+        line.GlintSize = WarningGlintSize;
         root.AddComponent<BurstWarningCue>().Line = line;
     }
 

@@ -4,7 +4,8 @@ namespace Peekshot.Engine.Rendering.Effects;
 
 /// <summary>
 /// A thin beam from its object to <see cref="Target"/> with a glint where it starts (an aim line), faded in and
-/// out over <see cref="FadeSeconds"/> of real time, and flickering by <see cref="FlickerDepth"/> while shown. With
+/// out over <see cref="FadeSeconds"/> of real time, and its colour flickering by <see cref="FlickerDepth"/> while shown
+/// (its edge and core keep the line's strength, so it stands out as well at the flicker's dimmest). With
 /// reduced flashing it holds steady; under the colour-blind aid it is dashed, so it reads by its shape on any ground.
 /// </summary>
 public sealed class AimLine : EffectComponent
@@ -13,6 +14,8 @@ public sealed class AimLine : EffectComponent
     public float Width { get; set; } = 0.05f;
     /// <summary>Colour of the edge drawn along both sides of the beam; transparent for none.</summary>
     public Color EdgeColor { get; set; } = new(0f, 0f, 0f, 0f);
+    /// <summary>Colour of the thin core along the beam's middle; transparent for none.</summary>
+    public Color CoreColor { get; set; } = new(1f, 0.75f, 0.69f, 0.92f);
     /// <summary>The beam's least width as a share of its distance from the eye, so a far gun's line stays readable.</summary>
     public float MinScreenWidth { get; set; }
     public float GlintSize { get; set; } = 0.9f;

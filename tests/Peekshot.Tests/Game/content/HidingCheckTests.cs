@@ -9,8 +9,9 @@ namespace Peekshot.Tests.Game.Content;
 
 /// <summary>
 /// The hiding rule: the crouched character at a hiding position must be out of the enemy gun's line of fire behind
-/// its cover, and drawn inside the cover's outline on screen. A cover raised well above the crouch passes; the same
-/// cover cut low fails, naming the cover.
+/// its cover (a boss's from anywhere it stops), and drawn inside the cover's outline on screen. A cover raised well
+/// above the crouch passes; the same cover cut low or narrow, a character beside its cover, or a boss that walks
+/// round it fails, naming the hiding position and what shows.
 /// </summary>
 public sealed class HidingCheckTests : ContentWorld
 {
@@ -23,10 +24,12 @@ public sealed class HidingCheckTests : ContentWorld
             .OrderBy(c => Vector3.Distance(c.Transform.Position, stand)).First();
     }
 
+    /// <summary>Makes the cover <paramref name="height"/> high in the world (a cover's object may be stretched upward).</summary>
     private static void SetHeight(BoxCollider cover, float height)
     {
-        cover.Size = cover.Size with { Y = height };
-        cover.Center = cover.Center with { Y = height / 2 };
+        float local = height / cover.Transform.LossyScale.Y;
+        cover.Size = cover.Size with { Y = local };
+        cover.Center = cover.Center with { Y = local / 2 };
     }
 
     private static List<string> FirstFightProblems(GameObject level) =>
@@ -48,6 +51,34 @@ public sealed class HidingCheckTests : ContentWorld
         Assert.True(problems.Any(p => p.Contains($"shows above or beside its cover '{cover.GameObject.Name}'", StringComparison.Ordinal)),
             $"a cover half as high as the crouch passed: {string.Join(" | ", problems)}");
         Assert.All(problems, p => Assert.StartsWith($"Level '{low.Name}': ", p));
+    }
+
+    private static void SetWidth(BoxCollider cover, float width) => cover.Size = cover.Size with { X = width };
+
+    public static TheoryData<string, int, Action<GameObject>, string> Breakages() => new()
+    {
+        { "cover cut low", 0, level => SetHeight(FirstCover(level), FightBounds.CrouchHeight - 0.05f), "to the enemy's gun" },
+        { "cover cut narrow", 0, level => SetWidth(FirstCover(level), 0.8f), "to the enemy's gun" },
+        { "cover cut a quarter metre below the crouch's top", 0, level => SetHeight(FirstCover(level), FightBounds.CrouchHeight - 0.25f), "shows above or beside its cover" },
+        { "character moved off to the side of its cover", 0,
+            level => level.GetComponent<LevelManager>()!.HidingPositions[0].Transform.Position += new Vector3(2.2f, 0, 0), "cover 0 " },
+        { "boss walking far to the side", 4,
+            level => level.GetComponent<LevelManager>()!.Enemies[0].GetComponent<Enemy>()!.WalkPos[0].Transform.Position += new Vector3(-9f, 0, -6f),
+            "against the boss at walk point 0" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Breakages))]
+    public void A_cover_that_does_not_hide_the_crouch_is_named_with_its_hiding_position(string why, int index, Action<GameObject> breakIt, string expected)
+    {
+        var level = Spawn(LevelCatalog.All[index]);
+        Assert.True(FirstFightProblems(level).Count == 0, $"{why}: the level failed before it was broken: {string.Join(" | ", LevelCheck.HidingProblems(level))}");
+        breakIt(level);
+
+        var problems = FirstFightProblems(level);
+
+        Assert.True(problems.Any(p => p.Contains(expected, StringComparison.Ordinal)), $"{why}: expected a problem containing \"{expected}\", got: {string.Join(" | ", problems)}");
+        Assert.All(problems, p => Assert.StartsWith($"Level '{level.Name}': the crouched character at cover 0 '", p));
     }
 
     [Fact]

@@ -142,17 +142,18 @@ public sealed class FightCueTests : ContentWorld
             Assert.Equal(enemy.BurstWarning, line.Shown);
             if (!enemy.BurstWarning) continue;
             sawWarning = true;
-            // At the chest, or where the cover in the way meets the line from the gun to it.
+            // At the chest, or where the cover in front of the character meets the line from the gun to it; never cut
+            // short at the gun's end (by the enemy's own cover, or a bullet just fired).
             var chest = Player.Transform.Position + new Vector3(0, BurstWarningCue.AimHeight(enemy), 0);
             var from = line.Transform.Position;
             var way = Vector3.Normalize(chest - from);
             var toTarget = line.Target - from;
             float along = Vector3.Dot(toTarget, way);
             Assert.True((toTarget - way * along).Length() < 1e-3f, $"the line ends at {line.Target}, off the way from the gun to the chest {chest}");
-            Assert.InRange(along, 0f, Vector3.Distance(from, chest) + 1e-3f);
+            Assert.InRange(along, Vector3.Distance(from, chest) / 2 - 1e-3f, Vector3.Distance(from, chest) + 1e-3f);
             if (Vector3.Distance(line.Target, chest) > 1e-3f)
-                Assert.True(PhysicsSystem.Raycast(from, way, along + 0.01f, out var hit) && hit.GameObject.Tag == GameplayTags.EnviObj,
-                    "the line ends short of the chest with nothing solid there");
+                Assert.True(PhysicsSystem.Raycast(line.Target - way * 0.05f, way, 0.1f, out var hit) && hit.GameObject.Tag == GameplayTags.EnviObj,
+                    $"the line ends short of the chest at {line.Target} with nothing solid there");
         }
         Assert.True(sawWarning, "expected sawWarning to be true");
         var second = Jelm_SoundController.Instance!.SecondSfxAudioSource!;
