@@ -22,13 +22,15 @@ public sealed partial class Jelm_MainMenu
     }
 
     /// <summary>
-    /// Replaces the progress with the defaults, on disk and in memory. The screen is deliberately not redrawn: the
-    /// coin text, lock overlays and selections keep their values until they are next drawn.
+    /// Replaces the progress with the defaults, on disk and in memory, and builds the scene again from them: the coin
+    /// text, the shop's locks and choices and the level behind the menu show the fresh progress at once, never the
+    /// old values (the settings it was asked from open again).
     /// </summary>
     public void ResetGame()
     {
         SaveData.Instance = new SaveData();
         Progress.Changed();
+        SettingsPanel.RebuildSceneAndReopen();
     }
 
     private void CompleteMethod(bool completed, string advertiser)

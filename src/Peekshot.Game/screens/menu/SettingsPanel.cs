@@ -114,11 +114,20 @@ public sealed class SettingsPanel : Component
         ScreenActions.PlaySound(SoundType.ButtonPressed);
         if (language == Strings.Language) return;
         Strings.Choose(language);
+        RebuildSceneAndReopen();
+    }
+
+    /// <summary>
+    /// Builds the scene again with this panel open in it: after a change that every text or value on screen depends
+    /// on (the language, a reset of the progress), so nothing shown keeps the old one.
+    /// </summary>
+    public static void RebuildSceneAndReopen()
+    {
         Reopen.Requested = true;
         SceneManager.LoadScene(SceneManager.ActiveSceneName);
     }
 
-    /// <summary>Whether the scene was built again for a new language while the panel was open (asked once).</summary>
+    /// <summary>Whether the scene was built again while the panel was open (asked once).</summary>
     public static bool TakeReopenRequest()
     {
         bool asked = Reopen.Requested;

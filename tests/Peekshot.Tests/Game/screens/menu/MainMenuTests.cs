@@ -186,23 +186,28 @@ public sealed class MainMenuTests : IDisposable
     }
 
     [Fact]
-    public void Reset_rewrites_the_save_with_defaults_while_the_coin_text_keeps_the_old_balance()
+    public void Reset_rewrites_the_save_with_defaults_and_the_menu_shows_them_at_once()
     {
-        _w.Open();
         SaveData.Instance.UserCoins = 1234;
         SaveData.Instance.isGunUnlocked[3] = true;
         SaveLoadManager.SaveGame();
-        Menu.UserCoins!.Value = "1234";
+        _w.Open();
+        Assert.Equal("1234", Menu.UserCoins!.Value);
+        Menu.OpenSettingsScreen();
+        var before = Menu;
         var reads = new List<string>();
         Peekshot.Engine.Platform.Storage.FileStore.BeforeRead = reads.Add;
 
         Menu.ResetGame();
+        _w.Frames(2);
 
         Assert.True(reads.Count == 0, $"expected the reset to write the defaults and read nothing back; it read {string.Join(", ", reads)}");
         Assert.Equal(0, SavedCoins(_w.SavePath));
         Assert.Equal(0, SaveData.Instance.UserCoins);
         Assert.False(SaveData.Instance.isGunUnlocked[3], "expected SaveData.Instance.isGunUnlocked[3] to be false");
-        Assert.Equal("1234", Menu.UserCoins.Value);
+        Assert.NotSame(before, Menu);
+        Assert.True(Menu.UserCoins!.Value == "0", $"the menu's coin text still shows '{Menu.UserCoins.Value}' after the reset");
+        Assert.True(Menu.SettingsScreen!.ActiveSelf, "the settings the reset was asked from did not open again");
     }
 
     [Fact]
