@@ -67,9 +67,11 @@ public sealed class RecordedRunTests : CoreTestEnvironment
         Assert.Equal(ExitCodes.Success, CommandLine.Run(["--headless", "--autoplay", "--levels", "1", "--seed", "5", "--data-dir", DataFolder]));
         Log.SetFile(null);
         var fresh = ReplayFile.Read(Assert.Single(Directory.GetFiles(Path.Combine(DataFolder, "replays"))));
-        var older = ReplayFile.FromBytes(ReplayFile.ToBytes(Recorded("won-level")));
+        // The recorded file was made before checkpoints were XxHash3 (until it is recorded again).
+        var recordedFile = Recorded("won-level");
+        var older = ReplayFile.FromBytes(ReplayFile.ToBytes(recordedFile));
         Assert.Equal(Replay.FormatVersion, fresh.Header.FormatVersion);
-        Assert.Equal(Replay.FirstStreamingVersion, older.Header.FormatVersion);
+        Assert.Equal(recordedFile.Header.FormatVersion, older.Header.FormatVersion);
         Assert.True(ReplayPlayer.Play(older, Headless, "copy").Matched, "the copy of the recorded file no longer plays");
 
         foreach (var recorded in new[] { fresh, older })
