@@ -8,7 +8,7 @@ namespace Peekshot.Tests.Desktop.Window;
 /// go 0.3 s after the aim line shows and leans out again 0.15 s after it has gone wins the first level from its
 /// first try (holding from the tap, as the hint says) and the first boss. The program steps at a fixed frame time, so
 /// a late frame slows the game instead of shortening the warning; the scenario in the program only reports how the
-/// fight ends and where to click, it does not play.
+/// fight ends and where to click, it does not play. In level 2 that careful play also fills the fever gauge.
 /// </summary>
 [Collection(DisplayServers.Name)]
 public sealed class ScreenReadingPlayerTests(ITestOutputHelper output)
@@ -16,6 +16,7 @@ public sealed class ScreenReadingPlayerTests(ITestOutputHelper output)
     private const string Script = WindowClickTests.Script + "\n" + """
         repeat until Player.PlayerController.LevelCompleted == true timeout 150
           expect Player.PlayerController.isDead == false
+          print gameHandler.FeverOn
           wait 0.05
         end
         print Time.GameTime
@@ -23,10 +24,11 @@ public sealed class ScreenReadingPlayerTests(ITestOutputHelper output)
         """;
 
     [XvfbScreenTheory]
-    [InlineData(1, 1)]
-    [InlineData(1, 2)]
-    [InlineData(5, 1)]
-    public void A_player_reading_only_the_window_wins(int level, int seed)
+    [InlineData(1, 1, false)]
+    [InlineData(1, 2, false)]
+    [InlineData(2, 1, true)]
+    [InlineData(5, 1, false)]
+    public void A_player_reading_only_the_window_wins(int level, int seed, bool reachesFever)
     {
         using var server = WindowDisplay.StartPrivate();
         Assert.True(server is not null, "Xvfb did not start");
@@ -57,6 +59,9 @@ public sealed class ScreenReadingPlayerTests(ITestOutputHelper output)
             output.WriteLine($"level {level} seed {seed}: exit {process.ExitCode}, {time}, {reader.Grabs} grabs, {reader.WarningsSeen} warnings seen");
             Assert.True(process.ExitCode == 0, $"level {level} seed {seed} was not won by the screen reader ({reader.WarningsSeen} warnings seen):\n{lines.Text}");
             Assert.True(reader.WarningsSeen > 0, "the screen reader never saw a warning line");
+            if (reachesFever)
+                Assert.True(lines.Text.Contains("gameHandler.FeverOn = true", StringComparison.Ordinal),
+                    $"level {level} seed {seed} was won without fever ever coming on: careful play should reach it here");
         }
         finally
         {
