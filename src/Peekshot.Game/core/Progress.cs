@@ -35,3 +35,17 @@ public sealed class Progress
         _writer();
     }
 }
+
+/// <summary>
+/// Asks for the save when the fight banks coins (the level won, its coins multiplied): the one place the fight's
+/// progress is handed to the world's <see cref="Progress"/> writer, kept beside it so the way from a kill to the disk
+/// ends in this file.
+/// </summary>
+public sealed class FightSave : IFightListener
+{
+    public static IFightListener Listener { get; } = new FightSave();
+
+    private FightSave() { }
+
+    public void CoinsBanked(long total) => Progress.Changed();
+}
