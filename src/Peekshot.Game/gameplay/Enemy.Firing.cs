@@ -89,6 +89,9 @@ public sealed partial class Enemy
     /// <summary>The player's character is crouched at its cover (not out, not running): shots at it strike the cover.</summary>
     internal bool TargetHidden => _playerController is { isshooting: false, isMoving: false, isDead: false };
 
+    /// <summary>Height above the player's feet that the shots (and so the warning line) are aimed at now.</summary>
+    public float AimHeight => TargetHidden ? HiddenAimHeight : ExposedAimHeight;
+
     /// <summary>
     /// Points the gun so that its shot passes through <paramref name="point"/>: a character crouched at its cover is
     /// shot at where it crouches, so the shot strikes the cover in front of it, and one that is out at its chest,
@@ -114,7 +117,7 @@ public sealed partial class Enemy
             Transform.LookAt(player!.Transform.Position);
             firePoint?.Transform.LookAt(player.Transform.Position);
             if (firePoint is not null && player == target)
-                AimAt(firePoint.Transform, player.Transform.Position + new Vector3(0, TargetHidden ? HiddenAimHeight : ExposedAimHeight, 0));
+                AimAt(firePoint.Transform, player.Transform.Position + new Vector3(0, AimHeight, 0));
         }
         if (bulletPrefab is null || firePoint is null) return;
         var copy = SpawnPool.Spawn(bulletPrefab, firePoint.Transform.Position, firePoint.Transform.Rotation, EnvironmentManager.Instance?.Transform);

@@ -5,13 +5,12 @@ using Peekshot.Engine.Scenes;
 namespace Peekshot.Game.Presentation;
 
 /// <summary>
-/// Shows an enemy's burst warning: the aim line from its gun along the way its shots go (to the chest of a character that is out, or onto the cover it crouches behind), from the moment the warning
-/// rises until it falls (the fight tells <see cref="FightLook"/>, which calls <see cref="Show"/>). While shown, the
-/// line follows the player each frame.
+/// Shows an enemy's burst warning: the aim line from its gun along the way its shots go (to the chest of a character
+/// that is out, or onto the cover it crouches behind), from the moment the warning rises until it falls (the fight
+/// tells <see cref="FightLook"/>, which calls <see cref="Show"/>). While shown, the line follows the player each frame.
 /// </summary>
 public sealed class BurstWarningCue : EffectPresenter
 {
-
     private Enemy? _enemy;
 
     public AimLine? Line { get; set; }
@@ -29,9 +28,6 @@ public sealed class BurstWarningCue : EffectPresenter
         if (Line is { Shown: true }) Aim();
     }
 
-    /// <summary>Height above the player's feet the line points at, as the enemy's shots are aimed.</summary>
-    public static float AimHeight(Enemy enemy) => enemy.TargetHidden ? Enemy.HiddenAimHeight : Enemy.ExposedAimHeight;
-
     private void Aim()
     {
         _enemy ??= GetComponent<Enemy>();
@@ -40,7 +36,7 @@ public sealed class BurstWarningCue : EffectPresenter
         // line ends where the cover in front of the character stands in its way, not on a character hidden behind
         // it. Only the half of the way nearer to the character is looked at: scenery at the gun's end (the enemy's
         // own cover, just below a gun aimed down at a crouch) must not cut the warning down to nothing.
-        var target = _enemy.player!.Transform.Position + new System.Numerics.Vector3(0, AimHeight(_enemy), 0);
+        var target = _enemy.player!.Transform.Position + new System.Numerics.Vector3(0, _enemy.AimHeight, 0);
         var way = target - Line.Transform.Position;
         float length = way.Length();
         var middle = target - way * 0.5f;

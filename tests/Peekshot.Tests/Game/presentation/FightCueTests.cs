@@ -144,7 +144,7 @@ public sealed class FightCueTests : ContentWorld
             sawWarning = true;
             // At the chest, or where the cover in front of the character meets the line from the gun to it; never cut
             // short at the gun's end (by the enemy's own cover, or a bullet just fired).
-            var chest = Player.Transform.Position + new Vector3(0, BurstWarningCue.AimHeight(enemy), 0);
+            var chest = Player.Transform.Position + new Vector3(0, enemy.AimHeight, 0);
             var from = line.Transform.Position;
             var way = Vector3.Normalize(chest - from);
             var toTarget = line.Target - from;
